@@ -1,0 +1,158 @@
+using System.Numerics;
+using Vantilo.Host.Input;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Host.Headless;
+
+/// <summary>Pointer, keys and window state scripted by a test or a headless run.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    public Vector2 PointerPixels;
+    public bool PointerDown;
+    public bool PointerInside = true;
+    public float PendingWheel;
+    public bool PendingBack;
+    public bool Minimized;
+    public bool Focused = true;
+    public Vector2 WindowPixels;
+    public bool PendingQuit;
+
+    public void Poll(ref InputState s)
+    {
+        s.PointerPixels = PointerPixels;
+        s.PointerDown = PointerDown;
+        s.PointerInside = PointerInside;
+        s.Wheel = PendingWheel;
+        s.BackPressed = PendingBack;
+        s.Minimized = Minimized;
+        s.Focused = Focused;
+        s.WindowPixels = WindowPixels;
+        s.QuitRequested = PendingQuit;
+        PendingWheel = 0;
+        PendingBack = false;
+    }
+}
+
+/// <summary>A renderer that keeps a copy of the last frame's draw commands for inspection.</summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    public readonly List<DrawCommand> LastFrame = new();
+    public int Frames { get; private set; }
+    public bool Keep { get; set; }
+
+    public void Render(DrawList list, in CanvasView view, Color background)
+    {
+        Frames++;
+        if (!Keep) return;
+        LastFrame.Clear();
+        foreach (var c in list.Items) LastFrame.Add(c);
+    }
+}
+
+/// <summary>
+/// Runs a world without a window: a manual clock stepped by the caller (fixed frame delta), fixed text metrics,
+/// silent audio and a scripted pointer. Positions are canvas units (y up).
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public World World { get; }
+    public ScriptedInput Input { get; } = new();
+    public RecordingRenderer Renderer { get; } = new();
+
+    /// <summary>Seconds per stepped frame.</summary>
+    public double FrameDelta { get; set; } = 1.0 / 60.0;
+
+    public HeadlessHost(int width = 540, int height = 960)
+    {
+        World = new World(new Vector2(width, height));
+        Input.WindowPixels = new Vector2(width, height);
+        World.Input = Input;
+        World.Renderer = Renderer;
+    }
+
+    public void StepFrames(int n = 1)
+    {
+        for (int i = 0; i < n && !World.QuitRequested; i++) World.Frame(FrameDelta);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var target = World.Clock.Time + seconds - 1e-9;
+        int guard = 0;
+        while (World.Clock.Time < target && guard++ < 10_000_000 && !World.QuitRequested)
+        {
+            if (Input.Minimized) World.Frame(FrameDelta); // paused: time does not move, avoid spinning forever
+            else World.Frame(FrameDelta);
+            if (Input.Minimized) break;
+        }
+    }
+
+    /// <summary>Steps until the condition holds (or the frame limit is reached); returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            StepFrames();
+        }
+        return condition();
+    }
+
+    private Vector2 ToPixels(Vector2 canvas) => World.View.CanvasToWindow(canvas);
+
+    public void MoveTo(Vector2 canvas)
+    {
+        Input.PointerPixels = ToPixels(canvas);
+        StepFrames();
+    }
+
+    public void Press(float x, float y) => Press(new Vector2(x, y));
+
+    public void Press(Vector2 canvas)
+    {
+        Input.PointerPixels = ToPixels(canvas);
+        Input.PointerDown = true;
+        StepFrames();
+    }
+
+    /// <summary>Moves the pressed pointer to a point in <paramref name="steps"/> frames.</summary>
+    public void DragTo(float x, float y, int steps = 4) => DragTo(new Vector2(x, y), steps);
+
+    public void DragTo(Vector2 canvas, int steps = 4)
+    {
+        var from = World.View.WindowToCanvas(Input.PointerPixels);
+        for (int i = 1; i <= steps; i++)
+        {
+            Input.PointerPixels = ToPixels(Vector2.Lerp(from, canvas, i / (float)steps));
+            StepFrames();
+        }
+    }
+
+    public void Release()
+    {
+        Input.PointerDown = false;
+        StepFrames();
+    }
+
+    /// <summary>Press and release at the centre of an object's rect (a tap).</summary>
+    public void Tap(SceneObject target)
+    {
+        var p = target.Rect.WorldRect.Center;
+        Press(p);
+        Release();
+    }
+
+    public void Tap(float x, float y) { Press(x, y); Release(); }
+
+    public void Wheel(float amount) { Input.PendingWheel = amount; StepFrames(); }
+
+    public void PressBack() { Input.PendingBack = true; StepFrames(); }
+
+    public void SetFocus(bool focused) { Input.Focused = focused; StepFrames(); }
+
+    public void Resize(int width, int height) { Input.WindowPixels = new Vector2(width, height); StepFrames(); }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Host.Input;
+
+/// <summary>
+/// Routes the pointer to scene objects: down, begin-drag, drag, end-drag, up and click go to the topmost receiver
+/// under the pointer (canvas sorting, child order, canvas groups and masks respected); drag and up go to the receiver
+/// the press began on even when the pointer has left it. A drag beyond <see cref="DragThreshold"/> cancels the click.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly World _world;
+    private readonly PointerEventData _data = new();
+    private bool _wasDown;
+    private SceneObject? _hover;
+    private SceneObject? _downHandler;
+    private SceneObject? _clickHandler;
+    private SceneObject? _dragHandler;
+    private Vector2 _lastPos;
+
+    /// <summary>Distance in canvas units the pointer must move before a drag begins.</summary>
+    public float DragThreshold = 24f;
+
+    /// <summary>False while input is switched off entirely (e.g. a modal overlay of the host).</summary>
+    public bool Enabled = true;
+
+    internal EventSystem(World world) => _world = world;
+
+    public bool IsPointerDown => _wasDown;
+    public Vector2 PointerPosition => _lastPos;
+    public SceneObject? Hovered => _hover;
+    public SceneObject? PressTarget => _downHandler ?? _clickHandler;
+
+    internal void Process(in InputState input)
+    {
+        var pos = _world.View.WindowToCanvas(input.PointerPixels);
+        bool down = input.PointerDown && Enabled;
+
+        // hover first, so a press lands on what is under the pointer now
+        var hit = Enabled && (input.PointerInside || _wasDown) ? Raycast(pos) : null;
+        UpdateHover(hit, pos);
+
+        if (down && !_wasDown) Press(hit, pos);
+        else if (down && _wasDown) Move(pos);
+        else if (!down && _wasDown) Release(hit, pos);
+
+        if (input.Wheel != 0 && hit != null)
+        {
+            var h = FindHandler<IScrollHandler>(hit);
+            if (h != null)
+            {
+                Fill(pos, hit);
+                _data.ScrollDelta = new Vector2(0, input.Wheel);
+                h.GetComponent<IScrollHandler>()!.OnScroll(_data);
+            }
+        }
+        _wasDown = down;
+        _lastPos = pos;
+    }
+
+    /// <summary>Lets go of a press without a click (e.g. when the window loses focus).</summary>
+    public void CancelPress()
+    {
+        if (!_wasDown) return;
+        Release(null, _lastPos);
+        _wasDown = false;
+    }
+
+    private void Fill(Vector2 pos, SceneObject? hit)
+    {
+        _data.Delta = pos - _lastPos;
+        _data.Position = pos;
+        _data.HitObject = hit;
+    }
+
+    private void UpdateHover(SceneObject? hit, Vector2 pos)
+    {
+        if (hit == _hover) return;
+        var oldHandler = _hover == null ? null : FindHandler<IPointerExitHandler>(_hover);
+        var newHandler = hit == null ? null : FindHandler<IPointerEnterHandler>(hit);
+        _hover = hit;
+        if (oldHandler == newHandler) return;
+        Fill(pos, hit);
+        if (oldHandler != null && !oldHandler.IsDestroyed) Call<IPointerExitHandler>(oldHandler, static (h, d) => h.OnPointerExit(d));
+        if (newHandler != null) Call<IPointerEnterHandler>(newHandler, static (h, d) => h.OnPointerEnter(d));
+    }
+
+    private void Press(SceneObject? hit, Vector2 pos)
+    {
+        _data.PressPosition = pos;
+        _data.Dragging = false;
+        _data.EligibleForClick = true;
+        _data.Delta = Vector2.Zero;
+        _data.Position = pos;
+        _data.HitObject = hit;
+        _downHandler = hit == null ? null : FindHandler<IPointerDownHandler>(hit);
+        _clickHandler = hit == null ? null : FindHandler<IPointerClickHandler>(hit);
+        _dragHandler = hit == null ? null : FindHandler<IDragHandler>(hit);
+        _data.PressTarget = _downHandler ?? _clickHandler;
+        _lastPos = pos;
+        if (_downHandler != null) Call<IPointerDownHandler>(_downHandler, static (h, d) => h.OnPointerDown(d));
+    }
+
+    private void Move(Vector2 pos)
+    {
+        if (pos == _lastPos && !_data.Dragging) return;
+        Fill(pos, _hover);
+        if (!_data.Dragging && _dragHandler != null && Vector2.Distance(pos, _data.PressPosition) >= DragThreshold)
+        {
+            _data.Dragging = true;
+            _data.EligibleForClick = false;
+            Call<IBeginDragHandler>(_dragHandler, static (h, d) => h.OnBeginDrag(d));
+        }
+        if (_data.Dragging && _dragHandler != null && pos != _lastPos)
+            Call<IDragHandler>(_dragHandler, static (h, d) => h.OnDrag(d));
+    }
+
+    private void Release(SceneObject? hit, Vector2 pos)
+    {
+        Fill(pos, hit);
+        var upTarget = _downHandler;
+        if (upTarget != null) Call<IPointerUpHandler>(upTarget, static (h, d) => h.OnPointerUp(d));
+        if (_data.EligibleForClick && _clickHandler != null && hit != null && FindHandler<IPointerClickHandler>(hit) == _clickHandler)
+            Call<IPointerClickHandler>(_clickHandler, static (h, d) => h.OnPointerClick(d));
+        if (_data.Dragging && _dragHandler != null) Call<IEndDragHandler>(_dragHandler, static (h, d) => h.OnEndDrag(d));
+        _data.Dragging = false;
+        _downHandler = _clickHandler = _dragHandler = null;
+    }
+
+    private void Call<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T t && !comps[i].IsDestroyed)
+            {
+                if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+                try { call(t, _data); } catch (Exception e) { _world.ReportError(comps[i] as Behaviour, e); }
+            }
+        }
+    }
+
+    /// <summary>The nearest object at or above <paramref name="o"/> with an enabled component of type T.</summary>
+    private static SceneObject? FindHandler<T>(SceneObject o) where T : class
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && !comps[i].IsDestroyed && (comps[i] is not Behaviour b || b.IsActiveAndEnabled)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost raycast target under a canvas position, or null.</summary>
+    public SceneObject? Raycast(Vector2 pos)
+    {
+        var layers = _world.SortedLayers();
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            var root = layers[i].GameObject;
+            if (!root.ActiveInHierarchy || BlockedByGroups(root.Parent)) continue;
+            var hit = RaycastTree(root, pos, true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static bool BlockedByGroups(SceneObject? o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g != null) { if (!g.BlocksRaycasts) return true; if (g.IgnoreParentGroups) return false; }
+        }
+        return false;
+    }
+
+    private SceneObject? RaycastTree(SceneObject o, Vector2 pos, bool isLayerRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (!isLayerRoot)
+        {
+            var canvas = o.GetComponent<Canvas>();
+            if (canvas != null && canvas.OverrideSorting) return null; // its own layer
+        }
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && !group.BlocksRaycasts) return null;
+        if (o.GetComponent<RectMask>() != null && !o.Rect.ContainsWorldPoint(pos)) return null;
+        var children = o.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(children[i], pos, false);
+            if (hit != null) return hit;
+        }
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic { RaycastTarget: true, Visible: true, IsDestroyed: false } && o.Rect.ContainsWorldPoint(pos))
+                return o;
+        }
+        return null;
+    }
+}

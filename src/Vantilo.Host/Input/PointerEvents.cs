@@ -1,0 +1,50 @@
+using System.Numerics;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Host.Input;
+
+/// <summary>One pointer event: positions in canvas units (y up).</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position;
+    public Vector2 PressPosition;
+    public Vector2 Delta;
+    public Vector2 ScrollDelta;
+    public SceneObject? PressTarget;
+    public SceneObject? HitObject;
+    public bool Dragging;
+    public bool EligibleForClick;
+    public int ClickCount;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+public interface IDragHandler { void OnDrag(PointerEventData e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
+
+/// <summary>Where input comes from each frame: the window backend or a test script.</summary>
+public interface IInputSource
+{
+    /// <summary>Reads the device state for the frame that is starting.</summary>
+    void Poll(ref InputState state);
+}
+
+/// <summary>The input of one frame. Positions are window pixels (y down); the world converts them once.</summary>
+public struct InputState
+{
+    public Vector2 PointerPixels;
+    public bool PointerDown;
+    public bool PointerInside;
+    public float Wheel;
+    public bool BackPressed;
+    public bool FullscreenPressed;
+    public Vector2 WindowPixels;
+    public bool Minimized;
+    public bool Focused;
+    public bool QuitRequested;
+}

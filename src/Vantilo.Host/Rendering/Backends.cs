@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Vantilo.Host.Rendering;
+
+/// <summary>Measures text in canvas units. The headless backend uses fixed metrics.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width of a single line of text at a font size, with extra spacing between characters.</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize, float characterSpacing);
+
+    /// <summary>Distance between two baselines at a font size.</summary>
+    float LineHeight(float fontSize);
+}
+
+/// <summary>Fixed metrics for tests and headless runs: every character is 0.55 em wide, lines 1.2 em high.</summary>
+public sealed class FixedTextMeasurer : ITextMeasurer
+{
+    public float CharWidthEm { get; init; } = 0.55f;
+    public float LineHeightEm { get; init; } = 1.2f;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, float characterSpacing)
+    {
+        if (text.Length == 0) return 0;
+        return text.Length * CharWidthEm * fontSize + (text.Length - 1) * characterSpacing;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineHeightEm;
+}
+
+/// <summary>Draws a finished draw list. The window backend implements it; the headless backend keeps the list for tests.</summary>
+public interface IRenderer
+{
+    /// <summary>Draws one frame: clears to <paramref name="background"/>, maps canvas units to the window by <paramref name="view"/>.</summary>
+    void Render(DrawList list, in CanvasView view, Color background);
+}
+
+/// <summary>How the canvas sits in the window: its size in canvas units and where it lands in pixels (letterboxed).</summary>
+public readonly record struct CanvasView(Vector2 CanvasSize, Vector2 WindowSize, float Scale, Vector2 Offset)
+{
+    /// <summary>Converts a window pixel position (y down) to canvas units (y up).</summary>
+    public Vector2 WindowToCanvas(Vector2 px) => new((px.X - Offset.X) / Scale, CanvasSize.Y - (px.Y - Offset.Y) / Scale);
+
+    /// <summary>Converts a canvas position (y up) to window pixels (y down).</summary>
+    public Vector2 CanvasToWindow(Vector2 c) => new(Offset.X + c.X * Scale, Offset.Y + (CanvasSize.Y - c.Y) * Scale);
+}

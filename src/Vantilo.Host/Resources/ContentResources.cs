@@ -1,0 +1,65 @@
+namespace Vantilo.Host.Resources;
+
+/// <summary>A resource asked for by path that the content folder does not hold.</summary>
+public sealed class ResourceNotFoundException : FileNotFoundException
+{
+    public ResourceNotFoundException(string path, string root)
+        : base($"resource '{path}' not found under content folder '{root}'", path) { }
+}
+
+/// <summary>
+/// Resources by path from the content folder. A path names a file relative to the content root, with or without
+/// its extension ("Images/English/title" finds "Images/English/title.png"). Paths cannot leave the root.
+/// </summary>
+public sealed class ContentResources
+{
+    private static readonly string[] Extensions = { "", ".json", ".txt", ".csv", ".png", ".wav", ".ogg" };
+
+    public string Root { get; }
+
+    public ContentResources(string root) => Root = Path.GetFullPath(root);
+
+    /// <summary>The full file path for a resource path, or null when there is no such file.</summary>
+    public string? Resolve(string path)
+    {
+        var rel = path.Replace('\\', '/').TrimStart('/');
+        foreach (var ext in Extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(Root, rel + ext));
+            if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public bool Exists(string path) => Resolve(path) != null;
+
+    public string LoadText(string path) => File.ReadAllText(Require(path));
+
+    public string? TryLoadText(string path)
+    {
+        var p = Resolve(path);
+        return p == null ? null : File.ReadAllText(p);
+    }
+
+    public byte[] LoadBytes(string path) => File.ReadAllBytes(Require(path));
+
+    public string Require(string path) => Resolve(path) ?? throw new ResourceNotFoundException(path, Root);
+
+    /// <summary>Finds the content folder: an explicit path, the VANTILO_CONTENT variable, or "content" above the program.</summary>
+    public static string FindContentRoot(string? explicitPath = null)
+    {
+        if (!string.IsNullOrEmpty(explicitPath)) return explicitPath;
+        var env = Environment.GetEnvironmentVariable("VANTILO_CONTENT");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var c = Path.Combine(d.FullName, "content");
+                if (Directory.Exists(Path.Combine(c, "settings")) || Directory.Exists(Path.Combine(c, "levels"))) return c;
+            }
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+}

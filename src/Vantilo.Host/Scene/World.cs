@@ -1,0 +1,226 @@
+using System.Numerics;
+using Vantilo.Host.App;
+using Vantilo.Host.Audio;
+using Vantilo.Host.Input;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Routines;
+using Vantilo.Host.Time;
+using Vantilo.Host.Tweens;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Host.Scene;
+
+/// <summary>
+/// The running game world: the scene tree, the clock and the frame loop. One frame, always in this order:
+/// poll input, update hover and dispatch pointer events, main-thread work and routines, tweens, Start and Update
+/// hooks, LateUpdate hooks, end-of-frame routines, drawing.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static World? s_current;
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Canvas> _layers = new();
+    private InputState _input;
+    private bool _focused = true;
+    private bool _disposed;
+
+    /// <summary>The world of the running program (the latest one created and not yet disposed).</summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("no world is running");
+    public static World? CurrentOrNull => s_current;
+
+    /// <summary>Raised when a world is torn down, so that static registries (singletons, events) can reset.</summary>
+    public static event Action<World>? TornDown;
+
+    public Clock Clock { get; } = new();
+    public Lifecycle Lifecycle { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public EventSystem Events { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public ITextMeasurer TextMeasurer { get; set; } = new FixedTextMeasurer();
+    public IRenderer? Renderer { get; set; }
+    public IInputSource? Input { get; set; }
+    public IAudioBackend Audio { get; set; } = new SilentAudio();
+    public IPlatform Platform { get; set; } = new RecordingPlatform();
+    public Color Background { get; set; } = Color.FromHex("#241A4A");
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Canvas height in canvas units; width follows the window's aspect within the limits below.</summary>
+    public float ReferenceHeight { get; set; } = 2732f;
+    /// <summary>Narrowest and widest canvas aspect (width / height); beyond them the canvas is letterboxed.</summary>
+    public float MinAspect { get; set; } = 9f / 21f;
+    public float MaxAspect { get; set; } = 3f / 4f;
+
+    public CanvasView View { get; private set; }
+    public Vector2 CanvasSize => View.CanvasSize;
+    internal List<Canvas> Canvases { get; } = new();
+    internal float LastRealDelta { get; private set; }
+
+    /// <summary>True during the frame in which the back key (Escape) went down.</summary>
+    public bool BackPressed { get; private set; }
+    public bool HasFocus => _focused;
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Errors raised by hooks and routines (logged; the frame goes on).</summary>
+    public event Action<Behaviour?, Exception>? Error;
+
+    public World(Vector2 windowPixels = default)
+    {
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Events = new EventSystem(this);
+        SetWindowSize(windowPixels == default ? new Vector2(540, 960) : windowPixels);
+        s_current = this;
+    }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    internal List<SceneObject> RootList => _roots;
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+
+    /// <summary>Sets the window size in pixels and recomputes how the canvas fits it.</summary>
+    public void SetWindowSize(Vector2 pixels)
+    {
+        if (pixels.X < 1 || pixels.Y < 1) return;
+        var aspect = Math.Clamp(pixels.X / pixels.Y, MinAspect, MaxAspect);
+        var canvas = new Vector2(MathF.Round(ReferenceHeight * aspect), ReferenceHeight);
+        var scale = Math.Min(pixels.X / canvas.X, pixels.Y / canvas.Y);
+        var offset = (pixels - canvas * scale) / 2;
+        View = new CanvasView(canvas, pixels, scale, offset);
+    }
+
+    internal void ReportError(Behaviour? source, Exception e)
+    {
+        Log.Error($"{source?.GetType().Name ?? "host"} on '{(source != null && !source.IsDestroyed ? source.GameObject.Name : "-")}': {e}");
+        Error?.Invoke(source, e);
+    }
+
+    /// <summary>Runs one frame that follows <paramref name="realDelta"/> seconds after the previous one.</summary>
+    public void Frame(double realDelta)
+    {
+        if (_disposed) return;
+        LastRealDelta = (float)Math.Min(realDelta, Clock.MaxDelta);
+        _input.Wheel = 0;
+        _input.BackPressed = false;
+        _input.FullscreenPressed = false;
+        Input?.Poll(ref _input);
+        if (_input.WindowPixels.X >= 1 && _input.WindowPixels != View.WindowSize) SetWindowSize(_input.WindowPixels);
+        Clock.Paused = _input.Minimized;
+        if (Input != null && _input.Focused != _focused) SetFocus(_input.Focused);
+        if (_input.QuitRequested) RequestQuit();
+        if (_input.FullscreenPressed) Platform.ToggleFullscreen();
+        BackPressed = _input.BackPressed;
+
+        Clock.BeginFrame(realDelta);
+        Events.Process(_input);
+        MainThread.Drain(e => ReportError(null, e));
+        Routines.StepFrame();
+        Tweens.StepFrame();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Lifecycle.RunLateUpdates();
+        Routines.StepEndOfFrame();
+        Lifecycle.Compact();
+
+        BuildDrawList();
+        Renderer?.Render(DrawList, View, Background);
+    }
+
+    /// <summary>Delivers a focus change to every live behaviour.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        if (!focused) Events.CancelPress();
+        Lifecycle.Broadcast(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
+    }
+
+    /// <summary>Asks the program to end: every live behaviour hears OnApplicationQuit once; the main loop then stops.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Lifecycle.Broadcast(static b => b.OnApplicationQuit());
+    }
+
+    /// <summary>Destroys every root object that does not survive scene loads.</summary>
+    public void UnloadScene()
+    {
+        foreach (var r in _roots.ToArray())
+            if (!r.SurvivesSceneLoad) r.Destroy();
+    }
+
+    // ---- drawing ----
+
+    internal List<Canvas> SortedLayers()
+    {
+        _layers.Clear();
+        for (int i = 0; i < Canvases.Count; i++)
+        {
+            var c = Canvases[i];
+            if (!c.IsDestroyed && c.IsLayer && c.GameObject.ActiveInHierarchy) _layers.Add(c);
+        }
+        _layers.Sort(CanvasOrder.Instance);
+        return _layers;
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+        }
+    }
+
+    /// <summary>Lays out and collects what every active canvas draws, in drawing order.</summary>
+    public void BuildDrawList()
+    {
+        DrawList.Clear();
+        var layers = SortedLayers();
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var root = layers[i].GameObject;
+            var parent = root.Parent;
+            Matrix3x2 parentMatrix = Matrix3x2.Identity;
+            Vector2 parentSize = CanvasSize, parentPivot = Vector2.Zero;
+            float alpha = 1f;
+            if (parent != null)
+            {
+                parentMatrix = parent.Rect.LocalToWorld;
+                parentSize = parent.Rect.Size;
+                parentPivot = parent.Rect.Pivot;
+                alpha = InheritedAlpha(parent);
+            }
+            UiDrawer.DrawTree(this, root, parentMatrix, parentSize, parentPivot, alpha, true);
+        }
+    }
+
+    private static float InheritedAlpha(SceneObject? o)
+    {
+        float a = 1f;
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g != null) { a *= g.Alpha; if (g.IgnoreParentGroups) break; }
+        }
+        return a;
+    }
+
+    // ---- teardown ----
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var r in _roots.ToArray()) r.Destroy();
+        _roots.Clear();
+        Routines.Clear();
+        Tweens.Clear();
+        _disposed = true;
+        if (s_current == this) s_current = null;
+        TornDown?.Invoke(this);
+    }
+}

@@ -1,0 +1,145 @@
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Host.UI;
+
+/// <summary>
+/// A text label: text, font size (canvas units), colour, alignment, word wrapping, character spacing.
+/// Lines are laid out through the world's text measurer and cached until text, size or width change.
+/// "\n" in the text breaks the line.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string _text = "";
+    private readonly List<string> _lines = new();
+    private string? _laidText;
+    private float _laidSize, _laidWidth, _laidSpacing;
+    private bool _laidWrap;
+
+    public float FontSize = 64f;
+    public TextAlign Align = TextAlign.Center;
+    public TextVAlign VAlign = TextVAlign.Middle;
+    public bool Wrap = true;
+    public float CharacterSpacing;
+    public float LineSpacing = 1f;
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
+    public bool AutoShrink;
+    public float MinFontSize = 24f;
+    public bool Bold;
+
+    public Label() { RaycastTarget = false; }
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The font size actually used after auto-shrinking.</summary>
+    public float EffectiveFontSize { get; private set; }
+
+    /// <summary>The lines the text is laid out in for the current rect width.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { Layout(GameObject.Rect.Size.X, GameObject.Rect.Size.Y, GameObject.World.TextMeasurer); return _lines; }
+    }
+
+    public int LineCount => Lines.Count;
+
+    /// <summary>The width of the widest line, in canvas units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var lines = Lines;
+            float w = 0;
+            var m = GameObject.World.TextMeasurer;
+            for (int i = 0; i < lines.Count; i++) w = Math.Max(w, m.MeasureWidth(lines[i], EffectiveFontSize, CharacterSpacing));
+            return w;
+        }
+    }
+
+    public float PreferredHeight => Lines.Count * GameObject.World.TextMeasurer.LineHeight(EffectiveFontSize) * LineSpacing;
+
+    private void Layout(float width, float height, ITextMeasurer measurer)
+    {
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWidth == width && _laidSpacing == CharacterSpacing && _laidWrap == Wrap)
+            return;
+        _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap;
+        float size = FontSize;
+        while (true)
+        {
+            TextLayout.Wrap(_text, size, CharacterSpacing, Wrap ? width : float.MaxValue, measurer, _lines);
+            if (!AutoShrink || size <= MinFontSize) break;
+            float h = _lines.Count * measurer.LineHeight(size) * LineSpacing;
+            bool fits = h <= height + 0.5f;
+            if (fits)
+                for (int i = 0; i < _lines.Count && fits; i++)
+                    fits = measurer.MeasureWidth(_lines[i], size, CharacterSpacing) <= width + 0.5f;
+            if (fits) break;
+            size = Math.Max(MinFontSize, size * 0.92f);
+        }
+        EffectiveFontSize = size;
+    }
+
+    internal override void Emit(DrawList list, in System.Numerics.Matrix3x2 m, Rect r, float alpha, World world)
+    {
+        if (_text.Length == 0 || Color.A * alpha <= 0.001f) return;
+        Layout(r.Width, r.Height, world.TextMeasurer);
+        float lh = world.TextMeasurer.LineHeight(EffectiveFontSize) * LineSpacing;
+        float total = lh * _lines.Count;
+        // y of the first line's top edge (y up)
+        float top = VAlign switch
+        {
+            TextVAlign.Top => r.YMax,
+            TextVAlign.Bottom => r.Y + total,
+            _ => r.Y + r.Height / 2 + total / 2,
+        };
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Text;
+            c.Transform = m;
+            c.Text = _lines[i];
+            c.FontSize = EffectiveFontSize;
+            c.CharacterSpacing = CharacterSpacing;
+            c.Align = Align;
+            c.Color = Color.MultiplyAlpha(alpha);
+            c.X = r.X; c.W = r.Width;
+            c.Y = top - lh * (i + 1) + (lh - EffectiveFontSize * 1.2f) / 2; // box bottom of this line
+            c.H = EffectiveFontSize * 1.2f;
+            c.Thickness = Bold ? 1 : 0;
+        }
+    }
+}
+
+/// <summary>Greedy word wrapping against a text measurer.</summary>
+public static class TextLayout
+{
+    public static void Wrap(string text, float fontSize, float spacing, float maxWidth, ITextMeasurer m, List<string> into)
+    {
+        into.Clear();
+        var normalized = text.Contains("\\n") ? text.Replace("\\n", "\n") : text;
+        foreach (var paragraph in normalized.Split('\n'))
+        {
+            if (maxWidth == float.MaxValue || m.MeasureWidth(paragraph, fontSize, spacing) <= maxWidth)
+            {
+                into.Add(paragraph);
+                continue;
+            }
+            var words = paragraph.Split(' ');
+            var line = "";
+            foreach (var w in words)
+            {
+                var candidate = line.Length == 0 ? w : line + " " + w;
+                if (line.Length > 0 && m.MeasureWidth(candidate, fontSize, spacing) > maxWidth)
+                {
+                    into.Add(line);
+                    line = w;
+                }
+                else line = candidate;
+            }
+            into.Add(line);
+        }
+    }
+}
