@@ -1,0 +1,221 @@
+using System.Reflection;
+using System.Text;
+using System.Text.RegularExpressions;
+using Vantilo.Authoring;
+using Vantilo.Authoring.Localization;
+using Vantilo.Game.Localization;
+using Vantilo.Game.Platform.Localization;
+
+namespace Vantilo.Content.Tests;
+
+public class LocalizationTableTests
+{
+    private static readonly string Folder = Path.Combine(RepoPaths.Content, "localization");
+    private static readonly string MasterPath = Path.Combine(Folder, ParseLocalizationcCSV.MasterTableName);
+    private static readonly string[] Languages = ["English", "German"];
+
+    private static List<string[]> MasterRows() => LocalizationCsvReader.Read(File.ReadAllText(MasterPath, Encoding.UTF8));
+
+    [Fact]
+    public void The_table_has_the_header_and_three_cells_in_every_row()
+    {
+        var rows = MasterRows();
+        Assert.Equal(new[] { "Key", "English", "German" }, rows[0]);
+        Assert.True(rows.Count > 100, "the table holds only " + rows.Count + " rows");
+        Assert.All(rows, row => Assert.Equal(3, row.Length));
+    }
+
+    [Fact]
+    public void Keys_are_unique_and_have_no_stray_characters()
+    {
+        var keys = MasterRows().Skip(1).Select(r => r[0]).ToList();
+        Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(keys, key =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(key));
+            Assert.DoesNotContain('\n', key);
+            Assert.DoesNotContain('\r', key);
+            Assert.Equal(key.TrimStart(), key);
+        });
+    }
+
+    [Fact]
+    public void Every_English_text_is_its_key_and_every_German_text_is_there()
+    {
+        Assert.All(MasterRows().Skip(1), row =>
+        {
+            Assert.Equal(row[0], row[1]);
+            Assert.False(string.IsNullOrWhiteSpace(row[2]), $"no German text for '{row[0]}'");
+            Assert.DoesNotContain('\n', row[2]);
+        });
+    }
+
+    [Fact]
+    public void Placeholders_line_breaks_and_trailing_blanks_match_between_languages()
+    {
+        Assert.All(MasterRows().Skip(1), row =>
+        {
+            Assert.Equal(Placeholders(row[1]), Placeholders(row[2]));
+            Assert.Equal(CountOf(row[1], "\\n"), CountOf(row[2], "\\n"));
+            Assert.Equal(row[1].Length - row[1].TrimEnd().Length, row[2].Length - row[2].TrimEnd().Length);
+        });
+    }
+
+    [Fact]
+    public void The_language_files_are_what_the_splitter_writes_from_the_table()
+    {
+        var output = Path.Combine(Path.GetTempPath(), "vantilo-split-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var written = new ParseLocalizationcCSV(MasterPath, output).NewMenuOption();
+            Assert.Equal(Languages.Select(l => Path.Combine(output, l + ".csv")), written);
+            foreach (var language in Languages)
+                Assert.Equal(File.ReadAllBytes(Path.Combine(output, language + ".csv")),
+                             File.ReadAllBytes(Path.Combine(Folder, language + ".csv")));
+        }
+        finally
+        {
+            if (Directory.Exists(output)) Directory.Delete(output, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    public void The_service_reads_every_text_of_the_table_from_the_language_file(string language)
+    {
+        var rows = MasterRows();
+        int column = Array.IndexOf(rows[0], language);
+        var service = new LocalizationService(new TranslationFolder(Folder), new InMemoryLanguageStore(language));
+        Assert.All(rows.Skip(1), row => Assert.Equal(row[column], service.GetText(row[0])));
+    }
+
+    [Fact]
+    public void Every_key_used_by_the_game_code_is_in_the_table()
+    {
+        var keys = MasterRows().Skip(1).Select(r => r[0]).ToHashSet(StringComparer.Ordinal);
+        var used = LocalizationKeyScanner.KeysInSources(Path.Combine(RepoPaths.Root, "src", "Vantilo.Game"))
+            .Concat(LocalizationKeyScanner.KeysInAssembly(typeof(LocalizationService).Assembly))
+            .Distinct()
+            .ToList();
+
+        var missing = used.Where(k => !keys.Contains(k)).ToList();
+        Assert.True(missing.Count == 0, "keys missing from the table: " + string.Join(" | ", missing));
+    }
+
+    [Fact]
+    public void The_key_scanner_finds_literals_in_GetText_calls()
+    {
+        const string code = """"
+            var a = LocalizationService.Instance.GetText("log in");
+            var b = service.GetText( "complete level {0} in pack {1}\\nto get a free gift" );
+            var c = service.GetText(@"say ""hi""");
+            var d = service.GetText(SomeConstant);
+            var e = GetTextLength("not a key");
+            """";
+        Assert.Equal(new[] { "log in", "complete level {0} in pack {1}\\nto get a free gift", "say \"hi\"" },
+                     LocalizationKeyScanner.KeysInCode(code));
+    }
+
+    [Fact]
+    public void The_key_scanner_reads_marked_constants_by_reflection()
+    {
+        var keys = LocalizationKeyScanner.KeysInAssembly(typeof(MarkedKeys).Assembly);
+        Assert.Contains("marked constant", keys);
+        Assert.Contains("marked read-only", keys);
+        Assert.DoesNotContain("unmarked", keys);
+    }
+
+    private static string[] Placeholders(string text) =>
+        Regex.Matches(text, @"\{\d+\}").Select(m => m.Value).Order(StringComparer.Ordinal).ToArray();
+
+    private static int CountOf(string text, string part) =>
+        (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
+
+    private static class MarkedKeys
+    {
+        [LocalizationKey] public const string Constant = "marked constant";
+        [LocalizationKey] public static readonly string ReadOnly = "marked read-only";
+        public const string Unmarked = "unmarked";
+    }
+}
+
+/// <summary>Finds the localization keys the game code uses: GetText literals and marked string fields.</summary>
+internal static class LocalizationKeyScanner
+{
+    private static readonly Regex RegularCall = new(@"\bGetText\s*\(\s*""((?:[^""\\\r\n]|\\.)*)""\s*\)");
+    private static readonly Regex VerbatimCall = new(@"\bGetText\s*\(\s*@""((?:[^""]|"""")*)""\s*\)");
+
+    public static IEnumerable<string> KeysInSources(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(folder, file);
+            if (relative.Split(Path.DirectorySeparatorChar)[0] is "bin" or "obj") continue;
+            foreach (var key in KeysInCode(File.ReadAllText(file))) yield return key;
+        }
+    }
+
+    public static List<string> KeysInCode(string code)
+    {
+        var found = new List<(int, string)>();
+        foreach (Match m in RegularCall.Matches(code)) found.Add((m.Index, Unescape(m.Groups[1].Value)));
+        foreach (Match m in VerbatimCall.Matches(code)) found.Add((m.Index, m.Groups[1].Value.Replace("\"\"", "\"")));
+        return found.OrderBy(f => f.Item1).Select(f => f.Item2).ToList();
+    }
+
+    public static List<string> KeysInAssembly(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+
+        var keys = new List<string>();
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type == null) continue;
+            foreach (var field in type.GetFields(flags))
+            {
+                if (field.FieldType != typeof(string) || field.GetCustomAttribute<LocalizationKeyAttribute>() == null) continue;
+                var value = field.IsLiteral ? field.GetRawConstantValue() : field.GetValue(null);
+                if (value is string key) keys.Add(key);
+            }
+        }
+        return keys;
+    }
+
+    private static string Unescape(string literal)
+    {
+        var text = new StringBuilder(literal.Length);
+        for (int i = 0; i < literal.Length; i++)
+        {
+            char c = literal[i];
+            if (c != '\\' || i + 1 >= literal.Length)
+            {
+                text.Append(c);
+                continue;
+            }
+            char next = literal[++i];
+            switch (next)
+            {
+                case 'n': text.Append('\n'); break;
+                case 't': text.Append('\t'); break;
+                case 'r': text.Append('\r'); break;
+                case '0': text.Append('\0'); break;
+                case 'u' when i + 4 < literal.Length:
+                    text.Append((char)Convert.ToInt32(literal.Substring(i + 1, 4), 16));
+                    i += 4;
+                    break;
+                default: text.Append(next); break; // \\ \" \'
+            }
+        }
+        return text.ToString();
+    }
+}
