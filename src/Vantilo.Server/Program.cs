@@ -1,6 +1,70 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
+using Vantilo.Server.Hosting;
 
-app.MapGet("/", () => "Hello World!");
+namespace Vantilo.Server;
 
-app.Run();
+/// <summary>The standalone server: reads its options, starts, and runs until Ctrl+C or SIGTERM.</summary>
+internal static class Program
+{
+    private static async Task<int> Main(string[] args)
+    {
+        ServerOptions options;
+        try
+        {
+            var arguments = ServerCommandLine.Parse(args);
+            if (arguments.ShowHelp)
+            {
+                Console.WriteLine(ServerCommandLine.Usage);
+                return 0;
+            }
+            options = ServerOptionsResolver.Resolve(arguments, LoadSettings(arguments.SettingsPath), DefaultDataFolder.Resolve);
+        }
+        catch (ServerOptionsException e)
+        {
+            Console.Error.WriteLine($"Vantilo.Server: {e.Message}");
+            Console.Error.WriteLine(ServerCommandLine.Usage);
+            return 2;
+        }
+
+        using var stop = new CancellationTokenSource();
+        using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGINT, context => { context.Cancel = true; stop.Cancel(); });
+        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context => { context.Cancel = true; stop.Cancel(); });
+
+        RunningServer server;
+        try
+        {
+            server = await VantiloServerHost.StartAsync(options, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or ServerOptionsException or InvalidOperationException
+            or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Console.Error.WriteLine($"Vantilo.Server: cannot start: {e.Message}");
+            return 1;
+        }
+
+        await using (server)
+        {
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>An explicit --settings file must exist; otherwise the shipped file is used when it can be found.</summary>
+    private static ServerSettings? LoadSettings(string? explicitPath)
+    {
+        if (explicitPath != null) return ServerSettingsFile.Load(explicitPath);
+        string? found = ServerSettingsFile.Find([Directory.GetCurrentDirectory(), AppContext.BaseDirectory]);
+        return found == null ? null : ServerSettingsFile.Load(found);
+    }
+}

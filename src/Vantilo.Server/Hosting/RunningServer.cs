@@ -1,0 +1,42 @@
+using Vantilo.Server.Storage;
+
+namespace Vantilo.Server.Hosting;
+
+/// <summary>A started server. Disposing it stops the server and releases the database.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly ServerDatabase database;
+    private int disposed;
+
+    internal RunningServer(WebApplication app, ServerDatabase database, string baseUrl, int port)
+    {
+        this.app = app;
+        this.database = database;
+        BaseUrl = baseUrl;
+        Port = port;
+    }
+
+    /// <summary>Where clients on this machine reach the server, e.g. http://127.0.0.1:41234 (no trailing slash).</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>The port actually bound (the chosen one when the options asked for 0).</summary>
+    public int Port { get; }
+
+    /// <summary>The database file in the data folder.</summary>
+    public string DatabasePath => database.FilePath;
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
+        try
+        {
+            await app.StopAsync();
+        }
+        finally
+        {
+            await app.DisposeAsync();
+            database.Dispose();
+        }
+    }
+}

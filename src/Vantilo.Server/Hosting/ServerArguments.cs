@@ -1,0 +1,12 @@
+namespace Vantilo.Server.Hosting;
+
+/// <summary>What the command line said; null where it said nothing.</summary>
+public sealed record ServerArguments
+{
+    public string? Address { get; init; }
+    public int? Port { get; init; }
+    public string? Token { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? SettingsPath { get; init; }
+    public bool ShowHelp { get; init; }
+}

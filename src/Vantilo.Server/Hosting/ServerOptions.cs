@@ -1,0 +1,34 @@
+using Microsoft.Extensions.Logging;
+using Vantilo.Server.Time;
+
+namespace Vantilo.Server.Hosting;
+
+/// <summary>How one server instance is started.</summary>
+public sealed record ServerOptions
+{
+    public const string DefaultAddress = "127.0.0.1";
+
+    /// <summary>The IP address to listen on ("localhost" means 127.0.0.1).</summary>
+    public string Address { get; init; } = DefaultAddress;
+
+    /// <summary>The TCP port; 0 lets the system pick a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>The bearer token every request must carry; null or empty accepts every request.</summary>
+    public string? Token { get; init; }
+
+    /// <summary>The folder holding the database; created when missing.</summary>
+    public string DataDirectory { get; init; } = DefaultDataFolder.Resolve();
+
+    /// <summary>The clock behind the time endpoint and stored modification times; null means the wall clock.</summary>
+    public IServerClock? Clock { get; init; }
+
+    /// <summary>Replaces the default console logging (for example to capture log lines); null keeps the console.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+
+    public bool RequiresToken => !string.IsNullOrEmpty(Token);
+
+    /// <summary>Keeps the token out of log lines and exception messages that print the options.</summary>
+    public override string ToString() =>
+        $"ServerOptions {{ Address = {Address}, Port = {Port}, Token = {(RequiresToken ? "(set)" : "(none)")}, DataDirectory = {DataDirectory} }}";
+}

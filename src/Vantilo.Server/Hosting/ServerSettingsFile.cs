@@ -1,0 +1,79 @@
+using System.Text.Json;
+
+namespace Vantilo.Server.Hosting;
+
+/// <summary>
+/// Reads the shared settings file (content/settings/server.json). The game reads "serverUrl" and
+/// "storePageUrl" from the same file; the server takes "authToken" and, when present, "address",
+/// "port" and "dataDir". Unknown keys are ignored.
+/// </summary>
+public static class ServerSettingsFile
+{
+    public const string RelativePath = "content/settings/server.json";
+
+    public static ServerSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ServerOptionsException($"cannot read settings file '{path}': {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static ServerSettings Parse(string json, string sourceName = "settings")
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ServerOptionsException($"{sourceName}: the settings must be a JSON object");
+            var root = document.RootElement;
+            return new ServerSettings
+            {
+                AuthToken = ReadString(root, "authToken", sourceName),
+                Address = ReadString(root, "address", sourceName),
+                Port = ReadPort(root, sourceName),
+                DataDirectory = ReadString(root, "dataDir", sourceName),
+            };
+        }
+        catch (JsonException e)
+        {
+            throw new ServerOptionsException($"{sourceName}: not valid JSON: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The first content/settings/server.json found in or above one of the start folders.</summary>
+    public static string? Find(IEnumerable<string> startDirectories)
+    {
+        foreach (string start in startDirectories)
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, RelativePath);
+                if (File.Exists(candidate)) return candidate;
+            }
+        }
+        return null;
+    }
+
+    private static string? ReadString(JsonElement root, string key, string sourceName)
+    {
+        if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind != JsonValueKind.String)
+            throw new ServerOptionsException($"{sourceName}: \"{key}\" must be a string");
+        return value.GetString();
+    }
+
+    private static int? ReadPort(JsonElement root, string sourceName)
+    {
+        if (!root.TryGetProperty("port", out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int port) || port < 0 || port > 65535)
+            throw new ServerOptionsException($"{sourceName}: \"port\" must be a whole number from 0 to 65535");
+        return port;
+    }
+}

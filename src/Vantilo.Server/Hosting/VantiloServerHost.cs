@@ -1,0 +1,91 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Vantilo.Server.Http;
+using Vantilo.Server.Storage;
+using Vantilo.Server.Time;
+
+namespace Vantilo.Server.Hosting;
+
+/// <summary>Starts the server inside the calling process; used by the standalone program and by the desktop game.</summary>
+public static class VantiloServerHost
+{
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
+
+    public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var listen = ListenAddress.Parse(options.Address, options.Port);
+        var clock = options.Clock ?? SystemServerClock.Instance;
+        var database = ServerDatabase.Open(options.DataDirectory, clock);
+
+        WebApplication? app = null;
+        try
+        {
+            app = Build(options, listen, clock, database);
+            await app.StartAsync(cancellationToken);
+
+            int port = BoundPort(app);
+            string baseUrl = listen.ClientBaseUrl(port);
+            app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {DataDirectory}; bearer token {TokenState}",
+                baseUrl, options.DataDirectory, options.RequiresToken ? "required" : "not required");
+            return new RunningServer(app, database, baseUrl, port);
+        }
+        catch
+        {
+            if (app != null) await app.DisposeAsync();
+            database.Dispose();
+            throw;
+        }
+    }
+
+    private static WebApplication Build(ServerOptions options, ListenAddress listen, IServerClock clock, ServerDatabase database)
+    {
+        // The empty builder reads no appsettings.json and no environment variables, so an embedding
+        // program's folder or environment cannot change how the server binds or behaves.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(VantiloServerHost).Assembly.GetName().Name,
+            EnvironmentName = Environments.Production,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        builder.WebHost.UseUrls(listen.Url);
+
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (options.ConfigureLogging != null)
+            options.ConfigureLogging(builder.Logging);
+        else
+            builder.Logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss ";
+            });
+
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<SavedGameRepository>();
+        builder.Services.AddSingleton<RemoteConfigRepository>();
+        builder.Services.AddSingleton(new BearerTokenCheck(options.Token));
+
+        var app = builder.Build();
+        app.UseMiddleware<RequestLoggingMiddleware>();
+        app.UseMiddleware<BearerTokenMiddleware>();
+        app.UseRouting();
+        TimestampEndpoint.Map(app);
+        return app;
+    }
+
+    private static int BoundPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        string? address = addresses?.FirstOrDefault();
+        if (address == null || !Uri.TryCreate(address, UriKind.Absolute, out var uri))
+            throw new InvalidOperationException("the server started without a bound address");
+        return uri.Port;
+    }
+}

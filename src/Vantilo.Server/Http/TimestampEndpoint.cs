@@ -1,0 +1,15 @@
+using System.Text.Json.Serialization;
+using Vantilo.Server.Time;
+
+namespace Vantilo.Server.Http;
+
+/// <summary>GET /session/timestamp: the server's current time in seconds since the Unix epoch.</summary>
+internal static class TimestampEndpoint
+{
+    public const string Path = "/session/timestamp";
+
+    public static void Map(IEndpointRouteBuilder endpoints) =>
+        endpoints.MapGet(Path, (IServerClock clock) => TypedResults.Json(new TimestampReply(ServerTime.Now(clock))));
+
+    public sealed record TimestampReply([property: JsonPropertyName("timestamp")] double Timestamp);
+}
