@@ -26,13 +26,13 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed) return;
+            if (IsDestroyed || !IsAttached) return;
             GameObject.World.Lifecycle.Refresh(this);
         }
     }
 
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && IsAttached && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -88,9 +88,6 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        if (_ownerWorld != null) _ownerWorld.Routines.StopAll(this);
-        else if (!IsDestroyed) GameObject.World.Routines.StopAll(this);
+        if (IsAttached) GameObject.World.Routines.StopAll(this);
     }
-
-    private World? _ownerWorld => IsDestroyed ? null : GameObject.World;
 }

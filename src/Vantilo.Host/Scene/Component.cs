@@ -14,6 +14,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True once the component has been added to an object.</summary>
+    public bool IsAttached => _owner != null;
+
     internal void Attach(SceneObject owner) => _owner = owner;
 
     public T? GetComponent<T>() where T : class => _owner?.GetComponent<T>();
