@@ -23,6 +23,7 @@ public sealed class World : IDisposable
     private InputState _input;
     private bool _focused = true;
     private bool _disposed;
+    private readonly Action<Exception> _reportQueueError;
 
     /// <summary>The world of the running program (the latest one created and not yet disposed).</summary>
     public static World Current => s_current ?? throw new InvalidOperationException("no world is running");
@@ -66,6 +67,7 @@ public sealed class World : IDisposable
 
     public World(Vector2 windowPixels = default)
     {
+        _reportQueueError = e => ReportError(null, e);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -115,7 +117,7 @@ public sealed class World : IDisposable
 
         Clock.BeginFrame(realDelta);
         Events.Process(_input);
-        MainThread.Drain(e => ReportError(null, e));
+        MainThread.Drain(_reportQueueError);
         Routines.StepFrame();
         Tweens.StepFrame();
         Lifecycle.RunStarts();
