@@ -1,0 +1,139 @@
+using Vantilo.Game.UI;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>Small builders for the pieces every layout uses, all in the colours and sizes of <see cref="Palette"/>.</summary>
+public static class UiWidgets
+{
+    /// <summary>A child object stretched over its parent.</summary>
+    public static SceneObject Stretched(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect.Stretch();
+        return o;
+    }
+
+    /// <summary>The full-screen background gradient.</summary>
+    public static Image Background(SceneObject parent)
+    {
+        var o = Stretched(parent, "Background");
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Gradient(Palette.BackgroundBottom, "background");
+        image.Color = Palette.BackgroundTop;
+        return image;
+    }
+
+    /// <summary>A label showing the localized text of <paramref name="key"/> (kept up to date on language changes).</summary>
+    public static Label Text(SceneObject parent, string name, string key, float fontSize, Color colour)
+    {
+        var o = new SceneObject(name, parent);
+        var label = o.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = colour;
+        label.AutoShrink = true;
+        label.MinFontSize = Palette.FONT_MIN;
+        var localized = new LocalizedText { key = key };
+        o.AddComponent(localized);
+        label.Text = Localize.Text(key);
+        return label;
+    }
+
+    /// <summary>A label with a text set by code (numbers, formatted values).</summary>
+    public static Label PlainText(SceneObject parent, string name, string text, float fontSize, Color colour)
+    {
+        var o = new SceneObject(name, parent);
+        var label = o.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = colour;
+        label.AutoShrink = true;
+        label.MinFontSize = Palette.FONT_MIN;
+        label.Text = text;
+        return label;
+    }
+
+    /// <summary>A rounded panel with a soft shadow.</summary>
+    public static Image Panel(SceneObject parent, string name, Color colour, float cornerRadius = Palette.PANEL_CORNER)
+    {
+        var o = new SceneObject(name, parent);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Rounded(cornerRadius);
+        image.Color = colour;
+        image.ShadowOffset = Palette.SHADOW_OFFSET;
+        image.ShadowColor = Palette.Shadow;
+        return image;
+    }
+
+    /// <summary>An icon image drawn by one of the <see cref="Icons"/> painters.</summary>
+    public static Image Icon(SceneObject parent, string name, string icon, float size)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect.SetSize(size, size);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Icon(icon);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A rounded button with a localized label.</summary>
+    public static Button RoundedButton(SceneObject parent, string name, string key, Color colour, float width, float height)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect.SetSize(width, height);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Rounded(Palette.CORNER);
+        image.Color = colour;
+        image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        image.ShadowColor = Palette.Shadow;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = Text(o, "Label", key, Palette.FONT_BUTTON, Palette.TextLight);
+        label.GameObject.Rect.Stretch(30, 10, 30, 10);
+        return button;
+    }
+
+    /// <summary>A round button that shows an icon.</summary>
+    public static Button IconButton(SceneObject parent, string name, string icon, Color colour, float size)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect.SetSize(size, size);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Circle;
+        image.Color = colour;
+        image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        image.ShadowColor = Palette.Shadow;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var glyph = Icon(o, "Icon", icon, size * 0.56f);
+        glyph.GameObject.Rect.Place(0.5f, 0.5f, size * 0.56f, size * 0.56f);
+        return button;
+    }
+
+    /// <summary>
+    /// The frame of a window: a centred white panel with a title and a close button at its top right corner.
+    /// The window object carries the canvas group its scale transition fades. Content goes under the returned body.
+    /// </summary>
+    public static WindowFrame WindowFrame(SceneObject window, string titleKey, float width, float height, bool withClose = true)
+    {
+        window.GetOrAddComponent<CanvasGroup>();
+        window.Rect.Stretch();
+        var panel = Panel(window, "Panel", Palette.Panel);
+        panel.GameObject.Rect.Place(0.5f, 0.5f, width, height);
+        var title = Text(panel.GameObject, "Title", titleKey, Palette.FONT_HEADING, Palette.TextDark);
+        title.GameObject.Rect.SpanX(1f, 180f, -60f, 140f, 140f, 1f);
+        Button? close = null;
+        if (withClose)
+        {
+            close = IconButton(panel.GameObject, "Close", Icons.Close, Palette.Selection, Palette.ICON_BUTTON * 0.8f);
+            close.GameObject.Rect.Place(1f, 1f, Palette.ICON_BUTTON * 0.8f, Palette.ICON_BUTTON * 0.8f, -30f, -30f, 1f, 1f);
+        }
+        var body = new SceneObject("Body", panel.GameObject);
+        body.Rect.Stretch(Palette.MARGIN, Palette.MARGIN, Palette.MARGIN, 260f);
+        return new WindowFrame(panel, title, close, body);
+    }
+}
+
+/// <summary>The parts of a window frame built by <see cref="UiWidgets.WindowFrame"/>.</summary>
+public sealed record WindowFrame(Image Panel, Label Title, Button? Close, SceneObject Body);
