@@ -104,7 +104,7 @@ public class LocalizationTableTests
     }
 
     [Fact]
-    public void The_key_scanner_finds_literals_in_GetText_calls()
+    public void The_key_scanner_finds_literals_in_text_calls()
     {
         const string code = """"
             var a = LocalizationService.Instance.GetText("log in");
@@ -112,8 +112,11 @@ public class LocalizationTableTests
             var c = service.GetText(@"say ""hi""");
             var d = service.GetText(SomeConstant);
             var e = GetTextLength("not a key");
+            var f = Localize.Text("current game");
+            var g = UiWidgets.Text(panel, "Title", "Settings", Palette.FONT_HEADING, colour);
+            var h = UiWidgets.PlainText(panel, "Count", "12", 40f, colour);
             """";
-        Assert.Equal(new[] { "log in", "complete level {0} in pack {1}\\nto get a free gift", "say \"hi\"" },
+        Assert.Equal(new[] { "log in", "complete level {0} in pack {1}\\nto get a free gift", "say \"hi\"", "current game", "Settings" },
                      LocalizationKeyScanner.KeysInCode(code));
     }
 
@@ -143,8 +146,10 @@ public class LocalizationTableTests
 /// <summary>Finds the localization keys the game code uses: GetText literals and marked string fields.</summary>
 internal static class LocalizationKeyScanner
 {
-    private static readonly Regex RegularCall = new(@"\bGetText\s*\(\s*""((?:[^""\\\r\n]|\\.)*)""\s*\)");
-    private static readonly Regex VerbatimCall = new(@"\bGetText\s*\(\s*@""((?:[^""]|"""")*)""\s*\)");
+    // The service's GetText, the game's Localize.Text wrapper, and the key argument of the layout helper UiWidgets.Text.
+    private const string Call = @"(?:\bGetText\s*\(|\bLocalize\.Text\s*\(|\bUiWidgets\.Text\s*\([^,;()]*,[^,;()]*,)\s*";
+    private static readonly Regex RegularCall = new(Call + @"""((?:[^""\\\r\n]|\\.)*)""\s*[,)]");
+    private static readonly Regex VerbatimCall = new(Call + @"@""((?:[^""]|"""")*)""\s*[,)]");
 
     public static IEnumerable<string> KeysInSources(string folder)
     {
