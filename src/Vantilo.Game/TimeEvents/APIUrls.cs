@@ -23,8 +23,8 @@ public static class APIUrls
     /// <summary>Uses <paramref name="baseUrl"/> (e.g. "http://127.0.0.1:41234") in place of the settings' address; null goes back to the settings.</summary>
     public static void SetBaseUrl(string? baseUrl)
     {
-        if (baseUrl != null && !Uri.TryCreate(baseUrl.Trim(), UriKind.Absolute, out _))
-            throw new ArgumentException($"not an absolute address: '{baseUrl}'", nameof(baseUrl));
+        if (baseUrl != null && !(Uri.TryCreate(baseUrl.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+            throw new ArgumentException($"not an http or https address: '{baseUrl}'", nameof(baseUrl));
         s_baseUrlOverride = baseUrl?.Trim();
     }
 }

@@ -1,0 +1,84 @@
+using Vantilo.Game.Services;
+using Vantilo.Game.TimeEvents;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Resources;
+
+namespace Vantilo.Game.Tests.TimeEvents;
+
+public sealed class ServerSettingsTests : IDisposable
+{
+    public void Dispose()
+    {
+        APIUrls.SetBaseUrl(null);
+        ServerSettings.Forget();
+    }
+
+    [Fact]
+    public void The_shipped_settings_leave_the_address_to_the_program_and_carry_the_token()
+    {
+        var settings = ServerSettings.Load(new ContentResources(ContentResources.FindContentRoot()));
+        Assert.Equal("", settings.serverUrl);
+        Assert.Equal("vantilo-dev-token", settings.authToken);
+        Assert.StartsWith("https://", settings.storePageUrl);
+    }
+
+    [Theory]
+    [InlineData("{\"serverUrl\":\" http://h:1/ \",\"authToken\":\"t\",\"storePageUrl\":\"s\",\"extra\":1}", "http://h:1/", "t", "s")]
+    [InlineData("{\"authToken\":\"only\"}", "", "only", "")]
+    [InlineData("{\"serverUrl\":5}", "", "", "")]
+    [InlineData("not json", "", "", "")]
+    [InlineData("", "", "", "")]
+    public void Settings_text_is_read_with_defaults_for_what_is_missing_or_wrong(string text, string url, string token, string store)
+    {
+        var s = ServerSettings.Parse(text);
+        Assert.Equal((url, token, store), (s.serverUrl, s.authToken, s.storePageUrl));
+    }
+
+    [Fact]
+    public void A_content_folder_without_the_file_gives_defaults()
+    {
+        var empty = Directory.CreateTempSubdirectory("vantilo-settings-");
+        try
+        {
+            var s = ServerSettings.Load(new ContentResources(empty.FullName));
+            Assert.Equal(("", ""), (s.serverUrl, s.authToken));
+        }
+        finally { empty.Delete(true); }
+    }
+
+    [Fact]
+    public void The_time_address_follows_the_settings_until_the_program_sets_its_own()
+    {
+        ServerSettings.Use(new ServerSettings { serverUrl = "https://time.example.org/", authToken = "abc" });
+        Assert.Equal("https://time.example.org/session/timestamp", APIUrls.URL_CURRENT_TIME);
+        Assert.Equal("Bearer abc", APIUrls.AuthorizationHeader);
+
+        APIUrls.SetBaseUrl("http://127.0.0.1:41234");
+        Assert.Equal("http://127.0.0.1:41234/session/timestamp", APIUrls.URL_CURRENT_TIME);
+        Assert.True(Uri.TryCreate(APIUrls.URL_CURRENT_TIME, UriKind.Absolute, out var uri) && uri.Query == "");
+
+        APIUrls.SetBaseUrl(null);
+        Assert.Equal("https://time.example.org/session/timestamp", APIUrls.URL_CURRENT_TIME);
+    }
+
+    [Fact]
+    public void An_empty_token_keeps_the_bearer_word_and_its_space()
+    {
+        ServerSettings.Use(new ServerSettings());
+        Assert.Equal("Bearer ", APIUrls.AuthorizationHeader);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not an address")]
+    [InlineData("/relative")]
+    public void A_base_address_must_be_absolute(string url) =>
+        Assert.Throws<ArgumentException>(() => APIUrls.SetBaseUrl(url));
+
+    [Fact]
+    public void The_platform_is_android_and_colours_take_a_new_alpha()
+    {
+        Assert.Equal(Platform.Android, PlatformDetector.GetPlatform());
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.5f), Extensions.WithAlpha(new Color(0.1f, 0.2f, 0.3f, 1f), 0.5f));
+    }
+}
