@@ -1,0 +1,203 @@
+using System.Text;
+using Vantilo.Game.Progress;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Game.Core;
+
+/// <summary>
+/// The model of the level being played: one tile per grid cell, a selection that always forms a straight line of
+/// consecutive tiles from the first touched tile, its text, and on release the comparison of the selected tile
+/// positions with every word's. Keeps the found words and the letters revealed by hints. Touch handling reuses
+/// its storage and allocates nothing once the lists have grown to the board's size.
+/// </summary>
+public sealed class ModelBoard
+{
+    static ModelBoard()
+    {
+        World.TornDown += _ => { SelectedTilesGroupChanged = null; WordIsGuessed = null; };
+    }
+
+    public int HorizontalSize { get; private set; }
+
+    private readonly List<ModelTile> tileModels = new();
+    public IReadOnlyList<ModelTile> TileModels => tileModels;
+
+    private readonly List<ModelTile> selectedTileModels = new(16);
+
+    /// <summary>The letters of the selected tiles, first touched first.</summary>
+    public StringBuilder builderSelectedWord { get; } = new(16);
+
+    private readonly List<int> foundWordsIndexes = new();
+    public IReadOnlyList<int> FoundWordsIndexes => foundWordsIndexes;
+
+    private readonly List<ModelAnswerTile> shownHintsInfos = new();
+    public IReadOnlyList<ModelAnswerTile> ShownHintsInfos => shownHintsInfos;
+
+    private readonly List<int[]> wordsTileIndexesOnBoard = new();
+
+    public List<WordData> WordsData { get; private set; } = new();
+
+    private BoardData? boardData;
+
+    /// <summary>A tile's selected flag changed (tile index, new flag).</summary>
+    public event Action<int, bool>? TileSelectedStateChanged;
+
+    /// <summary>The selection of the live board changed (also after a release).</summary>
+    public static event Action? SelectedTilesGroupChanged;
+
+    private readonly List<int> selectedTilesIndexes = new(16);
+
+    /// <summary>A word was found on the live board (word index, whether all words are now found).</summary>
+    public static event Action<int, bool>? WordIsGuessed;
+
+    public BoardData? BoardData => boardData;
+
+    /// <summary>The selected tiles, first touched first.</summary>
+    public IReadOnlyList<ModelTile> SelectedTileModels => selectedTileModels;
+
+    public void Setup(BoardData boardData)
+    {
+        this.boardData = boardData;
+        tileModels.Clear();
+        selectedTileModels.Clear();
+        builderSelectedWord.Clear(); // empty whenever idle; a level set up mid-selection must not inherit its letters
+        wordsTileIndexesOnBoard.Clear();
+        foundWordsIndexes.Clear();
+        shownHintsInfos.Clear();
+
+        WordsData = boardData.words;
+        for (int w = 0; w < WordsData.Count; w++) wordsTileIndexesOnBoard.Add(WordsData[w].letterIndexesOnBoard);
+        HorizontalSize = boardData.horizontalSize;
+
+        GameProgressHolder.Instance?.BindWithModelBoard(this);
+
+        var letters = boardData.letters;
+        var pool = TileModelsPool.GetModelTilesPool(letters.Length);
+        for (int i = 0; i < letters.Length; i++)
+        {
+            var tile = pool[i];
+            tile.Setup(letters[i], i, TileIsFound(i));
+            tileModels.Add(tile);
+        }
+    }
+
+    /// <summary>The finger is on a tile: the first touch, or a tile entered while held down.</summary>
+    public void HandleTileTouch(int tileIndex)
+    {
+        if ((uint)tileIndex >= (uint)tileModels.Count) return;
+        var tile = tileModels[tileIndex];
+        int count = selectedTileModels.Count;
+        if (count >= 2 && selectedTileModels[count - 2].indexOnBoard == tileIndex)
+        {
+            SetTileSelected(selectedTileModels[count - 1], false);
+            SelectedTilesGroupChanged?.Invoke();
+            return;
+        }
+        if (tile.selected) return;
+        if (count > 0)
+        {
+            TryMakeLine(tileIndex);
+            return;
+        }
+        SetTileSelected(tile, true);
+        SelectedTilesGroupChanged?.Invoke();
+    }
+
+    private bool TryMakeLine(int lastTileIndex)
+    {
+        var maker = LineMakerFactory.GetLineMaker(selectedTileModels[0].indexOnBoard, lastTileIndex, HorizontalSize);
+        if (maker == null) return false;
+        var indexesInLine = maker.CreateLine();
+        for (int i = selectedTileModels.Count - 1; i >= 0; i--)
+        {
+            var selected = selectedTileModels[i];
+            if (!indexesInLine.Contains(selected.indexOnBoard)) SetTileSelected(selected, false);
+        }
+        builderSelectedWord.Clear();
+        for (int i = 0; i < indexesInLine.Count; i++) SetTileSelected(tileModels[indexesInLine[i]], true);
+        SelectedTilesGroupChanged?.Invoke();
+        return true;
+    }
+
+    private void SetTileSelected(ModelTile modelTile, bool selected)
+    {
+        bool old = modelTile.selected;
+        modelTile.selected = selected;
+        if (old != selected) TileSelectedStateChanged?.Invoke(modelTile.indexOnBoard, selected);
+        if (selected)
+        {
+            if (!selectedTileModels.Contains(modelTile)) selectedTileModels.Add(modelTile);
+            builderSelectedWord.Append(modelTile.letter);
+            return;
+        }
+        int position = selectedTileModels.IndexOf(modelTile);
+        if (position < 0) return;
+        if (position < builderSelectedWord.Length) builderSelectedWord.Remove(position, 1);
+        selectedTileModels.RemoveAt(position);
+    }
+
+    /// <summary>The finger was lifted (or the application lost or gained focus): check the word, then clear the selection.</summary>
+    public void OnRelease()
+    {
+        CheckEnteredWord();
+        for (int i = selectedTileModels.Count - 1; i >= 0; i--) SetTileSelected(selectedTileModels[i], false);
+        SelectedTilesGroupChanged?.Invoke();
+    }
+
+    private void CheckEnteredWord()
+    {
+        for (int w = 0; w < wordsTileIndexesOnBoard.Count; w++)
+        {
+            var wordIndexes = wordsTileIndexesOnBoard[w];
+            if (selectedTileModels.Count != wordIndexes.Length) continue;
+            selectedTilesIndexes.Clear();
+            for (int i = 0; i < selectedTileModels.Count; i++) selectedTilesIndexes.Add(selectedTileModels[i].indexOnBoard);
+            for (int i = 0; i < wordIndexes.Length; i++) selectedTilesIndexes.Remove(wordIndexes[i]);
+            if (selectedTilesIndexes.Count == 0 && !foundWordsIndexes.Contains(w)) WordFound(w);
+        }
+    }
+
+    private void WordFound(int wordIndex)
+    {
+        foundWordsIndexes.Add(wordIndex);
+        for (int i = 0; i < selectedTileModels.Count; i++) selectedTileModels[i].found = true;
+        WordIsGuessed?.Invoke(wordIndex, foundWordsIndexes.Count >= wordsTileIndexesOnBoard.Count);
+    }
+
+    /// <summary>Whether a found word covers the tile.</summary>
+    public bool TileIsFound(int tileIndex)
+    {
+        for (int f = 0; f < foundWordsIndexes.Count; f++)
+        {
+            int w = foundWordsIndexes[f];
+            if ((uint)w >= (uint)wordsTileIndexesOnBoard.Count) continue;
+            var indexes = wordsTileIndexesOnBoard[w];
+            for (int i = 0; i < indexes.Length; i++)
+                if (indexes[i] == tileIndex) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Marks a word found without events (restoring saved progress); a word already found is not added again, and an
+    /// index that names no word of this level (saved text from other content) is ignored so it cannot count.
+    /// </summary>
+    public void AddFoundWordIndex(int index)
+    {
+        if ((uint)index >= (uint)wordsTileIndexesOnBoard.Count) return;
+        if (!foundWordsIndexes.Contains(index)) foundWordsIndexes.Add(index);
+    }
+
+    /// <summary>Adds a revealed letter unless an equal one is listed; nothing is saved.</summary>
+    public void AddShownHintInfo(ModelAnswerTile modelAnswerTile)
+    {
+        if (!shownHintsInfos.Contains(modelAnswerTile)) shownHintsInfos.Add(modelAnswerTile);
+    }
+
+    /// <summary>Adds a letter revealed by a hint and has the progress store record it.</summary>
+    public void AddAnswerTileOnHint(ModelAnswerTile modelAnswerTile)
+    {
+        shownHintsInfos.Add(modelAnswerTile);
+        GameProgressHolder.Instance?.SaveUsedHint(modelAnswerTile);
+    }
+}

@@ -1,0 +1,185 @@
+using Vantilo.Game.Flow;
+using Vantilo.Game.Platform;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Progress;
+using Vantilo.Game.UI;
+using Vantilo.Host.App;
+
+namespace Vantilo.Game.Core;
+
+/// <summary>
+/// The level catalogue: the packs of the current language (English, or German when that is the language) with a
+/// closing "coming soon" pack, and lookups by pack and level number, by running level order and for free gifts.
+/// </summary>
+public sealed class PacksDataProvider : MonoSingleton<PacksDataProvider>
+{
+    public const string ComingSoonKey = "coming soon";
+    public const string GermanLanguage = "German";
+    public const string LevelsFolder = "levels";
+
+    public LocalizedPacksDB? packsEN;
+    public LocalizedPacksDB? packsDE;
+
+    public List<PackData> StandardPacksList { get; private set; } = new();
+    public int TotalLevelsCount { get; private set; }
+
+    private LocalizationService? subscribedTo;
+
+    private LocalizedPacksDB LocalizedPacks =>
+        (CurrentLanguage == GermanLanguage ? packsDE : packsEN) ?? Empty;
+
+    private static readonly LocalizedPacksDB Empty = new();
+
+    private PacksDB StandardPacks => LocalizedPacks.packsDB ?? new PacksDB();
+    private PacksDB WeeklyPacks => LocalizedPacks.weeklyPacksDB ?? new PacksDB();
+    private PacksDB DailyPacks => LocalizedPacks.dailyPacksDB ?? new PacksDB();
+
+    private static string CurrentLanguage => LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage;
+
+    protected override void Awake()
+    {
+        GameObject.SurvivesSceneLoad = true;
+        packsEN ??= LoadLanguage("English");
+        packsDE ??= LoadLanguage(GermanLanguage);
+        SetupLocalizedPack();
+        subscribedTo = LocalizationService.Instance;
+        if (subscribedTo != null) subscribedTo.LanguageChanged += SetupLocalizedPack;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedTo != null) subscribedTo.LanguageChanged -= SetupLocalizedPack;
+        subscribedTo = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Replaces both language sets (a composition or test choice) and rebuilds the standard list.</summary>
+    public void UsePacks(LocalizedPacksDB english, LocalizedPacksDB german)
+    {
+        packsEN = english;
+        packsDE = german;
+        SetupLocalizedPack();
+    }
+
+    private static LocalizedPacksDB LoadLanguage(string language)
+    {
+        var content = GameServices.Content;
+        if (content == null)
+        {
+            Log.Warn($"level catalogue: no content folder composed; the {language} set is empty");
+            return new LocalizedPacksDB();
+        }
+        var folder = Path.Combine(content.Root, LevelsFolder, language);
+        try
+        {
+            return LevelContentReader.Read(folder);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"level catalogue: could not read {folder}: {e.Message}; the {language} set is empty");
+            return new LocalizedPacksDB();
+        }
+    }
+
+    private void SetupLocalizedPack()
+    {
+        var packs = StandardPacks.Packs ?? new List<PackData>();
+        var list = new List<PackData>(packs.Count + 1);
+        list.AddRange(packs);
+        var comingSoon = new PackData(packs.Count + 1, new List<LevelData>())
+        {
+            name = LocalizationService.Instance?.GetText(ComingSoonKey) ?? ComingSoonKey,
+        };
+        list.Add(comingSoon);
+        StandardPacksList = list;
+        CalculateTotalLevelsCount();
+    }
+
+    private void CalculateTotalLevelsCount()
+    {
+        int total = 0;
+        for (int i = 0; i < StandardPacksList.Count; i++) total += StandardPacksList[i].Levels.Count;
+        TotalLevelsCount = total;
+    }
+
+    public PackData? GetPackData(int packNumber)
+    {
+        if (packNumber == GameConstants.DAILY_PACK_NUMBER) return FirstPack(DailyPacks);
+        if (packNumber == GameConstants.WEEKLY_PACK_NUMBER) return FirstPack(WeeklyPacks);
+        for (int i = 0; i < StandardPacksList.Count; i++)
+            if (StandardPacksList[i].number == packNumber) return StandardPacksList[i];
+        return null;
+    }
+
+    private static PackData? FirstPack(PacksDB db) => db.Packs != null && db.Packs.Count > 0 ? db.Packs[0] : null;
+
+    public LevelData? GetLevelData(int packNumber, int levelInPack)
+    {
+        var pack = GetPackData(packNumber);
+        if (pack == null) return null;
+        for (int i = 0; i < pack.Levels.Count; i++)
+            if (pack.Levels[i].levelNumber == levelInPack) return pack.Levels[i];
+        return null;
+    }
+
+    /// <summary>The level at the player's current standard position; null when the catalogue has none there.</summary>
+    public LevelData? GetCurrentLevelData()
+    {
+        var progress = GameProgressHolder.Instance;
+        if (progress == null) return null;
+        return GetLevelData(progress.CurrentPack, progress.LevelInCurrentPack);
+    }
+
+    /// <summary>The running number of a standard level over all packs, from 1; −1 for weekly levels.</summary>
+    public int GetLevelOrder(int pack, int levelNumber)
+    {
+        if (pack == GameConstants.WEEKLY_PACK_NUMBER) return -1;
+        if (pack <= 1) return levelNumber;
+        int order = levelNumber;
+        for (int p = 1; p < pack; p++) order += GetLevelsCountInPack(p);
+        return order;
+    }
+
+    /// <summary>The number of levels of a pack; 0 for a pack the catalogue does not hold.</summary>
+    public int GetLevelsCountInPack(int packNumber) => GetPackData(packNumber)?.Levels.Count ?? 0;
+
+    /// <summary>How many levels, the current one included, are left until the next free gift.</summary>
+    public int GetLevelsCountToGift()
+    {
+        var progress = GameProgressHolder.Instance;
+        int order = progress?.GetCurrentLevelOrderNumber() ?? 1;
+        return LevelsCountToGift(order);
+    }
+
+    public static int LevelsCountToGift(int levelOrder)
+    {
+        int r = levelOrder % GameConstants.LEVELS_TO_FREE_GIFT;
+        return r == 0 ? 1 : GameConstants.LEVELS_TO_FREE_GIFT + 1 - r;
+    }
+
+    public LevelData? GetLevelDataOfNextGift()
+    {
+        var progress = GameProgressHolder.Instance;
+        int order = progress?.GetCurrentLevelOrderNumber() ?? 1;
+        return GetLevelDataByLevelOrder(order + LevelsCountToGift(order) - 1);
+    }
+
+    /// <summary>The standard level with this running number; null beyond the last level.</summary>
+    public LevelData? GetLevelDataByLevelOrder(int levelOrder)
+    {
+        int passed = 0;
+        for (int i = 0; i < StandardPacksList.Count; i++)
+        {
+            var pack = StandardPacksList[i];
+            if (passed + pack.Levels.Count < levelOrder)
+            {
+                passed += pack.Levels.Count;
+                continue;
+            }
+            int wanted = levelOrder - passed;
+            for (int l = 0; l < pack.Levels.Count; l++)
+                if (pack.Levels[l].levelNumber == wanted) return pack.Levels[l];
+        }
+        return null;
+    }
+}

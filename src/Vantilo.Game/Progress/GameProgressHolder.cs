@@ -1,0 +1,438 @@
+using System.Globalization;
+using Vantilo.Game.Core;
+using Vantilo.Game.Flow;
+using Vantilo.Game.Platform;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Progress.Cloud;
+using Vantilo.Game.UI;
+using Vantilo.Host.App;
+using Vantilo.Host.Json;
+using Vantilo.Host.Scene;
+using Vantilo.Host.Storage;
+using Timer = Vantilo.Game.TimeEvents.Timer;
+
+namespace Vantilo.Game.Progress;
+
+/// <summary>
+/// The one store of everything the player has earned and reached: the synchronised record (key "GameProgress",
+/// mirrored to the cloud) and the device-only record (key "DeviceOnlyGameProgress"). Every change is written at
+/// once; changes of coins, hints, level positions and piggy hints are announced through <see cref="ProgressChanged"/>.
+/// Per-language values come from the German slot when the language is German, otherwise from the main slot.
+/// </summary>
+public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
+{
+    public const string GAME_PROGRESS_KEY = "GameProgress";
+    public const string DEVICE_ONLY_GAME_PROGRESS_KEY = "DeviceOnlyGameProgress";
+    public const string GERMAN_LANGUAGE = "German";
+    /// <summary>Seconds between a coin gain and its toast.</summary>
+    public const float COINS_TOAST_DELAY = 1f;
+
+    static GameProgressHolder()
+    {
+        World.TornDown += _ => ProgressChanged = null;
+    }
+
+    public static event Action<VariableEntity>? ProgressChanged;
+
+    private GameProgress gameProgress = new();
+    private DeviceOnlyGameProgress deviceOnlyGameProgress = new();
+    private LevelProgress? selectedLevelProgress;
+    private KeyValueStore? fallbackStore;
+
+    /// <summary>True when this start created the installation's progress identifier.</summary>
+    public bool FirstSession { get; set; }
+
+    /// <summary>The JSON text of the synchronised record as last loaded from or written to the store.</summary>
+    public string RawJsonProgressData { get; private set; } = "";
+
+    public GameProgress CurrentGameProgress => gameProgress;
+
+    /// <summary>The level progress record of the level being played; null for a replayed standard level.</summary>
+    public LevelProgress? SelectedLevelProgress => selectedLevelProgress;
+
+    private KeyValueStore Store
+    {
+        get
+        {
+            if (GameServices.Store != null) return GameServices.Store;
+            if (fallbackStore == null)
+            {
+                Log.Warn("progress: no key-value store composed; progress is kept in memory only");
+                fallbackStore = new KeyValueStore();
+            }
+            return fallbackStore;
+        }
+    }
+
+    private GameProgressLocalizedBase LocalizedProgress =>
+        (LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage) == GERMAN_LANGUAGE
+            ? gameProgress.GameProgressDe
+            : gameProgress;
+
+    protected override void Awake()
+    {
+        GameObject.SurvivesSceneLoad = true;
+        LoadGameProgressFromStorage();
+        LoadDeviceOnlyGameProgressFromStorage();
+    }
+
+    // ---- storage ----
+
+    public void LoadGameProgressFromStorage()
+    {
+        var text = Store.GetString(GAME_PROGRESS_KEY, "");
+        RawJsonProgressData = text;
+        if (text.Length > 0 && !TryOverwrite(text, gameProgress, out var error))
+        {
+            RejectedProgressText.KeepAside(GAME_PROGRESS_KEY, text, error);
+            RawJsonProgressData = ""; // the cloud must never compare with or receive text the game cannot read
+        }
+        if (RawJsonProgressData.Length == 0) RawJsonProgressData = JsonRecords.ToJson(gameProgress);
+    }
+
+    public void LoadDeviceOnlyGameProgressFromStorage()
+    {
+        var text = Store.GetString(DEVICE_ONLY_GAME_PROGRESS_KEY, "");
+        if (text.Length > 0 && !TryOverwrite(text, deviceOnlyGameProgress, out var error))
+            RejectedProgressText.KeepAside(DEVICE_ONLY_GAME_PROGRESS_KEY, text, error);
+        if (string.IsNullOrEmpty(deviceOnlyGameProgress.DeviceProgressUID))
+        {
+            deviceOnlyGameProgress.DeviceProgressUID = GameServices.NewGuid().ToString("N", CultureInfo.InvariantCulture);
+            FirstSession = true;
+            SaveDeviceOnlyGameProgressInStorage();
+        }
+    }
+
+    private static bool TryOverwrite(string text, object record, out string? error)
+    {
+        try
+        {
+            return JsonRecords.FromJsonOverwrite(text, record, out error);
+        }
+        catch (Exception e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public void SaveGameProgressInStorage()
+    {
+        var json = JsonRecords.ToJson(gameProgress);
+        RawJsonProgressData = json;
+        Store.SetString(GAME_PROGRESS_KEY, json);
+        try
+        {
+            CloudSaverFactory.GetCloudSaverInstance().SaveData();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"progress: cloud save request failed: {e.Message}");
+        }
+    }
+
+    public void SaveDeviceOnlyGameProgressInStorage() =>
+        Store.SetString(DEVICE_ONLY_GAME_PROGRESS_KEY, JsonRecords.ToJson(deviceOnlyGameProgress));
+
+    /// <summary>
+    /// Takes the cloud text as the synchronised record (keys it lacks keep their local values), saves it and tells
+    /// every listener that all values changed. Text that cannot be read changes nothing, is kept aside and gives false.
+    /// </summary>
+    public bool ApplyNewCloudProgress(string json)
+    {
+        if (string.IsNullOrEmpty(json) || !TryOverwrite(json, gameProgress, out var error))
+        {
+            RejectedProgressText.KeepAside(GAME_PROGRESS_KEY + ".cloud", json ?? "", string.IsNullOrEmpty(json) ? "empty text" : null);
+            return false;
+        }
+        SaveGameProgressInStorage();
+        InvokeAllProgressEntitiesChanged();
+        return true;
+    }
+
+    public void InvokeAllProgressEntitiesChanged()
+    {
+        Raise(VariableEntity.Coins);
+        Raise(VariableEntity.Hints);
+        Raise(VariableEntity.Level);
+        Raise(VariableEntity.PiggyHint);
+    }
+
+    private static void Raise(VariableEntity entity) => ProgressChanged?.Invoke(entity);
+
+    // ---- shared values ----
+
+    public int Coins
+    {
+        get => gameProgress.Coins;
+        set
+        {
+            if (value < 0) return;
+            long difference = (long)value - gameProgress.Coins;
+            if (difference >= 1)
+            {
+                var text = difference.ToString(CultureInfo.InvariantCulture);
+                Timer.Schedule(this, COINS_TOAST_DELAY, () => ShowToast(ToastMessageProvider.CoinsReceived, text));
+            }
+            gameProgress.Coins = value;
+            SaveGameProgressInStorage();
+            Raise(VariableEntity.Coins);
+        }
+    }
+
+    public int Hints
+    {
+        get => gameProgress.Hints;
+        set
+        {
+            if (value < 0) return;
+            long difference = (long)value - gameProgress.Hints;
+            if (difference >= 1)
+                ShowToast(difference == 1 ? ToastMessageProvider.HintReceived : ToastMessageProvider.HintsReceived,
+                    difference.ToString(CultureInfo.InvariantCulture));
+            gameProgress.Hints = value;
+            SaveGameProgressInStorage();
+            Raise(VariableEntity.Hints);
+        }
+    }
+
+    private static void ShowToast(string key, string value) =>
+        UIControllerFacade.Instance?.ShowUIToast(UIFragmentName.ToastInfo, new ToastPayload(key, value));
+
+    public bool NoAds
+    {
+        get => gameProgress.NoAds;
+        set { gameProgress.NoAds = value; SaveGameProgressInStorage(); }
+    }
+
+    public bool Rated
+    {
+        get => gameProgress.Rated;
+        set { gameProgress.Rated = value; SaveGameProgressInStorage(); }
+    }
+
+    public double LastTimeUTCWheel => gameProgress.LastTimeUTCWheel;
+
+    public void SaveLastTimeUTCWheel(double time)
+    {
+        gameProgress.LastTimeUTCWheel = time;
+        SaveGameProgressInStorage();
+    }
+
+    // ---- per-language values ----
+
+    public int HintsInPiggy
+    {
+        get => ClampPiggy(LocalizedProgress.HintsInPiggy);
+        set
+        {
+            if (value < 0) return;
+            LocalizedProgress.HintsInPiggy = ClampPiggy(value);
+            SaveGameProgressInStorage();
+            Raise(VariableEntity.PiggyHint);
+        }
+    }
+
+    private static int ClampPiggy(int value) => Math.Clamp(value, 0, Math.Max(0, GameConstants.MAX_HINTS_PIGGY));
+
+    public bool WheelPackCompleteNeedBeShown
+    {
+        get => LocalizedProgress.WheelPackCompleteNeedBeShown;
+        set { LocalizedProgress.WheelPackCompleteNeedBeShown = value; SaveGameProgressInStorage(); }
+    }
+
+    public int CurrentPack => LocalizedProgress.CurrentStandardLevelProgress.currentPack;
+
+    public int LevelInCurrentPack => LocalizedProgress.CurrentStandardLevelProgress.levelInCurrentPack;
+
+    public int WeeklyLevelNumber => LocalizedProgress.WeeklyLevelProgress.levelInCurrentPack;
+
+    public int DailyLevelNumber => LocalizedProgress.DailyLevelProgress.levelInCurrentPack;
+
+    public DateTime LastTimeUTCWeeklyChallengeOpen => FromUnixSeconds(LocalizedProgress.LastTimeUTCWeeklyChallengeOpen);
+
+    public DateTime LastTimeDailyChallengeOpen => FromUnixSeconds(LocalizedProgress.LastTimeDailyChallengeOpen);
+
+    /// <summary>1970-01-01 00:00 UTC plus the seconds; values beyond the calendar read as its first or last moment.</summary>
+    public static DateTime FromUnixSeconds(double seconds)
+    {
+        var min = (DateTime.MinValue - DateTime.UnixEpoch).TotalSeconds;
+        var max = (DateTime.MaxValue - DateTime.UnixEpoch).TotalSeconds;
+        if (double.IsNaN(seconds) || seconds <= min) return DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
+        if (seconds >= max) return DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+        return DateTime.UnixEpoch.AddTicks((long)(seconds * TimeSpan.TicksPerSecond));
+    }
+
+    public void SaveLastTimeWeeklyChallengeOpen(double time)
+    {
+        var slot = LocalizedProgress;
+        slot.LastTimeUTCWeeklyChallengeOpen = time;
+        slot.LastOpenWeeklyLevel = slot.WeeklyLevelProgress.levelInCurrentPack;
+        SaveGameProgressInStorage();
+    }
+
+    public void SaveLastTimeDailyChallengeOpen(double time)
+    {
+        var slot = LocalizedProgress;
+        slot.LastTimeDailyChallengeOpen = time;
+        slot.LastOpenDailyLevel = slot.DailyLevelProgress.levelInCurrentPack;
+        SaveGameProgressInStorage();
+    }
+
+    public bool CurrentWeekChallengePassed => LocalizedProgress.CurrentWeekChallengePassed;
+
+    public void SaveCurrentWeekChallengePassed(bool passed)
+    {
+        LocalizedProgress.CurrentWeekChallengePassed = passed;
+        SaveGameProgressInStorage();
+    }
+
+    public bool CurrentDailyChallengePassed => LocalizedProgress.CurrentDailyChallengePassed;
+
+    public void SaveCurrentDailyChallengePassed(bool passed)
+    {
+        LocalizedProgress.CurrentDailyChallengePassed = passed;
+        SaveGameProgressInStorage();
+    }
+
+    /// <summary>At a new week: moves the weekly level on unless the level last started was completed meanwhile.</summary>
+    public void IncreaseWeeklyLevelNumber()
+    {
+        var slot = LocalizedProgress;
+        if (!ChallengeNeedsAdvance(slot.WeeklyLevelProgress, slot.LastOpenWeeklyLevel, GameConstants.WEEKLY_PACK_NUMBER)) return;
+        slot.WeeklyLevelProgress.IncreaseLevelNumber();
+        SaveGameProgressInStorage();
+        Raise(VariableEntity.Level);
+    }
+
+    /// <summary>At a new day: moves the daily level on unless the level last started was completed meanwhile.</summary>
+    public void IncreaseDailyLevelNumber()
+    {
+        var slot = LocalizedProgress;
+        if (!ChallengeNeedsAdvance(slot.DailyLevelProgress, slot.LastOpenDailyLevel, GameConstants.DAILY_PACK_NUMBER)) return;
+        slot.DailyLevelProgress.IncreaseLevelNumber();
+        SaveGameProgressInStorage();
+        Raise(VariableEntity.Level);
+    }
+
+    private static bool ChallengeNeedsAdvance(LevelProgress record, int lastOpenLevel, int packNumber)
+    {
+        int current = record.levelInCurrentPack;
+        int count = PacksDataProvider.Instance?.GetLevelsCountInPack(packNumber) ?? 0;
+        return !(lastOpenLevel < current && lastOpenLevel < count);
+    }
+
+    // ---- standard pack and level status ----
+
+    public bool StandardPackIsUnlocked(int packNumber) => CurrentPack >= packNumber;
+
+    public bool StandardPackIsCompleted(int packNumber) => packNumber < CurrentPack;
+
+    public bool StandardLevelInPackIsUnlocked(int packNumber, int levelInPack) =>
+        StandardPackIsCompleted(packNumber) || (StandardPackIsUnlocked(packNumber) && LevelInCurrentPack >= levelInPack);
+
+    public bool StandardLevelInPackIsCompleted(int packNumber, int levelInPack) =>
+        StandardPackIsCompleted(packNumber) || (StandardPackIsUnlocked(packNumber) && levelInPack < LevelInCurrentPack);
+
+    public bool CurrentProgressLevelExists() => PacksDataProvider.Instance?.GetCurrentLevelData() != null;
+
+    public bool HintTutorialPassed()
+    {
+        int order = GetCurrentLevelOrderNumber();
+        if (order > GameConstants.LEVEL_ORDER_HINT_TUTORIAL) return true;
+        return order == GameConstants.LEVEL_ORDER_HINT_TUTORIAL &&
+               LocalizedProgress.CurrentStandardLevelProgress.shownHintsInfos.Count >= 1;
+    }
+
+    // ---- other reads ----
+
+    /// <summary>The running number (from 1, over all packs of the current language) of the level to be played next.</summary>
+    public int GetCurrentLevelOrderNumber()
+    {
+        var catalogue = PacksDataProvider.Instance;
+        int order = LevelInCurrentPack;
+        int pack = CurrentPack;
+        for (int p = 1; p < pack; p++) order += catalogue?.GetLevelsCountInPack(p) ?? 0;
+        return order;
+    }
+
+    /// <summary>The first word of the current standard level not yet found; null when there is none.</summary>
+    public string? FirstNotFoundWord()
+    {
+        var level = PacksDataProvider.Instance?.GetCurrentLevelData();
+        if (level == null) return null;
+        var found = LocalizedProgress.CurrentStandardLevelProgress.foundWordsIndexes;
+        var words = level.boardData.words;
+        for (int w = 0; w < words.Count; w++)
+            if (!found.Contains(w)) return words[w].word;
+        return null;
+    }
+
+    public string DeviceProgressUID => deviceOnlyGameProgress.DeviceProgressUID;
+
+    public string UserID
+    {
+        get => deviceOnlyGameProgress.UserID;
+        set
+        {
+            if (string.IsNullOrEmpty(value)) return;
+            deviceOnlyGameProgress.UserID = value;
+            SaveDeviceOnlyGameProgressInStorage();
+        }
+    }
+
+    public bool MusicIsOn
+    {
+        get => deviceOnlyGameProgress.MusicIsOn;
+        set { deviceOnlyGameProgress.MusicIsOn = value; SaveDeviceOnlyGameProgressInStorage(); }
+    }
+
+    public bool SoundIsOn
+    {
+        get => deviceOnlyGameProgress.SoundIsOn;
+        set { deviceOnlyGameProgress.SoundIsOn = value; SaveDeviceOnlyGameProgressInStorage(); }
+    }
+
+    // ---- the level being played ----
+
+    /// <summary>The record for a level of the current slot: daily, weekly, or the standard one when it is the current position.</summary>
+    public LevelProgress? GetProgressForSelectedLevel(int packNumber, int levelNumber)
+    {
+        var slot = LocalizedProgress;
+        if (packNumber == GameConstants.DAILY_PACK_NUMBER) return slot.DailyLevelProgress;
+        if (packNumber == GameConstants.WEEKLY_PACK_NUMBER) return slot.WeeklyLevelProgress;
+        var standard = slot.CurrentStandardLevelProgress;
+        return packNumber == standard.currentPack && levelNumber == standard.levelInCurrentPack ? standard : null;
+    }
+
+    public void SelectLevelToPlay(int packNumber, int levelInPack) =>
+        selectedLevelProgress = GetProgressForSelectedLevel(packNumber, levelInPack);
+
+    /// <summary>Replays the selected record's found words and revealed letters into the board (while it sets itself up).</summary>
+    public void BindWithModelBoard(ModelBoard modelBoard)
+    {
+        var record = selectedLevelProgress;
+        if (record == null) return;
+        for (int i = 0; i < record.foundWordsIndexes.Count; i++) modelBoard.AddFoundWordIndex(record.foundWordsIndexes[i]);
+        for (int i = 0; i < record.shownHintsInfos.Count; i++) modelBoard.AddShownHintInfo(record.shownHintsInfos[i]);
+    }
+
+    public void SaveFoundWord(int wordIndex)
+    {
+        selectedLevelProgress?.AddGuessedWordIndex(wordIndex);
+        SaveGameProgressInStorage();
+    }
+
+    public void SaveUsedHint(ModelAnswerTile modelAnswerTile)
+    {
+        selectedLevelProgress?.AddShownHintInfo(modelAnswerTile);
+        SaveGameProgressInStorage();
+    }
+
+    public void IncreaseSelectedLevelNumber()
+    {
+        selectedLevelProgress?.IncreaseLevelNumber();
+        SaveGameProgressInStorage();
+        Raise(VariableEntity.Level);
+    }
+}

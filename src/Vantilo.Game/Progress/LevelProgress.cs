@@ -1,0 +1,60 @@
+using Vantilo.Game.Core;
+using Vantilo.Game.Platform;
+using Vantilo.Host.App;
+
+namespace Vantilo.Game.Progress;
+
+/// <summary>
+/// Where the player stands in one line of levels: the level to be played next and the words found and letters
+/// revealed in it so far. Advancing to the next level clears both lists and reports the completion.
+/// </summary>
+[Serializable]
+public abstract class LevelProgress
+{
+    public int levelInCurrentPack = 1;
+    public List<int> foundWordsIndexes = new();
+    public List<ModelAnswerTile> shownHintsInfos = new();
+
+    public abstract void IncreaseLevelNumber();
+
+    public void AddGuessedWordIndex(int wordIndex)
+    {
+        if (!foundWordsIndexes.Contains(wordIndex)) foundWordsIndexes.Add(wordIndex);
+    }
+
+    public void AddShownHintInfo(ModelAnswerTile modelAnswerTile)
+    {
+        if (!shownHintsInfos.Contains(modelAnswerTile)) shownHintsInfos.Add(modelAnswerTile);
+    }
+
+    public void Clear()
+    {
+        foundWordsIndexes.Clear();
+        shownHintsInfos.Clear();
+    }
+
+    /// <summary>The number of levels of a pack in the current language's catalogue (0 when it has none).</summary>
+    protected static int LevelsCountInPack(int packNumber) => PacksDataProvider.Instance?.GetLevelsCountInPack(packNumber) ?? 0;
+
+    /// <summary>Sends an event with one text parameter straight to the analytics service; its failures stay here.</summary>
+    protected static void SendEvent(string eventName, string parameterName, string value)
+    {
+        try
+        {
+            GameServices.Analytics?.LogEvent(eventName, parameterName, value);
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"analytics: {eventName} not sent: {e.Message}");
+        }
+    }
+
+    /// <summary>The challenge advance: clear, report the level being left, move on and wrap after the last level.</summary>
+    protected void AdvanceChallenge(string eventName, string parameterName, int packNumber)
+    {
+        Clear();
+        SendEvent(eventName, parameterName, levelInCurrentPack.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int count = LevelsCountInPack(packNumber);
+        levelInCurrentPack = levelInCurrentPack < count ? levelInCurrentPack + 1 : 1;
+    }
+}
