@@ -1,10 +1,13 @@
 using Vantilo.Game.Layouts;
+using Vantilo.Game.Platform;
+using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.UI.Support;
 using Vantilo.Game.UI;
 using Vantilo.Host.Audio;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
+using Vantilo.Host.Storage;
 
 namespace Vantilo.Game.Tests.UI;
 
@@ -26,10 +29,13 @@ public class AudioManagerTests
         public Rig(Random? random = null, AudioFilesDatabase? database = null)
         {
             Host.World.Audio = Audio;
+            GameServices.Store = new KeyValueStore();
             Manager = AudioLayout.Build(Host.World, database ?? UiTestScene.FakeDatabase(), random);
         }
 
         public RecordingAudio.Voice Last => Audio.Voices[^1];
+        public bool Sound { set => GameProgressHolder.Instance!.SoundIsOn = value; }
+        public bool Music { set => GameProgressHolder.Instance!.MusicIsOn = value; }
         public void Dispose() => Host.Dispose();
     }
 
@@ -212,5 +218,74 @@ public class AudioManagerTests
         };
         Assert.Equal(16, Enum.GetValues<AudioFileName>().Length);
         foreach (var (name, value) in expected) Assert.Equal(value, (int)name);
+    }
+    [Fact]
+    public void With_the_sound_switch_off_no_sound_plays_and_the_melody_goes_on()
+    {
+        using var r = new Rig();
+        r.Manager.PlayMelody(AudioFileName.Music);
+        var melody = r.Last;
+        r.Sound = false;
+        r.Manager.PlaySound(AudioFileName.Tap, false, false);
+        r.Manager.PlaySound(AudioFileName.CorrectWord, true, false);
+        r.Manager.PlaySound(new AudioClip("audio/Custom.wav"), true, false);
+        r.Manager.PlayRandomSound(AudioManager.TileTapSounds);
+        Assert.Single(r.Audio.Voices);
+        Assert.False(melody.Stopped);
+        Assert.False(melody.Paused);
+
+        r.Sound = true; // read again at the next call
+        r.Manager.PlaySound(AudioFileName.Tap, false, false);
+        Assert.Equal("Tap", r.Last.Clip);
+    }
+
+    [Fact]
+    public void With_the_music_switch_off_the_melody_does_not_start_and_resumes_later_where_it_was_paused()
+    {
+        using var r = new Rig();
+        r.Music = false;
+        r.Manager.PlayMelody(AudioFileName.Music);
+        Assert.Empty(r.Audio.Voices);
+
+        r.Music = true;
+        r.Manager.PlayMelody(AudioFileName.Music);
+        var melody = r.Last;
+        r.Music = false;
+        Assert.False(melody.Paused); // switching off does not stop it by itself
+        r.Manager.PauseMelody();
+        r.Manager.PlayMelody();
+        Assert.True(melody.Paused);
+        Assert.Equal(0, melody.Resumes);
+
+        r.Music = true;
+        r.Manager.PlayMelody();
+        Assert.False(melody.Paused);
+        Assert.Equal(1, melody.Resumes);
+        Assert.Single(r.Audio.Voices);
+    }
+
+    [Fact]
+    public void The_music_switch_does_not_silence_sounds_nor_the_sound_switch_the_melody()
+    {
+        using var r = new Rig();
+        r.Music = false;
+        r.Manager.PlaySound(AudioFileName.Tap, false, false);
+        Assert.Equal(new[] { "Tap" }, r.Audio.Played);
+        r.Music = true;
+        r.Sound = false;
+        r.Manager.PlayMelody(AudioFileName.Music);
+        Assert.Equal(new[] { "Tap", "Music" }, r.Audio.Played);
+    }
+
+    [Fact]
+    public void Facade_tap_sounds_follow_the_sound_switch()
+    {
+        using var s = new UiTestScene();
+        GameProgressHolder.Instance!.SoundIsOn = false;
+        s.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
+        s.Facade.ShowUIWindow(UIFragmentName.Settings, null);
+        s.Facade.ShowUIToast(UIFragmentName.ToastInfo, ToastMessageProvider.NoHints);
+        Assert.Empty(s.Audio.Voices);
+        Assert.Same(s.ScreenLobby, s.Facade.CurrentScreen);
     }
 }

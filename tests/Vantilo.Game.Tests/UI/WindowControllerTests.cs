@@ -93,7 +93,7 @@ public class WindowControllerTests
     public void Queued_windows_follow_first_in_first_out_and_the_last_close_removes_the_darkening()
     {
         using var s = new UiTestScene();
-        s.Facade.ShowUIWindow(UIFragmentName.FreeGift, null); // C
+        s.Facade.ShowUIWindow(UIFragmentName.CoinsExchange, null); // C
         s.Step(0.6);
         s.Facade.AddUIWindowToQueue(UIFragmentName.Settings, "a"); // A
         s.Facade.AddUIWindowToQueue(UIFragmentName.Piggy, "b");    // B

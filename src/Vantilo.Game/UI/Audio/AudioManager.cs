@@ -1,3 +1,4 @@
+using Vantilo.Game.Progress;
 using Vantilo.Host.Audio;
 
 namespace Vantilo.Game.UI;
@@ -53,7 +54,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Sets the melody and starts it (when music is on).</summary>
     public void PlayMelody(AudioFileName audioFileName)
     {
-        if (!AudioSwitches.MusicIsOn || audioSource == null || audioFilesDatabase == null || melodySource == null) return;
+        if (!MusicIsOn || audioSource == null || audioFilesDatabase == null || melodySource == null) return;
         melodySource.Clip = ClipOf(audioFileName);
         melodySource.Play();
     }
@@ -61,7 +62,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     /// <summary>Starts the melody that is set, or resumes it where it was paused (when music is on).</summary>
     public void PlayMelody()
     {
-        if (audioSource == null || !AudioSwitches.MusicIsOn || melodySource == null || melodySource.Clip == null) return;
+        if (audioSource == null || !MusicIsOn || melodySource == null || melodySource.Clip == null) return;
         if (melodySource.IsPaused) melodySource.UnPause();
         else if (!melodySource.IsPlaying) melodySource.Play();
     }
@@ -79,7 +80,11 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         additionalAudioSource?.Stop();
     }
 
-    private bool CanPlaySound() => audioSource != null && audioFilesDatabase != null && AudioSwitches.SoundIsOn;
+    // The player's switches live in the device-only progress; no copy is kept here.
+    private static bool SoundIsOn => GameProgressHolder.Instance?.SoundIsOn ?? false;
+    private static bool MusicIsOn => GameProgressHolder.Instance?.MusicIsOn ?? false;
+
+    private bool CanPlaySound() => audioSource != null && audioFilesDatabase != null && SoundIsOn;
 
     /// <summary>The clip of a name; a name without a database entry is an error of the data, as for any lookup.</summary>
     private AudioClip? ClipOf(AudioFileName name)

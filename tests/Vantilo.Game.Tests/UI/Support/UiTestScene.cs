@@ -1,8 +1,10 @@
 using Vantilo.Game.Layouts;
+using Vantilo.Game.Platform;
 using Vantilo.Game.UI;
 using Vantilo.Host.Audio;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Scene;
+using Vantilo.Host.Storage;
 using Vantilo.Host.UI;
 
 namespace Vantilo.Game.Tests.UI.Support;
@@ -31,13 +33,14 @@ public sealed class UiTestScene : IDisposable
     public UiTestScene(bool initialise = true)
     {
         Host.World.Audio = Audio;
+        GameServices.Store = new KeyValueStore();
         AudioManager = AudioLayout.Build(Host.World, FakeDatabase());
         Layers = UiLayersLayout.Build(Host.World);
         ScreenGame = Screen("Game", UIFragmentName.Game);
         ScreenLobby = Screen("Lobby", UIFragmentName.Lobby);
         WindowA = Window("A", UIFragmentName.Settings);
         WindowB = Window("B", UIFragmentName.Piggy);
-        WindowC = Window("C", UIFragmentName.FreeGift);
+        WindowC = Window("C", UIFragmentName.CoinsExchange);
         ProgressWindow = Layers.NewWindow<RecordingProgressWindow>("Progress", UIFragmentName.Progress);
         ProgressWindow.Log = Log;
         Layers.Activate();
