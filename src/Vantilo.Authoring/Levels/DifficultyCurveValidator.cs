@@ -1,0 +1,82 @@
+using Vantilo.Game.Core;
+
+namespace Vantilo.Authoring.Levels;
+
+/// <summary>
+/// Checks that levels get harder in the right way: standard grids never shrink along the level order, the first
+/// levels are 4×4 with words read only left to right or top to bottom, the last standard pack is 10×10, and the
+/// challenge levels have the sizes, word counts and directions of their kind.
+/// </summary>
+public sealed class DifficultyCurveValidator
+{
+    private readonly LevelContentRules rules;
+
+    public DifficultyCurveValidator(LevelContentRules rules) => this.rules = rules;
+
+    public void Check(string language, LocalizedPacksDB content, List<LevelIssue> issues)
+    {
+        void Report(string set, LevelData level, string rule, string message) =>
+            issues.Add(new LevelIssue(language, set, level.packNumber, level.levelNumber, rule, message));
+
+        var standard = content.packsDB.Packs;
+        int order = 0, previousSize = 0;
+        foreach (var pack in standard)
+        {
+            foreach (var level in pack.Levels)
+            {
+                order++;
+                int size = level.boardData.horizontalSize;
+                if (size < previousSize)
+                    Report(LevelContentValidator.StandardSet, level, "difficulty-size-order", $"{size}×{size} after a {previousSize}×{previousSize} level (level order {order})");
+                previousSize = Math.Max(previousSize, size);
+
+                if (order <= rules.FirstLevelsCount)
+                {
+                    if (size != DifficultyCurve.MinSize || level.boardData.letters.Length != size * size)
+                        Report(LevelContentValidator.StandardSet, level, "difficulty-first-levels", $"level order {order} is not 4×4");
+                    var backwardOrDiagonal = Directions(level).Where(d => (d & WordDirection.StraightForward) == 0).ToList();
+                    if (backwardOrDiagonal.Count > 0)
+                        Report(LevelContentValidator.StandardSet, level, "difficulty-first-levels", $"level order {order} has words read {string.Join(", ", backwardOrDiagonal)}");
+                }
+            }
+        }
+        if (standard.Count > 0)
+        {
+            foreach (var level in standard[^1].Levels.Where(l => !IsSquare(l, DifficultyCurve.MaxSize)))
+                Report(LevelContentValidator.StandardSet, level, "difficulty-last-pack", $"{level.boardData.horizontalSize} columns; the last pack is 10×10");
+        }
+
+        foreach (var level in content.dailyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
+        {
+            int size = level.boardData.horizontalSize;
+            if (size is < 8 or > 10 || !IsSquare(level, size) || level.boardData.words.Count is < 8 or > 12)
+                Report(LevelContentValidator.DailySet, level, "daily-shape", $"{size} columns and {level.boardData.words.Count} words; daily levels are 8×8 to 10×10 with 8 to 12 words");
+        }
+        foreach (var level in content.weeklyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
+        {
+            var directions = Directions(level);
+            if (!IsSquare(level, DifficultyCurve.MaxSize) || level.boardData.words.Count is < 10 or > 12)
+                Report(LevelContentValidator.WeeklySet, level, "weekly-shape", $"{level.boardData.horizontalSize} columns and {level.boardData.words.Count} words; weekly levels are 10×10 with 10 to 12 words");
+            if (!directions.Any(d => (d & WordDirection.Diagonal) != 0) || !directions.Any(d => (d & WordDirection.Backward) != 0))
+                Report(LevelContentValidator.WeeklySet, level, "weekly-shape", "weekly levels use every direction: at least one diagonal and one backward word");
+        }
+    }
+
+    private static bool IsSquare(LevelData level, int size) =>
+        level.boardData.horizontalSize == size && level.boardData.letters.Length == size * size;
+
+    /// <summary>The reading direction of every word that lies on a line.</summary>
+    public static List<WordDirection> Directions(LevelData level)
+    {
+        var board = level.boardData;
+        var directions = new List<WordDirection>();
+        if (board.horizontalSize < 1) return directions;
+        int rows = board.letters.Length / board.horizontalSize;
+        foreach (var word in board.words)
+        {
+            if (LinePlacement.TryFromIndexes(word.letterIndexesOnBoard, rows, board.horizontalSize, out var placement) && placement.Length > 1)
+                directions.Add(placement.Direction);
+        }
+        return directions;
+    }
+}

@@ -1,0 +1,123 @@
+using Vantilo.Game.Core;
+
+namespace Vantilo.Authoring.Levels;
+
+/// <summary>
+/// Checks the level content of one language: the numbering of packs and levels, the counts, the pack names, the
+/// topics, every board (see <see cref="LevelBoardValidator"/>) and the difficulty curve.
+/// </summary>
+public sealed class LevelContentValidator
+{
+    public const string StandardSet = "standard";
+    public const string DailySet = "daily";
+    public const string WeeklySet = "weekly";
+
+    private readonly LevelContentRules rules;
+
+    public LevelContentValidator(LevelContentRules rules) => this.rules = rules;
+
+    /// <summary>
+    /// Every broken rule, in content order. With <paramref name="topics"/> each level's topic must be one of theirs
+    /// and its words must come from that topic.
+    /// </summary>
+    public List<LevelIssue> Validate(string language, LocalizedPacksDB content, IReadOnlyList<TopicWordList>? topics = null)
+    {
+        var issues = new List<LevelIssue>();
+        var boards = new LevelBoardValidator(LanguageAlphabet.ForLanguage(language), rules.MinAnswerBoardMultiplier);
+        var topicWords = topics == null ? null : TopicWordsByName(topics);
+
+        var standard = content.packsDB.Packs;
+        if (standard.Count < rules.MinStandardPacks)
+            issues.Add(new LevelIssue(language, StandardSet, 0, 0, "count", $"{standard.Count} standard packs, at least {rules.MinStandardPacks} wanted"));
+        for (int p = 0; p < standard.Count; p++)
+        {
+            var pack = standard[p];
+            if (pack.number != p + 1)
+                issues.Add(new LevelIssue(language, StandardSet, pack.number, 0, "pack-numbering", $"pack {p + 1} of the list has number {pack.number}"));
+            if (pack.Levels.Count != rules.LevelsPerStandardPack)
+                issues.Add(new LevelIssue(language, StandardSet, pack.number, 0, "count", $"{pack.Levels.Count} levels, {rules.LevelsPerStandardPack} wanted"));
+            CheckLevels(language, StandardSet, pack, pack.number, boards, topicWords, issues);
+        }
+        CheckChallengeSet(language, DailySet, content.dailyPacksDB, LevelContentGenerator.DailyPackNumber, rules.MinDailyLevels, boards, topicWords, issues);
+        CheckChallengeSet(language, WeeklySet, content.weeklyPacksDB, LevelContentGenerator.WeeklyPackNumber, rules.MinWeeklyLevels, boards, topicWords, issues);
+        CheckPackNames(language, content, issues);
+        new DifficultyCurveValidator(rules).Check(language, content, issues);
+        return issues;
+    }
+
+    private void CheckChallengeSet(string language, string set, PacksDB db, int packNumber, int minLevels,
+        LevelBoardValidator boards, Dictionary<string, HashSet<string>>? topicWords, List<LevelIssue> issues)
+    {
+        if (db.Packs.Count != 1)
+        {
+            issues.Add(new LevelIssue(language, set, packNumber, 0, "challenge-pack", $"{db.Packs.Count} packs; exactly one is wanted, only the first is ever used"));
+            if (db.Packs.Count == 0) return;
+        }
+        var pack = db.Packs[0];
+        if (pack.Levels.Count < minLevels)
+            issues.Add(new LevelIssue(language, set, packNumber, 0, "count", $"{pack.Levels.Count} levels, at least {minLevels} wanted"));
+        CheckLevels(language, set, pack, packNumber, boards, topicWords, issues);
+    }
+
+    private static void CheckLevels(string language, string set, PackData pack, int packNumber, LevelBoardValidator boards,
+        Dictionary<string, HashSet<string>>? topicWords, List<LevelIssue> issues)
+    {
+        for (int l = 0; l < pack.Levels.Count; l++)
+        {
+            var level = pack.Levels[l];
+            int shownLevel = l + 1;
+            void Report(string rule, string message) => issues.Add(new LevelIssue(language, set, packNumber, shownLevel, rule, message));
+
+            if (level.levelNumber != l + 1) Report("level-numbering", $"level {l + 1} of the pack has number {level.levelNumber}");
+            if (level.packNumber != packNumber) Report("pack-number", $"packNumber is {level.packNumber}, the pack is {packNumber}");
+            CheckTopic(level, topicWords, Report);
+            boards.Check(level.boardData, Report);
+        }
+    }
+
+    private static void CheckTopic(LevelData level, Dictionary<string, HashSet<string>>? topicWords, Action<string, string> report)
+    {
+        if (string.IsNullOrWhiteSpace(level.topic))
+        {
+            report("topic", "the topic is empty");
+            return;
+        }
+        if (topicWords == null) return;
+        if (!topicWords.TryGetValue(level.topic, out var words))
+        {
+            report("topic", $"'{level.topic}' is not the name of any word list");
+            return;
+        }
+        var strangers = level.boardData.words.Select(w => w.word).Where(w => !words.Contains(w)).ToList();
+        if (strangers.Count > 0) report("topic", $"{string.Join(", ", strangers)} not in the word list of '{level.topic}'");
+    }
+
+    private static void CheckPackNames(string language, LocalizedPacksDB content, List<LevelIssue> issues)
+    {
+        var named = content.packsDB.Packs.Select(p => (Set: StandardSet, Pack: p))
+            .Concat(content.dailyPacksDB.Packs.Take(1).Select(p => (Set: DailySet, Pack: p)))
+            .Concat(content.weeklyPacksDB.Packs.Take(1).Select(p => (Set: WeeklySet, Pack: p)));
+        var seen = new Dictionary<string, (string Set, int Number)>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (set, pack) in named)
+        {
+            string name = pack.name?.Trim() ?? "";
+            if (name.Length == 0)
+                issues.Add(new LevelIssue(language, set, pack.number, 0, "pack-name", "the pack has no name"));
+            else if (seen.TryGetValue(name, out var first))
+                issues.Add(new LevelIssue(language, set, pack.number, 0, "pack-name", $"'{name}' is also the name of {first.Set} pack {first.Number}"));
+            else
+                seen[name] = (set, pack.number);
+        }
+    }
+
+    private static Dictionary<string, HashSet<string>> TopicWordsByName(IReadOnlyList<TopicWordList> topics)
+    {
+        var byName = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var topic in topics)
+        {
+            if (!byName.TryGetValue(topic.DisplayName, out var words)) byName[topic.DisplayName] = words = new HashSet<string>(StringComparer.Ordinal);
+            words.UnionWith(topic.Words);
+        }
+        return byName;
+    }
+}

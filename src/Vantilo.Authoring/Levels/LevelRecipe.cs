@@ -1,0 +1,25 @@
+namespace Vantilo.Authoring.Levels;
+
+/// <summary>What one level is to look like before its topic and words are chosen.</summary>
+/// <param name="Size">Tiles per row and per column.</param>
+/// <param name="WordsCount">The number of words wanted.</param>
+/// <param name="MinWordsCount">The fewest words acceptable when no topic can supply <paramref name="WordsCount"/>.</param>
+/// <param name="Directions">The reading directions words may take.</param>
+/// <param name="RequiredDirections">Each entry a set of directions that at least one word of the level must use.</param>
+/// <param name="LengthWeights">Relative chance of a word of 3, 4, … 10 letters to be picked.</param>
+public sealed record LevelRecipe(
+    int Size,
+    int WordsCount,
+    int MinWordsCount,
+    WordDirection Directions,
+    IReadOnlyList<WordDirection> RequiredDirections,
+    IReadOnlyList<int> LengthWeights)
+{
+    public int MaxWordLength => Math.Min(Size, WordListReader.MaxWordLength);
+
+    public int LengthWeight(int length)
+    {
+        int i = length - WordListReader.MinWordLength;
+        return i >= 0 && i < LengthWeights.Count ? LengthWeights[i] : 0;
+    }
+}

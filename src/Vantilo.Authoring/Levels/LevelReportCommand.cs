@@ -1,0 +1,36 @@
+using Vantilo.Game.Core;
+
+namespace Vantilo.Authoring.Levels;
+
+/// <summary>"report": prints the overview of the level content per language and pack.</summary>
+public sealed class LevelReportCommand : IAuthoringCommand
+{
+    public string Name => "report";
+
+    public string Summary => "print levels, grid sizes, words per level and directions per pack";
+
+    public string Help =>
+        """
+        report [--lang English|German|all] [--levels <folder>]
+
+        For each language (default both) and each pack of <levels>/<Language>/ (default content/levels): the
+        number of levels, the grid sizes, the words per level (min/avg/max) and how often each direction is used.
+        """;
+
+    public int Run(string[] args)
+    {
+        var options = LevelCommandOptions.Parse(Name, args, "--lang", "--levels");
+        if (options == null) return 2;
+        try
+        {
+            foreach (string language in options.Languages)
+                Console.Write(LevelReport.Describe(language, LevelContentReader.Read(Path.Combine(options.LevelsFolder, language))));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("report: " + e.Message);
+            return 1;
+        }
+    }
+}

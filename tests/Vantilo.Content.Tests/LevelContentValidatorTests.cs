@@ -1,0 +1,172 @@
+using Vantilo.Authoring.Levels;
+using Vantilo.Game.Core;
+
+namespace Vantilo.Content.Tests;
+
+public class LevelContentValidatorTests
+{
+    private static readonly LocalizedPacksDB Sound = LevelContentFixture.Generate("English");
+
+    private static LevelData Standard(LocalizedPacksDB c, int pack, int level) => c.packsDB.Packs[pack].Levels[level];
+    private static BoardData FirstBoard(LocalizedPacksDB c) => Standard(c, 0, 0).boardData;
+    private static BoardData WeeklyBoard(LocalizedPacksDB c) => c.weeklyPacksDB.Packs[0].Levels[0].boardData;
+
+    private static readonly Dictionary<string, Action<LocalizedPacksDB>> Breakages = new()
+    {
+        ["pack numbered out of turn"] = c => c.packsDB.Packs[1].number = 7,
+        ["level numbered out of turn"] = c => Standard(c, 0, 1).levelNumber = 5,
+        ["daily level with a standard pack number"] = c => c.dailyPacksDB.Packs[0].Levels[0].packNumber = 1,
+        ["no weekly pack"] = c => c.weeklyPacksDB.Packs.Clear(),
+        ["a daily level too few"] = c => c.dailyPacksDB.Packs[0].Levels.RemoveAt(0),
+        ["a standard level too few"] = c => c.packsDB.Packs[0].Levels.RemoveAt(3),
+        ["pack without a name"] = c => c.packsDB.Packs[2].name = " ",
+        ["two packs with one name"] = c => c.packsDB.Packs[3].name = c.packsDB.Packs[0].name.ToLowerInvariant(),
+        ["empty topic"] = c => Standard(c, 1, 1).topic = "",
+        ["topic without a word list"] = c => Standard(c, 1, 1).topic = "Planets",
+        ["letters not whole rows"] = c => FirstBoard(c).letters = FirstBoard(c).letters[..^1],
+        ["grid not square"] = c => { var b = WeeklyBoard(c); b.horizontalSize = 5; },
+        ["filler letter of another alphabet"] = c => SetFiller(WeeklyBoard(c), 'Ä'),
+        ["too few words"] = c => WeeklyBoard(c).words.RemoveRange(2, WeeklyBoard(c).words.Count - 2),
+        ["an index missing"] = c => { var w = WeeklyBoard(c).words[0]; w.letterIndexesOnBoard = w.letterIndexesOnBoard[..^1]; },
+        ["an index outside the grid"] = c => WeeklyBoard(c).words[0].letterIndexesOnBoard[0] = 100,
+        ["a tile that does not hold the letter"] = c => ChangeTile(WeeklyBoard(c), WeeklyBoard(c).words[0].letterIndexesOnBoard[0]),
+        ["tiles not on a line"] = c => SwapFirstTwoLetters(WeeklyBoard(c)),
+        ["an empty word"] = c => WeeklyBoard(c).words[0] = new WordData("", Array.Empty<int>()),
+        ["a word inside another"] = c => AddPrefixWord(WeeklyBoard(c)),
+        ["a word readable twice"] = c => WriteWordAgain(WeeklyBoard(c)),
+        ["more words than the answer board holds"] = c => WeeklyBoard(c).words.AddRange(Enumerable.Repeat(WeeklyBoard(c).words[0], 9)),
+        ["a small grid after a large one"] = c => (Standard(c, 0, 1).boardData, Standard(c, 2, 0).boardData) = (Standard(c, 2, 0).boardData, Standard(c, 0, 1).boardData),
+        ["a first level read backwards"] = c => ReverseWord(FirstBoard(c).words[0]),
+        ["a small grid in the last pack"] = c => Standard(c, 4, 3).boardData = Standard(c, 4, 0).boardData = FirstBoard(c),
+        ["a small daily grid"] = c => c.dailyPacksDB.Packs[0].Levels[0].boardData = FirstBoard(c),
+        ["a small weekly grid"] = c => c.weeklyPacksDB.Packs[0].Levels[1].boardData = FirstBoard(c),
+    };
+
+    public static TheoryData<string, string, string, int, int> Cases => new()
+    {
+        // breakage, rule, set, pack, level (0: the pack as a whole)
+        { "pack numbered out of turn", "pack-numbering", "standard", 7, 0 },
+        { "level numbered out of turn", "level-numbering", "standard", 1, 2 },
+        { "daily level with a standard pack number", "pack-number", "daily", -1, 1 },
+        { "no weekly pack", "challenge-pack", "weekly", 0, 0 },
+        { "a daily level too few", "count", "daily", -1, 0 },
+        { "a standard level too few", "count", "standard", 1, 0 },
+        { "pack without a name", "pack-name", "standard", 3, 0 },
+        { "two packs with one name", "pack-name", "standard", 4, 0 },
+        { "empty topic", "topic", "standard", 2, 2 },
+        { "topic without a word list", "topic", "standard", 2, 2 },
+        { "letters not whole rows", "grid-shape", "standard", 1, 1 },
+        { "grid not square", "grid-square", "weekly", 0, 1 },
+        { "filler letter of another alphabet", "letters-alphabet", "weekly", 0, 1 },
+        { "too few words", "words-count", "weekly", 0, 1 },
+        { "an index missing", "word-indexes-count", "weekly", 0, 1 },
+        { "an index outside the grid", "word-index-range", "weekly", 0, 1 },
+        { "a tile that does not hold the letter", "word-letters", "weekly", 0, 1 },
+        { "tiles not on a line", "word-line", "weekly", 0, 1 },
+        { "an empty word", "word-text", "weekly", 0, 1 },
+        { "a word inside another", "word-clash", "weekly", 0, 1 },
+        { "a word readable twice", "exactly-once", "weekly", 0, 1 },
+        { "more words than the answer board holds", "answer-board", "weekly", 0, 1 },
+        { "a small grid after a large one", "difficulty-size-order", "standard", 3, 1 },
+        { "a first level read backwards", "difficulty-first-levels", "standard", 1, 1 },
+        { "a small grid in the last pack", "difficulty-last-pack", "standard", 5, 4 },
+        { "a small daily grid", "daily-shape", "daily", -1, 1 },
+        { "a small weekly grid", "weekly-shape", "weekly", 0, 2 },
+    };
+
+    [Fact]
+    public void The_sound_fixture_breaks_no_rule()
+    {
+        var issues = Validate(LevelContentFixture.Copy(Sound));
+        Assert.True(issues.Count == 0, string.Join("\n", issues));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_broken_rule_is_reported_with_its_place(string breakage, string rule, string set, int pack, int level)
+    {
+        var content = LevelContentFixture.Copy(Sound);
+        Breakages[breakage](content);
+
+        var issues = Validate(content);
+
+        Assert.Contains(issues, i => i.Rule == rule && i.Set == set && i.Pack == pack && i.Level == level);
+        Assert.All(issues, i => Assert.Contains("[" + i.Rule + "]", i.ToString()));
+    }
+
+    [Fact]
+    public void Every_breakage_has_a_case()
+    {
+        Assert.Equal(Breakages.Keys.OrderBy(k => k), Cases.Select(c => (string)c[0]).OrderBy(k => k));
+    }
+
+    [Fact]
+    public void An_issue_names_language_set_pack_level_and_rule()
+    {
+        var issue = new LevelIssue("German", "daily", -1, 7, "exactly-once", "KATZE reads 2 times");
+        Assert.Equal("German daily pack -1 level 7: [exactly-once] KATZE reads 2 times", issue.ToString());
+    }
+
+    private static List<LevelIssue> Validate(LocalizedPacksDB content) =>
+        new LevelContentValidator(LevelContentFixture.Rules).Validate("English", content, LevelContentFixture.Topics("English"));
+
+    private static bool[] Covered(BoardData board)
+    {
+        var covered = new bool[board.letters.Length];
+        foreach (var word in board.words)
+            foreach (int i in word.letterIndexesOnBoard) covered[i] = true;
+        return covered;
+    }
+
+    private static void SetFiller(BoardData board, char letter)
+    {
+        int tile = Array.IndexOf(Covered(board), false);
+        board.letters = board.letters[..tile] + letter + board.letters[(tile + 1)..];
+    }
+
+    private static void ChangeTile(BoardData board, int tile)
+    {
+        char other = board.letters[tile] == 'Q' ? 'Z' : 'Q';
+        board.letters = board.letters[..tile] + other + board.letters[(tile + 1)..];
+    }
+
+    private static void SwapFirstTwoLetters(BoardData board)
+    {
+        var word = board.words.First(w => w.word[0] != w.word[1]);
+        (word.letterIndexesOnBoard[0], word.letterIndexesOnBoard[1]) = (word.letterIndexesOnBoard[1], word.letterIndexesOnBoard[0]);
+        word.word = word.word[1].ToString() + word.word[0] + word.word[2..];
+    }
+
+    private static void AddPrefixWord(BoardData board)
+    {
+        var longest = board.words.OrderByDescending(w => w.word.Length).First();
+        board.words.Add(new WordData(longest.word[..3], longest.letterIndexesOnBoard[..3]));
+    }
+
+    private static void ReverseWord(WordData word)
+    {
+        word.word = WordRelations.Reverse(word.word);
+        word.letterIndexesOnBoard = word.letterIndexesOnBoard.Reverse().ToArray();
+    }
+
+    // Writes the shortest word a second time, left to right, on tiles no word uses.
+    private static void WriteWordAgain(BoardData board)
+    {
+        var word = board.words.OrderBy(w => w.word.Length).First().word;
+        var covered = Covered(board);
+        int size = board.horizontalSize;
+        for (int row = 0; row < size; row++)
+        {
+            for (int column = 0; column + word.Length <= size; column++)
+            {
+                var tiles = Enumerable.Range(row * size + column, word.Length).ToArray();
+                if (tiles.Any(t => covered[t])) continue;
+                var letters = board.letters.ToCharArray();
+                for (int i = 0; i < word.Length; i++) letters[tiles[i]] = word[i];
+                board.letters = new string(letters);
+                return;
+            }
+        }
+        throw new InvalidOperationException("no free row run for " + word);
+    }
+}
