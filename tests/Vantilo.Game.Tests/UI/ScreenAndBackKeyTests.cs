@@ -1,3 +1,4 @@
+using Vantilo.Game.Core;
 using Vantilo.Game.Tests.UI.Support;
 using Vantilo.Game.UI;
 using Vantilo.Host.UI;
@@ -145,5 +146,39 @@ public class ScreenAndBackKeyTests
         Assert.True(s.Layers.Loader.ActiveSelf);
         s.Facade.SetLoaderActive(false);
         Assert.False(s.Layers.Loader.ActiveSelf);
+    }
+    private static PacksDataProvider Catalogue(UiTestScene s, bool withCurrentLevel)
+    {
+        var english = new LocalizedPacksDB();
+        if (withCurrentLevel)
+            english.packsDB.Packs.Add(new PackData(1, new List<LevelData> { new(1, 1, "animals", new BoardData()) }));
+        var o = new Vantilo.Host.Scene.SceneObject(s.World, "PacksDataProvider");
+        o.SetActive(false);
+        var provider = o.AddComponent<PacksDataProvider>();
+        provider.packsEN = english;
+        provider.packsDE = new LocalizedPacksDB();
+        o.SetActive(true);
+        return provider;
+    }
+
+    [Fact]
+    public void The_game_screen_opens_with_the_current_level()
+    {
+        using var s = new UiTestScene();
+        var provider = Catalogue(s, withCurrentLevel: true);
+        s.Facade.TryShowGameWithCurrentLevel();
+        Assert.Same(s.ScreenGame, s.Facade.CurrentScreen);
+        Assert.Same(provider.GetLevelData(1, 1), s.ScreenGame.LastData);
+        Assert.Equal(1, s.Taps);
+    }
+
+    [Fact]
+    public void Without_a_current_level_the_lobby_opens()
+    {
+        using var s = new UiTestScene();
+        Catalogue(s, withCurrentLevel: false);
+        s.Facade.TryShowGameWithCurrentLevel();
+        Assert.Same(s.ScreenLobby, s.Facade.CurrentScreen);
+        Assert.Null(s.ScreenLobby.LastData);
     }
 }

@@ -1,3 +1,4 @@
+using Vantilo.Game.Core;
 using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.UI;
@@ -57,6 +58,14 @@ public sealed class UIControllerFacade : MonoSingleton<UIControllerFacade>
     }
 
     public void HideCurrentToast() => uIToastController?.HideCurrentFragment();
+
+    /// <summary>Opens the game screen with the level at the player's position, or the lobby when there is none.</summary>
+    public void TryShowGameWithCurrentLevel()
+    {
+        var level = PacksDataProvider.Instance?.GetCurrentLevelData();
+        if (level != null) ShowUIScreen(UIFragmentName.Game, level);
+        else ShowUIScreen(UIFragmentName.Lobby, null);
+    }
 
     public void SetTouchLockerActive(bool isActive)
     {
