@@ -1,0 +1,185 @@
+using Vantilo.Game.Ads;
+using Vantilo.Game.Core;
+using Vantilo.Game.Gameplay;
+using Vantilo.Game.Progress;
+using Vantilo.Game.Services;
+using Vantilo.Game.TimeEvents;
+using Vantilo.Game.UI;
+using Vantilo.Host.Scene;
+using Timer = Vantilo.Game.TimeEvents.Timer;
+
+namespace Vantilo.Game.Flow;
+
+/// <summary>What the level-complete window is opened with.</summary>
+public readonly record struct LevelCompletePayload(bool levelAlreadyComplete, int piggyHintsCountAtStart);
+
+/// <summary>
+/// Starts levels and decides what follows their completion. Remembers the pack and level being played, points the
+/// progress store at the matching level progress record and hands the level to the mediator. A completed standard
+/// level moves the progress on, fills the piggy bank and, a second later and after a possible interstitial, opens
+/// the level-complete window with the windows queued behind it.
+/// </summary>
+public sealed class GameController : MonoSingleton<GameController>
+{
+    public const int PackRateUsPromoShow = 5;
+    public const int CompletedLevelRateUsPromoShow = 7;
+    /// <summary>Seconds between the last word and the completion windows.</summary>
+    public const float COMPLETION_WINDOWS_DELAY = 1f;
+
+    public GamePartsMediator? gameMediator;
+
+    public int SelectedPack { get; private set; }
+    public int SelectedLevel { get; private set; }
+
+    /// <summary>Fires after every level start.</summary>
+    public static event Action? GamePlayStarted;
+
+    static GameController()
+    {
+        World.TornDown += _ => GamePlayStarted = null;
+    }
+
+    private bool lastInPack;
+    private bool isGift;
+    private bool withRateUsPromo;
+    private LevelCompletePayload payload;
+
+    public void StartLevel(LevelData? level)
+    {
+        if (level == null)
+        {
+            DebugLog.Log("StartLevel null");
+            UIControllerFacade.Instance?.ShowUIScreen(UIFragmentName.PackSelect, null);
+            return;
+        }
+        DebugLog.Log("StartLevel " + level.packNumber);
+        SelectedPack = level.packNumber;
+        SelectedLevel = level.levelNumber;
+
+        var progress = GameProgressHolder.Instance;
+        progress?.SelectLevelToPlay(SelectedPack, SelectedLevel);
+        if (progress != null && (SelectedPack == GameConstants.WEEKLY_PACK_NUMBER || SelectedPack == GameConstants.DAILY_PACK_NUMBER))
+        {
+            double now = TimeEventsDataProvider.HasInstance ? TimeEventsDataProvider.Instance!.CurrentTimeUTC : 0d;
+            if (SelectedPack == GameConstants.WEEKLY_PACK_NUMBER) progress.SaveLastTimeWeeklyChallengeOpen(now);
+            else progress.SaveLastTimeDailyChallengeOpen(now);
+        }
+
+        gameMediator?.StartLevel(level);
+        GamePlayStarted?.Invoke();
+    }
+
+    public void StartLevel(int pack, int levelInPack)
+    {
+        var level = PacksDataProvider.Instance?.GetLevelData(pack, levelInPack);
+        if (level != null)
+        {
+            StartLevel(level);
+            return;
+        }
+        UIControllerFacade.Instance?.ShowUIScreen(UIFragmentName.PackSelect, null);
+    }
+
+    /// <summary>Starts the player's current standard level.</summary>
+    public void StartCurrentProgressLevel()
+    {
+        var progress = GameProgressHolder.Instance;
+        if (progress == null) return;
+        StartLevel(progress.CurrentPack, progress.LevelInCurrentPack);
+    }
+
+    /// <summary>Starts the level after the selected one: the next of the pack, else level 1 of the next pack.</summary>
+    public void StartNextLevel()
+    {
+        int levelsInPack = PacksDataProvider.Instance?.GetLevelsCountInPack(SelectedPack) ?? 0;
+        int level;
+        if (SelectedLevel < levelsInPack)
+        {
+            level = SelectedLevel + 1;
+        }
+        else
+        {
+            SelectedPack += 1;
+            level = 1;
+        }
+        SelectedLevel = level;
+        StartLevel(SelectedPack, level);
+    }
+
+    /// <summary>The selected standard level was completed before this play (a challenge's pack always counts as completed).</summary>
+    public bool IsStartedLevelAlreadyCompleted()
+        => GameProgressHolder.Instance?.StandardLevelInPackIsCompleted(SelectedPack, SelectedLevel) ?? false;
+
+    /// <summary>The mediator found the last word of the level.</summary>
+    public void OnLevelComplete()
+    {
+        if (SelectedPack == GameConstants.DAILY_PACK_NUMBER) CompleteDailyLevel();
+        else if (SelectedPack == GameConstants.WEEKLY_PACK_NUMBER) CompleteWeeklyLevel();
+        else CompleteStandardLevel();
+    }
+
+    /// <summary>The payload of the latest standard completion (for the level-complete window and checks).</summary>
+    public LevelCompletePayload LastCompletionPayload => payload;
+
+    private void CompleteStandardLevel()
+    {
+        var progress = GameProgressHolder.Instance;
+        var packs = PacksDataProvider.Instance;
+        if (progress == null || packs == null) return;
+
+        bool levelAlreadyComplete = progress.StandardLevelInPackIsCompleted(SelectedPack, SelectedLevel);
+        lastInPack = !levelAlreadyComplete && packs.GetLevelsCountInPack(SelectedPack) == SelectedLevel;
+        isGift = !levelAlreadyComplete && packs.GetLevelsCountToGift() % GameConstants.LEVELS_TO_FREE_GIFT == 1;
+        withRateUsPromo = SelectedPack >= PackRateUsPromoShow && SelectedLevel == CompletedLevelRateUsPromoShow && !progress.Rated;
+        payload = new LevelCompletePayload(levelAlreadyComplete, progress.HintsInPiggy);
+
+        if (lastInPack) progress.WheelPackCompleteNeedBeShown = true;
+        if (!levelAlreadyComplete) progress.HintsInPiggy += GameConstants.HINTS_TO_PIGGY_PER_LEVEL;
+        progress.IncreaseSelectedLevelNumber();
+
+        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, () =>
+        {
+            var ads = AdsManager.Instance;
+            if (ads != null) ads.ShowInterstitial(OpenStandardCompletionWindows);
+            else OpenStandardCompletionWindows();
+        });
+    }
+
+    private void OpenStandardCompletionWindows()
+    {
+        var ui = UIControllerFacade.Instance;
+        if (ui == null) return;
+        ui.ShowUIWindow(UIFragmentName.LevelComplete, payload);
+        if (lastInPack) ui.AddUIWindowToQueue(UIFragmentName.PackComplete, null);
+        if (withRateUsPromo) ui.AddUIWindowToQueue(UIFragmentName.RateUs, null);
+        if (isGift) ui.AddUIWindowToQueue(UIFragmentName.FreeGift, null);
+    }
+
+    private void CompleteDailyLevel()
+    {
+        var progress = GameProgressHolder.Instance;
+        if (progress == null) return;
+        progress.SaveCurrentDailyChallengePassed(true);
+        progress.IncreaseSelectedLevelNumber();
+        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, OpenChallengeRewardWindow);
+    }
+
+    private void CompleteWeeklyLevel()
+    {
+        var progress = GameProgressHolder.Instance;
+        if (progress == null) return;
+        progress.SaveCurrentWeekChallengePassed(true);
+        progress.IncreaseSelectedLevelNumber();
+        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, OpenChallengeRewardWindow);
+    }
+
+    /// <summary>
+    /// The coins-reward window of a challenge level is not part of the game yet: until it is, the touch lock taken at
+    /// the last word is released so that play can go on.
+    /// </summary>
+    private void OpenChallengeRewardWindow()
+    {
+        DebugLog.Log("challenge level complete; the coins reward window is not available");
+        UIControllerFacade.Instance?.SetTouchLockerActive(false);
+    }
+}

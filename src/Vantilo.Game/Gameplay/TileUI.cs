@@ -1,0 +1,115 @@
+using System.Numerics;
+using Vantilo.Game.Core;
+using Vantilo.Game.UI;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.Tweens;
+using Vantilo.Host.UI;
+using HostRect = Vantilo.Host.UI.Rect;
+
+namespace Vantilo.Game.Gameplay;
+
+/// <summary>
+/// One letter tile of the grid (a pooled <see cref="PooledObjectName.tile"/> object): shows its tile model's letter
+/// and state (normal, selected, found) with a sprite, a letter colour and a scale animation.
+/// </summary>
+public sealed class TileUI : Behaviour, IPoolable
+{
+    public const float SELECTED_SCALE = 1.2f;
+
+    /// <summary>How long tiles take to appear; copied from the most recently created tile.</summary>
+    public static float APPEAR_TIME = 0.3f;
+
+    public Image? tileImage;
+    public Label? text;
+    public TileVisualSettings tileSettings = new();
+
+    public float appearTime = 0.3f;
+    public Ease appearEase = Ease.OutBack;
+    public float selectTime = 0.3f;
+    public Ease selectEase = Ease.OutBack;
+
+    /// <summary>The touch rectangle in canvas coordinates, written by the grid.</summary>
+    public HostRect Rect;
+
+    private Color initialTextColor = Color.Black;
+    private ModelTile? modelTile;
+    private Tween? cuurentTween;
+
+    public ModelTile? ModelTile => modelTile;
+
+    protected override void Awake()
+    {
+        APPEAR_TIME = appearTime;
+        if (text != null) initialTextColor = text.Color;
+    }
+
+    public void OnObjectGet() { }
+
+    public void Setup(ModelTile modelTile)
+    {
+        this.modelTile = modelTile;
+        SetVisualState();
+        if (text != null) text.Text = modelTile.letter.ToString();
+    }
+
+    /// <summary>Sprite and letter colour for the tile's current state.</summary>
+    public void SetVisualState()
+    {
+        if (modelTile == null) return;
+        if (tileImage != null)
+        {
+            if (modelTile.selected) tileSettings.ApplySelected(tileImage);
+            else if (modelTile.found) tileSettings.ApplyFound(tileImage);
+            else tileSettings.ApplyNormal(tileImage);
+        }
+        if (text != null) text.Color = modelTile.found && !modelTile.selected ? Color.White : initialTextColor;
+    }
+
+    /// <summary>Applies the state and pops the tile up (selected) or back (deselected).</summary>
+    public void UpdateVisualState()
+    {
+        if (modelTile == null) return;
+        SetVisualState();
+        KillCurrentTween();
+
+        var rect = RectTransform;
+        float scale = rect.LocalScale.X;
+        bool selected = modelTile.selected;
+        float target = selected ? SELECTED_SCALE : 1f;
+        float duration;
+        if (selected) duration = scale / SELECTED_SCALE * selectTime;
+        // A tile still growing in (scale below 1) takes the plain time rather than an ever longer one.
+        else duration = scale >= 1f ? 1f / scale * selectTime : selectTime;
+
+        var from = rect.LocalScale;
+        cuurentTween = World.Tweens.Vector(GameObject, from, new Vector2(target, target), duration, v => rect.LocalScale = v)
+            .SetEase(selectEase);
+
+        if (selected) GameObject.SetAsLastSibling();
+        else GameObject.SetAsFirstSibling();
+    }
+
+    public void AnimateAppear()
+    {
+        KillCurrentTween();
+        var rect = RectTransform;
+        rect.LocalScale = Vector2.Zero;
+        cuurentTween = World.Tweens.Vector(GameObject, Vector2.Zero, Vector2.One, APPEAR_TIME, v => rect.LocalScale = v)
+            .SetEase(appearEase);
+    }
+
+    public void ReturnToPool()
+    {
+        KillCurrentTween();
+        GameObject.SetActive(false);
+        modelTile = null;
+        if (tileImage != null) tileSettings.ApplyNormal(tileImage);
+    }
+
+    private void KillCurrentTween()
+    {
+        cuurentTween?.Kill();
+        cuurentTween = null;
+    }
+}
