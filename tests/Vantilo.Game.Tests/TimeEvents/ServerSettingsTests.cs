@@ -78,7 +78,7 @@ public sealed class ServerSettingsTests : IDisposable
     [Fact]
     public void The_platform_is_android_and_colours_take_a_new_alpha()
     {
-        Assert.Equal(Platform.Android, PlatformDetector.GetPlatform());
+        Assert.Equal(Vantilo.Game.Services.Platform.Android, PlatformDetector.GetPlatform());
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.5f), Extensions.WithAlpha(new Color(0.1f, 0.2f, 0.3f, 1f), 0.5f));
     }
 }
