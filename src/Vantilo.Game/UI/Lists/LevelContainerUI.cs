@@ -1,0 +1,59 @@
+using System.Collections;
+using Vantilo.Game.Core;
+using Vantilo.Game.Progress;
+using Vantilo.Host.Routines;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.UI;
+
+/// <summary>A level of the level list: number, name, topic and a status picture; a tap opens the level or explains the lock.</summary>
+public sealed class LevelContainerUI : ContainerUI<LevelData>
+{
+    public const string LevelKey = "level {0}";
+    public const float TOPIC_HEIGHT_ONE_LINE = 50f;
+    public const float TOPIC_HEIGHT_WRAPPED = 100f;
+
+    public Label? numberText;
+    public Label? nameText;
+    public Label? topicText;
+    public RectTransform? topicTextRectT;
+    public Image? statusButtonImage;
+    public ContainerStatusButtonsData? statusButtonImagesData;
+
+    public override bool unLocked =>
+        data != null && (GameProgressHolder.Instance?.StandardLevelInPackIsUnlocked(data.packNumber, data.levelNumber) ?? false);
+
+    private bool Completed =>
+        data != null && (GameProgressHolder.Instance?.StandardLevelInPackIsCompleted(data.packNumber, data.levelNumber) ?? false);
+
+    public override void OnDataSet()
+    {
+        if (data == null) return;
+        if (numberText != null) numberText.Text = ListTexts.TwoDigits(data.levelNumber);
+        if (nameText != null) nameText.Text = UIText.Format(Localize.Text(LevelKey), data.levelNumber);
+        if (topicText != null) topicText.Text = data.topic;
+        if (statusButtonImage != null && statusButtonImagesData != null)
+        {
+            statusButtonImage.Sprite = !unLocked ? statusButtonImagesData.ButtonLocked
+                : Completed ? statusButtonImagesData.ButtonCompleted
+                : statusButtonImagesData.ButtonPlay;
+        }
+        StartRoutine(SetupSizes());
+    }
+
+    /// <summary>Gives a topic that wraps two lines of room, a one-line topic one.</summary>
+    private IEnumerator SetupSizes()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (topicText == null || topicTextRectT == null) yield break;
+        topicTextRectT.SetHeight(topicText.LineCount > 1 ? TOPIC_HEIGHT_WRAPPED : TOPIC_HEIGHT_ONE_LINE);
+    }
+
+    public void OnClick()
+    {
+        var ui = UIControllerFacade.Instance;
+        if (ui == null || data == null) return;
+        if (unLocked) ui.ShowUIScreen(UIFragmentName.Game, data);
+        else ui.ShowUIToast(UIFragmentName.ToastInfo, ToastMessageProvider.LevelLocked);
+    }
+}

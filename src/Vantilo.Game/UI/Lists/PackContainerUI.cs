@@ -1,0 +1,51 @@
+using Vantilo.Game.Core;
+using Vantilo.Game.Progress;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.UI;
+
+/// <summary>A pack of the pack list: number, name, level count and a status picture; a tap opens its levels or explains why not.</summary>
+public sealed class PackContainerUI : ContainerUI<PackData>
+{
+    public Label? packNumberText;
+    public Label? packNameText;
+    public Label? levelsCountText;
+    public Image? statusButtonImage;
+    public ContainerStatusButtonsData? statusButtonImagesData;
+    public string levelsInfoKey = "{0} Levels";
+    public string stayTunedKey = "stay tuned";
+
+    public bool packIsEmpty => data == null || data.Levels == null || data.Levels.Count == 0;
+
+    public override bool unLocked => data != null && (GameProgressHolder.Instance?.StandardPackIsUnlocked(data.number) ?? false);
+
+    private bool Completed => data != null && (GameProgressHolder.Instance?.StandardPackIsCompleted(data.number) ?? false);
+
+    public override void OnDataSet()
+    {
+        if (data == null) return;
+        if (packNumberText != null) packNumberText.Text = ListTexts.TwoDigits(data.number);
+        if (packNameText != null) packNameText.Text = data.name;
+        if (levelsCountText != null)
+        {
+            levelsCountText.Text = packIsEmpty
+                ? Localize.Text(stayTunedKey)
+                : UIText.Format(Localize.Text(levelsInfoKey), data.Levels.Count);
+        }
+        if (statusButtonImage != null && statusButtonImagesData != null)
+        {
+            statusButtonImage.Sprite = packIsEmpty || !unLocked ? statusButtonImagesData.ButtonLocked
+                : Completed ? statusButtonImagesData.ButtonCompleted
+                : statusButtonImagesData.ButtonPlay;
+        }
+    }
+
+    public void OnClick()
+    {
+        var ui = UIControllerFacade.Instance;
+        if (ui == null || data == null) return;
+        if (!unLocked) ui.ShowUIToast(UIFragmentName.ToastInfo, ToastMessageProvider.PackLocked);
+        else if (packIsEmpty) ui.ShowUIToast(UIFragmentName.ToastInfo, ToastMessageProvider.ComingSoon);
+        else ui.ShowUIScreen(UIFragmentName.LevelSelect, data);
+    }
+}
