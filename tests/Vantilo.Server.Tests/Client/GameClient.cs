@@ -47,6 +47,25 @@ public sealed class GameClient : IDisposable
     /// <summary>Steps 1/60-second frames until the game clock reaches <paramref name="time"/>.</summary>
     public void StepGameClockTo(double time) => Host.StepSeconds(time - GameTime);
 
+    /// <summary>Game times at which <see cref="StepAnsweringRequests"/> saw a request go out.</summary>
+    public List<double> RequestTimes { get; } = new();
+
+    /// <summary>
+    /// Steps 1/60-second frames for <paramref name="seconds"/> of game time; a request sent in a frame is answered
+    /// (socket work only, the game clock held) before the next frame, and its send time is recorded.
+    /// </summary>
+    public void StepAnsweringRequests(double seconds)
+    {
+        var target = GameTime + seconds - 1e-9;
+        while (GameTime < target)
+        {
+            Host.StepFrames(1);
+            if (Network.RequestsInFlight == 0) continue;
+            RequestTimes.Add(GameTime);
+            WaitForSocket(() => Network.RequestsInFlight == 0);
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();
