@@ -119,6 +119,7 @@ public abstract class ScrollList<Container, Data> : Behaviour, IEndDragHandler
         if (verticalLayoutGroup != null) verticalLayoutGroup.Padding.Bottom = SHOWN_BOTTOM_PADDING;
         scrollTween?.Kill();
         scrollTween = null;
+        scrollRect?.StopMovement();
         StartRoutine(ScrollToTarget(listData.Count, target));
     }
 
