@@ -1,3 +1,4 @@
+using Vantilo.Game.Platform;
 using Vantilo.Game.Services;
 using Vantilo.Host.Json;
 using Vantilo.Host.Resources;
@@ -9,6 +10,11 @@ namespace Vantilo.Game.TimeEvents;
 /// address of the store page. An empty <see cref="serverUrl"/> means the desktop program starts the embedded server
 /// and hands its address to <see cref="APIUrls.SetBaseUrl"/>.
 /// </summary>
+/// <remarks>
+/// Wiring in the composition root: when <see cref="UsesEmbeddedServer"/>, start the server with
+/// <see cref="authToken"/> as its token and call <c>APIUrls.SetBaseUrl(running.BaseUrl)</c> before the game's
+/// services start; otherwise nothing is needed.
+/// </remarks>
 public sealed class ServerSettings
 {
     /// <summary>Path of the settings file inside the content folder.</summary>
@@ -54,7 +60,12 @@ public sealed class ServerSettings
         return new ServerSettings();
     }
 
-    private static ServerSettings LoadFromContent() => Load(new ContentResources(ContentResources.FindContentRoot()));
+    /// <summary>True when no server address is configured: the program is to start the embedded server.</summary>
+    public bool UsesEmbeddedServer => string.IsNullOrEmpty(serverUrl);
+
+    // the composed content folder when there is one, else the one found next to the program
+    private static ServerSettings LoadFromContent() =>
+        Load(GameServices.Content ?? new ContentResources(ContentResources.FindContentRoot()));
 
     private static ServerSettings Normalised(ServerSettings s)
     {

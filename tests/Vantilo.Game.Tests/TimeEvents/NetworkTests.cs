@@ -98,4 +98,18 @@ public sealed class NetworkTests : IDisposable
         Assert.NotNull(error);
         Assert.Equal(0, _http.Count);
     }
+
+    [Fact]
+    public void Without_a_server_address_the_time_request_fails_instead_of_hanging()
+    {
+        ServerSettings.Use(new ServerSettings { authToken = "tok" });
+        Assert.True(ServerSettings.Current.UsesEmbeddedServer);
+        int errors = 0;
+
+        TimeReceiver.GetServerTime((double _) => { }, () => errors++);
+        _host.WaitForAnswers(() => _network.RequestsInFlight == 0);
+
+        Assert.Equal(1, errors);
+        Assert.Equal(0, _http.Count);
+    }
 }

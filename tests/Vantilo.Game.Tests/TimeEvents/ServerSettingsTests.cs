@@ -18,6 +18,7 @@ public sealed class ServerSettingsTests : IDisposable
     {
         var settings = ServerSettings.Load(new ContentResources(ContentResources.FindContentRoot()));
         Assert.Equal("", settings.serverUrl);
+        Assert.True(settings.UsesEmbeddedServer);
         Assert.Equal("vantilo-dev-token", settings.authToken);
         Assert.StartsWith("https://", settings.storePageUrl);
     }
@@ -32,6 +33,27 @@ public sealed class ServerSettingsTests : IDisposable
     {
         var s = ServerSettings.Parse(text);
         Assert.Equal((url, token, store), (s.serverUrl, s.authToken, s.storePageUrl));
+    }
+
+    [Fact]
+    public void The_settings_in_force_come_from_the_composed_content_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantilo-settings-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "settings"));
+            File.WriteAllText(Path.Combine(folder.FullName, "settings", "server.json"), "{\"serverUrl\":\"https://h.example\",\"authToken\":\"x\"}");
+            Vantilo.Game.Platform.GameServices.Content = new ContentResources(folder.FullName);
+            ServerSettings.Forget();
+
+            Assert.Equal("https://h.example/session/timestamp", APIUrls.URL_CURRENT_TIME);
+            Assert.False(ServerSettings.Current.UsesEmbeddedServer);
+        }
+        finally
+        {
+            Vantilo.Game.Platform.GameServices.Content = null;
+            folder.Delete(true);
+        }
     }
 
     [Fact]
