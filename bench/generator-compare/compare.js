@@ -52,7 +52,7 @@ const generators = {
 };
 
 function run(name, generate, puzzles) {
-  generate(puzzles[0]); // warm-up
+  puzzles.forEach((p) => generate(p)); // warm-up: the first round also pays for compiling
   const start = process.hrtime.bigint();
   const results = puzzles.map((p) => generate(p));
   const seconds = Number(process.hrtime.bigint() - start) / 1e9;

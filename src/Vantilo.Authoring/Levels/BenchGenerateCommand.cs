@@ -40,7 +40,7 @@ public sealed class BenchGenerateCommand : IAuthoringCommand
             }
             if (workloadPath != null) GeneratorBenchmark.WriteWorkload(puzzles, workloadPath);
 
-            GeneratorBenchmark.Run(puzzles.Take(20).ToList(), new Random(options.Seed)); // warm-up
+            GeneratorBenchmark.Run(puzzles, new Random(options.Seed)); // warm-up: the first round also pays for compiling
             foreach (string language in options.Languages)
             {
                 var own = puzzles.Where(p => p.Language == language).ToList();
