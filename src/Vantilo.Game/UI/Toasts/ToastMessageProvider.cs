@@ -1,16 +1,18 @@
+using Vantilo.Game.Localization;
+
 namespace Vantilo.Game.UI;
 
 /// <summary>The toast message keys. The English text of each key is the key itself.</summary>
 public static class ToastMessageProvider
 {
-    public static readonly string PackLocked = "you have to complete other packs";
-    public static readonly string LevelLocked = "you have to complete other levels";
-    public static readonly string WeeklyNotReadyWaitNewWeek = "you have already completed this weekly quest";
-    public static readonly string DailyNotReady = "you have already completed this daily quest";
-    public static readonly string EventNotAvailableNoInternet = "you have to connect to the Internet";
-    public static readonly string CoinsReceived = "{0} coins added";
-    public static readonly string HintReceived = "{0} hint added";
-    public static readonly string HintsReceived = "{0} hints added";
-    public static readonly string NoHints = "you have no hints";
-    public static readonly string ComingSoon = "More levels on the way.\\nGood job";
+    [LocalizationKey] public static readonly string PackLocked = "you have to complete other packs";
+    [LocalizationKey] public static readonly string LevelLocked = "you have to complete other levels";
+    [LocalizationKey] public static readonly string WeeklyNotReadyWaitNewWeek = "you have already completed this weekly quest";
+    [LocalizationKey] public static readonly string DailyNotReady = "you have already completed this daily quest";
+    [LocalizationKey] public static readonly string EventNotAvailableNoInternet = "you have to connect to the Internet";
+    [LocalizationKey] public static readonly string CoinsReceived = "{0} coins added";
+    [LocalizationKey] public static readonly string HintReceived = "{0} hint added";
+    [LocalizationKey] public static readonly string HintsReceived = "{0} hints added";
+    [LocalizationKey] public static readonly string NoHints = "you have no hints";
+    [LocalizationKey] public static readonly string ComingSoon = "More levels on the way.\\nGood job";
 }

@@ -1,5 +1,6 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
+using Vantilo.Game.Localization;
 using Vantilo.Game.Progress;
 
 namespace Vantilo.Game.UI;
@@ -10,7 +11,7 @@ namespace Vantilo.Game.UI;
 /// </summary>
 public sealed class UIVariableWidgetGift : UIVariableWidget
 {
-    public const string GiftInLevelsKey = "gift in {0} levels";
+    [LocalizationKey] public const string GiftInLevelsKey = "gift in {0} levels";
 
     protected override int followingValue => PacksDataProvider.Instance?.GetLevelsCountToGift() ?? 0;
 
