@@ -41,6 +41,9 @@ public sealed class LevelContentValidator
         CheckChallengeSet(language, DailySet, content.dailyPacksDB, LevelContentGenerator.DailyPackNumber, rules.MinDailyLevels, boards, topicWords, issues);
         CheckChallengeSet(language, WeeklySet, content.weeklyPacksDB, LevelContentGenerator.WeeklyPackNumber, rules.MinWeeklyLevels, boards, topicWords, issues);
         CheckPackNames(language, content, issues);
+        CheckTopicRepeats(language, StandardSet, standard, issues);
+        CheckTopicRepeats(language, DailySet, content.dailyPacksDB.Packs.Take(1).ToList(), issues);
+        CheckTopicRepeats(language, WeeklySet, content.weeklyPacksDB.Packs.Take(1).ToList(), issues);
         new DifficultyCurveValidator(rules).Check(language, content, issues);
         return issues;
     }
@@ -90,6 +93,21 @@ public sealed class LevelContentValidator
         }
         var strangers = level.boardData.words.Select(w => w.word).Where(w => !words.Contains(w)).ToList();
         if (strangers.Count > 0) report("topic", $"{string.Join(", ", strangers)} not in the word list of '{level.topic}'");
+    }
+
+    // Two levels in a row, also across a pack boundary, never share a topic.
+    private static void CheckTopicRepeats(string language, string set, List<PackData> packs, List<LevelIssue> issues)
+    {
+        LevelData? previous = null;
+        foreach (var pack in packs)
+        {
+            foreach (var level in pack.Levels)
+            {
+                if (previous != null && level.topic.Length > 0 && level.topic == previous.topic)
+                    issues.Add(new LevelIssue(language, set, level.packNumber, level.levelNumber, "topic-repeat", $"'{level.topic}' again right after the level before"));
+                previous = level;
+            }
+        }
     }
 
     private static void CheckPackNames(string language, LocalizedPacksDB content, List<LevelIssue> issues)
