@@ -1,4 +1,5 @@
 using System.Text;
+using Vantilo.Authoring;
 using Vantilo.Authoring.Levels;
 using Vantilo.Game.Core;
 
@@ -136,5 +137,44 @@ public class LevelContentToolsTests
         var fit = AnswerBoardFitCheck.Fit(longWords.Select(w => new WordData(w, new int[w.Length])).ToList());
         Assert.True(fit.Fitted);
         Assert.Equal(4, fit.Rows);
+    }
+
+    [Fact]
+    public void The_report_gives_levels_grids_words_and_directions_per_pack()
+    {
+        var level = new LevelData(1, 1, "T", new BoardData
+        {
+            horizontalSize = 4,
+            letters = "CATXDOGXXXXXXXXX",
+            words = { new WordData("CAT", [0, 1, 2]), new WordData("DOG", [4, 5, 6]), new WordData("TAG", [2, 1, 0]) },
+        });
+        var other = new LevelData(1, 2, "T", new BoardData
+        {
+            horizontalSize = 5,
+            letters = new string('X', 25),
+            words = { new WordData("XXX", [0, 5, 10]) },
+        });
+        string line = LevelReport.DescribePack("standard", new PackData(1, [level, other]) { name = "First Steps" });
+        Assert.Equal("  standard pack 1 \"First Steps\": 2 levels; grids 4×4 1, 5×5 1; words per level 1/2.0/3 (min/avg/max); directions Right 2, Down 1, Left 1", line);
+    }
+
+    [Theory]
+    [InlineData("generate", "--lang", "French")]
+    [InlineData("generate", "--seed", "many")]
+    [InlineData("generate", "--seed")]
+    [InlineData("validate", "--seed", "3")]
+    [InlineData("report", "--bogus", "1")]
+    [InlineData("bench-generate", "--count", "0")]
+    public void Level_commands_refuse_unknown_options_and_bad_values(string command, params string[] args)
+    {
+        IAuthoringCommand tool = command switch
+        {
+            "generate" => new GenerateLevelsCommand(),
+            "validate" => new ValidateLevelsCommand(),
+            "report" => new LevelReportCommand(),
+            _ => new BenchGenerateCommand(),
+        };
+        Assert.Equal(command, tool.Name);
+        Assert.Equal(2, tool.Run(args));
     }
 }
