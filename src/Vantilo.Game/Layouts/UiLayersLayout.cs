@@ -95,6 +95,7 @@ public static class UiLayersLayout
         shade.Color = Palette.BackgroundBottom.WithAlpha(0.85f);
         var coin = UiWidgets.Icon(o, "Icon", Icons.Coin, 260f);
         coin.GameObject.Rect.Place(0.5f, 0.5f, 260f, 260f, 0f, 120f);
+        coin.GameObject.AddComponent<LoaderSpinner>();
         var text = UiWidgets.Text(o, "Text", "Loading", Palette.FONT_HEADING, Palette.TextLight);
         text.GameObject.Rect.SpanX(0.5f, 160f, -120f, 100f, 100f);
         o.SetActive(false);

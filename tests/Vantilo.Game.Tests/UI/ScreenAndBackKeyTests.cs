@@ -144,6 +144,10 @@ public class ScreenAndBackKeyTests
         Assert.False(s.Layers.Loader.ActiveSelf);
         s.Facade.SetLoaderActive(true);
         Assert.True(s.Layers.Loader.ActiveSelf);
+        var coin = s.Layers.Loader.Find("Icon")!.Rect;
+        float before = coin.Rotation;
+        s.Step(0.25);
+        Assert.NotEqual(before, coin.Rotation); // the overlay's coin turns while it is shown
         s.Facade.SetLoaderActive(false);
         Assert.False(s.Layers.Loader.ActiveSelf);
     }
