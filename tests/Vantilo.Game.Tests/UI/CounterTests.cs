@@ -255,4 +255,16 @@ public class CounterTests
         var (_, label) = r.Counter<UIVariableWidgetPiggy>("Piggy", VariableEntity.PiggyHint);
         Assert.Equal("7", label.Text);
     }
+    [Theory]
+    [InlineData(99, "+0")]
+    [InlineData(100, "+1")]
+    [InlineData(199, "+1")]
+    [InlineData(250, "+2")]
+    public void The_exchange_counter_shows_the_whole_hints_the_coins_buy(int coins, string shown)
+    {
+        using var r = new Rig();
+        var (_, label) = r.Counter<UIVariableWidgetExchangeHint>("+{0}", VariableEntity.Coins);
+        r.Progress.Coins = coins;
+        Assert.Equal(shown, label.Text);
+    }
 }
