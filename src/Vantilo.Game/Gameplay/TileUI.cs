@@ -38,8 +38,18 @@ public sealed class TileUI : Behaviour, IPoolable
 
     public ModelTile? ModelTile => modelTile;
 
-    protected override void Awake()
+    private bool created;
+
+    protected override void Awake() => OnCreated();
+
+    /// <summary>
+    /// Runs once, at creation or at the first setup if that comes first (a pooled tile is set up before it is
+    /// first activated), so the label's colour is taken before any state has changed it.
+    /// </summary>
+    private void OnCreated()
     {
+        if (created) return;
+        created = true;
         APPEAR_TIME = appearTime;
         if (text != null) initialTextColor = text.Color;
     }
@@ -48,6 +58,7 @@ public sealed class TileUI : Behaviour, IPoolable
 
     public void Setup(ModelTile modelTile)
     {
+        OnCreated();
         this.modelTile = modelTile;
         SetVisualState();
         if (text != null) text.Text = modelTile.letter.ToString();

@@ -1,0 +1,85 @@
+using Vantilo.Game.Gameplay;
+using Vantilo.Game.UI;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>
+/// The one-slide tutorial window shown before the tutorial levels: one slide per tutorial level (swiping a word,
+/// finding every word, using a hint), each with a small picture, its text and its buttons.
+/// </summary>
+public static class GameScreenTutorialWindow
+{
+    public const float WIDTH = 1250f;
+    public const float HEIGHT = 1350f;
+    public const float MINI_TILE = 150f;
+
+    public static UIWindowTutorialDivided Build(UiLayers layers)
+    {
+        var window = layers.NewWindow<UIWindowTutorialDivided>("TutorialDividedWindow", UIFragmentName.TutorialDivided);
+        var frame = UiWidgets.WindowFrame(window.GameObject, "How to play", WIDTH, HEIGHT);
+        frame.Close!.onClick.AddListener(window.OnBackClick);
+
+        window.slides.Add(Slide(frame.Body, "SlideSwipe", window, window.OnSkipFirstSlide,
+            s => MiniWord(s, "CAT", Palette.Selection, Palette.TileLetter),
+            "Swipe across the letters to find a word", "Words can be read forwards or backwards"));
+        window.slides.Add(Slide(frame.Body, "SlideFindAll", window, window.OnSkipSecondSlide,
+            s => MiniWord(s, "DOG", Palette.Found, Palette.TextLight),
+            "Find all the words to complete the level", null));
+        window.slides.Add(Slide(frame.Body, "SlideHint", window, null,
+            s => UiWidgets.Icon(s, "Bulb", Icons.Hint, 260f).GameObject.Rect.Place(0.5f, 1f, 260f, 260f, 0f, -40f, 0.5f, 1f),
+            "Stuck? Use a hint to reveal a letter", null));
+        return window;
+    }
+
+    private static CanvasGroup Slide(SceneObject body, string name, UIWindowTutorialDivided window, Action? skip,
+        Action<SceneObject> picture, string textKey, string? secondTextKey)
+    {
+        var slide = UiWidgets.Stretched(body, name);
+        var group = slide.AddComponent<CanvasGroup>();
+        picture(slide);
+
+        var text = UiWidgets.Text(slide, "Text", textKey, Palette.FONT_BODY, Palette.TextDark);
+        text.GameObject.Rect.SpanX(1f, 220f, -340f, 20f, 20f, 1f);
+        if (secondTextKey != null)
+        {
+            var second = UiWidgets.Text(slide, "Text2", secondTextKey, Palette.FONT_BODY, Palette.TextMuted);
+            second.GameObject.Rect.SpanX(1f, 200f, -570f, 20f, 20f, 1f);
+        }
+
+        var ok = UiWidgets.RoundedButton(slide, "GotIt", "Got it!", Palette.Found, 460f, Palette.BUTTON_HEIGHT);
+        ok.onClick.AddListener(window.OnBackClick);
+        if (skip == null)
+        {
+            ok.GameObject.Rect.Place(0.5f, 0f, 460f, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
+            return group;
+        }
+        ok.GameObject.Rect.Place(1f, 0f, 460f, Palette.BUTTON_HEIGHT, -20f, 20f, 1f, 0f);
+        var skipButton = UiWidgets.RoundedButton(slide, "Skip", "Skip", Palette.Locked, 400f, Palette.BUTTON_HEIGHT);
+        skipButton.GameObject.Rect.Place(0f, 0f, 400f, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        skipButton.onClick.AddListener(() => skip());
+        return group;
+    }
+
+    /// <summary>A row of small letter tiles in the given colours.</summary>
+    private static void MiniWord(SceneObject slide, string word, Color tile, Color letter)
+    {
+        float total = word.Length * MINI_TILE + (word.Length - 1) * 20f;
+        for (int i = 0; i < word.Length; i++)
+        {
+            var o = new SceneObject("Tile" + i, slide);
+            o.Rect.Place(0.5f, 1f, MINI_TILE, MINI_TILE, -total / 2f + MINI_TILE / 2f + i * (MINI_TILE + 20f), -60f, 0.5f, 1f);
+            var image = o.AddComponent<Image>();
+            image.Sprite = Sprite.Rounded(Palette.CORNER, "tile");
+            image.Color = tile;
+            image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+            image.ShadowColor = Palette.Shadow;
+            image.RaycastTarget = false;
+            var label = UiWidgets.PlainText(o, "Letter", word[i].ToString(), 100f, letter);
+            label.Bold = true;
+            label.GameObject.Rect.Stretch(6f, 6f, 6f, 6f);
+        }
+    }
+}
