@@ -196,8 +196,21 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         }
     }
 
-    private static void ShowToast(string key, string value) =>
-        UIControllerFacade.Instance?.ShowUIToast(UIFragmentName.ToastInfo, new ToastPayload(key, value));
+    private void ShowToast(string key, string value) =>
+        LoadedFacade()?.ShowUIToast(UIFragmentName.ToastInfo, new ToastPayload(key, value));
+
+    /// <summary>
+    /// The interface facade when the interface layout holds one. Asking for its instance before the layout is
+    /// loaded would create a second, empty facade that the layout's own could never replace.
+    /// </summary>
+    private UIControllerFacade? LoadedFacade()
+    {
+        if (UIControllerFacade.HasInstance) return UIControllerFacade.Instance;
+        var roots = World.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<UIControllerFacade>() != null) return UIControllerFacade.Instance;
+        return null;
+    }
 
     public bool NoAds
     {

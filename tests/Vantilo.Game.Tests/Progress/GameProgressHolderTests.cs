@@ -148,6 +148,24 @@ public class GameProgressHolderTests
         Assert.Equal(40, StoredRecord(w).Coins);
     }
 
+    [Fact]
+    public void Gains_before_the_interface_is_loaded_show_no_toast_and_create_no_facade()
+    {
+        using var w = new GameTestWorld();
+        w.Progress.Hints = 15;
+        w.Progress.Coins = 200;
+        w.Host.StepSeconds(1.5);
+        Assert.False(UIControllerFacade.HasInstance);
+        foreach (var root in w.Host.World.Roots) Assert.Null(root.GetComponentInChildren<UIControllerFacade>(includeInactive: true));
+
+        var layers = UiLayersLayout.Build(w.Host.World); // the interface arrives later and is the one in use
+        layers.Activate();
+        w.Host.StepFrames(2);
+        w.Progress.Hints = 16;
+        Assert.Same(layers.Facade, UIControllerFacade.Instance);
+        Assert.IsType<ToastPayload>(layers.Toasts.CurrentData);
+    }
+
     [Theory]
     [InlineData("Coins")]
     [InlineData("Hints")]
