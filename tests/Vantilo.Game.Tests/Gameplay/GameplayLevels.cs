@@ -47,20 +47,20 @@ public static class GameplayLevels
     public static LevelData Level(int pack, int level, BoardData board, string topic = "Animals")
         => new(pack, level, topic, board);
 
-    public static PackData Pack(int number, int levelCount, int levelsPackNumber)
+    public static PackData Pack(int number, int levelCount, int levelsPackNumber, Func<BoardData>? board = null)
     {
         var levels = new List<LevelData>();
-        for (int l = 1; l <= levelCount; l++) levels.Add(Level(levelsPackNumber, l, Board5(), $"Topic {number}.{l}"));
+        for (int l = 1; l <= levelCount; l++) levels.Add(Level(levelsPackNumber, l, (board ?? Board5)(), $"Topic {number}.{l}"));
         return new PackData(number, levels) { name = $"Pack {number}" };
     }
 
-    /// <summary>Standard packs with the given level counts, a daily pack of 2 and a weekly pack of 2.</summary>
-    public static LocalizedPacksDB Set(int[] standardCounts)
+    /// <summary>Standard packs with the given level counts, a daily pack of 5 and a weekly pack of 2.</summary>
+    public static LocalizedPacksDB Set(int[] standardCounts, Func<BoardData>? board = null)
     {
         var set = new LocalizedPacksDB();
-        for (int p = 0; p < standardCounts.Length; p++) set.packsDB.Packs.Add(Pack(p + 1, standardCounts[p], p + 1));
-        set.dailyPacksDB.Packs.Add(Pack(0, 2, GameConstants.DAILY_PACK_NUMBER));
-        set.weeklyPacksDB.Packs.Add(Pack(0, 2, GameConstants.WEEKLY_PACK_NUMBER));
+        for (int p = 0; p < standardCounts.Length; p++) set.packsDB.Packs.Add(Pack(p + 1, standardCounts[p], p + 1, board));
+        set.dailyPacksDB.Packs.Add(Pack(0, 5, GameConstants.DAILY_PACK_NUMBER, board));
+        set.weeklyPacksDB.Packs.Add(Pack(0, 2, GameConstants.WEEKLY_PACK_NUMBER, board));
         return set;
     }
 }
