@@ -137,6 +137,15 @@ public class JsonRecordsTests
         Assert.Equal(before, JsonRecords.ToJson(s));
     }
 
+    public class Derived : BaseRecord { public int own = 2; }
+    public class BaseRecord { public int inherited = 1; }
+
+    [Fact]
+    public void Inherited_fields_come_before_a_derived_class_fields_whatever_the_file_order()
+    {
+        Assert.Equal("{\"inherited\":1,\"own\":2}", JsonRecords.ToJson(new Derived()));
+    }
+
     [Fact]
     public void Round_trip_keeps_64_bit_floats_exact()
     {

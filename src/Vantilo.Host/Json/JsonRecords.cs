@@ -21,13 +21,22 @@ public static class JsonRecords
         lock (FieldCache)
         {
             if (FieldCache.TryGetValue(t, out var f)) return f;
+            // base classes first, then each class's fields in declaration order
             f = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
                 .Where(x => !x.IsInitOnly && !x.IsDefined(typeof(NonSerializedAttribute)))
-                .OrderBy(x => x.MetadataToken)
+                .OrderBy(x => Depth(x.DeclaringType!))
+                .ThenBy(x => x.MetadataToken)
                 .ToArray();
             FieldCache[t] = f;
             return f;
         }
+    }
+
+    private static int Depth(Type t)
+    {
+        int d = 0;
+        for (var b = t.BaseType; b != null; b = b.BaseType) d++;
+        return d;
     }
 
     public static string ToJson(object record)
