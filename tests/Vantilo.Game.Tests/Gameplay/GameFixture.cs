@@ -197,6 +197,26 @@ public sealed class GameFixture : IDisposable
             if (!Board.FoundWordsIndexes.Contains(w)) SwipeWord(w);
     }
 
+    /// <summary>Moves the player's standard position (as if the levels before it were completed) and saves.</summary>
+    public void SetPosition(int pack, int level)
+    {
+        var standard = Progress.CurrentGameProgress.CurrentStandardLevelProgress;
+        standard.currentPack = pack;
+        standard.levelInCurrentPack = level;
+        standard.Clear();
+        Progress.SaveGameProgressInStorage();
+    }
+
+    /// <summary>Closes every window (and those queued behind it) and waits for the transitions to end.</summary>
+    public void CloseWindows()
+    {
+        for (int guard = 0; guard < 20 && Facade.CurrentWindow != null; guard++)
+        {
+            Facade.HideCurrentWindow();
+            Host.StepSeconds(0.5);
+        }
+    }
+
     public List<UIFragmentName> ShownNames() => Shown.ConvertAll(s => s.name);
 
     public List<AnalyticsRecord> Events(string name) => Analytics.Records.Where(r => r.EventName == name).ToList();
