@@ -100,7 +100,7 @@ public sealed class GameFixture : IDisposable
         GameServices.Store = Store;
         GameServices.Content = new ContentResources(ContentFolder);
         GameServices.Analytics = Analytics;
-        var translations = Path.Combine(ContentResources.FindContentRoot(), "localization");
+        var translations = Path.Combine(RepositoryContent(), "localization");
         Localization = new LocalizationService(new TranslationFolder(translations), new InMemoryLanguageStore("English"));
         LocalizationService.Instance = Localization;
         Utilities.RandomSource = new Random(Seed);
@@ -148,6 +148,19 @@ public sealed class GameFixture : IDisposable
         StopWorld();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>The repository's content folder (found from the running tests, or from this source file).</summary>
+    public static string RepositoryContent([System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
+    {
+        var found = ContentResources.FindContentRoot();
+        if (Directory.Exists(Path.Combine(found, "localization"))) return found;
+        for (var d = new DirectoryInfo(Path.GetDirectoryName(sourceFile) ?? "."); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "localization"))) return candidate;
+        }
+        return found;
     }
 
     // ---- playing ----
