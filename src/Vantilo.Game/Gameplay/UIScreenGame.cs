@@ -76,7 +76,7 @@ public sealed class UIScreenGame : UIFragment
         if (controller == null || ui == null) return;
         if (controller.SelectedPack <= 0)
         {
-            GameScreenNavigation.TryShowGameWithCurrentLevel();
+            ui.TryShowGameWithCurrentLevel();
             return;
         }
         ui.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance?.GetPackData(controller.SelectedPack));
