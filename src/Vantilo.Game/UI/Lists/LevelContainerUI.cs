@@ -1,5 +1,6 @@
 using System.Collections;
 using Vantilo.Game.Core;
+using Vantilo.Game.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Host.Routines;
 using Vantilo.Host.UI;
@@ -9,7 +10,7 @@ namespace Vantilo.Game.UI;
 /// <summary>A level of the level list: number, name, topic and a status picture; a tap opens the level or explains the lock.</summary>
 public sealed class LevelContainerUI : ContainerUI<LevelData>
 {
-    public const string LevelKey = "level {0}";
+    [LocalizationKey] public const string LevelKey = "level {0}";
     public const float TOPIC_HEIGHT_ONE_LINE = 50f;
     public const float TOPIC_HEIGHT_WRAPPED = 100f;
 

@@ -1,4 +1,5 @@
 using Vantilo.Game.Core;
+using Vantilo.Game.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Host.UI;
 
@@ -12,8 +13,11 @@ public sealed class PackContainerUI : ContainerUI<PackData>
     public Label? levelsCountText;
     public Image? statusButtonImage;
     public ContainerStatusButtonsData? statusButtonImagesData;
-    public string levelsInfoKey = "{0} Levels";
-    public string stayTunedKey = "stay tuned";
+    [LocalizationKey] public const string DefaultLevelsInfoKey = "{0} Levels";
+    [LocalizationKey] public const string DefaultStayTunedKey = "stay tuned";
+
+    public string levelsInfoKey = DefaultLevelsInfoKey;
+    public string stayTunedKey = DefaultStayTunedKey;
 
     public bool packIsEmpty => data == null || data.Levels == null || data.Levels.Count == 0;
 

@@ -1,0 +1,72 @@
+using Vantilo.Game.Layouts;
+using Vantilo.Game.Platform;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.TimeEvents;
+using Vantilo.Host.Resources;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Game.Flow;
+
+/// <summary>
+/// The composition of the game: creates the services of one run (key-value store, analytics and attribution in
+/// the data folder, the localization service on the store, the server address) and starts the splash. The
+/// desktop program and headless runs call the same method; every wait afterwards runs on the world's clock.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string LOCALIZATION_FOLDER = "localization";
+
+    /// <summary>
+    /// Starts the game in <paramref name="world"/>. <paramref name="serverBaseUrl"/> is the server's address
+    /// (for example "http://127.0.0.1:5080"); null runs offline: requests to the server fail at once.
+    /// </summary>
+    public static GameSession Start(World world, string dataFolder, string contentRoot, string? serverBaseUrl)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+
+        var content = new ContentResources(contentRoot);
+        GameServices.ComposeDesktop(dataFolder, content);
+        var store = GameServices.Store!;
+
+        var localization = new LocalizationService(
+            new TranslationFolder(Path.Combine(content.Root, LOCALIZATION_FOLDER)), new KeyValueLanguageStore(store));
+        LocalizationService.Instance = localization;
+        ShutDownWithWorld(world, localization);
+
+        UseServer(content, serverBaseUrl);
+
+        var layouts = new LayoutLoader(world);
+        var session = new GameSession(world, content, localization, layouts);
+        layouts.Register(MainLayout.NAME, (w, _) =>
+        {
+            var main = MainLayout.Build(w);
+            session.Main = main;
+            return main.Layers.Root;
+        });
+        session.Splash = SplashLayout.Build(world, layouts, content);
+        return session;
+    }
+
+    /// <summary>The content folder's server settings, with the given address; offline keeps no address at all.</summary>
+    private static void UseServer(ContentResources content, string? serverBaseUrl)
+    {
+        var settings = ServerSettings.Load(content);
+        if (serverBaseUrl == null) settings.serverUrl = "";
+        ServerSettings.Use(settings);
+        APIUrls.SetBaseUrl(serverBaseUrl);
+    }
+
+    /// <summary>The localization service ends with the world it was made for.</summary>
+    private static void ShutDownWithWorld(World world, LocalizationService localization)
+    {
+        void OnTornDown(World torn)
+        {
+            if (!ReferenceEquals(torn, world)) return;
+            World.TornDown -= OnTornDown;
+            localization.Shutdown();
+        }
+        World.TornDown += OnTornDown;
+    }
+}

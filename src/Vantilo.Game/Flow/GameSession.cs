@@ -1,0 +1,29 @@
+using Vantilo.Game.Layouts;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Host.Resources;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Game.Flow;
+
+/// <summary>One run of the game started by <see cref="GameBootstrap"/>: its world, services and built layouts.</summary>
+public sealed class GameSession
+{
+    public GameSession(World world, ContentResources content, LocalizationService localization, LayoutLoader layouts)
+    {
+        World = world;
+        Content = content;
+        Localization = localization;
+        Layouts = layouts;
+    }
+
+    public World World { get; }
+    public ContentResources Content { get; }
+    public LocalizationService Localization { get; }
+    public LayoutLoader Layouts { get; }
+
+    /// <summary>The splash layout, built at start.</summary>
+    public SplashParts? Splash { get; internal set; }
+
+    /// <summary>The main layout; null until the splash has let it in.</summary>
+    public MainParts? Main { get; internal set; }
+}

@@ -1,0 +1,57 @@
+using Vantilo.Game.UI;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>The buttons of the built lobby.</summary>
+public sealed record LobbyParts(UIScreenLobby Screen, Button Play, Button Wheel, Button Settings, Button Daily, Button Weekly);
+
+/// <summary>
+/// The lobby: the title picture, the play button, the daily and weekly challenge buttons (their availability is
+/// shown by the challenge buttons' own components) and round wheel and settings buttons.
+/// </summary>
+public static class LobbyLayout
+{
+    public const float TITLE_WIDTH = 1300f;
+    public const float TITLE_HEIGHT = 650f;
+    public const float PLAY_WIDTH = 900f;
+    public const float PLAY_HEIGHT = 260f;
+    public const float CHALLENGE_WIDTH = 640f;
+    public const float CHALLENGE_HEIGHT = 220f;
+
+    public static LobbyParts Build(UiLayers layers)
+    {
+        ListEntryIcons.RegisterAll();
+        var screen = layers.NewScreen<UIScreenLobby>("LobbyScreen", UIFragmentName.Lobby);
+        var root = screen.GameObject;
+        UiWidgets.Background(root);
+
+        var title = new SceneObject("Title", root);
+        title.Rect.Place(0.5f, 1f, TITLE_WIDTH, TITLE_HEIGHT, 0f, -260f, 0.5f, 1f);
+        var picture = title.AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        title.AddComponent<LanguageTitleImage>();
+
+        var play = UiWidgets.RoundedButton(root, "Play", "Play", Palette.Selection, PLAY_WIDTH, PLAY_HEIGHT);
+        play.GameObject.Rect.Place(0.5f, 0.5f, PLAY_WIDTH, PLAY_HEIGHT, 0f, 60f);
+        play.onClick.AddListener(screen.OnPlayClick);
+
+        var daily = UiWidgets.RoundedButton(root, "Daily", "Daily challenge", Palette.Violet, CHALLENGE_WIDTH, CHALLENGE_HEIGHT);
+        daily.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, -(CHALLENGE_WIDTH / 2f + 30f), -300f);
+        var weekly = UiWidgets.RoundedButton(root, "Weekly", "Weekly challenge", Palette.Violet, CHALLENGE_WIDTH, CHALLENGE_HEIGHT);
+        weekly.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, CHALLENGE_WIDTH / 2f + 30f, -300f);
+
+        var wheel = UiWidgets.IconButton(root, "Wheel", Icons.Wheel, Palette.Panel, Palette.ICON_BUTTON * 1.3f);
+        wheel.GameObject.Rect.Place(0f, 0f, Palette.ICON_BUTTON * 1.3f, Palette.ICON_BUTTON * 1.3f, Palette.MARGIN * 2f, Palette.MARGIN * 2f, 0f, 0f);
+        wheel.onClick.AddListener(screen.OnWheelClick);
+
+        var settings = UiWidgets.IconButton(root, "Settings", Icons.Settings, Palette.Violet, Palette.ICON_BUTTON * 1.3f);
+        settings.GameObject.Rect.Place(1f, 0f, Palette.ICON_BUTTON * 1.3f, Palette.ICON_BUTTON * 1.3f, -Palette.MARGIN * 2f, Palette.MARGIN * 2f, 1f, 0f);
+        settings.onClick.AddListener(screen.OnSettingsClick);
+
+        return new LobbyParts(screen, play, wheel, settings, daily, weekly);
+    }
+}

@@ -1,0 +1,33 @@
+using Vantilo.Game.Flow;
+using Vantilo.Game.UI;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>The pieces of the built main layout.</summary>
+public sealed record MainParts(
+    UiLayers Layers, GameScreenParts Game, LobbyParts Lobby, UIScreenPackSelect PackSelect,
+    UIScreenLevelSelect LevelSelect, LevelCompleteParts LevelComplete, PoolsManager Pools);
+
+/// <summary>
+/// The main layout "Game": the interface layers with the game screen, the lobby, the pack and level lists and the
+/// level-complete window, the game controller and the object pools (tiles, answer cells, list entries).
+/// </summary>
+public static class MainLayout
+{
+    public const string NAME = "Game";
+
+    public static MainParts Build(World world)
+    {
+        _ = GameController.Instance; // the game screen points it at its mediator
+        var layers = UiLayersLayout.Build(world);
+        var game = GameScreenLayout.Build(layers);
+        var lobby = LobbyLayout.Build(layers);
+        var packs = PackListLayout.Build(layers, out var packPool);
+        var levels = LevelListLayout.Build(layers, out var levelPool);
+        var complete = LevelCompleteLayout.Build(layers);
+        var pools = GameScreenLayout.BuildPoolsManager(world, game.PoolSettings, new[] { packPool, levelPool });
+        layers.Activate();
+        return new MainParts(layers, game, lobby, packs, levels, complete, pools);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Vantilo.Game.Ads;
+using Vantilo.Game.Core;
+using Vantilo.Game.Flow;
+using Vantilo.Game.Progress;
+using Vantilo.Game.Services;
+using Vantilo.Game.TimeEvents;
+using Vantilo.Game.UI;
+using Vantilo.Host.Resources;
+using Vantilo.Host.Scene;
+using Vantilo.Host.Tweens;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>The pieces of the built splash layout.</summary>
+public sealed record SplashParts(SplashScreen Splash, SceneObject Logo, Animator LogoAnimator, IReadOnlyList<SceneObject> Managers);
+
+/// <summary>
+/// The first layout: the splash (background and the title picture of the current language as its logo, with the
+/// logo animation) above everything, and the long-lived services, inactive until the splash switches them on.
+/// </summary>
+public static class SplashLayout
+{
+    public const int SPLASH_SORTING_ORDER = 100;
+    public const float LOGO_WIDTH = 1400f;
+    public const float LOGO_HEIGHT = 700f;
+    public const float LOGO_TOP = 760f;
+    public const string LOGO_STATE = "Intro";
+    public const float LOGO_APPEAR_TIME = 0.9f;
+    public const float LOGO_FADE_TIME = 0.6f;
+    public const float LOGO_PULSE_TIME = 0.8f;
+    public const int LOGO_PULSES = 4;
+
+    public static SplashParts Build(World world, LayoutLoader layoutLoader, ContentResources content)
+    {
+        var managers = BuildManagers(world, content);
+
+        var root = new SceneObject(world, "Splash");
+        root.SetActive(false);
+        root.Rect.Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SPLASH_SORTING_ORDER;
+        UiWidgets.Background(root);
+
+        var logo = new SceneObject("Logo", root);
+        logo.Rect.Place(0.5f, 1f, LOGO_WIDTH, LOGO_HEIGHT, 0f, -LOGO_TOP, 0.5f, 1f);
+        var picture = logo.AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        logo.AddComponent<LanguageTitleImage>();
+        var group = logo.AddComponent<CanvasGroup>();
+        var animator = logo.AddComponent<Animator>();
+        animator.AddState(LOGO_STATE, a => PlayLogo(a, logo, group));
+        animator.DefaultState = LOGO_STATE;
+        logo.SetActive(false);
+
+        var splash = root.AddComponent(new SplashScreen
+        {
+            logo = logo,
+            managers = managers,
+            layoutLoader = layoutLoader,
+            canvas = canvas,
+        });
+        root.SetActive(true);
+        return new SplashParts(splash, logo, animator, managers);
+    }
+
+    /// <summary>The logo grows in with a slight overshoot while it fades in, then breathes until the game is ready.</summary>
+    private static float PlayLogo(Animator animator, SceneObject logo, CanvasGroup group)
+    {
+        var rect = logo.Rect;
+        var tweens = animator.World.Tweens;
+        rect.LocalScale = new Vector2(0.7f, 0.7f);
+        group.Alpha = 0f;
+        tweens.Float(logo, 0.7f, 1f, LOGO_APPEAR_TIME, v => rect.LocalScale = new Vector2(v, v)).SetEase(Ease.OutBack).SetId(animator);
+        tweens.Float(logo, 0f, 1f, LOGO_FADE_TIME, v => group.Alpha = v).SetEase(Ease.OutSine).SetId(animator);
+        tweens.Float(logo, 1f, 1.04f, LOGO_PULSE_TIME, v => rect.LocalScale = new Vector2(v, v))
+            .SetEase(Ease.InOutSine).SetDelay(LOGO_APPEAR_TIME).SetLoops(LOGO_PULSES, true).SetId(animator);
+        return SplashScreen.LOGO_ANIM_TIME;
+    }
+
+    /// <summary>
+    /// One inactive root object per long-lived service, in the order they are switched on: the progress store and
+    /// the catalogue first, the web requests before the time events that use them at once.
+    /// </summary>
+    private static List<SceneObject> BuildManagers(World world, ContentResources content)
+    {
+        var list = new List<SceneObject>
+        {
+            Manager<GameProgressHolder>(world),
+            Manager<PacksDataProvider>(world),
+            Manager<Network>(world),
+            Manager<RemoteConfig>(world),
+            Manager<AdsManager>(world),
+        };
+        var audio = AudioLayout.Build(world, content).GameObject;
+        audio.SetActive(false);
+        list.Add(audio);
+        list.Add(Manager<TimeEventsDataProvider>(world));
+        return list;
+    }
+
+    private static SceneObject Manager<T>(World world) where T : MonoSingleton<T>, new()
+    {
+        var o = new SceneObject(world, typeof(T).Name) { SurvivesSceneLoad = true };
+        o.SetActive(false);
+        o.AddComponent<T>();
+        return o;
+    }
+}
