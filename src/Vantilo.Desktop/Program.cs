@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+return Vantilo.Desktop.DesktopProgram.Run(args);

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Vantilo.Host.App;
+using Vantilo.Host.Headless;
+using Vantilo.Host.Raylib;
+using Vantilo.Host.Raylib.Window;
+using Vantilo.Host.Resources;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Desktop;
+
+/// <summary>What the program runs a world on: a window, or nothing at all for scripted runs.</summary>
+public interface IDesktopBackend : IDisposable
+{
+    /// <summary>Creates the world, wired to this backend's renderer, input, text metrics, audio and platform.</summary>
+    World CreateWorld();
+
+    /// <summary>Real seconds since the previous frame (frame pacing itself happens when a frame is shown).</summary>
+    double NextFrameDelta();
+
+    /// <summary>Whether screenshots end up as files.</summary>
+    bool CanCapture { get; }
+
+    /// <summary>Shows the last frame's drawing once more (so a screenshot asked for at quit gets taken).</summary>
+    void Redraw(World world);
+}
+
+/// <summary>The native window.</summary>
+public sealed class WindowBackend : IDesktopBackend
+{
+    private readonly WindowHost _window;
+    private readonly TimeProvider _time;
+    private long _last;
+
+    public WindowBackend(WindowOptions options, ContentResources content, TimeProvider? time = null)
+    {
+        _time = time ?? TimeProvider.System;
+        _window = WindowHost.Open(options, content);
+    }
+
+    public bool CanCapture => true;
+
+    public World CreateWorld()
+    {
+        var world = new World(_window.WindowSize);
+        _window.Attach(world);
+        return world;
+    }
+
+    public double NextFrameDelta()
+    {
+        long now = _time.GetTimestamp();
+        double dt = _last == 0 ? 0 : _time.GetElapsedTime(_last, now).TotalSeconds;
+        _last = now;
+        return dt;
+    }
+
+    public void Redraw(World world) => world.Renderer?.Render(world.DrawList, world.View, world.Background);
+
+    public void Dispose() => _window.Dispose();
+}
+
+/// <summary>No window: a stepped clock (60 frames a second), fixed text metrics, silent audio, recorded platform calls.</summary>
+public sealed class HeadlessBackend : IDesktopBackend
+{
+    private HeadlessHost? _host;
+    private readonly Vector2 _size;
+
+    public HeadlessBackend(int width, int height) => _size = new Vector2(width, height);
+
+    public double FrameDelta { get; init; } = 1.0 / 60.0;
+    public bool CanCapture => false;
+
+    public World CreateWorld()
+    {
+        _host = new HeadlessHost((int)_size.X, (int)_size.Y);
+        return _host.World;
+    }
+
+    public double NextFrameDelta() => FrameDelta;
+
+    public void Redraw(World world) { }
+
+    public void Dispose() { }
+}
+
+/// <summary>Runs frames until the world asks to quit or the run limit is reached, and takes the screenshot at quit.</summary>
+public static class FrameLoop
+{
+    public static long Run(World world, IDesktopBackend backend, RunLimit limit, string? screenshotPath)
+    {
+        long frames = 0;
+        double elapsed = 0;
+        bool captured = false;
+        while (!world.QuitRequested)
+        {
+            double dt = backend.NextFrameDelta();
+            frames++;
+            elapsed += dt;
+            bool last = limit.IsLast(frames, elapsed);
+            if (last && screenshotPath != null) { world.Platform.CaptureScreenshot(screenshotPath); captured = true; }
+            world.Frame(dt);
+            world.Audio.Update();
+            if (last) break;
+        }
+        if (screenshotPath != null && !captured)
+        {
+            world.Platform.CaptureScreenshot(screenshotPath);
+            backend.Redraw(world);
+        }
+        if (screenshotPath != null && !backend.CanCapture) Log.Warn("screenshot: there is no window to capture in a headless run");
+        return frames;
+    }
+}

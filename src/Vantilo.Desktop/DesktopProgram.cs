@@ -1,0 +1,73 @@
+using Vantilo.Host.App;
+using Vantilo.Host.Resources;
+
+namespace Vantilo.Desktop;
+
+/// <summary>The program: reads the options, sets up the data folder and the log, composes, runs the frame loop.</summary>
+public static class DesktopProgram
+{
+    public const string LogFileName = "vantilo.log";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter? stdout = null, TextWriter? stderr = null)
+    {
+        stdout ??= Console.Out;
+        stderr ??= Console.Error;
+        ProgramOptions options;
+        try
+        {
+            options = ProgramOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            stderr.WriteLine($"Vantilo: {e.Message}");
+            stderr.WriteLine(ProgramOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(ProgramOptions.Usage);
+            return 0;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        FileLogSink? sink = null;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            sink = new FileLogSink(Path.Combine(dataFolder, LogFileName));
+            Log.AddSink(sink.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Vantilo: the data folder '{dataFolder}' cannot be used: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            Log.Info($"Vantilo starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
+            var content = new ContentResources(ContentResources.FindContentRoot());
+            using var app = Composition.Create(options, dataFolder, content);
+            StartScene(app);
+            long frames = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
+            Log.Info($"Vantilo quits after {frames} frames");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Vantilo stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            if (sink != null)
+            {
+                Log.RemoveSink(sink.Write);
+                sink.Dispose();
+            }
+        }
+    }
+
+    /// <summary>What the world shows. Until the game is plugged in here, the demo scene of the host's widgets.</summary>
+    private static void StartScene(Composition app) => DemoScene.Build(app.World, app.Content);
+}

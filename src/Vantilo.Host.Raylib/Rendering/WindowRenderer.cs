@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantilo.Host.Raylib.Text;
+using Vantilo.Host.Raylib.Window;
+using Vantilo.Host.Rendering;
+using HostColor = Vantilo.Host.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantilo.Host.Raylib.Rendering;
+
+/// <summary>
+/// Draws the host's draw list into the window, in order: the letterbox bars, the canvas background, then every
+/// command mapped to render pixels by one <see cref="PixelMapper"/>, clips as scissor rectangles. Pending
+/// screenshots are taken when the frame is complete. Nothing here allocates once the caches are warm.
+/// </summary>
+internal sealed class WindowRenderer : IRenderer, IDisposable
+{
+    private readonly ShapeBatch _shapes;
+    private readonly TextDrawer _text;
+    private readonly TextureCache _textures;
+    private readonly ScreenCapture _capture;
+    private readonly ClipStack _clips = new();
+    private PixelRect _scissor;
+
+    public WindowRenderer(ShapeBatch shapes, TextDrawer text, TextureCache textures, ScreenCapture capture)
+    {
+        _shapes = shapes;
+        _text = text;
+        _textures = textures;
+        _capture = capture;
+    }
+
+    /// <summary>Colour of the bars beside a letterboxed canvas, relative to the background.</summary>
+    public float LetterboxShade { get; set; } = 0.55f;
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Render pixels per window unit (2 on a doubled high-DPI screen).</summary>
+    public static Vector2 DpiScale()
+    {
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        if (sw <= 0 || sh <= 0) return Vector2.One;
+        return new Vector2(RL.GetRenderWidth() / (float)sw, RL.GetRenderHeight() / (float)sh);
+    }
+
+    public void Render(DrawList list, in CanvasView view, HostColor background)
+    {
+        RL.BeginDrawing();
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        if (rw > 0 && rh > 0 && !RL.IsWindowMinimized())
+        {
+            DrawFrame(list, new PixelMapper(view, DpiScale()), background, rw, rh);
+            _capture.WritePending(rw, rh);
+        }
+        RL.EndDrawing();
+        FramesDrawn++;
+    }
+
+    private void DrawFrame(DrawList list, in PixelMapper map, HostColor background, int rw, int rh)
+    {
+        BeginPixelSpace(rw, rh);
+        var bars = new HostColor(background.R * LetterboxShade, background.G * LetterboxShade, background.B * LetterboxShade);
+        RL.ClearBackground(new Raylib_cs.Color(bars.R8, bars.G8, bars.B8, (byte)255));
+        var screen = new PixelRect(0, 0, rw, rh);
+        _clips.Reset(map.CanvasArea.Intersect(screen));
+        _scissor = new PixelRect(-1, -1, -1, -1);
+        ApplyClip(_clips.Current, rh);
+
+        _shapes.Begin();
+        _shapes.Solid(map.CanvasArea, background);
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Shape:
+                    _shapes.Shape(c, map.LocalToPixels(c.Transform));
+                    break;
+                case DrawKind.Line:
+                    _shapes.Line(c, map.LocalToPixels(c.Transform));
+                    break;
+                case DrawKind.Triangle:
+                    _shapes.Triangle(c, map.LocalToPixels(c.Transform));
+                    break;
+                case DrawKind.Texture:
+                    DrawTexture(c, map);
+                    break;
+                case DrawKind.Text:
+                    _text.Draw(c, map.LocalToPixels(c.Transform));
+                    break;
+                case DrawKind.PushClip:
+                    ApplyClip(_clips.Push(map.Bounds(c.Transform, c.X, c.Y, c.W, c.H)), rh);
+                    break;
+                case DrawKind.PopClip:
+                    ApplyClip(_clips.Pop(), rh);
+                    break;
+            }
+        }
+        _shapes.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawTexture(in DrawCommand c, in PixelMapper map)
+    {
+        uint id = c.TexturePath == null ? 0 : _textures.Get(c.TexturePath);
+        if (id == 0) return;
+        _shapes.Texture(id, c, map.LocalToPixels(c.Transform));
+    }
+
+    /// <summary>Draws in render pixels from the top-left, whatever raylib set up for the window's units.</summary>
+    private static void BeginPixelSpace(int rw, int rh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, rw, rh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, rw, rh, 0, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void ApplyClip(PixelRect clip, int renderHeight)
+    {
+        if (clip == _scissor) return;
+        Rlgl.DrawRenderBatchActive();
+        _scissor = clip;
+        Rlgl.EnableScissorTest();
+        // scissor boxes count from the bottom-left corner
+        Rlgl.Scissor(clip.X, renderHeight - clip.Bottom, Math.Max(0, clip.Width), Math.Max(0, clip.Height));
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,32 @@
+using Vantilo.Host.Rendering;
+
+namespace Vantilo.Host.Raylib.Text;
+
+/// <summary>
+/// Measures text with the atlas that would draw it at the window's current scale, converted back to canvas units,
+/// so that layout and drawing agree on widths.
+/// </summary>
+internal sealed class WindowTextMeasurer : ITextMeasurer
+{
+    public const float LineHeightEm = 1.2f;
+
+    private readonly FontAtlasCache _atlases;
+    private readonly Func<float> _pixelsPerUnit;
+
+    public WindowTextMeasurer(FontAtlasCache atlases, Func<float> pixelsPerUnit)
+    {
+        _atlases = atlases;
+        _pixelsPerUnit = pixelsPerUnit;
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, float characterSpacing)
+    {
+        if (text.Length == 0 || fontSize <= 0) return 0;
+        float ppu = _pixelsPerUnit();
+        if (!(ppu > 0)) ppu = 1;
+        float px = fontSize * ppu;
+        return _atlases.Get(false, px).MeasurePixels(text, px, characterSpacing * ppu) / ppu;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineHeightEm;
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Vantilo.Host.App;
+
+namespace Vantilo.Host.Raylib.Window;
+
+/// <summary>
+/// Opens web and mail addresses with the desktop's opener (<c>xdg-open</c>), started directly with the address as
+/// its single argument: no shell ever sees it. Anything but an absolute http, https or mailto address is refused.
+/// </summary>
+public sealed class UrlOpener
+{
+    private readonly Func<ProcessStartInfo, bool> _start;
+
+    public UrlOpener(Func<ProcessStartInfo, bool>? start = null) => _start = start ?? StartProcess;
+
+    public string Program { get; init; } = "xdg-open";
+
+    public static bool IsAllowed(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Trim() != url) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme is not ("http" or "https" or "mailto")) return false;
+        foreach (var ch in url) if (char.IsControl(ch)) return false;
+        return uri.Scheme == "mailto" || !string.IsNullOrEmpty(uri.Host);
+    }
+
+    public bool Open(string url)
+    {
+        if (!IsAllowed(url))
+        {
+            Log.Warn($"open url: refused '{url}'");
+            return false;
+        }
+        var psi = new ProcessStartInfo(Program) { UseShellExecute = false, CreateNoWindow = true };
+        psi.ArgumentList.Add(url);
+        if (_start(psi)) return true;
+        Log.Warn($"open url: {Program} could not be started for {url}");
+        return false;
+    }
+
+    private static bool StartProcess(ProcessStartInfo psi)
+    {
+        try
+        {
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantilo.Host.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantilo.Host.Raylib.Window;
+
+/// <summary>
+/// Reads the window's input for a frame: the left mouse button or the first touch as the pointer (a press that
+/// began in the window is followed outside it until release), the wheel, Escape as the back key, F11 for
+/// fullscreen, and the window's size, minimized and focus state and close button. Positions are window units,
+/// the same units as the window size.
+/// </summary>
+internal sealed class WindowInput : IInputSource
+{
+    public void Poll(ref InputState s)
+    {
+        bool touching = RL.GetTouchPointCount() > 0;
+        bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        s.PointerPixels = touching && !mouseDown ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        s.PointerDown = mouseDown || touching;
+        s.PointerInside = RL.IsCursorOnScreen() || touching;
+        s.Wheel = RL.GetMouseWheelMove();
+        s.BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
+        s.FullscreenPressed = RL.IsKeyPressed(KeyboardKey.F11);
+        s.WindowPixels = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        s.Minimized = RL.IsWindowMinimized();
+        s.Focused = RL.IsWindowFocused();
+        s.QuitRequested = RL.WindowShouldClose();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantilo.Host.App;
+using Vantilo.Host.Audio;
+using Vantilo.Host.Input;
+using Vantilo.Host.Raylib.Audio;
+using Vantilo.Host.Raylib.Rendering;
+using Vantilo.Host.Raylib.Text;
+using Vantilo.Host.Raylib.Window;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Resources;
+using Vantilo.Host.Scene;
+using RL = Raylib_cs.Raylib;
+
+namespace Vantilo.Host.Raylib;
+
+/// <summary>
+/// The native window and everything that runs through it: drawing, fonts, textures, input, audio and the
+/// platform services. Open it, attach a world, run the world's frames, dispose it to close the window.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly ShapeBatch _shapes = new();
+    private readonly TextureCache _textures;
+    private readonly FontAtlasCache _fonts;
+    private readonly WindowRenderer _renderer;
+    private readonly WindowAudio _audio;
+    private readonly WindowPlatform _platform;
+    private readonly WindowInput _input = new();
+    private World? _world;
+    private bool _disposed;
+
+    public FontFaces Fonts { get; }
+    public IRenderer Renderer => _renderer;
+    public IInputSource Input => _input;
+    public IAudioBackend Audio => _audio;
+    public IPlatform Platform => _platform;
+    public ITextMeasurer TextMeasurer { get; }
+
+    private WindowHost(WindowOptions options, ContentResources? content, FontFaces fonts)
+    {
+        Fonts = fonts;
+        _shapes.Load();
+        _textures = new TextureCache(content);
+        _fonts = new FontAtlasCache(fonts, GlyphSet.Default);
+        var capture = new ScreenCapture();
+        _renderer = new WindowRenderer(_shapes, new TextDrawer(_fonts, new Utf8TextCache(GlyphSet.Default)), _textures, capture);
+        _platform = new WindowPlatform(new UrlOpener(), capture, options.TargetFrameRate);
+        TextMeasurer = new WindowTextMeasurer(_fonts, PixelsPerCanvasUnit);
+        _audio = new WindowAudio(content);
+    }
+
+    /// <summary>Opens the window (portrait, resizable, high-DPI aware, vertical sync) or throws when there is no display.</summary>
+    public static WindowHost Open(WindowOptions options, ContentResources? content)
+    {
+        var fonts = new FontLocator().Locate(options.FontFile);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (no display, or no OpenGL 3.3)");
+        try
+        {
+            RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            RL.SetExitKey(KeyboardKey.Null);
+            var host = new WindowHost(options, content, fonts);
+            Log.Info($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}), font {fonts.Regular ?? "built-in"}");
+            return host;
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Window size in window units (what the pointer reports).</summary>
+    public Vector2 WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>Points a world at this window: its renderer, input, text measurer, audio and platform.</summary>
+    public void Attach(World world)
+    {
+        _world = world;
+        world.Renderer = _renderer;
+        world.Input = _input;
+        world.TextMeasurer = TextMeasurer;
+        world.Audio = _audio;
+        world.Platform = _platform;
+        world.SetWindowSize(WindowSize);
+    }
+
+    private float PixelsPerCanvasUnit()
+    {
+        var w = _world ?? World.CurrentOrNull;
+        if (w == null) return 1f;
+        return w.View.Scale * WindowRenderer.DpiScale().Y;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        _shapes.Dispose();
+        RL.CloseWindow();
+    }
+}
