@@ -168,6 +168,7 @@ public sealed class GamePartsMediator : Behaviour
     {
         int timeSinceStart = (int)(World.Clock.TimeF - levelStartedAt);
         int hints = modelBoard.ShownHintsInfos.Count;
+        GameplayAnalytics.ReportLevelFinish(timeSinceStart, hints);
         LevelFinishReported?.Invoke(timeSinceStart, hints);
     }
 }

@@ -152,7 +152,7 @@ public static class GameScreenBottomBar
         var count = UiWidgets.PlainText(o, "Count", string.Empty, Palette.FONT_BODY, Palette.Coin);
         count.Bold = true;
         count.Wrap = false;
-        count.GameObject.Rect.Stretch(128f, 10f, 70f, 10f);
+        count.GameObject.Rect.Stretch(128f, 10f, 84f, 10f);
         var plus = UiWidgets.Icon(o, "Plus", GameScreenIcons.Plus, 56f);
         plus.Color = Palette.Found;
         plus.GameObject.Rect.Place(1f, 0.5f, 56f, 56f, -14f, 0f, 1f, 0.5f);
@@ -176,7 +176,7 @@ public static class GameScreenBottomBar
         PlaceAt(button.GameObject, HINT_SIZE, HINT_SIZE, ref x, GameScreenFitter.BOTTOM_BAR_HEIGHT / 2f);
 
         var badge = new SceneObject("CountBadge", button.GameObject);
-        badge.Rect.Place(1f, 1f, BADGE_SIZE, BADGE_SIZE, 10f, 10f, 1f, 1f);
+        badge.Rect.Place(1f, 1f, BADGE_SIZE, BADGE_SIZE, 6f, 6f, 0.8f, 0.8f);
         var badgeImage = badge.AddComponent<Image>();
         badgeImage.Sprite = Sprite.Circle;
         badgeImage.Color = Palette.Alert;

@@ -23,6 +23,8 @@ public sealed class GameScreenFitter : Behaviour
     public const float BOARD_GAP = 50f;
     public const float MAX_GRID_SIDE = 1500f;
     public const float GROUPS_GAP = 40f;
+    /// <summary>Extra room right of the hint panel for the ring the hint tutorial draws around the hint button.</summary>
+    public const float HINTS_RIGHT_MARGIN = 40f;
 
     /// <summary>The grid's square in its own layout units (it is scaled, never resized).</summary>
     public float gridLayoutSide = GameScreenLayout.GRID_SIDE;
@@ -81,13 +83,13 @@ public sealed class GameScreenFitter : Behaviour
     {
         if (bottomGroup == null || hintsPanel == null) return;
         float groupsWidth = bottomGroup.SizeDelta.X + hintsPanel.SizeDelta.X;
-        float room = width - 2f * SIDE_MARGIN - GROUPS_GAP;
+        float room = width - 2f * SIDE_MARGIN - HINTS_RIGHT_MARGIN - GROUPS_GAP;
         BottomScale = groupsWidth > 0f ? Math.Min(1f, room / groupsWidth) : 1f;
         var scale = new Vector2(BottomScale, BottomScale);
         bottomGroup.LocalScale = scale;
         hintsPanel.LocalScale = scale;
         bottomGroup.AnchoredPosition = new Vector2(SIDE_MARGIN, bottomGroup.AnchoredPosition.Y);
-        hintsPanel.AnchoredPosition = new Vector2(-SIDE_MARGIN, hintsPanel.AnchoredPosition.Y);
+        hintsPanel.AnchoredPosition = new Vector2(-(SIDE_MARGIN + HINTS_RIGHT_MARGIN), hintsPanel.AnchoredPosition.Y);
     }
 
     /// <summary>Puts a centre-pivoted rect anchored at the parent's bottom-left corner at a canvas point.</summary>

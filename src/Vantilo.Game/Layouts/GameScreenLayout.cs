@@ -231,7 +231,9 @@ public static class GameScreenLayout
         // the hint panel comes after the locker so it stays above it
         bottom.HintsPanel.GameObject.SetAsLastSibling();
 
+        // first child of the button: drawn above the button's circle but under its icon and count badge
         var ring = new SceneObject("HintRing", bottom.HintButton.GameObject);
+        ring.SetAsFirstSibling();
         float side = GameScreenBottomBar.HINT_SIZE + 70f;
         ring.Rect.Place(0.5f, 0.5f, side, side);
         var ringImage = ring.AddComponent<Image>();

@@ -185,7 +185,7 @@ public class GameplayTutorialTests
     public void The_second_variant_of_the_remote_configuration_has_no_tutorial_windows()
     {
         using var game = TenLevels(skipWindows: false);
-        game.Store.SetInt("tavos_magic_pot", 1);
+        game.Store.SetInt(Vantilo.Game.Services.RemoteConfig.KEY, 1);
         game.Open(1, 1);
         Assert.False(TutorialWindowShowController.NeedShowDividedTutorialWindow(1));
         Assert.True(game.Parts.TutorialShowWords.Processing);

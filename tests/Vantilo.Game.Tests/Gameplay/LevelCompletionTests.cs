@@ -27,6 +27,8 @@ public class LevelCompletionTests
         game.SwipeWord(2, backwards: true);
 
         Assert.Equal(new[] { (0, false), (1, false), (2, true) }, guessed);
+        Assert.Equal(new[] { "UseHint", "LevelCompleted", "TAVO_FINISH" },
+            game.Analytics.Records.Where(r => r.EventName != null).Select(r => r.EventName!));
         Assert.True(game.TouchLocked);
         Assert.Equal(GameConstants.HINTS_TO_PIGGY_PER_LEVEL, game.Progress.HintsInPiggy);
         Assert.Equal((1, 2), (game.Progress.CurrentPack, game.Progress.LevelInCurrentPack));
@@ -35,6 +37,13 @@ public class LevelCompletionTests
         Assert.Equal(1, report.hints);
         Assert.InRange(report.seconds, 3, 4);
         Assert.False(game.Parts.TutorialShowWords.Processing);
+        var finish = Assert.Single(game.Events("TAVO_FINISH"));
+        Assert.Equal("1", finish.Text("tavo_level_id"));
+        Assert.Equal("1", finish.Text("tavo_pack_id"));
+        Assert.Equal(report.seconds, finish.Integer("tavo_time"));
+        Assert.Equal(1, finish.Integer("tavo_hint"));
+        Assert.Equal(game.Progress.Coins, finish.Integer("tavo_balance"));
+        Assert.Equal("English", finish.Text("tavo_localization"));
 
         game.Host.StepSeconds(0.9);
         Assert.DoesNotContain(UIFragmentName.LevelComplete, game.ShownNames());

@@ -1,5 +1,6 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Timer = Vantilo.Game.TimeEvents.Timer;
 
@@ -19,9 +20,6 @@ public static class TutorialWindowShowController
 
     /// <summary>The level orders that have a tutorial window; the position in this list is the slide index.</summary>
     public static readonly IReadOnlyList<int> levelsWithTutorials = new[] { 1, 3, 5 };
-
-    /// <summary>The key of the remote configuration variant in the key-value store (0, or absent, is the default).</summary>
-    private const string REMOTE_CONFIG_KEY = "tavos_magic_pot";
 
     public static bool NeedShowDividedTutorialWindow(int levelOrder)
     {
@@ -63,9 +61,5 @@ public static class TutorialWindowShowController
         return -1;
     }
 
-    private static bool IsDefaultConfig()
-    {
-        var store = GameServices.Store;
-        return store == null || store.GetInt(REMOTE_CONFIG_KEY, 0) == 0;
-    }
+    private static bool IsDefaultConfig() => RemoteConfig.Instance?.IsDefaultConfig ?? true;
 }
