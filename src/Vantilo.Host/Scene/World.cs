@@ -164,7 +164,14 @@ public sealed class World : IDisposable
             var c = Canvases[i];
             if (!c.IsDestroyed && c.IsLayer && c.GameObject.ActiveInHierarchy) _layers.Add(c);
         }
-        _layers.Sort(CanvasOrder.Instance);
+        // insertion sort: stable, and unlike List.Sort(IComparer) it allocates nothing per frame
+        for (int i = 1; i < _layers.Count; i++)
+        {
+            var c = _layers[i];
+            int j = i - 1;
+            while (j >= 0 && CanvasOrder.Instance.Compare(_layers[j], c) > 0) { _layers[j + 1] = _layers[j]; j--; }
+            _layers[j + 1] = c;
+        }
         return _layers;
     }
 
