@@ -33,15 +33,32 @@ public sealed class GameProgramFixture : IDisposable
     public GameProgressHolder Progress => GameProgressHolder.Instance!;
     public MainParts Main => Session.Main ?? throw new InvalidOperationException("the main layout is not loaded yet");
 
-    public GameProgramFixture(int[]? englishPacks = null)
+    /// <summary>The address given to the program (null: offline).</summary>
+    public string? ServerBaseUrl { get; set; }
+
+    /// <summary>Runs on the new host before the program is composed (for test doubles of outside services).</summary>
+    public Action<HeadlessHost>? BeforeStart { get; set; }
+
+    /// <summary>Runs right after the program was composed, before the first frame.</summary>
+    public Action<GameSession>? AfterStart { get; set; }
+
+    /// <summary>Game time at which the first screen was asked to open in the current run; null before.</summary>
+    public double? FirstScreenShownAt { get; private set; }
+
+    public GameProgramFixture(int[]? englishPacks = null, bool start = true)
     {
         root = Path.Combine(Path.GetTempPath(), "vantilo-flow-tests", Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(root, "data");
         ContentFolder = Path.Combine(root, "content");
         Directory.CreateDirectory(DataFolder);
         WriteContent(ContentFolder, englishPacks ?? new[] { 20, SecondPackLevels });
-        Start();
+        if (start) Start();
     }
+
+    public string StoreFile => Path.Combine(DataFolder, "prefs.json");
+
+    /// <summary>Writes values into the stored data before a run (the program must not be running).</summary>
+    public void EditStoreBeforeStart(Action<Vantilo.Host.Storage.KeyValueStore> edit) => edit(new Vantilo.Host.Storage.KeyValueStore(StoreFile));
 
     /// <summary>Errors raised by hooks and routines during the run (none are expected).</summary>
     public readonly List<string> Errors = new();
@@ -50,7 +67,38 @@ public sealed class GameProgramFixture : IDisposable
     {
         Host = new HeadlessHost();
         Host.World.Error += (source, e) => Errors.Add($"{source?.GetType().Name}: {e}");
-        Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, serverBaseUrl: null);
+        FirstScreenShownAt = null;
+        BeforeStart?.Invoke(Host);
+        Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl);
+        Initializer.FirstScreenShown += () => FirstScreenShownAt ??= Host.World.Clock.Time;
+        AfterStart?.Invoke(Session);
+    }
+
+    /// <summary>The running service of a manager object of the splash layout.</summary>
+    public T Manager<T>() where T : class
+    {
+        var managers = Session.Splash!.Managers;
+        for (int i = 0; i < managers.Count; i++)
+        {
+            var found = managers[i].GetComponent<T>();
+            if (found != null) return found;
+        }
+        throw new InvalidOperationException("no manager " + typeof(T).Name);
+    }
+
+    /// <summary>
+    /// Runs frames that leave the game clock where it is until <paramref name="condition"/> holds: answers of the
+    /// in-memory transport come from a worker thread and must not cost game time.
+    /// </summary>
+    public void WaitForAnswers(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > 10) throw new TimeoutException("the transport did not answer");
+            Host.World.Frame(0);
+            Thread.Yield();
+        }
     }
 
     /// <summary>Ends the run (the world is disposed, as when the program quits) and starts a new one on the same folders.</summary>

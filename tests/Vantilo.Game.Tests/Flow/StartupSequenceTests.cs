@@ -1,0 +1,267 @@
+using Vantilo.Game.Core;
+using Vantilo.Game.Flow;
+using Vantilo.Game.Gameplay;
+using Vantilo.Game.Layouts;
+using Vantilo.Game.Progress;
+using Vantilo.Game.Progress.Cloud;
+using Vantilo.Game.TimeEvents;
+using Vantilo.Game.UI;
+using Vantilo.Host.Json;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Tests.Flow;
+
+[Collection("game program")]
+public sealed class StartupSequenceTests
+{
+    private const double Frame = 1.0 / 60.0;
+    /// <summary>Tuesday 2025-03-04 12:00 UTC.</summary>
+    private const double ServerNow = 1741089600;
+
+    /// <summary>A program on the in-memory time endpoint; the answers arrive without costing game time.</summary>
+    private static (GameProgramFixture program, TimeServerDouble time) Online(double? serverTime = ServerNow, bool start = true)
+    {
+        var program = new GameProgramFixture(start: false) { ServerBaseUrl = TimeServerDouble.BaseUrl };
+        var time = new TimeServerDouble { Time = serverTime };
+        program.AfterStart = _ => time.Install(program.Host, program.Manager<Network>());
+        if (start) program.Start();
+        return (program, time);
+    }
+
+    /// <summary>Steps until the time service is on and has its answer (or its failure), with the clock held while the answer travels.</summary>
+    private static void RunUntilTimeSettled(GameProgramFixture program)
+    {
+        var service = program.Manager<TimeEventsDataProvider>();
+        program.RunUntil(() => service.IsActiveAndEnabled, "the services were never switched on");
+        program.WaitForAnswers(() => service.TimeIsKnown() || service.ErrorReceivingTime);
+    }
+
+    private static void WriteProgress(GameProgramFixture program, Action<GameProgress> edit, bool firstRun = false)
+    {
+        var progress = new GameProgress();
+        edit(progress);
+        program.EditStoreBeforeStart(store =>
+        {
+            store.SetString(GameProgressHolder.GAME_PROGRESS_KEY, JsonRecords.ToJson(progress));
+            if (firstRun) return;
+            store.SetString(GameProgressHolder.DEVICE_ONLY_GAME_PROGRESS_KEY, JsonRecords.ToJson(new DeviceOnlyGameProgress { DeviceProgressUID = "earlier-run" }));
+            store.SetInt(SplashScreen.INIT_SERVICES_KEY, 1);
+        });
+    }
+
+    [Theory]
+    [InlineData(true, SplashScreen.FIRST_RUN_WAIT + SplashScreen.LOGO_ANIM_TIME + SplashScreen.HAND_OVER_WAIT)]
+    [InlineData(false, SplashScreen.LOGO_ANIM_TIME + SplashScreen.HAND_OVER_WAIT)]
+    public void The_first_screen_opens_after_the_splash_waits(bool firstRun, double expectedAt)
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        if (!firstRun) WriteProgress(program, _ => { });
+        program.Start();
+        var logo = program.Session.Splash!.Logo;
+
+        program.Host.StepSeconds(1.0);
+        Assert.Equal(!firstRun, logo.ActiveSelf);
+        Assert.Equal(!firstRun, program.Session.Splash.Splash.World == program.World && Vantilo.Game.Platform.GameServices.Store!.HasKey(SplashScreen.INIT_SERVICES_KEY));
+
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        Assert.InRange(program.FirstScreenShownAt!.Value, expectedAt, expectedAt + 10 * Frame);
+        Assert.True(SplashScreen.GameSceneLoaded);
+        Assert.IsType<UIScreenGame>(program.CurrentScreen);
+        Assert.Equal((1, 1), program.LevelOnScreen);
+
+        // the logo leaves upwards, the splash is behind the game and is gone a second after the hand-over
+        Assert.Equal(SplashScreen.BEHIND_GAME_SORTING_ORDER, program.Session.Splash.Splash.canvas!.SortingOrder);
+        program.Host.StepSeconds(SplashScreen.HIDE_LOGO_TIME);
+        Assert.Equal(SplashLayout.LOGO_HEIGHT, logo.Rect.AnchoredPosition.Y, 3);
+        program.Host.StepSeconds(SplashScreen.DESTROY_WAIT - SplashScreen.HIDE_LOGO_TIME);
+        Assert.True(program.Session.Splash.Splash.IsDestroyed);
+        Assert.Equal(1, Vantilo.Game.Platform.GameServices.Store!.GetInt(SplashScreen.INIT_SERVICES_KEY, 0));
+    }
+
+    [Fact]
+    public void The_main_layout_waits_for_the_server_time_and_goes_on_when_it_arrives()
+    {
+        var (program, time) = Online(start: false);
+        using var _p = program;
+        time.Hold = true;
+        program.Start();
+        var service = program.Manager<TimeEventsDataProvider>();
+        program.RunUntil(() => service.IsActiveAndEnabled, "the services were never switched on");
+        program.WaitForAnswers(() => time.Requests > 0);
+        program.Host.StepSeconds(2.0);
+        Assert.Null(program.Session.Main);
+        Assert.False(service.TimeIsKnown() || service.ErrorReceivingTime);
+
+        double releasedAt = program.World.Clock.Time;
+        time.Release();
+        program.WaitForAnswers(() => service.TimeIsKnown());
+        program.RunUntil(() => program.Session.Main != null, "the main layout did not load");
+        Assert.InRange(program.World.Clock.Time, releasedAt, releasedAt + 5 * Frame);
+    }
+
+    [Fact]
+    public void Without_an_answer_the_request_time_out_ends_the_wait()
+    {
+        var (program, time) = Online(start: false);
+        using var _p = program;
+        time.Hold = true;
+        program.Start();
+        var service = program.Manager<TimeEventsDataProvider>();
+        program.RunUntil(() => service.IsActiveAndEnabled, "the services were never switched on");
+        double requestedAt = program.World.Clock.Time;
+        program.RunUntil(() => program.Session.Main != null, "the main layout did not load");
+        Assert.True(service.ErrorReceivingTime);
+        Assert.InRange(program.World.Clock.Time, requestedAt + Network.MAX_RESPONCE_TIME, requestedAt + Network.MAX_RESPONCE_TIME + 10 * Frame);
+        program.RunUntil(() => program.CurrentScreen is UIScreenGame, "no game screen: " + program.Describe());
+        time.Release();
+    }
+
+    [Fact]
+    public void The_main_layout_waits_for_the_cloud_saver_to_have_tried()
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        var cloud = new CloudSaverDouble();
+        program.BeforeStart = _ => CloudSaverFactory.Use(cloud);
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.Host.StepSeconds(5.0);
+        Assert.Null(program.Session.Main);
+
+        double triedAt = program.World.Clock.Time;
+        cloud.TriedSynchronizeOnGameStart = true;
+        program.RunUntil(() => program.Session.Main != null, "the main layout did not load");
+        Assert.InRange(program.World.Clock.Time, triedAt, triedAt + 3 * Frame);
+    }
+
+    [Fact]
+    public void A_cloud_copy_waiting_for_the_players_choice_holds_the_first_screen_back_until_StartGame()
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        var cloud = new CloudSaverDouble { TriedSynchronizeOnGameStart = true, NotAppliedProgressExists = true };
+        program.BeforeStart = _ => CloudSaverFactory.Use(cloud);
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.Session.Main != null, "the main layout did not load");
+        program.Host.StepSeconds(5.0);
+        Assert.Null(program.FirstScreenShownAt);
+        Assert.Null(program.CurrentScreen);
+
+        double chosenAt = program.World.Clock.Time;
+        Initializer.Instance!.StartGame(true);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen after the choice");
+        Assert.InRange(program.FirstScreenShownAt!.Value, chosenAt + Initializer.APPLIED_PROGRESS_WAIT, chosenAt + Initializer.APPLIED_PROGRESS_WAIT + 2 * Frame);
+        Assert.IsType<UIScreenGame>(program.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 2)]   // server time known, weekly challenge open: the weekly level
+    [InlineData(false, 1, 1)]  // no server time: the weekly challenge is closed, the current level opens
+    public void A_start_from_the_weekly_notification_opens_the_weekly_level_when_the_challenge_is_open(bool online, int pack, int level)
+    {
+        var (program, _) = Online(serverTime: online ? ServerNow : null, start: false);
+        using var _p = program;
+        WriteProgress(program, p =>
+        {
+            p.WeeklyLevelProgress.levelInCurrentPack = 2;
+            p.LastTimeUTCWeeklyChallengeOpen = ServerNow - 3600; // opened this week: the week's level stays
+        });
+        program.BeforeStart = _ => Initializer.NotificationIntent = () => Initializer.WEEKLY_INTENT;
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        Assert.IsType<UIScreenGame>(program.CurrentScreen);
+        Assert.Equal((pack == 0 ? GameConstants.WEEKLY_PACK_NUMBER : pack, level), program.LevelOnScreen);
+    }
+
+    [Fact]
+    public void A_player_past_the_last_pack_lands_in_the_lobby_and_the_logo_goes_at_once()
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        WriteProgress(program, p => p.CurrentStandardLevelProgress.currentPack = 3); // the "coming soon" pack
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        Assert.IsType<UIScreenLobby>(program.CurrentScreen);
+        var logo = program.Session.Splash!.Logo;
+        Assert.False(logo.ActiveSelf);
+        Assert.Equal(-SplashLayout.LOGO_TOP, logo.Rect.AnchoredPosition.Y, 3); // not moved away: switched off
+
+        program.Host.PressBack();
+        Assert.True(program.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false, true, true, "Wheel,PackComplete")]
+    [InlineData(false, false, true, "PackComplete")]
+    [InlineData(false, true, false, "Wheel")]
+    [InlineData(true, true, true, "")] // a first start queues nothing
+    public void The_start_windows_follow_one_second_after_the_first_screen(bool firstRun, bool wheelDue, bool packWheelOwed, string expected)
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        WriteProgress(program, p =>
+        {
+            p.CurrentStandardLevelProgress.levelInCurrentPack = 2; // a level without a tutorial window
+            p.LastTimeUTCWheel = wheelDue ? ServerNow - 24 * 3600 : ServerNow - 3600;
+            p.WheelPackCompleteNeedBeShown = packWheelOwed;
+        }, firstRun);
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.Session.Main != null, "the main layout did not load");
+        var shown = new List<string>();
+        RecordingWindow.Add(program.Main.Layers, UIFragmentName.Wheel, shown);
+        RecordingWindow.Add(program.Main.Layers, UIFragmentName.PackComplete, shown);
+
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        program.Host.StepSeconds(Initializer.START_WINDOWS_WAIT - 3 * Frame);
+        Assert.Empty(shown);
+        program.Host.StepSeconds(0.5);
+        for (int i = 0; i < 3 && program.CurrentWindow is RecordingWindow; i++)
+        {
+            program.Facade.HideCurrentWindow();
+            program.Host.StepSeconds(0.5);
+        }
+        Assert.Equal(expected, string.Join(",", shown));
+    }
+
+    [Fact]
+    public void InitGame_acts_once()
+    {
+        var (program, _) = Online();
+        using var _p = program;
+        int shown = 0;
+        Initializer.FirstScreenShown += () => shown++;
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen");
+        Initializer.Instance!.InitGame();
+        program.Host.StepSeconds(2.0);
+        Assert.Equal(1, shown);
+        Assert.True(Initializer.Instance.GameInitialized);
+    }
+
+    /// <summary>A window added to the running layout that records its showings.</summary>
+    private sealed class RecordingWindow : UIFragment
+    {
+        private List<string>? log;
+
+        public static void Add(UiLayers layers, UIFragmentName name, List<string> log)
+        {
+            var o = new SceneObject(name + "Window", layers.WindowsLayer);
+            o.Rect.Stretch();
+            o.AddComponent<CanvasGroup>();
+            var window = o.AddComponent(new RecordingWindow { screenName = name, log = log });
+            window.Init();
+            layers.Windows.SetDefaultFragmentAnimation(window);
+            layers.Windows.uIFragments.Add(window);
+            o.SetActive(false);
+        }
+
+        protected override void OnStartShowing(object? data) => log?.Add(screenName.ToString());
+    }
+}
