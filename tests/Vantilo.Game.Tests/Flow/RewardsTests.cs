@@ -7,7 +7,7 @@ using Vantilo.Host.Scene;
 using Vantilo.Host.Storage;
 using Vantilo.Host.UI;
 
-namespace Vantilo.Game.Tests.Economy;
+namespace Vantilo.Game.Tests.Flow;
 
 public sealed class RewardsTests : IDisposable
 {
