@@ -1,0 +1,140 @@
+using Vantilo.Game.Localization;
+using Vantilo.Game.Settings;
+using Vantilo.Game.UI;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>The pieces of the built settings window.</summary>
+public sealed record SettingsWindowParts(
+    UIWindowSettings Window, SceneObject AndroidContainer, SceneObject IosContainer,
+    ToggleBtn MusicAndroid, ToggleBtn SoundAndroid, ToggleBtn MusicIOS, ToggleBtn SoundIOS,
+    Button Language, Button Tutorial, Button Rate, Button Feedback, Button Close);
+
+/// <summary>
+/// The settings window ("Settings"): the music and sound switches (one container per store platform, the one of the
+/// running platform shown), the language button, and the tutorial, rating and feedback buttons. The panel shrinks
+/// itself on screens narrower than it.
+/// </summary>
+public static class SettingsWindowLayout
+{
+    public const float WIDTH = 1300f;
+    public const float HEIGHT = 1900f;
+    public const float ROW_HEIGHT = 190f;
+    public const float ROW_GAP = 40f;
+    public const float SWITCH_WIDTH = 380f;
+    public const float SWITCH_HEIGHT = 150f;
+    public const float BUTTON_WIDTH = 900f;
+
+    public static SettingsWindowParts Build(UiLayers layers)
+    {
+        Icons.RegisterAll();
+        var window = layers.NewWindow<UIWindowSettings>("SettingsWindow", UIFragmentName.Settings);
+        var frame = UiWidgets.WindowFrame(window.GameObject, "Settings", WIDTH, HEIGHT);
+        frame.Panel.GameObject.AddComponent<NarrowWidthSelfModifier>();
+        var body = frame.Body;
+        frame.Close!.onClick.AddListener(window.OnBackClick);
+
+        var android = SwitchesContainer(body, "AndroidContainer", Palette.Found, out var musicAndroid, out var soundAndroid);
+        var ios = SwitchesContainer(body, "IOSContainer", Palette.Violet, out var musicIos, out var soundIos);
+        window.musicAndroid = musicAndroid;
+        window.soundAndroid = soundAndroid;
+        window.musicIOS = musicIos;
+        window.soundIOS = soundIos;
+        window.androidContainer = android;
+        window.iosContainer = ios;
+
+        float y = -2f * (ROW_HEIGHT + ROW_GAP);
+        var language = LanguageRow(body, y);
+        y -= ROW_HEIGHT + ROW_GAP * 3f;
+
+        var tutorial = WideButton(body, "Tutorial", "Tutorial", Palette.Violet, y);
+        tutorial.onClick.AddListener(window.OnTutorialClick);
+        y -= ROW_HEIGHT + ROW_GAP;
+        var rate = WideButton(body, "Rate", "Rate us", Palette.Coin, y);
+        rate.onClick.AddListener(window.OnRateClick);
+        y -= ROW_HEIGHT + ROW_GAP;
+        var feedback = WideButton(body, "Feedback", "Feedback", Palette.Selection, y);
+        feedback.onClick.AddListener(window.OnFeedbackClick);
+
+        return new SettingsWindowParts(window, android, ios, musicAndroid, soundAndroid, musicIos, soundIos,
+            language, tutorial, rate, feedback, frame.Close);
+    }
+
+    /// <summary>A container with the music row over the sound row; the switches show "On" in <paramref name="onColour"/>.</summary>
+    private static SceneObject SwitchesContainer(SceneObject body, string name, Color onColour, out ToggleBtn music, out ToggleBtn sound)
+    {
+        var container = new SceneObject(name, body);
+        container.Rect.SpanX(1f, 2f * ROW_HEIGHT + ROW_GAP, 0f, 0f, 0f, 1f);
+        music = SwitchRow(container, "Music", "Music", onColour, 0f);
+        sound = SwitchRow(container, "Sound", "Sound", onColour, -(ROW_HEIGHT + ROW_GAP));
+        return container;
+    }
+
+    private static ToggleBtn SwitchRow(SceneObject container, string name, string key, Color onColour, float y)
+    {
+        var row = new SceneObject(name + "Row", container);
+        row.Rect.SpanX(1f, ROW_HEIGHT, y, 0f, 0f, 1f);
+        var title = UiWidgets.Text(row, "Title", key, Palette.FONT_BODY, Palette.TextDark);
+        title.Align = TextAlign.Left;
+        title.GameObject.Rect.Stretch(20f, 0f, SWITCH_WIDTH + 40f, 0f);
+        return Switch(row, name + "Switch", onColour);
+    }
+
+    /// <summary>A two-state switch: a coloured "On" face and a grey "Off" face, one visible at a time.</summary>
+    private static ToggleBtn Switch(SceneObject row, string name, Color onColour)
+    {
+        var o = new SceneObject(name, row);
+        o.Rect.Place(1f, 0.5f, SWITCH_WIDTH, SWITCH_HEIGHT, 0f, 0f, 1f, 0.5f);
+        o.AddComponent<Button>();
+        var on = Face(o, "On", "On", onColour);
+        var off = Face(o, "Off", "Off", Palette.Locked);
+        var toggle = o.AddComponent(new ToggleBtn { OnStateBtn = on, OffStateBtn = off });
+        toggle.IsOn = true;
+        return toggle;
+    }
+
+    private static SceneObject Face(SceneObject parent, string name, string key, Color colour)
+    {
+        var face = UiWidgets.Panel(parent, name, colour, 0.5f);
+        face.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        face.GameObject.Rect.Stretch();
+        var label = UiWidgets.Text(face.GameObject, "Label", key, Palette.FONT_BUTTON, Palette.TextLight);
+        label.GameObject.Rect.Stretch(20f, 10f, 20f, 10f);
+        return face.GameObject;
+    }
+
+    /// <summary>"Language" with a button naming the current language; the button switches to the other one.</summary>
+    private static Button LanguageRow(SceneObject body, float y)
+    {
+        var row = new SceneObject("LanguageRow", body);
+        row.Rect.SpanX(1f, ROW_HEIGHT, y, 0f, 0f, 1f);
+        var title = UiWidgets.Text(row, "Title", "Language", Palette.FONT_BODY, Palette.TextDark);
+        title.Align = TextAlign.Left;
+        title.GameObject.Rect.Stretch(20f, 0f, SWITCH_WIDTH + 40f, 0f);
+
+        var o = new SceneObject("LanguageButton", row);
+        o.Rect.Place(1f, 0.5f, SWITCH_WIDTH, SWITCH_HEIGHT, 0f, 0f, 1f, 0.5f);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Rounded(0.5f);
+        image.Color = Palette.Violet;
+        image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        image.ShadowColor = Palette.Shadow;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var name = UiWidgets.PlainText(o, "Name", string.Empty, Palette.FONT_BUTTON, Palette.TextLight);
+        name.GameObject.Rect.Stretch(20f, 10f, 20f, 10f);
+        name.GameObject.AddComponent<LanguageNameLabel>();
+        o.AddComponent<LanguageButton>();
+        return button;
+    }
+
+    private static Button WideButton(SceneObject body, string name, string key, Color colour, float y)
+    {
+        var button = UiWidgets.RoundedButton(body, name, key, colour, BUTTON_WIDTH, ROW_HEIGHT);
+        button.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, ROW_HEIGHT, 0f, y, 0.5f, 1f);
+        return button;
+    }
+}
