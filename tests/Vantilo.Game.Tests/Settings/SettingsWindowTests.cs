@@ -259,4 +259,32 @@ public class SettingsWindowTests
         Assert.Same(s.Settings.Window, s.CurrentWindow);
         Assert.Equal(UIFragmentName.Settings, s.Settings.Window.screenName);
     }
+
+    [Theory]
+    [InlineData(450, 1050, true)]   // 9:21: the canvas is narrower than the panel
+    [InlineData(540, 960, false)]
+    public void On_a_narrow_screen_the_panel_shrinks_to_fit_and_its_switches_still_work(int width, int height, bool shrinks)
+    {
+        using var s = new SettingsScene(new SettingsScene.Options { Width = width, Height = height, Music = true });
+        s.OpenSettings();
+        var panel = s.Settings.Window.GameObject.Find("Panel")!.Rect;
+        var shown = panel.WorldRect;
+        float canvas = s.World.CanvasSize.X;
+        Assert.Equal(shrinks, shown.Width < Vantilo.Game.Layouts.SettingsWindowLayout.WIDTH - 1f);
+        Assert.True(shown.X >= 0f && shown.XMax <= canvas, $"panel {shown} on a canvas {canvas} wide");
+        if (shrinks) Assert.Equal(canvas / 1.05f, shown.Width, 1);
+
+        s.Tap(s.Settings.MusicAndroid.GameObject);
+        Assert.False(s.Progress.MusicIsOn);
+    }
+
+    [Fact]
+    public void The_window_texts_are_those_of_the_current_language()
+    {
+        using var s = new SettingsScene(new SettingsScene.Options { Language = "German" });
+        var title = s.Settings.MusicAndroid.GameObject.Parent!.Find("Title")!.GetComponent<Vantilo.Host.UI.Label>()!;
+        Assert.Equal("Musik", title.Text);
+        s.Localization.SetLanguage("English");
+        Assert.Equal("Music", title.Text);
+    }
 }
