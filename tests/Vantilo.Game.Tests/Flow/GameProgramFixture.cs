@@ -60,6 +60,21 @@ public sealed class GameProgramFixture : IDisposable
     /// <summary>Writes values into the stored data before a run (the program must not be running).</summary>
     public void EditStoreBeforeStart(Action<Vantilo.Host.Storage.KeyValueStore> edit) => edit(new Vantilo.Host.Storage.KeyValueStore(StoreFile));
 
+    /// <summary>Stores a progress record for the next run; unless it is to be a first run, as one of an earlier installation.</summary>
+    public void WriteProgressBeforeStart(Action<GameProgress> edit, bool firstRun = false)
+    {
+        var progress = new GameProgress();
+        edit(progress);
+        EditStoreBeforeStart(store =>
+        {
+            store.SetString(GameProgressHolder.GAME_PROGRESS_KEY, Vantilo.Host.Json.JsonRecords.ToJson(progress));
+            if (firstRun) return;
+            store.SetString(GameProgressHolder.DEVICE_ONLY_GAME_PROGRESS_KEY,
+                Vantilo.Host.Json.JsonRecords.ToJson(new DeviceOnlyGameProgress { DeviceProgressUID = "earlier-run" }));
+            store.SetInt(SplashScreen.INIT_SERVICES_KEY, 1);
+        });
+    }
+
     /// <summary>Errors raised by hooks and routines during the run (none are expected).</summary>
     public readonly List<string> Errors = new();
 
@@ -165,6 +180,13 @@ public sealed class GameProgramFixture : IDisposable
 
     public Vector2 CentreOf(SceneObject o) => o.Rect.WorldRect.Center;
 
+    /// <summary>The names of the sounds played so far in this run.</summary>
+    public IReadOnlyList<string> Sounds => ((Vantilo.Host.Audio.SilentAudio)World.Audio).Played;
+
+    /// <summary>Steps until the main layout is in (with the clock held while the offline time request fails).</summary>
+    public void RunUntilMainLayout()
+        => RunUntil(() => Session.Main != null, "the main layout did not load: " + Describe(), 60 * 60);
+
     private bool LockerOn => UIControllerFacade.HasInstance && Facade.TouchLockerIsActive;
 
     /// <summary>
@@ -235,6 +257,10 @@ public sealed class GameProgramFixture : IDisposable
         Directory.CreateDirectory(localization);
         foreach (var file in Directory.GetFiles(Path.Combine(RealContent, "localization"), "*.csv"))
             File.Copy(file, Path.Combine(localization, Path.GetFileName(file)));
+        // the silent audio backend only records what plays: empty files stand for the sounds
+        var audio = Path.Combine(contentFolder, "audio");
+        Directory.CreateDirectory(audio);
+        foreach (var name in Enum.GetNames<AudioFileName>()) File.WriteAllBytes(Path.Combine(audio, name + ".wav"), Array.Empty<byte>());
     }
 
     public static string RealContent => global::Vantilo.Host.Resources.ContentResources.FindContentRoot();

@@ -37,19 +37,6 @@ public sealed class StartupSequenceTests
         program.WaitForAnswers(() => service.TimeIsKnown() || service.ErrorReceivingTime);
     }
 
-    private static void WriteProgress(GameProgramFixture program, Action<GameProgress> edit, bool firstRun = false)
-    {
-        var progress = new GameProgress();
-        edit(progress);
-        program.EditStoreBeforeStart(store =>
-        {
-            store.SetString(GameProgressHolder.GAME_PROGRESS_KEY, JsonRecords.ToJson(progress));
-            if (firstRun) return;
-            store.SetString(GameProgressHolder.DEVICE_ONLY_GAME_PROGRESS_KEY, JsonRecords.ToJson(new DeviceOnlyGameProgress { DeviceProgressUID = "earlier-run" }));
-            store.SetInt(SplashScreen.INIT_SERVICES_KEY, 1);
-        });
-    }
-
     [Theory]
     [InlineData(true, SplashScreen.FIRST_RUN_WAIT + SplashScreen.LOGO_ANIM_TIME + SplashScreen.HAND_OVER_WAIT)]
     [InlineData(false, SplashScreen.LOGO_ANIM_TIME + SplashScreen.HAND_OVER_WAIT)]
@@ -57,7 +44,7 @@ public sealed class StartupSequenceTests
     {
         var (program, _) = Online(start: false);
         using var _p = program;
-        if (!firstRun) WriteProgress(program, _ => { });
+        if (!firstRun) program.WriteProgressBeforeStart(_ => { });
         program.Start();
         var logo = program.Session.Splash!.Logo;
 
@@ -165,7 +152,7 @@ public sealed class StartupSequenceTests
     {
         var (program, _) = Online(serverTime: online ? ServerNow : null, start: false);
         using var _p = program;
-        WriteProgress(program, p =>
+        program.WriteProgressBeforeStart(p =>
         {
             p.WeeklyLevelProgress.levelInCurrentPack = 2;
             p.LastTimeUTCWeeklyChallengeOpen = ServerNow - 3600; // opened this week: the week's level stays
@@ -183,7 +170,7 @@ public sealed class StartupSequenceTests
     {
         var (program, _) = Online(start: false);
         using var _p = program;
-        WriteProgress(program, p => p.CurrentStandardLevelProgress.currentPack = 3); // the "coming soon" pack
+        program.WriteProgressBeforeStart(p => p.CurrentStandardLevelProgress.currentPack = 3); // the "coming soon" pack
         program.Start();
         RunUntilTimeSettled(program);
         program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
@@ -205,7 +192,7 @@ public sealed class StartupSequenceTests
     {
         var (program, _) = Online(start: false);
         using var _p = program;
-        WriteProgress(program, p =>
+        program.WriteProgressBeforeStart(p =>
         {
             p.CurrentStandardLevelProgress.levelInCurrentPack = 2; // a level without a tutorial window
             p.LastTimeUTCWheel = wheelDue ? ServerNow - 24 * 3600 : ServerNow - 3600;
@@ -243,25 +230,5 @@ public sealed class StartupSequenceTests
         program.Host.StepSeconds(2.0);
         Assert.Equal(1, shown);
         Assert.True(Initializer.Instance.GameInitialized);
-    }
-
-    /// <summary>A window added to the running layout that records its showings.</summary>
-    private sealed class RecordingWindow : UIFragment
-    {
-        private List<string>? log;
-
-        public static void Add(UiLayers layers, UIFragmentName name, List<string> log)
-        {
-            var o = new SceneObject(name + "Window", layers.WindowsLayer);
-            o.Rect.Stretch();
-            o.AddComponent<CanvasGroup>();
-            var window = o.AddComponent(new RecordingWindow { screenName = name, log = log });
-            window.Init();
-            layers.Windows.SetDefaultFragmentAnimation(window);
-            layers.Windows.uIFragments.Add(window);
-            o.SetActive(false);
-        }
-
-        protected override void OnStartShowing(object? data) => log?.Add(screenName.ToString());
     }
 }
