@@ -1,0 +1,74 @@
+using Vantilo.Game.Progress;
+using Vantilo.Game.UI;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+using Timer = Vantilo.Game.TimeEvents.Timer;
+
+namespace Vantilo.Game.Economy;
+
+/// <summary>
+/// The coin exchange window: every whole hundred of coins into hints in one claim, or, when not one hint can be
+/// bought, the not-possible layout; both offer free coins for a rewarded video.
+/// </summary>
+public sealed class UIWindowCoinsExchange : UIFragment
+{
+    public const string TRIGGER_GAMEPLAY_CALL = "GameplayCall";
+    public const string TRIGGER_NON_GAMEPLAY_CALL = "NonGameplayCall";
+    /// <summary>Seconds the balance counts down after a claim, and until the window closes.</summary>
+    public const float COUNT_DURATION = 0.8f;
+    public const float CLOSE_DELAY = 2f;
+
+    public Label? coinsCountText;
+    public Label? hintsCountText;
+    public CanvasGroup? exchangePossibleGroup;
+    public CanvasGroup? exchangeNotPossibleGroup;
+    public Animator? exchangeAnimator;
+    public RewardedVideoOfferButton? rewardedVideoButton;
+    public bool exchangeIsPossible;
+
+    protected override void Awake()
+    {
+        exchangePossibleGroup?.GameObject.SetActive(true);
+        exchangeNotPossibleGroup?.GameObject.SetActive(true);
+    }
+
+    protected override void OnStartShowing(object? data)
+    {
+        int hints = CoinsExchanger.GetHintsForCurrentCoins();
+        exchangeIsPossible = hints > 0;
+        SetGroup(exchangePossibleGroup, exchangeIsPossible);
+        SetGroup(exchangeNotPossibleGroup, !exchangeIsPossible);
+        rewardedVideoButton?.OnShowing();
+        if (coinsCountText != null) coinsCountText.Text = UIText.Digits(GameProgressHolder.Instance?.Coins ?? 0);
+        if (hintsCountText != null) hintsCountText.Text = UIText.Format("+{0}", hints);
+    }
+
+    /// <summary>Exchanges all coins, counts the balance down, plays the exchange and closes the window 2 s later.</summary>
+    public void OnClaimClick()
+    {
+        if (!exchangeIsPossible) return;
+        exchangeIsPossible = false; // one exchange per showing
+        var facade = UIControllerFacade.Instance;
+        facade?.SetTouchLockerActive(true);
+        int oldBalance = GameProgressHolder.Instance?.Coins ?? 0;
+        CoinsExchanger.ExchangeAllCoinsForHints();
+        int newBalance = GameProgressHolder.Instance?.Coins ?? 0;
+        if (coinsCountText != null) AnimUtils.AnimateTextValue(coinsCountText, string.Empty, oldBalance, newBalance, COUNT_DURATION);
+        bool inGame = facade?.CurrentScreen?.ID == UIFragmentName.Game;
+        exchangeAnimator?.SetTrigger(inGame ? TRIGGER_GAMEPLAY_CALL : TRIGGER_NON_GAMEPLAY_CALL);
+        AudioManager.Instance?.PlaySound(AudioFileName.Reward, true, false);
+        Timer.Schedule(this, CLOSE_DELAY, () => UIControllerFacade.Instance?.HideCurrentWindow());
+    }
+
+    public void OnRewardedVideoClick() => RewardedVideos.Show(() => FreeCoinsReward.Show(EconomyAnalytics.PLACE_COINS_EXCHANGE));
+
+    public override void OnBackClick() => UIControllerFacade.Instance?.HideCurrentWindow();
+
+    private static void SetGroup(CanvasGroup? group, bool on)
+    {
+        if (group == null) return;
+        group.Alpha = on ? 1f : 0f;
+        group.BlocksRaycasts = on;
+        group.Interactable = on;
+    }
+}
