@@ -83,12 +83,21 @@ public sealed class HeadlessBackend : IDesktopBackend
     public void Dispose() { }
 }
 
+/// <summary>What a run of the frame loop did.</summary>
+/// <param name="Frames">Frames run.</param>
+/// <param name="SteadyFrames">Frames after the warm-up, the last frame not counted.</param>
+/// <param name="SteadyBytes">Bytes the main thread allocated during those frames.</param>
+public readonly record struct FrameLoopResult(long Frames, long SteadyFrames, long SteadyBytes);
+
 /// <summary>Runs frames until the world asks to quit or the run limit is reached, and takes the screenshot at quit.</summary>
 public static class FrameLoop
 {
-    public static long Run(World world, IDesktopBackend backend, RunLimit limit, string? screenshotPath)
+    /// <summary>Frames before allocations are counted (caches, atlases and layouts fill up during these).</summary>
+    public const int WarmUpFrames = 60;
+
+    public static FrameLoopResult Run(World world, IDesktopBackend backend, RunLimit limit, string? screenshotPath)
     {
-        long frames = 0;
+        long frames = 0, steadyStart = 0, steadyEnd = 0;
         double elapsed = 0;
         bool captured = false;
         while (!world.QuitRequested)
@@ -97,17 +106,22 @@ public static class FrameLoop
             frames++;
             elapsed += dt;
             bool last = limit.IsLast(frames, elapsed);
+            // the last frame is left out: it may take the screenshot
+            if (frames == WarmUpFrames + 1) steadyStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frames > WarmUpFrames + 1) steadyEnd = GC.GetAllocatedBytesForCurrentThread();
             if (last && screenshotPath != null) { world.Platform.CaptureScreenshot(screenshotPath); captured = true; }
             world.Frame(dt);
             world.Audio.Update();
             if (last) break;
         }
+        long steadyFrames = Math.Max(0, frames - WarmUpFrames - 1);
+        long steadyBytes = steadyFrames > 0 ? steadyEnd - steadyStart : 0;
         if (screenshotPath != null && !captured)
         {
             world.Platform.CaptureScreenshot(screenshotPath);
             backend.Redraw(world);
         }
         if (screenshotPath != null && !backend.CanCapture) Log.Warn("screenshot: there is no window to capture in a headless run");
-        return frames;
+        return new FrameLoopResult(frames, steadyFrames, steadyBytes);
     }
 }

@@ -71,12 +71,12 @@ public static class DemoScene
         column.AddComponent<FitToCanvasWidth>().Width = ColumnWidth + 60f;
 
         BuildTopBar(column);
-        var title = Box(column, "Title", (ColumnWidth - 760) / 2, 215, 760, 380);
+        var title = Box(column, "Title", (ColumnWidth - 740) / 2, 246, 740, 370);
         Img(title, Sprite.FromTexture(TitlePicture), Color.White).RaycastTarget = false;
         if (content != null && !content.Exists(TitlePicture)) Text(title, "VANTILO", 150, Color.White, bold: true);
-        Sparkle(column, 250, 300, 34); Sparkle(column, 300, 250, 18); Sparkle(column, 1180, 520, 28); Sparkle(column, 1225, 565, 16);
+        Sparkle(column, 262, 392, 30); Sparkle(column, 306, 356, 16); Sparkle(column, 1124, 520, 26); Sparkle(column, 1166, 560, 14);
 
-        var subtitle = Box(column, "Subtitle", 0, 600, ColumnWidth, 80);
+        var subtitle = Box(column, "Subtitle", 0, 604, ColumnWidth, 80);
         Text(subtitle, "Thema: Tiere  ·  Level 12", 58, Color.White.WithAlpha(0.88f));
 
         BuildGrid(column, 700);
@@ -396,32 +396,35 @@ public sealed class PopOnHover : Behaviour, IPointerEnterHandler, IPointerExitHa
         var rt = RectTransform;
         World.Tweens.KillId(this);
         World.Tweens.Vector(GameObject, rt.LocalScale, new Vector2(scale), duration, v => rt.LocalScale = v).SetEase(ease).SetId(this);
-        GameObject.SetAsLastSibling();
     }
 }
 
-/// <summary>A toast that slides in from the top, stays a moment and slides back out.</summary>
+/// <summary>A toast that slides in from the top, stays a moment and slides back out (animated without allocating).</summary>
 public sealed class DemoToast : Behaviour
 {
-    public const float Hidden = 220f, Shown = -44f, Hold = 3.2f;
+    public const float Hidden = 220f, Shown = -200f, SlideIn = 0.45f, Hold = 3.2f, SlideOut = 0.35f;
 
     private Label? _label;
+    private double _shownAt = double.NaN;
+
+    /// <summary>Seconds since the toast began to slide in (negative while it waits for its delay).</summary>
+    public double Age => double.IsNaN(_shownAt) ? double.NaN : World.Clock.Time - _shownAt;
 
     internal static DemoToast Build(World world)
     {
         var layer = new SceneObject(world, "ToastLayer");
         layer.AddComponent<Canvas>().SortingOrder = 20;
         var toast = new SceneObject("Toast", layer);
-        toast.Rect.Place(0.5f, 1f, 1060, 150, 0, Hidden, 0.5f, 1f);
+        toast.Rect.Place(0.5f, 1f, 1040, 122, 0, Hidden, 0.5f, 1f);
         var bg = DemoScene.Img(toast, Sprite.Rounded(0.5f), DemoPalette.Ink.WithAlpha(0.94f));
         bg.ShadowOffset = 12;
         bg.ShadowColor = new Color(0, 0, 0, 0.28f);
         var mark = new SceneObject("Mark", toast);
-        mark.Rect.Place(0f, 0.5f, 96, 96, 28, 0, 0f, 0.5f);
+        mark.Rect.Place(0f, 0.5f, 84, 84, 20, 0, 0f, 0.5f);
         DemoScene.Img(mark, Sprite.Circle, DemoPalette.Found).RaycastTarget = false;
-        DemoScene.Icon(mark, "demo.check", 10, 76);
+        DemoScene.Icon(mark, "demo.check", 8, 68);
         var t = toast.AddComponent<DemoToast>();
-        t._label = DemoScene.Label(toast, "", 150, 880, 56, Color.White, bold: true, TextAlign.Left);
+        t._label = DemoScene.Label(toast, "", 134, 880, 54, Color.White, bold: true, TextAlign.Left);
         return t;
     }
 
@@ -438,12 +441,20 @@ public sealed class DemoToast : Behaviour
     public void Show(string text, float delay)
     {
         if (_label != null) _label.Text = text;
-        var rt = RectTransform;
-        World.Tweens.KillId(this);
-        World.Tweens.Float(GameObject, rt.AnchoredPosition.Y, Shown, 0.45f, y => rt.AnchoredPosition = new Vector2(0, y))
-            .SetEase(Ease.OutBack).SetDelay(delay).SetId(this)
-            .OnComplete(() => World.Tweens.Float(GameObject, Shown, Hidden, 0.35f, y => rt.AnchoredPosition = new Vector2(0, y))
-                .SetEase(Ease.InBack).SetDelay(Hold).SetId(this));
+        _shownAt = World.Clock.Time + delay;
+    }
+
+    protected override void Update()
+    {
+        var age = Age;
+        float y = Hidden;
+        if (age >= 0)
+        {
+            if (age < SlideIn) y = Hidden + (Shown - Hidden) * Easing.Evaluate(Ease.OutBack, (float)(age / SlideIn));
+            else if (age < SlideIn + Hold) y = Shown;
+            else if (age < SlideIn + Hold + SlideOut) y = Shown + (Hidden - Shown) * Easing.Evaluate(Ease.InBack, (float)((age - SlideIn - Hold) / SlideOut));
+        }
+        RectTransform.AnchoredPosition = new Vector2(0, y);
     }
 }
 
@@ -558,6 +569,12 @@ public sealed class DemoWindow : Behaviour
 /// <summary>The demo's vector icons, drawn from shapes in a unit square.</summary>
 internal static class DemoIcons
 {
+    private static readonly Color BulbGlass = Color.FromHex("#FFE27A");
+    private static readonly Color BulbBase = Color.FromHex("#D8D3EE");
+    private static readonly Color BulbTip = Color.FromHex("#B4AEDA");
+    private static readonly Color GiftBox = Color.FromHex("#F25F5C");
+    private static readonly Color GiftShade = Color.FromHex("#C9403D");
+
     public static void Register()
     {
         ShapePainters.Register("demo.coin", c =>
@@ -570,10 +587,10 @@ internal static class DemoIcons
         });
         ShapePainters.Register("demo.bulb", c =>
         {
-            c.Circle(0.5f, 0.6f, 0.33f, Color.FromHex("#FFE27A"));
+            c.Circle(0.5f, 0.6f, 0.33f, BulbGlass);
             c.Circle(0.42f, 0.68f, 0.1f, Color.White.WithAlpha(0.75f));
-            c.RoundedRect(0.36f, 0.2f, 0.28f, 0.16f, 0.05f, Color.FromHex("#D8D3EE"));
-            c.RoundedRect(0.4f, 0.08f, 0.2f, 0.1f, 0.04f, Color.FromHex("#B4AEDA"));
+            c.RoundedRect(0.36f, 0.2f, 0.28f, 0.16f, 0.05f, BulbBase);
+            c.RoundedRect(0.4f, 0.08f, 0.2f, 0.1f, 0.04f, BulbTip);
         });
         ShapePainters.Register("demo.check", c =>
         {
@@ -602,8 +619,8 @@ internal static class DemoIcons
         });
         ShapePainters.Register("demo.gift", c =>
         {
-            var red = Color.FromHex("#F25F5C");
-            var dark = Color.FromHex("#C9403D");
+            var red = GiftBox;
+            var dark = GiftShade;
             c.Triangle(0.5f, 0.72f, 0.24f, 0.94f, 0.2f, 0.72f, dark);
             c.Triangle(0.5f, 0.72f, 0.76f, 0.94f, 0.8f, 0.72f, dark);
             c.RoundedRect(0.12f, 0.06f, 0.76f, 0.5f, 0.08f, red);

@@ -49,8 +49,9 @@ public static class DesktopProgram
             var content = new ContentResources(ContentResources.FindContentRoot());
             using var app = Composition.Create(options, dataFolder, content);
             StartScene(app);
-            long frames = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
-            Log.Info($"Vantilo quits after {frames} frames");
+            var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
+            Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
+            Log.Info($"Vantilo quits after {run.Frames} frames");
             return 0;
         }
         catch (Exception e)

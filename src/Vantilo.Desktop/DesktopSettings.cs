@@ -13,7 +13,11 @@ public sealed class DesktopSettings
 
     private readonly KeyValueStore _store;
 
-    public DesktopSettings(string dataFolder) => _store = new KeyValueStore(Path.Combine(dataFolder, FileName));
+    public DesktopSettings(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        _store = new KeyValueStore(Path.Combine(dataFolder, FileName));
+    }
 
     public string? FontFile
     {

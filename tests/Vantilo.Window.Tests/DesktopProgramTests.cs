@@ -1,0 +1,75 @@
+using Vantilo.Desktop;
+using Vantilo.Host.App;
+
+namespace Vantilo.Window.Tests;
+
+/// <summary>The program run in-process on the headless backend (no window is ever opened here).</summary>
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopProgramTests() => Log.Console = false;
+
+    public void Dispose()
+    {
+        Log.Console = true;
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Headless_run_shows_the_scene_for_the_frames_asked_and_logs_to_the_data_folder()
+    {
+        var code = DesktopProgram.Run(new[] { "--headless", "--frames", "90", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName));
+        Assert.Contains("Vantilo starting (headless)", log);
+        Assert.Contains("Vantilo quits after 90 frames", log);
+    }
+
+    [Fact]
+    public void Headless_steady_frames_allocate_nothing()
+    {
+        var code = DesktopProgram.Run(new[] { "--headless", "--frames", "240", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName));
+        Assert.Contains("frame loop: 0 bytes allocated in 179 frames", log);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_runs_nothing()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, DesktopProgram.Run(new[] { "--help", "--data-dir", _folder }, stdout, TextWriter.Null));
+        Assert.Contains("--screenshot PATH", stdout.ToString());
+        Assert.False(Directory.Exists(_folder));
+    }
+
+    [Fact]
+    public void Bad_option_exits_with_usage_on_stderr()
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(2, DesktopProgram.Run(new[] { "--frames", "x" }, TextWriter.Null, stderr));
+        Assert.Contains("--frames needs a whole number", stderr.ToString());
+        Assert.Contains("Usage:", stderr.ToString());
+    }
+
+    [Fact]
+    public void Unusable_data_folder_is_reported()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "");
+        var stderr = new StringWriter();
+        Assert.Equal(1, DesktopProgram.Run(new[] { "--headless", "--frames", "1", "--data-dir", file }, TextWriter.Null, stderr));
+        Assert.Contains("cannot be used", stderr.ToString());
+    }
+
+    [Fact]
+    public void Font_setting_is_kept_in_the_data_folder()
+    {
+        var settings = new DesktopSettings(_folder) { FontFile = "/fonts/x.ttf" };
+        Assert.Equal("/fonts/x.ttf", new DesktopSettings(_folder).FontFile);
+        settings.FontFile = null;
+        Assert.Null(new DesktopSettings(_folder).FontFile);
+    }
+}

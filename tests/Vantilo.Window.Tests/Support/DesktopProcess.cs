@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Vantilo.Window.Tests.Support;
+
+/// <summary>Runs the built desktop program as a child process and collects what it printed.</summary>
+public static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>The program's assembly in its own output folder, built in the same configuration as these tests.</summary>
+    public static string ProgramPath()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var configuration = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar)).Parent?.Name ?? "Debug";
+        var framework = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar)).Name;
+        var root = RepositoryRoot();
+        var path = Path.Combine(root, "src", "Vantilo.Desktop", "bin", configuration, framework, "Vantilo.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"the desktop program is not built at {path}");
+        return path;
+    }
+
+    public static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Vantilo.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("Vantilo.slnx not found above the test folder");
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+
+    /// <summary>Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.</summary>
+    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        else psi.Environment.Remove("DISPLAY");
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(killAfterMs))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            lock (output) return new Result(-1, "the program did not end and was killed\n" + output);
+        }
+        p.WaitForExit();
+        lock (output) return new Result(p.ExitCode, output.ToString());
+    }
+}

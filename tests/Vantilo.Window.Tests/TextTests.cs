@@ -1,0 +1,152 @@
+using System.Text;
+using Vantilo.Host.Raylib.Text;
+
+namespace Vantilo.Window.Tests;
+
+public sealed class TextTests
+{
+    [Theory]
+    [InlineData(0f, FontSizes.Smallest)]
+    [InlineData(float.NaN, FontSizes.Smallest)]
+    [InlineData(12.4f, 12)]
+    [InlineData(12.6f, 13)]
+    [InlineData(32f, 32)]
+    [InlineData(41f, 40)]
+    [InlineData(43f, 44)]
+    [InlineData(97f, 96)]
+    [InlineData(131f, 128)]
+    [InlineData(141f, 144)]
+    [InlineData(1000f, FontSizes.Largest)]
+    public void Atlas_sizes_are_rounded_in_steps(float pixels, int atlas) => Assert.Equal(atlas, FontSizes.AtlasSize(pixels));
+
+    [Fact]
+    public void Atlas_size_is_always_within_seven_percent_below_the_largest()
+    {
+        for (float px = 7; px <= FontSizes.Largest; px += 0.25f)
+        {
+            var a = FontSizes.AtlasSize(px);
+            Assert.InRange(a / px, 0.93f, 1.07f);
+        }
+    }
+
+    [Fact]
+    public void Glyph_set_holds_every_letter_the_game_shows()
+    {
+        var set = GlyphSet.Default;
+        const string needed = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789 .,:;!?'\"-+()/%&ÄÖÜäöüß€–—„“”‘’…•";
+        foreach (var ch in needed) Assert.True(set.Contains(ch), $"'{ch}' is missing");
+        Assert.True(set.Contains(GlyphSet.Replacement));
+        Assert.Equal(set.ReplacementIndex, set.IndexOf(0x4E2D));
+        Assert.Equal(set.Codepoints.Length, set.Codepoints.Distinct().Count());
+    }
+
+    [Fact]
+    public void Utf8_lines_are_converted_once_and_zero_terminated()
+    {
+        var cache = new Utf8TextCache(GlyphSet.Default);
+        var a = cache.Get("Münze");
+        Assert.Same(a, cache.Get(new string("Münze".AsSpan())));
+        Assert.Equal(0, a[^1]);
+        Assert.Equal("Münze", Encoding.UTF8.GetString(a, 0, a.Length - 1));
+        Assert.Equal(1, cache.Count);
+    }
+
+    [Theory]
+    [InlineData("中文", "\uFFFD\uFFFD")]
+    [InlineData("a\uD83D\uDE00b", "a\uFFFDb")]
+    [InlineData("Straße", "Straße")]
+    public void Code_points_outside_the_atlas_become_the_replacement_glyph(string text, string drawn)
+    {
+        var bytes = new Utf8TextCache(GlyphSet.Default).Get(text);
+        Assert.Equal(drawn, Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1));
+    }
+
+    [Fact]
+    public void Broken_surrogates_become_the_replacement_glyph()
+    {
+        var text = new string(new[] { 'x', '\uD800', 'y', '\uDC00' });
+        var bytes = new Utf8TextCache(GlyphSet.Default).Get(text);
+        Assert.Equal("x\uFFFDy\uFFFD", Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1));
+    }
+
+    [Fact]
+    public void Utf8_cache_stays_bounded()
+    {
+        var cache = new Utf8TextCache(GlyphSet.Default, capacity: 8);
+        for (int i = 0; i < 100; i++) cache.Get("line " + i);
+        Assert.InRange(cache.Count, 1, 8);
+    }
+}
+
+public sealed class FontLocatorTests
+{
+    private sealed class FakeSystem
+    {
+        public readonly HashSet<string> Files = new();
+        public readonly Dictionary<string, string> Matches = new();
+        public readonly List<IReadOnlyList<string>> Calls = new();
+
+        public string? Run(string program, IReadOnlyList<string> args)
+        {
+            Assert.Equal("fc-match", program);
+            Calls.Add(args);
+            return Matches.TryGetValue(args[^1], out var m) ? m : null;
+        }
+    }
+
+    [Fact]
+    public void Fontconfig_is_asked_for_regular_and_bold_with_separate_arguments()
+    {
+        var sys = new FakeSystem();
+        sys.Files.UnionWith(new[] { "/f/Sans.ttf", "/f/Sans-Bold.ttf" });
+        sys.Matches[FontLocator.RegularPattern] = "/f/Sans.ttf";
+        sys.Matches[FontLocator.BoldPattern] = "/f/Sans-Bold.ttf\n";
+        var faces = new FontLocator(sys.Run, sys.Files.Contains).Locate();
+        Assert.Equal(new FontFaces("/f/Sans.ttf", "/f/Sans-Bold.ttf"), faces);
+        Assert.All(sys.Calls, a => Assert.Equal(new[] { "-f", "%{file}" }, a.Take(2)));
+    }
+
+    [Fact]
+    public void A_chosen_font_file_wins_when_it_exists()
+    {
+        var sys = new FakeSystem();
+        sys.Files.Add("/mine.otf");
+        var faces = new FontLocator(sys.Run, sys.Files.Contains).Locate("/mine.otf");
+        Assert.Equal(new FontFaces("/mine.otf", "/mine.otf"), faces);
+        Assert.Empty(sys.Calls);
+    }
+
+    [Theory]
+    [InlineData("/missing.ttf")]
+    [InlineData(null)]
+    public void Missing_or_no_choice_falls_back_to_fontconfig(string? chosen)
+    {
+        var sys = new FakeSystem();
+        sys.Files.Add("/f/Sans.ttf");
+        sys.Matches[FontLocator.RegularPattern] = "/f/Sans.ttf";
+        var faces = new FontLocator(sys.Run, sys.Files.Contains).Locate(chosen);
+        Assert.Equal("/f/Sans.ttf", faces.Regular);
+        Assert.Equal("/f/Sans.ttf", faces.Bold);
+    }
+
+    [Theory]
+    [InlineData("/f/font.pcf.gz")]
+    [InlineData("/f/gone.ttf")]
+    [InlineData("")]
+    public void Unusable_answers_from_fontconfig_are_ignored(string answer)
+    {
+        var sys = new FakeSystem();
+        sys.Files.Add("/f/font.pcf.gz");
+        sys.Matches[FontLocator.RegularPattern] = answer;
+        Assert.Null(new FontLocator(sys.Run, sys.Files.Contains).Match(FontLocator.RegularPattern));
+    }
+
+    [Fact]
+    public void Real_fontconfig_finds_a_font_file_that_exists()
+    {
+        var faces = new FontLocator().Locate();
+        Assert.NotNull(faces.Regular);
+        Assert.True(File.Exists(faces.Regular));
+        Assert.True(File.Exists(faces.Bold));
+    }
+}
