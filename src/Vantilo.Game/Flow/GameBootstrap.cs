@@ -42,7 +42,7 @@ public static class GameBootstrap
         layouts.Register(MainLayout.NAME, (w, _) =>
         {
             var main = MainLayout.Build(w);
-            session.Main = main;
+            session.OnMainLayoutBuilt(main);
             return main.Layers.Root;
         });
         session.Splash = SplashLayout.Build(world, layouts, content);

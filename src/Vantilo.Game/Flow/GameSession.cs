@@ -25,5 +25,14 @@ public sealed class GameSession
     public SplashParts? Splash { get; internal set; }
 
     /// <summary>The main layout; null until the splash has let it in.</summary>
-    public MainParts? Main { get; internal set; }
+    public MainParts? Main { get; private set; }
+
+    /// <summary>Raised once the main layout has been built, before its first frame.</summary>
+    public event Action<MainParts>? MainLayoutBuilt;
+
+    internal void OnMainLayoutBuilt(MainParts main)
+    {
+        Main = main;
+        MainLayoutBuilt?.Invoke(main);
+    }
 }

@@ -42,6 +42,12 @@ public sealed class GameProgramFixture : IDisposable
     /// <summary>Runs right after the program was composed, before the first frame.</summary>
     public Action<GameSession>? AfterStart { get; set; }
 
+    /// <summary>Windows of other parts of the game that the main layout does not hold yet: recording stand-ins are added for them.</summary>
+    public readonly List<UIFragmentName> StandInWindows = new();
+
+    /// <summary>The stand-in windows shown, in order, over all runs.</summary>
+    public readonly List<string> WindowsShown = new();
+
     /// <summary>Game time at which the first screen was asked to open in the current run; null before.</summary>
     public double? FirstScreenShownAt { get; private set; }
 
@@ -86,6 +92,10 @@ public sealed class GameProgramFixture : IDisposable
         BeforeStart?.Invoke(Host);
         Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl);
         Initializer.FirstScreenShown += () => FirstScreenShownAt ??= Host.World.Clock.Time;
+        Session.MainLayoutBuilt += main =>
+        {
+            foreach (var name in StandInWindows) RecordingWindow.Add(main.Layers, name, WindowsShown);
+        };
         AfterStart?.Invoke(Session);
     }
 
@@ -201,7 +211,7 @@ public sealed class GameProgramFixture : IDisposable
         int interactiveFor = 0;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
-            if (!LockerOn && CurrentWindow is UIWindowTutorialDivided)
+            if (!LockerOn && CurrentWindow is UIWindowTutorialDivided or RecordingWindow)
             {
                 interactiveFor = 0;
                 Host.PressBack();
@@ -213,10 +223,27 @@ public sealed class GameProgramFixture : IDisposable
                 continue;
             }
             interactiveFor = GameIsInteractive ? interactiveFor + 1 : 0;
-            if (interactiveFor > settleFrames) return;
+            if (interactiveFor > settleFrames && StartWindowsHadTheirTime) return;
             Host.StepFrames();
         }
         Assert.Fail("the level never became playable: " + Describe());
+    }
+
+    /// <summary>The start windows are queued a second after the first screen: until then more windows may come.</summary>
+    private bool StartWindowsHadTheirTime =>
+        FirstScreenShownAt != null && World.Clock.Time > FirstScreenShownAt.Value + Initializer.START_WINDOWS_WAIT + 0.1;
+
+    /// <summary>Closes the stand-in windows that are up (after waiting for the start windows).</summary>
+    public void CloseStandInWindows()
+    {
+        RunUntil(() => StartWindowsHadTheirTime, "no first screen: " + Describe());
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            if (CurrentWindow == null && !LockerOn) return;
+            if (CurrentWindow is RecordingWindow && !LockerOn) Host.PressBack();
+            else Host.StepFrames();
+        }
+        Assert.Fail("windows stayed up: " + Describe());
     }
 
     /// <summary>Plays the level on screen to its end and presses "next" in the level-complete window.</summary>
