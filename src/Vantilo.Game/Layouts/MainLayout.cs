@@ -7,11 +7,13 @@ namespace Vantilo.Game.Layouts;
 /// <summary>The pieces of the built main layout.</summary>
 public sealed record MainParts(
     UiLayers Layers, GameScreenParts Game, LobbyParts Lobby, UIScreenPackSelect PackSelect,
-    UIScreenLevelSelect LevelSelect, LevelCompleteParts LevelComplete, PoolsManager Pools);
+    UIScreenLevelSelect LevelSelect, LevelCompleteParts LevelComplete, EconomyWindowsParts Economy,
+    SettingsWindowParts Settings, LanguageWindowParts Language, PoolsManager Pools);
 
 /// <summary>
 /// The main layout "Game": the interface layers with the game screen, the lobby, the pack and level lists and the
-/// level-complete window, the game controller and the object pools (tiles, answer cells, list entries).
+/// level-complete window, the economy and gift windows, the settings and language windows, the game controller and
+/// the object pools (tiles, answer cells, list entries).
 /// </summary>
 public static class MainLayout
 {
@@ -26,8 +28,11 @@ public static class MainLayout
         var packs = PackListLayout.Build(layers, out var packPool);
         var levels = LevelListLayout.Build(layers, out var levelPool);
         var complete = LevelCompleteLayout.Build(layers);
+        var economy = EconomyWindowsLayout.Build(layers);
+        var settings = SettingsWindowLayout.Build(layers);
+        var language = LanguageWindowLayout.Build(layers);
         var pools = GameScreenLayout.BuildPoolsManager(world, game.PoolSettings, new[] { packPool, levelPool });
         layers.Activate();
-        return new MainParts(layers, game, lobby, packs, levels, complete, pools);
+        return new MainParts(layers, game, lobby, packs, levels, complete, economy, settings, language, pools);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantilo.Game.Ads;
 using Vantilo.Game.Core;
+using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
@@ -92,6 +93,8 @@ public static class SplashLayout
             Manager<PacksDataProvider>(world),
             Manager<Network>(world),
             Manager<RemoteConfig>(world),
+            Manager<PiggyConfigProvider>(world),
+            Manager<RewardWindowSettingsProvider>(world),
             Manager<AdsManager>(world),
         };
         var audio = AudioLayout.Build(world, content).GameObject;

@@ -211,10 +211,10 @@ public sealed class GameProgramFixture : IDisposable
         int interactiveFor = 0;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
-            if (!LockerOn && CurrentWindow is UIWindowTutorialDivided or RecordingWindow)
+            if (!LockerOn && CurrentWindow != null && CurrentWindow is not UIWindowLevelComplete)
             {
                 interactiveFor = 0;
-                Host.PressBack();
+                AnswerWindow(CurrentWindow);
                 continue;
             }
             if (GameIsInteractive && Main.Game.HintTutorial.IsShown)
@@ -229,6 +229,20 @@ public sealed class GameProgramFixture : IDisposable
         Assert.Fail("the level never became playable: " + Describe());
     }
 
+    /// <summary>
+    /// Answers a window as a player would: the free gift is opened (it has no back action); every other window
+    /// (tutorial, coin rewards, stand-ins) is closed with the back key, which pays what it offers.
+    /// </summary>
+    private void AnswerWindow(UIFragment window)
+    {
+        if (window is UIWindowFreeGift)
+        {
+            Host.Tap(Main.Economy.FreeGift.Open.GameObject);
+            return;
+        }
+        Host.PressBack();
+    }
+
     /// <summary>The start windows are queued a second after the first screen: until then more windows may come.</summary>
     private bool StartWindowsHadTheirTime =>
         FirstScreenShownAt != null && World.Clock.Time > FirstScreenShownAt.Value + Initializer.START_WINDOWS_WAIT + 0.1;
@@ -240,7 +254,7 @@ public sealed class GameProgramFixture : IDisposable
         for (int i = 0; i < 60 * 10; i++)
         {
             if (CurrentWindow == null && !LockerOn) return;
-            if (CurrentWindow is RecordingWindow && !LockerOn) Host.PressBack();
+            if (CurrentWindow != null && !LockerOn) AnswerWindow(CurrentWindow);
             else Host.StepFrames();
         }
         Assert.Fail("windows stayed up: " + Describe());

@@ -12,8 +12,7 @@ public sealed class GameProgramScenarioTests
     private static GameProgramFixture NewProgram(int[] packs)
     {
         var program = new GameProgramFixture(packs, start: false);
-        program.StandInWindows.Add(UIFragmentName.FreeGift);
-        program.StandInWindows.Add(UIFragmentName.PackComplete);
+        program.StandInWindows.Add(UIFragmentName.PackComplete); // the pack-complete wheel is not in the layout yet
         program.Start();
         return program;
     }
@@ -33,7 +32,8 @@ public sealed class GameProgramScenarioTests
         Assert.Equal((2, 1), (program.Progress.CurrentPack, program.Progress.LevelInCurrentPack));
         Assert.True(program.Progress.WheelPackCompleteNeedBeShown);
         Assert.Equal(GameConstants.MAX_HINTS_PIGGY, program.Progress.HintsInPiggy);
-        Assert.Equal(new[] { "FreeGift", "PackComplete" }, program.WindowsShown); // the gift after level order 15
+        Assert.Equal(new[] { "PackComplete" }, program.WindowsShown);
+        Assert.Equal(GameConstants.COINS_AT_START + GameConstants.PRIZE_FREE_GIFT, program.Progress.Coins); // the gift after level order 15
         Assert.Empty(program.Errors);
 
         var words = program.Main.Game.Mediator.LevelData!.boardData.words;
@@ -46,7 +46,7 @@ public sealed class GameProgramScenarioTests
         Assert.Equal(new[] { 2 }, program.Main.Game.Mediator.ModelBoard.FoundWordsIndexes);
         Assert.Equal(GameConstants.MAX_HINTS_PIGGY, program.Progress.HintsInPiggy);
         // the wheel owed for pack 1 is offered again at the start
-        Assert.Equal(new[] { "FreeGift", "PackComplete", "PackComplete" }, program.WindowsShown);
+        Assert.Equal(new[] { "PackComplete", "PackComplete" }, program.WindowsShown);
 
         // the rest of the level is found after the restart: the position moves on
         program.SolveCurrentLevel();

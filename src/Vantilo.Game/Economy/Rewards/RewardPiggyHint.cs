@@ -7,7 +7,9 @@ public sealed class RewardPiggyHint : RewardData
 {
     public override void Receive(int value)
     {
-        PiggyBoughtMark.Save();
+        var piggy = PiggyConfigProvider.Instance;
+        if (piggy != null) piggy.SavePiggyBought();
+        else PiggyBoughtMark.Save();
         var progress = GameProgressHolder.Instance;
         if (progress == null) return;
         progress.Hints = progress.Hints + value;
