@@ -115,9 +115,9 @@ public static class DemoScene
 
     private static void BuildTopBar(SceneObject column)
     {
-        var coins = Pill(column, "Coins", 0, 50, 440, 136);
+        var coins = Pill(column, "Coins", 0, 50, 480, 136);
         Icon(coins, "demo.coin", 14, 116);
-        Label(coins, "1 250", 150, 200, 64, Color.White, bold: true, TextAlign.Left);
+        Label(coins, "1 250", 148, 210, 62, Color.White, bold: true, TextAlign.Left);
         var plus = new SceneObject("Add", coins);
         plus.Rect.Place(1f, 0.5f, 96, 96, -20, 0, 1f, 0.5f);
         Img(plus, Sprite.Circle, DemoPalette.Found);
@@ -184,7 +184,7 @@ public static class DemoScene
         var band = new SceneObject("Band", panel);
         band.Rect.Place(0.5f, 0.5f, d.Length() + Cell * 0.96f, Cell * 0.96f, (a.X + b.X) / 2, (a.Y + b.Y) / 2, 0.5f, 0.5f);
         band.Rect.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-        Img(band, Sprite.Rounded(0.5f), color.WithAlpha(0.55f)).RaycastTarget = false;
+        Img(band, Sprite.Rounded(0.5f), color.WithAlpha(0.82f)).RaycastTarget = false;
     }
 
     private static void Tile(SceneObject grid, int r, int c, char letter, TileState state)

@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions options, ContentResources? content)
     {
         var fonts = new FontLocator().Locate(options.FontFile);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())

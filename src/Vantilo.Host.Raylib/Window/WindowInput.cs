@@ -9,12 +9,15 @@ namespace Vantilo.Host.Raylib.Window;
 /// Reads the window's input for a frame: the left mouse button or the first touch as the pointer (a press that
 /// began in the window is followed outside it until release), the wheel, Escape as the back key, F11 for
 /// fullscreen, and the window's size, minimized and focus state and close button. Positions are window units,
-/// the same units as the window size.
+/// the same units as the window size (raylib's own mouse scaling for high-DPI screens is switched off; the
+/// renderer maps window units to framebuffer pixels). Touch screens on the desktop mostly arrive as the mouse.
 /// </summary>
 internal sealed class WindowInput : IInputSource
 {
     public void Poll(ref InputState s)
     {
+        RL.SetMouseOffset(0, 0);
+        RL.SetMouseScale(1f, 1f);
         bool touching = RL.GetTouchPointCount() > 0;
         bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
         s.PointerPixels = touching && !mouseDown ? RL.GetTouchPosition(0) : RL.GetMousePosition();
