@@ -116,8 +116,8 @@ public sealed class EconomyScene : IDisposable
         Settle();
     }
 
-    /// <summary>Lets every running transition end (a little more than one window transition).</summary>
-    public void Settle() => Host.StepSeconds(ScaleTransitionAnimation.DURATION + 0.1);
+    /// <summary>Lets every running transition end: a window replacing another hides it first, then shows itself.</summary>
+    public void Settle() => Host.StepSeconds(2 * ScaleTransitionAnimation.DURATION + 0.1);
 
     public void Tap(SceneObject o) => Host.Tap(o);
 
