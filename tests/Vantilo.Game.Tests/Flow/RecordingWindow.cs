@@ -10,6 +10,9 @@ public sealed class RecordingWindow : UIFragment
 {
     private List<string>? log;
 
+    /// <summary>The payload of the latest showing.</summary>
+    public object? LastData { get; private set; }
+
     public static RecordingWindow Add(UiLayers layers, UIFragmentName name, List<string> log)
     {
         var o = new SceneObject(name + "Window", layers.WindowsLayer);
@@ -23,7 +26,11 @@ public sealed class RecordingWindow : UIFragment
         return window;
     }
 
-    protected override void OnStartShowing(object? data) => log?.Add(screenName.ToString());
+    protected override void OnStartShowing(object? data)
+    {
+        LastData = data;
+        log?.Add(screenName.ToString());
+    }
 
     public override void OnBackClick() => UIControllerFacade.Instance?.HideCurrentWindow();
 }

@@ -217,6 +217,57 @@ public sealed class StartupSequenceTests
         Assert.Equal(expected, string.Join(",", shown));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_first_start_in_the_other_remote_variant_opens_the_tutorial_window_instead_of_the_level(int variant, bool tutorial)
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        program.EditStoreBeforeStart(s => s.SetInt(Vantilo.Game.Services.RemoteConfig.KEY, variant));
+        program.StandInWindows.Add(UIFragmentName.Tutorial);
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        program.Host.StepSeconds(Initializer.START_WINDOWS_WAIT + 0.5);
+
+        Assert.True(program.Progress.FirstSession);
+        Assert.Equal(tutorial ? new[] { "Tutorial" } : Array.Empty<string>(), program.WindowsShown);
+        if (tutorial)
+        {
+            Assert.Equal(true, ((RecordingWindow)program.CurrentWindow!).LastData);
+            Assert.Null(program.CurrentScreen);
+        }
+        else
+        {
+            Assert.Equal((1, 1), program.LevelOnScreen);
+        }
+    }
+
+    [Fact]
+    public void The_start_up_writes_its_log_lines_once_and_in_order()
+    {
+        var lines = new List<string>();
+        void Sink(string line) { lock (lines) lines.Add(line); }
+        Vantilo.Host.App.Log.AddSink(Sink);
+        try
+        {
+            var (program, _) = Online();
+            using var _p = program;
+            RunUntilTimeSettled(program);
+            program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen");
+        }
+        finally
+        {
+            Vantilo.Host.App.Log.RemoveSink(Sink);
+        }
+        var startGame = lines.FindAll(l => l.EndsWith(" SavedGame StartGame", StringComparison.Ordinal));
+        var init = lines.FindAll(l => l.EndsWith(" Initializer Init", StringComparison.Ordinal));
+        Assert.Single(startGame);
+        Assert.Single(init);
+        Assert.True(lines.IndexOf(startGame[0]) < lines.IndexOf(init[0]));
+    }
+
     [Fact]
     public void InitGame_acts_once()
     {
