@@ -1,5 +1,6 @@
 using Vantilo.Game.Ads;
 using Vantilo.Game.Core;
+using Vantilo.Game.Economy;
 using Vantilo.Game.Gameplay;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
@@ -161,7 +162,7 @@ public sealed class GameController : MonoSingleton<GameController>
         if (progress == null) return;
         progress.SaveCurrentDailyChallengePassed(true);
         progress.IncreaseSelectedLevelNumber();
-        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, OpenChallengeRewardWindow);
+        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, () => OpenChallengeRewardWindow(UIRewardWindowSettings.Type.Daily));
     }
 
     private void CompleteWeeklyLevel()
@@ -170,16 +171,13 @@ public sealed class GameController : MonoSingleton<GameController>
         if (progress == null) return;
         progress.SaveCurrentWeekChallengePassed(true);
         progress.IncreaseSelectedLevelNumber();
-        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, OpenChallengeRewardWindow);
+        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, () => OpenChallengeRewardWindow(UIRewardWindowSettings.Type.Weekly));
     }
 
-    /// <summary>
-    /// The coins-reward window of a challenge level is not part of the game yet: until it is, the touch lock taken at
-    /// the last word is released so that play can go on.
-    /// </summary>
-    private void OpenChallengeRewardWindow()
+    /// <summary>The coins-reward window with the challenge's prize (it releases the touch lock once shown).</summary>
+    private static void OpenChallengeRewardWindow(UIRewardWindowSettings.Type type)
     {
-        DebugLog.Log("challenge level complete; the coins reward window is not available");
-        UIControllerFacade.Instance?.SetTouchLockerActive(false);
+        var settings = RewardWindowSettingsProvider.Instance?.GetWindowSettings(type);
+        UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.CoinsReward, settings);
     }
 }

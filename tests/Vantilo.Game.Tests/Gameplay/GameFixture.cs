@@ -19,7 +19,7 @@ namespace Vantilo.Game.Tests.Gameplay;
 
 /// <summary>
 /// The game composed on a headless host: a temp data folder with the key-value store, a temp content folder with
-/// the piggy settings, the real translation tables, in-memory analytics, the progress store, a level catalogue
+/// the piggy settings and the real reward-window settings, the real translation tables, in-memory analytics, the progress store, a level catalogue
 /// built in code, the interface layers with the game screen, its tutorial window, its pools, and recording
 /// fragments for every other screen and window the game screen and the game controller open.
 /// <see cref="Restart"/> runs a second start on the same folders. Frames are 1/60 s.
@@ -71,6 +71,8 @@ public sealed class GameFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(ContentFolder, "settings"));
         File.WriteAllText(Path.Combine(ContentFolder, "settings", "piggy.json"),
             $"{{\"allConfigs\":[{{\"id\":0,\"maxHintsCount\":{piggyCapacity}}}]}}");
+        File.Copy(Path.Combine(RepositoryContent(), "settings", "reward_windows.json"),
+            Path.Combine(ContentFolder, "settings", "reward_windows.json"));
         english = levels ?? GameplayLevels.Set(packs ?? new[] { 3, 3 });
         german = levels ?? GameplayLevels.Set(packs ?? new[] { 3, 3 });
         this.width = width;

@@ -211,7 +211,7 @@ public class LevelCompletionTests
     [Theory]
     [InlineData(-1)]
     [InlineData(0)]
-    public void A_challenge_level_ends_without_the_level_complete_window(int pack)
+    public void A_challenge_level_ends_with_its_coins_reward_window_a_second_later(int pack)
     {
         using var game = new GameFixture();
         game.Open(pack, 1);
@@ -222,9 +222,16 @@ public class LevelCompletionTests
         Assert.Equal(2, pack < 0 ? game.Progress.DailyLevelNumber : game.Progress.WeeklyLevelNumber);
         Assert.Equal(0, game.Progress.HintsInPiggy);
 
-        game.Host.StepSeconds(1.1);
+        game.Host.StepSeconds(0.9);
         Assert.Empty(game.Shown);
-        Assert.False(game.TouchLocked);
+        game.Host.StepSeconds(0.15);
+        var shown = Assert.Single(game.Shown);
+        Assert.Equal(UIFragmentName.CoinsReward, shown.name);
+        var settings = Assert.IsAssignableFrom<Vantilo.Game.Economy.UIRewardWindowSettings>(shown.data);
+        Assert.Equal(pack < 0 ? Vantilo.Game.Economy.UIRewardWindowSettings.Type.Daily : Vantilo.Game.Economy.UIRewardWindowSettings.Type.Weekly,
+            settings.TypeName);
         Assert.Equal(0, Vantilo.Game.Ads.AdsManager.Instance!.InterstitialRequests);
+        game.Host.StepSeconds(0.6);
+        Assert.False(game.TouchLocked);
     }
 }
