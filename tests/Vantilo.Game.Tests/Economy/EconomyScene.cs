@@ -121,10 +121,15 @@ public sealed class EconomyScene : IDisposable
 
     public void Tap(SceneObject o) => Host.Tap(o);
 
-    /// <summary>Moves the player's standard position (as if the levels before it were completed) and saves.</summary>
+    /// <summary>
+    /// Moves the player's standard position in the slot of the current language (as if the levels before it were
+    /// completed) and saves.
+    /// </summary>
     public void SetPosition(int pack, int level)
     {
-        var standard = Progress.CurrentGameProgress.CurrentStandardLevelProgress;
+        var progress = Progress.CurrentGameProgress;
+        GameProgressLocalizedBase slot = Localization.CurrentLanguage == GameProgressHolder.GERMAN_LANGUAGE ? progress.GameProgressDe : progress;
+        var standard = slot.CurrentStandardLevelProgress;
         standard.currentPack = pack;
         standard.levelInCurrentPack = level;
         standard.Clear();
