@@ -26,9 +26,9 @@ public sealed class DemoScreenshotTests
     }
 
     [Theory]
-    [InlineData(0.25f)]
-    [InlineData(0.45f)]
-    [InlineData(0.6f)]
+    [InlineData(0.2f)]
+    [InlineData(0.4f)]
+    [InlineData(0.85f)]
     public void Background_shows_the_gradient_beside_the_board(float heightShare)
     {
         var shot = _runs.Portrait.Screenshot();
@@ -36,7 +36,7 @@ public sealed class DemoScreenshotTests
         float y = heightShare * layout.World.CanvasSize.Y;
         var (px, py) = layout.Pixel(8, y);
         var expected = DemoPalette.BackgroundAt(heightShare);
-        Assert.True(Distance(shot[px, py], expected) <= 14, $"at ({px},{py}) {shot[px, py]} is not the background {expected}");
+        Assert.True(Distance(shot[px, py], expected) <= 8, $"at ({px},{py}) {shot[px, py]} is not the background {expected}");
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public sealed class DemoScreenshotTests
         var barColour = new Color(bars.R * 0.55f, bars.G * 0.55f, bars.B * 0.55f);
         foreach (var (x, y) in new[] { (10, 300), ((int)view.Offset.X - 10, 50), (890, 550) })
             Assert.True(Distance(shot[x, y], barColour) <= 4, $"bar pixel ({x},{y}) is {shot[x, y]}, not {barColour}");
-        var (ix, iy) = layout.Pixel(8, 0.45f * layout.World.CanvasSize.Y);
-        Assert.True(Distance(shot[ix, iy], DemoPalette.BackgroundAt(0.45f)) <= 14, $"canvas pixel ({ix},{iy}) is {shot[ix, iy]}");
+        var (ix, iy) = layout.Pixel(8, 0.4f * layout.World.CanvasSize.Y);
+        Assert.True(Distance(shot[ix, iy], DemoPalette.BackgroundAt(0.4f)) <= 8, $"canvas pixel ({ix},{iy}) is {shot[ix, iy]}");
     }
 }
