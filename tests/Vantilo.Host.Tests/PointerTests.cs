@@ -59,6 +59,21 @@ public class PointerTests : IDisposable
     }
 
     [Fact]
+    public void Focus_loss_ends_a_press_without_a_click_and_a_held_button_does_not_press_again()
+    {
+        var (_, r, _) = Box("a", 100, 100, 200);
+        _host.StepFrames();
+        _host.Press(200, 200);
+        _host.SetFocus(false);
+        _host.SetFocus(true);
+        _host.StepFrames(3); // the button is still held down
+        _host.Release();
+        Assert.Equal(new[] { "down", "up" }, r.Got);
+        _host.Tap(200, 200);
+        Assert.Equal(new[] { "down", "up", "down", "up", "click" }, r.Got);
+    }
+
+    [Fact]
     public void Topmost_receiver_wins_by_canvas_sorting_then_child_order()
     {
         var (_, front, _) = Box("front", 100, 100, 300, sorting: 5);

@@ -19,6 +19,7 @@ public sealed class EventSystem
     private SceneObject? _clickHandler;
     private SceneObject? _dragHandler;
     private Vector2 _lastPos;
+    private bool _awaitRelease;
 
     /// <summary>Distance in canvas units the pointer must move before a drag begins.</summary>
     public float DragThreshold = 24f;
@@ -36,7 +37,9 @@ public sealed class EventSystem
     internal void Process(in InputState input)
     {
         var pos = _world.View.WindowToCanvas(input.PointerPixels);
-        bool down = input.PointerDown && Enabled;
+        // a press cancelled from outside (focus loss) stays cancelled until the button is let go
+        if (_awaitRelease && !input.PointerDown) _awaitRelease = false;
+        bool down = input.PointerDown && Enabled && !_awaitRelease;
 
         // hover first, so a press lands on what is under the pointer now
         var hit = Enabled && (input.PointerInside || _wasDown) ? Raycast(pos) : null;
@@ -66,6 +69,7 @@ public sealed class EventSystem
         if (!_wasDown) return;
         Release(null, _lastPos);
         _wasDown = false;
+        _awaitRelease = true;
     }
 
     private void Fill(Vector2 pos, SceneObject? hit)
