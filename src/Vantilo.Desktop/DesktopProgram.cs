@@ -1,4 +1,5 @@
 using Vantilo.Host.App;
+using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
 
 namespace Vantilo.Desktop;
@@ -53,6 +54,11 @@ public static class DesktopProgram
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
             Log.Info($"Vantilo quits after {run.Frames} frames");
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error($"Vantilo cannot start: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {

@@ -14,6 +14,9 @@ using RL = Raylib_cs.Raylib;
 
 namespace Vantilo.Host.Raylib;
 
+/// <summary>The window cannot be opened on this machine (no display, no OpenGL 3.3).</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
 /// <summary>
 /// The native window and everything that runs through it: drawing, fonts, textures, input, audio and the
 /// platform services. Open it, attach a world, run the world's frames, dispose it to close the window.
@@ -53,12 +56,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window (portrait, resizable, high-DPI aware, vertical sync) or throws when there is no display.</summary>
     public static WindowHost Open(WindowOptions options, ContentResources? content)
     {
+        // raylib does not survive a failed window start (it goes on into the graphics setup), so a missing
+        // display is reported here instead
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("there is no display to open the window on (DISPLAY is not set); use --headless to run without one");
         var fonts = new FontLocator().Locate(options.FontFile);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (no display, or no OpenGL 3.3)");
+            throw new WindowUnavailableException("the window could not be opened (no display, or no OpenGL 3.3)");
         try
         {
             RL.SetWindowMinSize(options.MinWidth, options.MinHeight);

@@ -73,3 +73,39 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Null(new DesktopSettings(_folder).FontFile);
     }
 }
+
+/// <summary>The built program as a child process, where no window is needed.</summary>
+public sealed class DesktopProcessTests
+{
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_failure()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vantilo-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = Support.DesktopProcess.Run(new[] { "--data-dir", data, "--frames", "5" }, display: null);
+            Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}:\n{result.Output}");
+            Assert.Contains("there is no display", result.Output);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Headless_child_run_ends_after_its_seconds()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "vantilo-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = Support.DesktopProcess.Run(new[] { "--headless", "--seconds", "0.5", "--data-dir", data }, display: null);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}:\n{result.Output}");
+            Assert.Contains("Vantilo quits after 30 frames", result.Output);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -23,7 +23,7 @@ internal sealed class ShapeBatch : IDisposable
     {
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShapeShader.Vertex, ShapeShader.Fragment);
         if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("the shape shader did not compile (OpenGL 3.3 is required)");
+            throw new WindowUnavailableException("the shape shader did not compile (OpenGL 3.3 is required)");
         _white = Rlgl.GetTextureIdDefault();
         _loaded = true;
     }

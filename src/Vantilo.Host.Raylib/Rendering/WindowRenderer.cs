@@ -13,7 +13,7 @@ namespace Vantilo.Host.Raylib.Rendering;
 /// command mapped to render pixels by one <see cref="PixelMapper"/>, clips as scissor rectangles. Pending
 /// screenshots are taken when the frame is complete. Nothing here allocates once the caches are warm.
 /// </summary>
-internal sealed class WindowRenderer : IRenderer, IDisposable
+internal sealed class WindowRenderer : IRenderer
 {
     private readonly ShapeBatch _shapes;
     private readonly TextDrawer _text;
@@ -33,8 +33,6 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
     /// <summary>Colour of the bars beside a letterboxed canvas, relative to the background.</summary>
     public float LetterboxShade { get; set; } = 0.55f;
 
-    public int FramesDrawn { get; private set; }
-
     /// <summary>Render pixels per window unit (2 on a doubled high-DPI screen).</summary>
     public static Vector2 DpiScale()
     {
@@ -53,7 +51,6 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
             _capture.WritePending(rw, rh);
         }
         RL.EndDrawing();
-        FramesDrawn++;
     }
 
     private void DrawFrame(DrawList list, in PixelMapper map, HostColor background, int rw, int rh)
@@ -131,6 +128,4 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         // scissor boxes count from the bottom-left corner
         Rlgl.Scissor(clip.X, renderHeight - clip.Bottom, Math.Max(0, clip.Width), Math.Max(0, clip.Height));
     }
-
-    public void Dispose() { }
 }
