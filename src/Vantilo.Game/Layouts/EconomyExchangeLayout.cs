@@ -30,7 +30,7 @@ public static class EconomyExchangeLayout
     [LocalizationKey] public const string WATCH_TITLE_KEY = "Free coins";
     [LocalizationKey] public const string WATCH_TEXT_KEY = "Watch a video to get free coins";
     public const float WIDTH = 1300f;
-    public const float HEIGHT = 1650f;
+    public const float HEIGHT = 1450f;
     public const float ICON = 180f;
     public const float CALL_TIME = 0.8f;
 

@@ -17,6 +17,7 @@ public static class EconomyWidgets
     [LocalizationKey] public const string FREE_COINS_KEY = "Free coins";
     public const string STATE_IDLE = "Idle";
     public const float PRIZE_FONT = 150f;
+    public const float TITLE_INSET = 190f;
     public const float VIDEO_BUTTON_HEIGHT = 230f;
     public const int BURST_COINS = 8;
     public const float BURST_TIME = 0.9f;
@@ -27,6 +28,7 @@ public static class EconomyWidgets
         var fixedKey = frame.Title.GameObject.GetComponent<LocalizedText>();
         if (fixedKey != null) frame.Title.GameObject.RemoveComponent(fixedKey);
         frame.Title.Text = string.Empty;
+        frame.Title.GameObject.Rect.SpanX(1f, 180f, -60f, TITLE_INSET, TITLE_INSET, 1f); // clear of the close button
         return frame.Title;
     }
 
@@ -68,7 +70,8 @@ public static class EconomyWidgets
         var prize = UiWidgets.PlainText(plate.GameObject, "PrizeText", "0", PRIZE_FONT, Palette.TextDark);
         prize.Bold = true;
         prize.Align = TextAlign.Left;
-        prize.GameObject.Rect.Place(0.5f, 0.5f, 480f, plateHeight, 120f, 0f);
+        prize.GameObject.Rect.Place(0.5f, 0.5f, 560f, plateHeight, 0f, 0f, 0f, 0.5f);
+        plate.GameObject.AddComponent(new EconomyCenteredRow { icon = coin.GameObject.Rect, label = prize });
         var animator = coin.GameObject.AddComponent<Animator>();
         AddBurst(animator, coin.GameObject, coinSize);
         return (prize, animator);
@@ -181,10 +184,11 @@ public static class EconomyWidgets
         d.Rect.Stretch(260f, 16f, 40f, VIDEO_BUTTON_HEIGHT * 0.5f);
         var amount = UiWidgets.PlainText(d, "Amount", "0", Palette.FONT_BODY, Palette.Coin);
         amount.Bold = true;
-        amount.Align = TextAlign.Right;
-        amount.GameObject.Rect.Stretch(0f, 0f, 120f, 0f);
+        amount.Align = TextAlign.Left;
+        amount.GameObject.Rect.Place(0.5f, 0.5f, 400f, VIDEO_BUTTON_HEIGHT * 0.5f, 0f, 0f, 0f, 0.5f);
         var coin = UiWidgets.Icon(d, "Coin", Icons.Coin, 90f);
-        coin.GameObject.Rect.Place(1f, 0.5f, 90f, 90f, -10f, 0f, 1f, 0.5f);
+        coin.GameObject.Rect.Place(0.5f, 0.5f, 90f, 90f);
+        d.AddComponent(new EconomyCenteredRow { icon = coin.GameObject.Rect, label = amount, gap = 16f });
         d.AddComponent(new RewardedVideoOfferDescription { rewardText = amount, rewardedVideoType = RewardedVideoType.ValueReward });
     }
 
