@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Vantilo.Server.Accounts;
 using Vantilo.Server.Http;
+using Vantilo.Server.RemoteConfig;
 using Vantilo.Server.Storage;
 using Vantilo.Server.Time;
 
@@ -70,6 +72,11 @@ public static class VantiloServerHost
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<SavedGameRepository>();
         builder.Services.AddSingleton<RemoteConfigRepository>();
+        builder.Services.AddSingleton<RemoteConfigValues>();
+        builder.Services.AddSingleton<AccountRepository>();
+        builder.Services.AddSingleton<IAccountRandom>(CryptoAccountRandom.Instance);
+        builder.Services.AddSingleton<AccountService>();
+        builder.Services.AddSingleton<AnalyticsEventRepository>();
         builder.Services.AddSingleton(new BearerTokenCheck(options.Token));
 
         var app = builder.Build();
@@ -77,6 +84,10 @@ public static class VantiloServerHost
         app.UseMiddleware<BearerTokenMiddleware>();
         app.UseRouting();
         TimestampEndpoint.Map(app);
+        AccountEndpoints.Map(app);
+        SavedGameEndpoints.Map(app);
+        RemoteConfigEndpoints.Map(app);
+        AnalyticsEndpoints.Map(app);
         return app;
     }
 

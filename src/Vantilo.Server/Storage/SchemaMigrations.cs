@@ -20,6 +20,21 @@ internal static class SchemaMigrations
             value INTEGER NOT NULL
         );
         """,
+        // Version 2: player accounts (only a hash of each account's secret is kept) and received analytics records.
+        """
+        CREATE TABLE accounts (
+            account_id   TEXT PRIMARY KEY NOT NULL,
+            user_id      TEXT NOT NULL UNIQUE,
+            secret_hash  BLOB NOT NULL,
+            created_time REAL NOT NULL
+        );
+        CREATE TABLE analytics_events (
+            id            INTEGER PRIMARY KEY AUTOINCREMENT,
+            source        TEXT NOT NULL DEFAULT '',
+            received_time REAL NOT NULL,
+            record        TEXT NOT NULL
+        );
+        """,
     ];
 
     public static int LatestVersion => Steps.Count;

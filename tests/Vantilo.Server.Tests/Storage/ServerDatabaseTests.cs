@@ -15,10 +15,12 @@ public class ServerDatabaseTests
         using var database = ServerDatabase.Open(dataDirectory, FixedClock.AtSeconds(42));
 
         Assert.True(File.Exists(Path.Combine(dataDirectory, ServerDatabase.FileName)));
-        Assert.Equal(1, database.SchemaVersion);
+        Assert.Equal(2, database.SchemaVersion);
         Assert.Equal(["user_id", "name", "data", "description", "modified_time"], Columns(database, "saved_games"));
         Assert.Equal(["key", "value"], Columns(database, "remote_config"));
-        Assert.Equal([(1L, 42.0)], VersionRows(database));
+        Assert.Equal(["account_id", "user_id", "secret_hash", "created_time"], Columns(database, "accounts"));
+        Assert.Equal(["id", "source", "received_time", "record"], Columns(database, "analytics_events"));
+        Assert.Equal([(1L, 42.0), (2L, 42.0)], VersionRows(database));
     }
 
     [Fact]
@@ -30,7 +32,7 @@ public class ServerDatabaseTests
 
         using var second = ServerDatabase.Open(folder.Path, FixedClock.AtSeconds(2));
 
-        Assert.Equal([(1L, 1.0)], VersionRows(second));
+        Assert.Equal([(1L, 1.0), (2L, 1.0)], VersionRows(second));
         Assert.Equal("device-1", new SavedGameRepository(second, FixedClock.AtSeconds(2)).Find("user", "GameData")?.Description);
     }
 

@@ -1,0 +1,36 @@
+using System.Text.Json.Serialization;
+using Vantilo.Server.Accounts;
+
+namespace Vantilo.Server.Http;
+
+/// <summary>
+/// POST /accounts makes a new player account and returns its ids and secret (the only time the secret is sent).
+/// POST /accounts/signin checks an account's credentials and returns its user id; an unknown account answers 404,
+/// so a game whose account is gone (a reset server) knows to make a new one; a wrong secret answers 403.
+/// </summary>
+internal static class AccountEndpoints
+{
+    public const string CreatePath = "/accounts";
+    public const string SignInPath = "/accounts/signin";
+
+    public static void Map(IEndpointRouteBuilder endpoints)
+    {
+        endpoints.MapPost(CreatePath, (AccountService accounts) =>
+        {
+            var account = accounts.Create();
+            return TypedResults.Json(new CreatedReply(account.AccountId, account.UserId, account.Secret));
+        });
+        endpoints.MapPost(SignInPath, (HttpRequest request, AccountService accounts) =>
+        {
+            var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
+            return error ?? TypedResults.Json(new SignedInReply(check.UserId));
+        });
+    }
+
+    public sealed record CreatedReply(
+        [property: JsonPropertyName("accountId")] string AccountId,
+        [property: JsonPropertyName("userId")] string UserId,
+        [property: JsonPropertyName("secret")] string Secret);
+
+    public sealed record SignedInReply([property: JsonPropertyName("userId")] string UserId);
+}

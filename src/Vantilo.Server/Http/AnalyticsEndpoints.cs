@@ -1,0 +1,54 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Vantilo.Server.Analytics;
+using Vantilo.Server.Storage;
+using Vantilo.Server.Time;
+
+namespace Vantilo.Server.Http;
+
+/// <summary>
+/// POST /analytics/events with {"source": text, "records": [record, ...]}: stores every record that follows
+/// <see cref="AnalyticsRecordRules"/> and answers how many were accepted and rejected. A rejected record is not
+/// worth sending again, so the answer is 200 whenever the batch itself could be read.
+/// </summary>
+internal static class AnalyticsEndpoints
+{
+    public const string Path = "/analytics/events";
+    public const int MAX_RECORDS = 200;
+    public const int MAX_SOURCE_LENGTH = 64;
+    public const int MAX_BODY_BYTES = 256 * 1024;
+
+    public static void Map(IEndpointRouteBuilder endpoints)
+    {
+        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, IServerClock clock) =>
+        {
+            var (document, error) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
+            if (error != null) return error;
+            using (document)
+            {
+                var root = document!.RootElement;
+                string source = JsonBody.String(root, "source") ?? "";
+                if (source.Length > MAX_SOURCE_LENGTH)
+                    return ApiError.Result(StatusCodes.Status400BadRequest, "source_too_long");
+                if (!root.TryGetProperty("records", out var records) || records.ValueKind != JsonValueKind.Array)
+                    return ApiError.Result(StatusCodes.Status400BadRequest, "records_required");
+                if (records.GetArrayLength() > MAX_RECORDS)
+                    return ApiError.Result(StatusCodes.Status413PayloadTooLarge, "too_many_records");
+
+                var accepted = new List<string>();
+                int rejected = 0;
+                foreach (var record in records.EnumerateArray())
+                {
+                    if (AnalyticsRecordRules.IsValid(record)) accepted.Add(record.GetRawText());
+                    else rejected++;
+                }
+                events.Append(source, accepted, ServerTime.Now(clock));
+                return TypedResults.Json(new ReceivedReply(accepted.Count, rejected));
+            }
+        });
+    }
+
+    public sealed record ReceivedReply(
+        [property: JsonPropertyName("accepted")] int Accepted,
+        [property: JsonPropertyName("rejected")] int Rejected);
+}

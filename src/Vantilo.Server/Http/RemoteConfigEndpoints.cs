@@ -1,0 +1,32 @@
+using System.Text.Json.Serialization;
+using Vantilo.Server.RemoteConfig;
+
+namespace Vantilo.Server.Http;
+
+/// <summary>
+/// GET /remoteconfig gives every remote configuration value (defaults overridden by stored values);
+/// GET /remoteconfig/{key} gives one, or 404 for a key with neither a stored value nor a default.
+/// </summary>
+internal static class RemoteConfigEndpoints
+{
+    public const string Path = "/remoteconfig";
+    public const string KeyPath = "/remoteconfig/{key}";
+
+    public static void Map(IEndpointRouteBuilder endpoints)
+    {
+        endpoints.MapGet(Path, (RemoteConfigValues values) => TypedResults.Json(new ValuesReply(values.All())));
+        endpoints.MapGet(KeyPath, (string key, RemoteConfigValues values) =>
+        {
+            long? value = values.Find(key);
+            return value == null
+                ? ApiError.Result(StatusCodes.Status404NotFound, "key_unknown")
+                : TypedResults.Json(new ValueReply(key, value.Value));
+        });
+    }
+
+    public sealed record ValuesReply([property: JsonPropertyName("values")] IReadOnlyDictionary<string, long> Values);
+
+    public sealed record ValueReply(
+        [property: JsonPropertyName("key")] string Key,
+        [property: JsonPropertyName("value")] long Value);
+}
