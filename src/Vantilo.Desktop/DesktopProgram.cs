@@ -1,3 +1,4 @@
+using Vantilo.Game.Flow;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
@@ -49,7 +50,8 @@ public static class DesktopProgram
             Log.Info($"Vantilo starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
             var content = new ContentResources(ContentResources.FindContentRoot());
             using var app = Composition.Create(options, dataFolder, content);
-            StartScene(app);
+            using var server = options.Demo ? null : ServerConnection.Open(options, dataFolder, content);
+            StartScene(app, server);
             var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
             Log.Info($"Vantilo quits after {run.Frames} frames");
@@ -75,6 +77,15 @@ public static class DesktopProgram
         }
     }
 
-    /// <summary>What the world shows. Until the game is plugged in here, the demo scene of the host's widgets.</summary>
-    private static void StartScene(Composition app) => DemoScene.Build(app.World, app.Content);
+    /// <summary>What the world shows: the game, or with --demo the demo scene of the host's widgets.</summary>
+    private static void StartScene(Composition app, ServerConnection? server)
+    {
+        if (server == null)
+        {
+            DemoScene.Build(app.World, app.Content);
+            return;
+        }
+        server.ReportFirstTime();
+        GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl);
+    }
 }

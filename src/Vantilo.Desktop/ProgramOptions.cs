@@ -22,6 +22,12 @@ public sealed record ProgramOptions
     public string? ScreenshotPath { get; init; }
     public string? FontPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Shows the widget demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+    /// <summary>The server to talk to instead of the one in the settings or the embedded one.</summary>
+    public string? ServerUrl { get; init; }
+    /// <summary>Starts no server and uses none: the game's no-network paths.</summary>
+    public bool Offline { get; init; }
 
     public const string Usage = """
         Usage: Vantilo.Desktop [options]
@@ -34,6 +40,10 @@ public sealed record ProgramOptions
           --seconds S         quit after S seconds
           --screenshot PATH   write a PNG of the window when the program quits
           --font PATH         draw text with this TrueType/OpenType font file
+          --server URL        use the game server at URL (default: the settings' address, else a
+                              server started inside the program on a loopback port)
+          --offline           use no server at all
+          --demo              show the demo scene of the interface widgets instead of the game
           --help              show this text
         """;
 
@@ -59,6 +69,9 @@ public sealed record ProgramOptions
             {
                 case "--help": case "-h": NoValue(); o = o with { Help = true }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--demo": NoValue(); o = o with { Demo = true }; break;
+                case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--font": o = o with { FontPath = NonEmpty(name, Value()) }; break;
@@ -81,6 +94,14 @@ public sealed record ProgramOptions
             }
         }
         return o;
+    }
+
+    /// <summary>An absolute http or https address.</summary>
+    private static string ServerAddress(string value)
+    {
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return value;
+        throw new OptionsException($"--server needs an http:// or https:// address, not '{value}'");
     }
 
     private static string NonEmpty(string name, string value)

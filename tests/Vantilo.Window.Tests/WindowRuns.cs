@@ -24,16 +24,40 @@ public sealed class WindowRuns : IDisposable
     private readonly Lazy<XvfbDisplay> _display = new(() => new XvfbDisplay());
     private readonly Lazy<Run> _portrait;
     private readonly Lazy<Run> _landscape;
+    private readonly Lazy<Run> _game;
 
     public WindowRuns()
     {
         Directory.CreateDirectory(_folder);
         _portrait = new(() => Start("portrait", 540, 960, 120));
         _landscape = new(() => Start("landscape", 900, 600, 30));
+        _game = new(StartGame);
     }
 
     public Run Portrait => _portrait.Value;
     public Run Landscape => _landscape.Value;
+
+    /// <summary>The game itself, from the splash to the first level, with its embedded server.</summary>
+    public Run Game => _game.Value;
+
+    /// <summary>Seconds the game run lasts: the splash's fixed waits, the server time and the level's appearance.</summary>
+    public const double GameSeconds = 10;
+
+    private Run StartGame()
+    {
+        var data = Path.Combine(_folder, "game", "data");
+        var shot = Path.Combine(_folder, "game", "screenshot.png");
+        Directory.CreateDirectory(data);
+        // a player who skipped the tutorial windows: the first level shows without a window over it
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
+        var result = DesktopProcess.Run(new[]
+        {
+            "--data-dir", data,
+            "--seconds", GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shot,
+        }, _display.Value.Display);
+        return new Run(result, shot, data);
+    }
 
     private Run Start(string name, int width, int height, int frames)
     {
@@ -41,6 +65,7 @@ public sealed class WindowRuns : IDisposable
         var shot = Path.Combine(_folder, name, "screenshot.png");
         var result = DesktopProcess.Run(new[]
         {
+            "--demo",
             "--data-dir", data,
             "--window", $"{width}x{height}",
             "--frames", frames.ToString(),

@@ -1,0 +1,50 @@
+using Vantilo.Window.Tests.Support;
+
+namespace Vantilo.Window.Tests;
+
+/// <summary>
+/// The program started with no scene option runs the game in a real window: it starts its embedded server, gets the
+/// server time, passes the splash and opens the first level, whose letter grid shows on the screenshot.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    private readonly WindowRuns _runs;
+
+    public GameWindowTests(WindowRuns runs) => _runs = runs;
+
+    [Fact]
+    public void Log_shows_the_embedded_server_answering_the_first_time_request_and_the_first_level_starting()
+    {
+        _runs.Game.Screenshot();
+        var log = File.ReadAllText(_runs.Game.LogFile);
+        Assert.Contains("server: embedded server listening at http://127.0.0.1:", log);
+        Assert.Contains("the embedded server answered the first time request", log);
+        Assert.Contains("StartLevel 1", log);
+        Assert.DoesNotContain("authToken", log);
+        Assert.DoesNotContain("vantilo-dev-token", log);
+    }
+
+    [Fact]
+    public void First_level_shows_white_letter_tiles_with_dark_letters_on_the_dark_background()
+    {
+        var shot = _runs.Game.Screenshot();
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+
+        // the background at the left edge, half way down, is the deep blue-violet of the palette
+        var (r, g, b) = shot[3, 480];
+        Assert.True(b > r && b > g && r + g + b < 3 * 110, $"background pixel {(r, g, b)} is not deep blue-violet");
+
+        // the grid: many white tile pixels and dark letter pixels in the upper middle of the screen
+        int white = 0, ink = 0;
+        for (int y = 150; y < 650; y++)
+            for (int x = 20; x < 520; x++)
+            {
+                var p = shot[x, y];
+                if (p.R > 235 && p.G > 235 && p.B > 235) white++;
+                else if (p.R < 90 && p.G < 90 && p.B < 140 && p.B > p.R) ink++;
+            }
+        Assert.True(white > 40_000, $"only {white} white tile pixels in the grid area");
+        Assert.True(ink > 1_000, $"only {ink} dark letter pixels in the grid area");
+    }
+}
