@@ -126,6 +126,25 @@ public class WindowControllerTests
     }
 
     [Fact]
+    public void A_queued_window_the_layout_lacks_is_dropped_so_closing_the_current_one_still_works()
+    {
+        using var s = new UiTestScene();
+        s.Facade.ShowUIWindow(UIFragmentName.CoinsExchange, null);
+        s.Step(0.6);
+        s.Facade.AddUIWindowToQueue(UIFragmentName.Wheel, null);    // not in this layout
+        s.Facade.AddUIWindowToQueue(UIFragmentName.Settings, "a");
+        Assert.Equal(1, s.Windows.QueuedCount);
+
+        s.Facade.HideCurrentWindow();
+        s.Step(1.2);
+        Assert.Same(s.WindowA, s.Facade.CurrentWindow);
+        s.Facade.HideCurrentWindow();
+        s.Step(0.6);
+        Assert.Null(s.Facade.CurrentWindow);
+        Assert.False(s.DarkerOn);
+    }
+
+    [Fact]
     public void Queueing_with_no_window_shows_at_once_and_plays_no_sound()
     {
         using var s = new UiTestScene();

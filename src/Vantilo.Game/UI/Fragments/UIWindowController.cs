@@ -62,10 +62,12 @@ public sealed class UIWindowController : AUIFragmentController
     public void HideCurrentFragment()
     {
         if (currentWindow == null) return;
-        if (windowsQueue.Count > 0)
+        while (windowsQueue.Count > 0)
         {
             var request = windowsQueue.Dequeue();
-            ShowUIFragment(request.Name, request.Data);
+            var next = GetUIFragmentByName(request.Name);
+            if (next == null) continue; // never queued in the first place (see AddWindowToQueue)
+            ShowUIFragment(next, request.Data);
             return;
         }
         SetTouchLocker(true);
@@ -79,6 +81,13 @@ public sealed class UIWindowController : AUIFragmentController
     /// <summary>Shows the window now when none is current, else appends the request to the queue.</summary>
     public void AddWindowToQueue(UIFragmentName name, object? data)
     {
+        // a window this layer does not hold would otherwise block the queue: closing the current window would
+        // show nothing and leave it up
+        if (GetUIFragmentByName(name) == null)
+        {
+            Vantilo.Host.App.Log.Warn($"window {name} is not in the layout; request dropped");
+            return;
+        }
         if (currentWindow == null)
         {
             ShowUIFragment(name, data);
