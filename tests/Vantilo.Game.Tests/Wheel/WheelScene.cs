@@ -98,14 +98,15 @@ public sealed class WheelScene : IDisposable
 
     public UIRewardWindowSettings Record(UIRewardWindowSettings.Type type) => RewardWindowSettingsProvider.Instance!.GetWindowSettings(type)!;
 
-    /// <summary>Opens a window as the game does and lets its show transition end.</summary>
+    /// <summary>Opens a window as the game does and lets its transitions end.</summary>
     public void Open(UIFragmentName name, object? data = null)
     {
         Facade.ShowUIWindow(name, data);
         Settle();
     }
 
-    public void Settle() => Host.StepSeconds(ScaleTransitionAnimation.DURATION + 0.1);
+    /// <summary>Lets a window swap end: the current window's hide and the next one's show transition.</summary>
+    public void Settle() => Host.StepSeconds(2 * ScaleTransitionAnimation.DURATION + 0.1);
 
     /// <summary>Runs frames until the wheel's prize has been handed out (or the guard ends).</summary>
     public void WaitForSpinEnd(SpinWheel wheel) => Host.StepUntil(() => !wheel.ProcessingSpin);
