@@ -29,10 +29,13 @@ public static class GameConstants
     public const float WHEEL_INTERVAL = 23f;
 
     /// <summary>
-    /// The piggy bank's capacity in hints, read on every access. Until a piggy configuration provider takes over,
-    /// it is the default configuration's capacity from the piggy settings file.
+    /// The piggy bank's capacity in hints, read on every access: the configuration in force of the piggy
+    /// configuration provider; before that provider exists, the default configuration's capacity from the piggy
+    /// settings file.
     /// </summary>
-    public static int MAX_HINTS_PIGGY => PiggyCapacitySettings.DefaultCapacity(GameServices.Content);
+    public static int MAX_HINTS_PIGGY => Economy.PiggyConfigProvider.HasInstance
+        ? Economy.PiggyConfigProvider.Instance!.MaxHintsCount
+        : PiggyCapacitySettings.DefaultCapacity(GameServices.Content);
 
     /// <summary>Reads "settings/piggy": the capacity of the configuration with id 0, once per content folder.</summary>
     private static class PiggyCapacitySettings
