@@ -87,5 +87,7 @@ public static class DesktopProgram
         }
         server.ReportFirstTime();
         GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl);
+        if (app.Options.ShowcaseName != null)
+            Showcase.Start(app.World, app.Options.ShowcaseName, app.Options.ScreenshotPath ?? Path.Combine(app.DataFolder, "showcase.png"));
     }
 }

@@ -28,6 +28,8 @@ public sealed record ProgramOptions
     public string? ServerUrl { get; init; }
     /// <summary>Starts no server and uses none: the game's no-network paths.</summary>
     public bool Offline { get; init; }
+    /// <summary>Plays a scripted scene for the documentation pictures, captures it and quits.</summary>
+    public string? ShowcaseName { get; init; }
 
     public const string Usage = """
         Usage: Vantilo.Desktop [options]
@@ -44,6 +46,8 @@ public sealed record ProgramOptions
                               server started inside the program on a loopback port)
           --offline           use no server at all
           --demo              show the demo scene of the interface widgets instead of the game
+          --showcase NAME     play a scripted scene (half-solved, level-complete, lobby, packs, levels),
+                              write it to the --screenshot file and quit
           --help              show this text
         """;
 
@@ -72,6 +76,12 @@ public sealed record ProgramOptions
                 case "--demo": NoValue(); o = o with { Demo = true }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
+                case "--showcase":
+                    var show = Value();
+                    if (Array.IndexOf(Showcase.Names, show) < 0)
+                        throw new OptionsException($"--showcase takes one of {string.Join(", ", Showcase.Names)}");
+                    o = o with { ShowcaseName = show };
+                    break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--font": o = o with { FontPath = NonEmpty(name, Value()) }; break;

@@ -1,0 +1,18 @@
+#!/usr/bin/env bash
+# Writes the pictures in docs/ from the real program in a window (under xvfb-run when there is no display).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+dotnet build src/Vantilo.Desktop -c Release -v q -nologo
+run() {
+  local data; data=$(mktemp -d)
+  # a player who skipped the tutorial windows
+  echo '{"ints":{"Skipped":1},"floats":{},"strings":{}}' > "$data/prefs.json"
+  local cmd=(dotnet run --project src/Vantilo.Desktop -c Release --no-build -- --data-dir "$data" "$@")
+  if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1280x1024x24" "${cmd[@]}"; else "${cmd[@]}"; fi
+  rm -rf "$data"
+}
+run --demo --frames 150 --screenshot docs/demo-scene.png
+run --showcase half-solved --screenshot docs/game-half-solved.png
+run --showcase level-complete --screenshot docs/level-complete.png
+run --showcase lobby --screenshot docs/lobby.png
+run --showcase levels --screenshot docs/level-list.png

@@ -1,0 +1,93 @@
+using System.Collections;
+using Vantilo.Game.Core;
+using Vantilo.Game.Flow;
+using Vantilo.Game.UI;
+using Vantilo.Host.App;
+using Vantilo.Host.Routines;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Desktop;
+
+/// <summary>
+/// Scripted scenes for the pictures in docs/: once the first level is up, the script plays a little (finds words
+/// through the board model, takes a hint, opens a screen), captures the window and ends the run. Chosen with
+/// --showcase NAME; the player never sees this.
+/// </summary>
+public sealed class Showcase : Behaviour
+{
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels" };
+
+    private string _name = "";
+    private string _path = "";
+
+    public static void Start(World world, string name, string screenshotPath)
+    {
+        var o = new SceneObject(world, "Showcase") { SurvivesSceneLoad = true };
+        var s = o.AddComponent<Showcase>();
+        s._name = name;
+        s._path = screenshotPath;
+    }
+
+    protected override void Start() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        yield return new WaitUntil(() => GameController.Instance?.gameMediator?.LevelData != null);
+        yield return new WaitForSeconds(2.0); // the grid and the answer board have animated in
+        var mediator = GameController.Instance!.gameMediator!;
+        var facade = UIControllerFacade.Instance!;
+        switch (_name)
+        {
+            case "half-solved":
+                Find(mediator.ModelBoard, 0);
+                yield return new WaitForSeconds(0.8);
+                Find(mediator.ModelBoard, 2);
+                yield return new WaitForSeconds(0.8);
+                mediator.OnHintClick();
+                SelectPartOf(mediator.ModelBoard, 1);
+                yield return new WaitForSeconds(1.2);
+                break;
+            case "level-complete":
+                for (int i = 0; i < mediator.ModelBoard.WordsData.Count; i++)
+                {
+                    Find(mediator.ModelBoard, i);
+                    yield return new WaitForSeconds(0.5);
+                }
+                yield return new WaitForSeconds(3.0);
+                break;
+            case "lobby":
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "packs":
+                facade.ShowUIScreen(UIFragmentName.PackSelect, null);
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "levels":
+                facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance?.GetPackData(1));
+                yield return new WaitForSeconds(1.5);
+                break;
+        }
+        World.Platform.CaptureScreenshot(_path);
+        Log.Info($"showcase '{_name}' captured");
+        yield return null;
+        yield return null;
+        World.RequestQuit();
+    }
+
+    /// <summary>Selects a word's tiles one by one and lets go, as a finger would.</summary>
+    private static void Find(ModelBoard board, int wordIndex)
+    {
+        if (wordIndex >= board.WordsData.Count) return;
+        foreach (var tile in board.WordsData[wordIndex].letterIndexesOnBoard) board.HandleTileTouch(tile);
+        board.OnRelease();
+    }
+
+    /// <summary>Holds a selection over the first letters of a word, as in the middle of a drag.</summary>
+    private static void SelectPartOf(ModelBoard board, int wordIndex)
+    {
+        if (wordIndex >= board.WordsData.Count) return;
+        var tiles = board.WordsData[wordIndex].letterIndexesOnBoard;
+        for (int i = 0; i < Math.Min(2, tiles.Length); i++) board.HandleTileTouch(tiles[i]);
+    }
+}
