@@ -1,0 +1,53 @@
+using Vantilo.Game.Progress.Cloud;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>
+/// The sign-in button (<see cref="UIButtonLoginGoogle"/>): a rounded button whose label says "log in" or "log out".
+/// <see cref="AttachToSettings"/> puts it in the settings window under the feedback button, growing the panel by
+/// what the extra row needs.
+/// </summary>
+public static class SignInButtonLayout
+{
+    public const float WIDTH = 900f;
+    public const float HEIGHT = 190f;
+    public const float GAP = 40f;
+
+    /// <summary>A sign-in button on <paramref name="parent"/>; the caller places it.</summary>
+    public static UIButtonLoginGoogle Build(SceneObject parent, float width = WIDTH, float height = HEIGHT)
+    {
+        var o = new SceneObject("SignIn", parent);
+        o.Rect.SetSize(width, height);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Rounded(Palette.CORNER);
+        image.Color = Palette.Violet;
+        image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        image.ShadowColor = Palette.Shadow;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = UiWidgets.PlainText(o, "Label", "", Palette.FONT_BUTTON, Palette.TextLight);
+        label.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
+        return o.AddComponent(new UIButtonLoginGoogle { text = label });
+    }
+
+    /// <summary>Adds the sign-in button to the settings window, under its last button.</summary>
+    public static UIButtonLoginGoogle AttachToSettings(SettingsWindowParts settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var feedback = settings.Feedback.GameObject.Rect;
+        var body = feedback.GameObject.Parent!;
+        var panel = body.Parent!.Rect;
+
+        float top = feedback.AnchoredPosition.Y - feedback.Height - GAP; // below the feedback button, from the body's top
+        var signIn = Build(body, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT);
+        signIn.GameObject.Rect.Place(0.5f, 1f, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT, 0f, top, 0.5f, 1f);
+
+        float needed = -top + SettingsWindowLayout.ROW_HEIGHT + GAP;
+        float missing = needed - body.Rect.Height;
+        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+        return signIn;
+    }
+}

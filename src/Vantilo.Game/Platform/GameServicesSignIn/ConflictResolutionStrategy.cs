@@ -1,0 +1,8 @@
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>Which copy wins when two versions of a saved game meet.</summary>
+public enum ConflictResolutionStrategy
+{
+    UseMostRecentlySaved = 3,
+    UseLastKnownGood = 4,
+}

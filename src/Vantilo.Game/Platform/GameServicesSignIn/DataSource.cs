@@ -1,0 +1,8 @@
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>Where a saved game may be read from.</summary>
+public enum DataSource
+{
+    ReadCacheOrNetwork = 0,
+    ReadNetworkOnly = 1,
+}

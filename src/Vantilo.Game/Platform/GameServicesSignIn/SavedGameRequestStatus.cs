@@ -1,0 +1,11 @@
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>The answer to a saved-game operation; success is 1.</summary>
+public enum SavedGameRequestStatus
+{
+    Success = 1,
+    TimeoutError = -1,
+    InternalError = -2,
+    AuthenticationError = -3,
+    BadInputError = -4,
+}

@@ -1,0 +1,51 @@
+using Vantilo.Host.Storage;
+
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>
+/// The installation's server account in the key-value store: its account id and secret (as the server gave them),
+/// and whether the player signed out on purpose. Without a store nothing is kept and every sign-in makes a new account.
+/// </summary>
+public sealed class ServerAccountStore
+{
+    public const string ACCOUNT_ID_KEY = "GameServicesAccountId";
+    public const string SECRET_KEY = "GameServicesAccountSecret";
+    public const string SIGNED_OUT_KEY = "GameServicesSignedOut";
+
+    private readonly Func<KeyValueStore?> store;
+
+    public ServerAccountStore(Func<KeyValueStore?>? store = null) => this.store = store ?? (() => GameServices.Store);
+
+    public bool HasAccount => AccountId.Length > 0 && Secret.Length > 0;
+
+    public string AccountId => store()?.GetString(ACCOUNT_ID_KEY, "") ?? "";
+
+    public string Secret => store()?.GetString(SECRET_KEY, "") ?? "";
+
+    public void Save(string accountId, string secret)
+    {
+        var s = store();
+        if (s == null) return;
+        s.SetString(ACCOUNT_ID_KEY, accountId);
+        s.SetString(SECRET_KEY, secret);
+    }
+
+    public void Forget()
+    {
+        var s = store();
+        s?.DeleteKey(ACCOUNT_ID_KEY);
+        s?.DeleteKey(SECRET_KEY);
+    }
+
+    public bool SignedOutByPlayer
+    {
+        get => (store()?.GetInt(SIGNED_OUT_KEY, 0) ?? 0) != 0;
+        set
+        {
+            var s = store();
+            if (s == null) return;
+            if (value) s.SetInt(SIGNED_OUT_KEY, 1);
+            else s.DeleteKey(SIGNED_OUT_KEY);
+        }
+    }
+}

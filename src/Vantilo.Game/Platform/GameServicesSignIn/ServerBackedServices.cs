@@ -1,0 +1,25 @@
+using Vantilo.Game.Services.Analytics;
+using Vantilo.Game.Services.RemoteConfigPlatform;
+
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>
+/// One call for the composition root: the sign-in and saved games, and the remote configuration, on the game's
+/// own server; optionally every analytics record is also sent there. Call after the game services are composed
+/// (the key-value store and analytics service set) and the server address is known.
+/// </summary>
+public static class ServerBackedServices
+{
+    public static ServerApi Compose(bool sendAnalyticsToServer, ServerApi? api = null)
+    {
+        api ??= new ServerApi();
+        GameServicesPlatform.UseServer(api);
+        RemoteConfigServices.UseServer(api);
+        if (sendAnalyticsToServer && GameServices.Analytics != null && GameServices.Analytics is not ServerForwardingAnalyticsService)
+            GameServices.Analytics = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel);
+        return api;
+    }
+
+    private static string InstallationLabel() =>
+        Progress.GameProgressHolder.HasInstance ? Progress.GameProgressHolder.Instance!.DeviceProgressUID : "";
+}

@@ -1,0 +1,159 @@
+using Vantilo.Game.Services;
+using Vantilo.Host.Net;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>
+/// The game-services sign-in on the game's own server. Signing in reuses the installation's account (its id and
+/// secret are in the key-value store) or has the server make one; the user identifier is the account's user id.
+/// A stored account the server no longer knows is replaced by a new one. Signing out only ends the signed-in
+/// state (the account is kept) and stops automatic sign-ins until the player signs in again.
+/// </summary>
+public sealed class ServerGameServicesPlatform : IGameServicesPlatform
+{
+    public const string CREATE_PATH = "/accounts";
+    public const string SIGN_IN_PATH = "/accounts/signin";
+    public const string ACCOUNT_HEADER = "X-Vantilo-Account";
+    public const string SECRET_HEADER = "X-Vantilo-Secret";
+
+    private readonly ServerApi api;
+    private readonly ServerAccountStore accounts;
+    private readonly ServerSavedGameClient savedGames;
+    private GameServicesConfiguration? configuration;
+    private bool signedIn;
+    private bool authenticating;
+    private string userId = "";
+
+    public ServerGameServicesPlatform(ServerApi api, ServerAccountStore accounts)
+    {
+        this.api = api;
+        this.accounts = accounts;
+        savedGames = new ServerSavedGameClient(api, this);
+    }
+
+    public ServerAccountStore Accounts => accounts;
+
+    public void Initialize(GameServicesConfiguration configuration) => this.configuration = configuration;
+
+    public ISavedGameClient? SavedGame => configuration is { EnableSavedGames: true } ? savedGames : null;
+
+    public bool IsAuthenticated() => signedIn;
+
+    public string GetUserId() => signedIn ? userId : "";
+
+    public void Authenticate(SignInInteractivity interactivity, Action<SignInStatus> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (configuration == null) throw new InvalidOperationException("the game-services platform is not initialised");
+        if (signedIn)
+        {
+            Later(() => callback(SignInStatus.Success));
+            return;
+        }
+        if (authenticating)
+        {
+            Later(() => callback(SignInStatus.Busy));
+            return;
+        }
+        if (interactivity != SignInInteractivity.CanPromptAlways && accounts.SignedOutByPlayer)
+        {
+            Trace("automatic sign-in skipped: the player signed out");
+            Later(() => callback(SignInStatus.Canceled));
+            return;
+        }
+
+        authenticating = true;
+        void Finish(SignInStatus status)
+        {
+            authenticating = false;
+            if (status == SignInStatus.Success) accounts.SignedOutByPlayer = false;
+            Trace("sign-in " + status);
+            callback(status);
+        }
+        if (accounts.HasAccount) SignInExisting(Finish);
+        else CreateAccount(Finish);
+    }
+
+    public void SignOut()
+    {
+        signedIn = false;
+        userId = "";
+        accounts.SignedOutByPlayer = true;
+        Trace("signed out");
+    }
+
+    /// <summary>The headers that prove the account on account-bound calls.</summary>
+    internal IReadOnlyDictionary<string, string> CredentialHeaders() => new Dictionary<string, string>
+    {
+        [ACCOUNT_HEADER] = accounts.AccountId,
+        [SECRET_HEADER] = accounts.Secret,
+    };
+
+    internal void Trace(string line)
+    {
+        if (configuration?.DebugLogEnabled ?? false) DebugLog.Log("[GameServices] " + line);
+    }
+
+    private void SignInExisting(Action<SignInStatus> finish)
+    {
+        api.Send(HttpMethod.Post, SIGN_IN_PATH, null, CredentialHeaders(), response =>
+        {
+            // 404: the server no longer knows the account; 400: what is stored is not an account at all
+            if (response.IsError && response.StatusCode is 404 or 400)
+            {
+                Trace("stored account refused (" + response.Error + "), making a new one");
+                accounts.Forget();
+                CreateAccount(finish);
+                return;
+            }
+            if (response.IsError)
+            {
+                finish(StatusOf(response));
+                return;
+            }
+            var id = ServerReplies.String(response.Text, "userId");
+            finish(id is { Length: > 0 } ? SignedIn(id) : SignInStatus.InternalError);
+        });
+    }
+
+    private void CreateAccount(Action<SignInStatus> finish)
+    {
+        api.Send(HttpMethod.Post, CREATE_PATH, null, null, response =>
+        {
+            if (response.IsError)
+            {
+                finish(StatusOf(response));
+                return;
+            }
+            var accountId = ServerReplies.String(response.Text, "accountId");
+            var id = ServerReplies.String(response.Text, "userId");
+            var secret = ServerReplies.String(response.Text, "secret");
+            if (string.IsNullOrEmpty(accountId) || string.IsNullOrEmpty(id) || string.IsNullOrEmpty(secret))
+            {
+                finish(SignInStatus.InternalError);
+                return;
+            }
+            accounts.Save(accountId, secret);
+            finish(SignedIn(id));
+        });
+    }
+
+    private SignInStatus SignedIn(string id)
+    {
+        userId = id;
+        signedIn = true;
+        return SignInStatus.Success;
+    }
+
+    private static SignInStatus StatusOf(WebResponse response) =>
+        response.StatusCode is 401 or 403 ? SignInStatus.NotAuthorized : SignInStatus.NetworkError;
+
+    /// <summary>Runs on the main thread in a later turn, as a network answer would.</summary>
+    internal static void Later(Action action)
+    {
+        var world = World.CurrentOrNull;
+        if (world != null) world.MainThread.Post(action);
+        else action();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json;
+
+namespace Vantilo.Game.Platform.GameServicesSignIn;
+
+/// <summary>Reads the server's JSON answers; every reader gives null for text it cannot read.</summary>
+public static class ServerReplies
+{
+    public static string? String(string body, string property)
+    {
+        var root = Parse(body);
+        if (root == null || !root.Value.TryGetProperty(property, out var value) || value.ValueKind != JsonValueKind.String) return null;
+        return value.GetString();
+    }
+
+    public static SavedGameMetadata? Metadata(string body, string expectedName)
+    {
+        var root = Parse(body);
+        if (root == null) return null;
+        var r = root.Value;
+        if (!r.TryGetProperty("description", out var description) || description.ValueKind != JsonValueKind.String) return null;
+        if (!r.TryGetProperty("exists", out var exists) || exists.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return null;
+        double modified = r.TryGetProperty("modifiedTime", out var time) && time.ValueKind == JsonValueKind.Number ? time.GetDouble() : 0;
+        return new SavedGameMetadata(expectedName, description.GetString()!, modified, exists.GetBoolean());
+    }
+
+    /// <summary>The base64 "data" property as bytes.</summary>
+    public static byte[]? Data(string body)
+    {
+        var text = String(body, "data");
+        if (text == null) return null;
+        try
+        {
+            return Convert.FromBase64String(text);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    private static JsonElement? Parse(string body)
+    {
+        if (string.IsNullOrEmpty(body)) return null;
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            return document.RootElement.ValueKind == JsonValueKind.Object ? document.RootElement.Clone() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

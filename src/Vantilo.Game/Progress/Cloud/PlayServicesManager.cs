@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Text;
+using Vantilo.Game.Flow;
+using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.Services;
+using Vantilo.Game.UI;
+using Vantilo.Host.Routines;
+using Vantilo.Host.Scene;
+using Timer = Vantilo.Game.TimeEvents.Timer;
+
+namespace Vantilo.Game.Progress.Cloud;
+
+/// <summary>
+/// Mirrors the synchronised progress to the saved game "GameData" of the game-services sign-in. Signs in at start
+/// (and when the player asks), reads the cloud copy once per sign-in when another installation or another account
+/// wrote it, and offers a differing copy in the progress choice window; after that every local save is written to
+/// the cloud. Failures and the 5-second time-out only mark the try as made: the device copy always carries on.
+/// </summary>
+public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, ICloudSaver
+{
+    public const string SAVED_GAME_NAME = "GameData";
+    public const float TIME_OUT_VALUE = 5f;
+    /// <summary>Seconds after creation before the automatic sign-in.</summary>
+    public const float LOG_IN_DELAY = 0.1f;
+
+    public bool NotAppliedProgressExists { get; set; }
+    private bool isCloudGameRead;
+    private bool errorLoadingCloudData;
+    private bool processingSave;
+    private bool processingLogin;
+
+    /// <summary>The sign-in state changed: true signed in, false signed out.</summary>
+    public static event Action<bool>? LoggedInStateChanged;
+
+    private bool processingLogOut;
+    private Routine? timeOutReadingDataRoutine;
+    private bool isAccountChanged;
+    private IGameServicesPlatform? platform;
+
+    static PlayServicesManager()
+    {
+        World.TornDown += _ => LoggedInStateChanged = null;
+    }
+
+    public bool TriedSynchronizeOnGameStart => errorLoadingCloudData || isCloudGameRead;
+
+    public bool NeedDelayForLoginAnimation => IsAuthenticated;
+
+    public bool IsAuthenticated => platform?.IsAuthenticated() ?? false;
+
+    // the state of the current sign-in, for diagnostics
+    public bool IsCloudGameRead => isCloudGameRead;
+    public bool ErrorLoadingCloudData => errorLoadingCloudData;
+    public bool ProcessingSave => processingSave;
+    public bool ProcessingLogin => processingLogin;
+    public bool ProcessingLogOut => processingLogOut;
+    public bool IsAccountChanged => isAccountChanged;
+
+    protected override void Awake()
+    {
+        GameObject.SurvivesSceneLoad = true;
+        platform = GameServicesPlatform.Current;
+        if (platform == null)
+        {
+            DebugLog.Log("SavedGame no game-services platform");
+            errorLoadingCloudData = true;
+            return;
+        }
+        try
+        {
+            platform.Initialize(new GameServicesConfiguration(EnableSavedGames: true, DebugLogEnabled: true));
+        }
+        catch (Exception e)
+        {
+            DebugLog.Log("SavedGame initialise error " + e.Message);
+            errorLoadingCloudData = true;
+            return;
+        }
+        Timer.Schedule(this, LOG_IN_DELAY, () => LogIn(false));
+    }
+
+    // ---- sign-in ----
+
+    /// <summary>Starts a sign-in, unless one is under way or a write is being prepared.</summary>
+    public void LogIn(bool fromUser)
+    {
+        if (processingSave || processingLogin || platform == null) return;
+        processingLogin = true;
+        StartReadTimeOut();
+        if (platform.IsAuthenticated())
+        {
+            // nothing to wait for: a running time-out would only report a failure that did not happen
+            StopReadTimeOut();
+            processingLogin = false;
+            return;
+        }
+        isCloudGameRead = false;
+        errorLoadingCloudData = false;
+        DebugLog.Log("SavedGame Authenticate begin");
+        try
+        {
+            platform.Authenticate(fromUser ? SignInInteractivity.CanPromptAlways : SignInInteractivity.CanPromptOnce, OnAuthenticated);
+        }
+        catch (Exception e)
+        {
+            DebugLog.Log("SavedGame Authenticate error " + e.Message);
+            errorLoadingCloudData = true;
+            processingLogin = false;
+        }
+    }
+
+    private void OnAuthenticated(SignInStatus status)
+    {
+        if (IsDestroyed) return;
+        if (status != SignInStatus.Success)
+        {
+            DebugLog.Log("SavedGame error " + status);
+            errorLoadingCloudData = true;
+        }
+        else
+        {
+            DebugLog.Log("SavedGame Authenticate success");
+            CheckAccount();
+            LoadData();
+            LoggedInStateChanged?.Invoke(true);
+        }
+        processingLogin = false;
+    }
+
+    private void CheckAccount()
+    {
+        isAccountChanged = false;
+        var userId = platform!.GetUserId();
+        if (string.IsNullOrEmpty(userId)) return;
+        var progress = GameProgressHolder.Instance;
+        if (progress == null) return;
+        var stored = progress.UserID;
+        if (userId != stored && !string.IsNullOrEmpty(stored))
+        {
+            DebugLog.Log("SavedGame isAccountChanged device user " + stored + " cloud user " + userId);
+            isAccountChanged = true;
+        }
+        progress.UserID = userId;
+    }
+
+    // ---- reading the cloud copy ----
+
+    private void LoadData()
+    {
+        if (!platform!.IsAuthenticated())
+        {
+            DebugLog.Log("SavedGame LoadData IsAuthenticated false");
+            return;
+        }
+        OpenSavedGame(OnSavedGameOpenToRead);
+    }
+
+    private void OpenSavedGame(Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    {
+        var client = platform?.SavedGame;
+        if (client == null)
+        {
+            DebugLog.Log("SavedGame OpenSavedGame savedGameClient == null");
+            processingSave = false;
+            return;
+        }
+        DebugLog.Log("SavedGame OpenWithAutomaticConflictResolution");
+        client.OpenWithAutomaticConflictResolution(SAVED_GAME_NAME, DataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLastKnownGood, callback);
+    }
+
+    private void OnSavedGameOpenToRead(SavedGameRequestStatus status, SavedGameMetadata? metadata)
+    {
+        if (IsDestroyed) return;
+        var client = platform?.SavedGame;
+        if (status != SavedGameRequestStatus.Success)
+        {
+            DebugLog.Log("SavedGame Error open game " + status);
+            errorLoadingCloudData = true;
+            return;
+        }
+        if (metadata == null || client == null)
+        {
+            DebugLog.Log("OnSavedGameOpenToRead OpenSavedGame savedGameClient == null");
+            errorLoadingCloudData = true;
+            return;
+        }
+        var deviceId = GameProgressHolder.Instance?.DeviceProgressUID ?? "";
+        DebugLog.Log("open SavedGame cloud id " + metadata.Description + " device progress id " + deviceId);
+        if (metadata.Description.Length > 0 && (metadata.Description != deviceId || isAccountChanged))
+        {
+            client.ReadBinaryData(metadata, OnSavedGameDataRead);
+            return;
+        }
+        StopReadTimeOut();
+        isCloudGameRead = true;
+    }
+
+    private void OnSavedGameDataRead(SavedGameRequestStatus status, byte[]? data)
+    {
+        if (IsDestroyed) return;
+        if (status != SavedGameRequestStatus.Success)
+        {
+            errorLoadingCloudData = true;
+            return;
+        }
+        var text = Encoding.UTF8.GetString(data ?? Array.Empty<byte>());
+        var device = GameProgressHolder.Instance?.RawJsonProgressData ?? "";
+        if (!string.Equals(text, device, StringComparison.Ordinal))
+        {
+            if (CloudProgressText.IsReadable(text))
+            {
+                NotAppliedProgressExists = true;
+                StartRoutine(ShowProgressWindow(text));
+            }
+            else
+            {
+                // nothing the player could choose: the next local save replaces the broken copy
+                DebugLog.Log("SavedGame cloud copy unreadable, device copy kept");
+            }
+        }
+        StopReadTimeOut();
+        isCloudGameRead = true;
+        DebugLog.Log("SavedGame responceJson " + text);
+    }
+
+    private static IEnumerator ShowProgressWindow(string cloudText)
+    {
+        yield return new WaitUntil(() => SplashScreen.GameSceneLoaded);
+        yield return new WaitUntil(() => UIControllerFacade.Instance?.AllFragmetsInitialised ?? false);
+        UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.Progress, cloudText);
+    }
+
+    private void StartReadTimeOut()
+    {
+        StopReadTimeOut();
+        timeOutReadingDataRoutine = StartRoutine(TimeOutReadingData());
+    }
+
+    private void StopReadTimeOut()
+    {
+        if (timeOutReadingDataRoutine != null) StopRoutine(timeOutReadingDataRoutine);
+        timeOutReadingDataRoutine = null;
+    }
+
+    private IEnumerator TimeOutReadingData()
+    {
+        yield return new WaitForSeconds(TIME_OUT_VALUE);
+        timeOutReadingDataRoutine = null;
+        DebugLog.Log("SavedGame time out");
+        errorLoadingCloudData = true;
+        processingLogin = false;
+    }
+
+    // ---- writing the device copy ----
+
+    /// <summary>Writes the device copy to the cloud once the cloud copy has been read; dropped otherwise, or while a write is being prepared.</summary>
+    public void SaveData()
+    {
+        if (!isCloudGameRead || !IsAuthenticated || processingSave) return;
+        processingSave = true;
+        OpenSavedGame(OnSavedGameOpenToWrite);
+    }
+
+    private void OnSavedGameOpenToWrite(SavedGameRequestStatus status, SavedGameMetadata? metadata)
+    {
+        var client = platform?.SavedGame;
+        if (IsDestroyed || status != SavedGameRequestStatus.Success || metadata == null || client == null)
+        {
+            processingSave = false;
+            return;
+        }
+        var progress = GameProgressHolder.Instance;
+        var deviceId = progress?.DeviceProgressUID ?? "";
+        var text = progress?.RawJsonProgressData ?? "";
+        var update = new SavedGameMetadataUpdate().WithUpdatedDescription(deviceId);
+        client.CommitUpdate(metadata, update, Encoding.UTF8.GetBytes(text), (_, _) => { });
+        processingSave = false;
+        DebugLog.Log("SavedGame OpenToWrite cloud Description " + metadata.Description);
+        DebugLog.Log("SavedGame OpenToWrite " + deviceId + " " + text);
+    }
+
+    // ---- sign-out ----
+
+    /// <summary>Signs out, unless a write is being prepared or a sign-out is under way.</summary>
+    public void LogOut()
+    {
+        if (processingSave || processingLogOut || !IsAuthenticated) return;
+        processingLogOut = true;
+        platform!.SignOut();
+        StartRoutine(WaitForSignOut());
+    }
+
+    private IEnumerator WaitForSignOut()
+    {
+        while (platform != null && platform.IsAuthenticated()) yield return null;
+        LoggedInStateChanged?.Invoke(false);
+        processingLogOut = false;
+    }
+}

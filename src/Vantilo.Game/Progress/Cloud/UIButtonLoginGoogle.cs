@@ -1,0 +1,64 @@
+using Vantilo.Game.Localization;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.UI;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Progress.Cloud;
+
+/// <summary>
+/// The sign-in button: signs the player out when signed in, otherwise starts a sign-in, and its text says which of
+/// the two a tap will do, in the current language. The cloud save refuses a tap while a sign-in, write or
+/// sign-out is pending; the text follows only actual changes of the state.
+/// </summary>
+public sealed class UIButtonLoginGoogle : Behaviour
+{
+    [LocalizationKey] public const string LOG_IN_KEY = "log in";
+    [LocalizationKey] public const string LOG_OUT_KEY = "log out";
+
+    public Label? text;
+    public Button? button;
+    private LocalizationService? localization;
+
+    protected override void Awake()
+    {
+        button = GameObject.GetComponent<Button>();
+        button?.onClick.AddListener(OnClick);
+        PlayServicesManager.LoggedInStateChanged += SetText;
+        localization = LocalizationService.Instance;
+        if (localization != null) localization.LanguageChanged += SetTextForCurrentState;
+        SetTextForCurrentState();
+    }
+
+    protected override void OnEnable()
+    {
+        DebugLog.Log("UIButtonLoginGoogle OnEnable");
+        SetTextForCurrentState();
+    }
+
+    protected override void OnDestroy()
+    {
+        button?.onClick.RemoveListener(OnClick);
+        PlayServicesManager.LoggedInStateChanged -= SetText;
+        if (localization != null) localization.LanguageChanged -= SetTextForCurrentState;
+        localization = null;
+    }
+
+    /// <summary>Whether the player is signed in; false while no cloud save runs.</summary>
+    public static bool IsSignedIn => PlayServicesManager.HasInstance && PlayServicesManager.Instance!.IsAuthenticated;
+
+    public void OnClick()
+    {
+        if (CloudSaverFactory.GetCloudSaverInstance() is not PlayServicesManager manager) return;
+        if (manager.IsAuthenticated) manager.LogOut();
+        else manager.LogIn(true);
+    }
+
+    private void SetTextForCurrentState() => SetText(IsSignedIn);
+
+    private void SetText(bool signedIn)
+    {
+        if (text != null) text.Text = Localize.Text(signedIn ? LOG_OUT_KEY : LOG_IN_KEY);
+    }
+}
