@@ -1,0 +1,122 @@
+using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Host.Scene;
+
+namespace Vantilo.Game.Tests.Cloud;
+
+/// <summary>
+/// The game-services platform in memory: a scripted sign-in answer, one cloud saved game, and every call recorded.
+/// Answers arrive on the main thread in the next frame, as a real service's would; a held kind of answer waits
+/// until the test releases it.
+/// </summary>
+public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
+{
+    private readonly List<Action> heldSignIns = new();
+    private readonly List<Action> heldOpens = new();
+
+    public GameServicesConfiguration? Configuration { get; private set; }
+    public List<SignInInteractivity> SignInRequests { get; } = new();
+    public List<string> Calls { get; } = new();
+    public List<(string Description, string Text)> Commits { get; } = new();
+
+    public SignInStatus SignInAnswer { get; set; } = SignInStatus.Success;
+    public bool ThrowOnAuthenticate { get; set; }
+    public bool HoldSignIn { get; set; }
+    public bool HoldOpen { get; set; }
+    public string UserId { get; set; } = "user-1";
+    public bool SignedIn { get; set; }
+    /// <summary>How many signed-in queries still answer true after a sign-out.</summary>
+    public int SignOutLag { get; set; }
+    public bool WithoutSavedGameClient { get; set; }
+
+    /// <summary>The cloud copy: null while none was ever written.</summary>
+    public string? CloudDescription { get; set; }
+    public string CloudText { get; set; } = "";
+    public byte[]? CloudBytes { get; set; }
+    public SavedGameRequestStatus OpenAnswer { get; set; } = SavedGameRequestStatus.Success;
+    public bool OpenWithoutMetadata { get; set; }
+    public SavedGameRequestStatus ReadAnswer { get; set; } = SavedGameRequestStatus.Success;
+
+    public int Reads => Calls.Count(c => c == "read");
+    public int Opens => Calls.Count(c => c == "open");
+
+    public void Initialize(GameServicesConfiguration configuration) => Configuration = configuration;
+
+    public void Authenticate(SignInInteractivity interactivity, Action<SignInStatus> callback)
+    {
+        if (ThrowOnAuthenticate) throw new InvalidOperationException("the service is broken");
+        SignInRequests.Add(interactivity);
+        void Answer()
+        {
+            if (SignInAnswer == SignInStatus.Success) SignedIn = true;
+            callback(SignInAnswer);
+        }
+        if (HoldSignIn) heldSignIns.Add(Answer);
+        else Post(Answer);
+    }
+
+    public void ReleaseSignIn() => Release(heldSignIns);
+
+    public void ReleaseOpen() => Release(heldOpens);
+
+    public bool IsAuthenticated()
+    {
+        if (SignedIn) return true;
+        if (SignOutLag <= 0) return false;
+        SignOutLag--;
+        return true;
+    }
+
+    public void SignOut()
+    {
+        Calls.Add("signout");
+        SignedIn = false;
+    }
+
+    public string GetUserId() => SignedIn ? UserId : "";
+
+    public ISavedGameClient? SavedGame => WithoutSavedGameClient ? null : this;
+
+    public void OpenWithAutomaticConflictResolution(string name, DataSource source, ConflictResolutionStrategy strategy,
+        Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    {
+        Calls.Add("open");
+        Assert.Equal(("GameData", DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseLastKnownGood), (name, source, strategy));
+        void Answer()
+        {
+            var metadata = OpenWithoutMetadata || OpenAnswer != SavedGameRequestStatus.Success
+                ? null
+                : new SavedGameMetadata(name, CloudDescription ?? "", 0, CloudDescription != null);
+            callback(OpenAnswer, metadata);
+        }
+        if (HoldOpen) heldOpens.Add(Answer);
+        else Post(Answer);
+    }
+
+    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]?> callback)
+    {
+        Calls.Add("read");
+        Post(() => callback(ReadAnswer, ReadAnswer == SavedGameRequestStatus.Success
+            ? CloudBytes ?? System.Text.Encoding.UTF8.GetBytes(CloudText) : null));
+    }
+
+    public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data,
+        Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    {
+        Calls.Add("commit");
+        var text = System.Text.Encoding.UTF8.GetString(data);
+        Commits.Add((update.Description ?? "", text));
+        CloudDescription = update.Description;
+        CloudText = text;
+        CloudBytes = null;
+        Post(() => callback(SavedGameRequestStatus.Success, metadata));
+    }
+
+    private static void Post(Action action) => World.Current.MainThread.Post(action);
+
+    private static void Release(List<Action> held)
+    {
+        var answers = held.ToArray();
+        held.Clear();
+        foreach (var a in answers) Post(a);
+    }
+}
