@@ -1,0 +1,108 @@
+using Vantilo.Game.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Notifications;
+using Vantilo.Game.TimeEvents;
+using Vantilo.Game.UI;
+using Vantilo.Host.App;
+
+namespace Vantilo.Game.Platform.Notifications;
+
+/// <summary>
+/// Local notifications on the desktop: the scheduled ones are kept in "notifications.json" in the data folder
+/// (rewritten atomically at every change), where the deliverer finds them; the intent that opened the game comes
+/// from the program's command line. Without a file path the notifications are kept in memory only.
+/// </summary>
+public sealed class DesktopNotificationManager : ANotificationManager
+{
+    public const string CHANNEL_ID = "channel_id";
+    public const string CHANNEL_NAME = "Notifications Channel";
+    public const string CHANNEL_DESCRIPTION = "Generic notifications";
+    public const int IMPORTANCE_HIGH = 4;
+    public const string LARGE_ICON = "icon_large";
+    public const string SMALL_ICON = "icon_small";
+    [LocalizationKey] public const string OPEN_ACTION_KEY = "Play";
+
+    private readonly string? filePath;
+    private readonly Func<string?> intentSource;
+    private readonly NotificationsFileRecord scheduled = new();
+    private string? intentData;
+
+    public DesktopNotificationManager(List<ANotificationInfo> allNotifications, string? filePath, Func<string?>? intentSource = null)
+        : base(allNotifications)
+    {
+        this.filePath = filePath;
+        this.intentSource = intentSource ?? (() => NotificationIntent.Current);
+    }
+
+    public string? FilePath => filePath;
+
+    public override string? IntentData => intentData;
+
+    /// <summary>What is scheduled now, in identifier order.</summary>
+    public IReadOnlyList<ScheduledNotification> Scheduled => scheduled.notifications;
+
+    public override void Initialize()
+    {
+        scheduled.channel = new NotificationChannel
+        {
+            id = CHANNEL_ID, name = CHANNEL_NAME, description = CHANNEL_DESCRIPTION, importance = IMPORTANCE_HIGH,
+        };
+        if (filePath == null) Log.Warn("notifications: no data folder; notifications are kept in memory only");
+        var intent = intentSource();
+        intentData = NotificationIntent.IsValid(intent) ? intent : null;
+        if (intentData != null) DebugLog.Log("[Notifications]: opened from the notification " + intentData);
+    }
+
+    protected override void ScheduleNotification(ANotificationInfo info, DateTime pushTime)
+    {
+        var type = info.NotificationType;
+        var repeat = info.RepeatInterval;
+        var entry = new ScheduledNotification
+        {
+            id = (int)type,
+            channel = CHANNEL_ID,
+            title = info.Header,
+            text = info.Message ?? string.Empty,
+            fireTime = TimeReceiver.ConvertToDouble(DateTime.SpecifyKind(pushTime, DateTimeKind.Utc)),
+            repeatSeconds = repeat == TimeSpan.MinValue ? 0 : repeat.TotalSeconds,
+            smallIcon = SMALL_ICON,
+            largeIcon = LARGE_ICON,
+            intentData = type.ToString(),
+            actionText = Localize.Text(OPEN_ACTION_KEY),
+        };
+        Remove(entry.id);
+        var list = scheduled.notifications;
+        int at = 0;
+        while (at < list.Count && list[at].id < entry.id) at++;
+        list.Insert(at, entry);
+        Save();
+    }
+
+    public override void CancelNotification(ANotificationInfo info)
+    {
+        if (Remove((int)info.NotificationType)) Save();
+    }
+
+    /// <summary>Removes every scheduled notification, of whatever kind, with one write.</summary>
+    public override void CancelAll()
+    {
+        scheduled.notifications.Clear();
+        Save();
+    }
+
+    private bool Remove(int id) => scheduled.notifications.RemoveAll(n => n.id == id) > 0;
+
+    /// <summary>Writes the file; a failure is logged and never stops the game.</summary>
+    private void Save()
+    {
+        if (filePath == null) return;
+        try
+        {
+            using (NotificationsFile.Lock(filePath)) NotificationsFile.Write(filePath, scheduled);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"notifications: {filePath} cannot be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Vantilo.Host.App;
+using Vantilo.Host.Json;
+using Vantilo.Host.Storage;
+
+namespace Vantilo.Game.Platform.Notifications;
+
+/// <summary>
+/// Reads and writes "notifications.json". Writes are atomic; the game and the deliverer take an exclusive lock on
+/// a lock file beside it for every read-modify-write, so neither undoes the other's change.
+/// </summary>
+public static class NotificationsFile
+{
+    public const string FILE_NAME = "notifications.json";
+    public const string LOCK_SUFFIX = ".lock";
+    public const int LOCK_ATTEMPTS = 100;
+    public const int LOCK_RETRY_MS = 10;
+
+    /// <summary>The scheduled notifications; an absent file gives none, an unreadable one is kept aside and gives none.</summary>
+    public static NotificationsFileRecord Read(string path)
+    {
+        var record = new NotificationsFileRecord();
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return record;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"notifications: {path} cannot be read: {e.Message}");
+            return record;
+        }
+        if (JsonRecords.FromJsonOverwrite(text, record) && record.notifications != null && record.channel != null) return record;
+        Log.Warn($"notifications: {path} is not readable and is kept aside");
+        try { AtomicFile.KeepAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"notifications: keeping {path} aside failed: {e.Message}"); }
+        return new NotificationsFileRecord();
+    }
+
+    public static void Write(string path, NotificationsFileRecord record) => AtomicFile.WriteAllText(path, JsonRecords.ToJson(record));
+
+    /// <summary>
+    /// Takes the exclusive lock of the file (waiting up to about a second for another holder); dispose to release.
+    /// Throws <see cref="IOException"/> when it stays taken.
+    /// </summary>
+    public static IDisposable Lock(string path)
+    {
+        var lockPath = path + LOCK_SUFFIX;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(lockPath));
+        if (folder != null) Directory.CreateDirectory(folder);
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (attempt < LOCK_ATTEMPTS)
+            {
+                Thread.Sleep(LOCK_RETRY_MS);
+            }
+        }
+    }
+}
