@@ -15,14 +15,24 @@ public sealed class CloudScene : IDisposable
     private readonly List<string> lines = new();
     private readonly Action<string> sink;
 
-    public CloudScene(string language = "English")
+    public CloudScene(string language = "English", bool realTexts = false)
     {
         World = new GameTestWorld(language);
+        if (realTexts)
+        {
+            Translations = new Vantilo.Game.Platform.Localization.LocalizationService(
+                new Vantilo.Game.Platform.Localization.TranslationFolder(
+                    Path.Combine(Vantilo.Host.Resources.ContentResources.FindContentRoot(), "localization")), World.LanguageStore);
+            Vantilo.Game.Platform.Localization.LocalizationService.Instance = Translations;
+        }
         sink = line => { lock (lines) lines.Add(line); };
         Vantilo.Host.App.Log.AddSink(sink);
     }
 
     public GameTestWorld World { get; }
+
+    /// <summary>The game's real translation tables, when asked for.</summary>
+    public Vantilo.Game.Platform.Localization.LocalizationService? Translations { get; }
     public FakeGameServices Services { get; private set; } = new();
     public GameProgressHolder Progress => World.Progress;
     public PlayServicesManager Manager => Assert.IsType<PlayServicesManager>(CloudSaverFactory.GetCloudSaverInstance());
@@ -66,6 +76,7 @@ public sealed class CloudScene : IDisposable
     public void Dispose()
     {
         Vantilo.Host.App.Log.RemoveSink(sink);
+        Translations?.Shutdown();
         World.Dispose();
     }
 }
