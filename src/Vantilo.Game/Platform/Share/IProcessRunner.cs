@@ -1,0 +1,13 @@
+namespace Vantilo.Game.Platform.Share;
+
+/// <summary>
+/// Starts outside programs directly, each argument passed as it is (no shell ever sees them).
+/// </summary>
+public interface IProcessRunner
+{
+    /// <summary>Runs <paramref name="file"/>, writes <paramref name="input"/> (UTF-8) to its standard input and waits for its end.</summary>
+    ProcessOutcome RunWithInput(string file, IReadOnlyList<string> arguments, string input, TimeSpan timeout);
+
+    /// <summary>Starts <paramref name="file"/> without waiting for it; false when it could not be started.</summary>
+    bool TryStart(string file, IReadOnlyList<string> arguments);
+}
