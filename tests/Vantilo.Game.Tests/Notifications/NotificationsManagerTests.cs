@@ -192,6 +192,7 @@ public sealed class NotificationIntentTests
         { new[] { "--intent", "1" }, null, Array.Empty<string>() },
         { new[] { "--intent=WEEKLY_ID, DAILY_ID" }, null, Array.Empty<string>() },
         { new[] { "--intent" }, null, Array.Empty<string>() },
+        { new[] { "--intent", "--frames", "5" }, null, new[] { "--frames", "5" } },
         { new[] { "--frames", "5" }, null, new[] { "--frames", "5" } },
     };
 
@@ -221,6 +222,9 @@ public sealed class NotificationIntentTests
         using var s = new NotificationsScene(new DateTime(2024, 5, 15, 10, 0, 0, DateTimeKind.Utc));
         NotificationIntent.Take(given == null ? Array.Empty<string>() : new[] { "--intent", given });
         Assert.Equal(read, s.StartNotifications().IntentData());
+        // the start-up's question is answered by the manager
+        Assert.NotNull(Vantilo.Game.Flow.Initializer.NotificationIntent);
+        Assert.Equal(read, Vantilo.Game.Flow.Initializer.NotificationIntent!());
     }
 
     [Fact]

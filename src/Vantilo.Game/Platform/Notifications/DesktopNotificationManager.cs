@@ -63,7 +63,7 @@ public sealed class DesktopNotificationManager : ANotificationManager
             channel = CHANNEL_ID,
             title = info.Header,
             text = info.Message ?? string.Empty,
-            fireTime = TimeReceiver.ConvertToDouble(DateTime.SpecifyKind(pushTime, DateTimeKind.Utc)),
+            fireTime = TimeReceiver.ConvertToDouble(AsUtc(pushTime)),
             repeatSeconds = repeat == TimeSpan.MinValue ? 0 : repeat.TotalSeconds,
             smallIcon = SMALL_ICON,
             largeIcon = LARGE_ICON,
@@ -89,6 +89,9 @@ public sealed class DesktopNotificationManager : ANotificationManager
         scheduled.notifications.Clear();
         Save();
     }
+
+    /// <summary>Fire times are UTC; a local time is converted, one of unspecified kind is taken as UTC.</summary>
+    private static DateTime AsUtc(DateTime t) => t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : DateTime.SpecifyKind(t, DateTimeKind.Utc);
 
     private bool Remove(int id) => scheduled.notifications.RemoveAll(n => n.id == id) > 0;
 

@@ -39,7 +39,8 @@ public static class NotificationIntent
             if (arg == OPTION)
             {
                 seen = true;
-                found = i + 1 < args.Count ? args[++i] : null;
+                // a following option is no value: it stays for the program
+                found = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
                 continue;
             }
             if (arg.StartsWith(OPTION + "=", StringComparison.Ordinal))

@@ -1,3 +1,4 @@
+using Vantilo.Game.Flow;
 using Vantilo.Game.Platform;
 using Vantilo.Game.Platform.Notifications;
 using Vantilo.Game.TimeEvents;
@@ -55,6 +56,8 @@ public sealed class NotificationsManager : MonoSingleton<NotificationsManager>
         RememberServerOffset();
         notificationManager = (ManagerFactory ?? DefaultManager)(allNotifications);
         notificationManager.Initialize();
+        // start-up asks the composition's intent source; unless the composition set its own, this one answers
+        Initializer.NotificationIntent ??= IntentData;
         // the game is in front now: nothing scheduled by an earlier run may fire while it is played
         notificationManager.CancelAll();
     }
