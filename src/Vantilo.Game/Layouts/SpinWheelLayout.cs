@@ -34,7 +34,7 @@ public static class SpinWheelLayout
     public const float HEIGHT = 1900f;
     public const float WHEEL_SIZE = 1040f;
     public const float PRIZE_WIDTH = 190f;
-    public const float PRIZE_HEIGHT = 250f;
+    public const float PRIZE_HEIGHT = 210f;
     public const float HUB_SIZE = 170f;
     public const float POINTER_WIDTH = 130f;
     public const float POINTER_HEIGHT = 150f;
@@ -66,7 +66,7 @@ public static class SpinWheelLayout
         var body = frame.Body;
 
         var area = new SceneObject("WheelArea", body);
-        area.Rect.Place(0.5f, 1f, WHEEL_SIZE, WHEEL_SIZE, 0f, -20f, 0.5f, 1f);
+        area.Rect.Place(0.5f, 1f, WHEEL_SIZE, WHEEL_SIZE, 0f, -80f, 0.5f, 1f);
         var rim = area.AddComponent<Image>();
         rim.Sprite = Sprite.Circle;
         rim.Color = RimDark;
@@ -79,7 +79,7 @@ public static class SpinWheelLayout
         var hub = UiWidgets.Icon(area, "Hub", HUB_ICON, HUB_SIZE);
         hub.GameObject.Rect.Place(0.5f, 0.5f, HUB_SIZE, HUB_SIZE);
         var pointer = UiWidgets.Icon(area, "Pointer", POINTER_ICON, POINTER_WIDTH);
-        pointer.GameObject.Rect.Place(0.5f, 1f, POINTER_WIDTH, POINTER_HEIGHT, 0f, 45f, 0.5f, 1f);
+        pointer.GameObject.Rect.Place(0.5f, 1f, POINTER_WIDTH, POINTER_HEIGHT, 0f, 80f, 0.5f, 1f);
 
         var status = UiWidgets.PlainText(body, "Status", string.Empty, Palette.FONT_SMALL, Palette.TextMuted);
         status.Wrap = true;
@@ -130,9 +130,9 @@ public static class SpinWheelLayout
         o.Rect.SetSize(PRIZE_WIDTH, PRIZE_HEIGHT);
         var amount = UiWidgets.PlainText(o, "Amount", "0", Palette.FONT_BODY, textColour);
         amount.Bold = true;
-        amount.GameObject.Rect.SpanX(1f, 100f, 0f, 0f, 0f, 1f);
-        var coin = UiWidgets.Icon(o, "Coin", Icons.Coin, 110f);
-        coin.GameObject.Rect.Place(0.5f, 0f, 110f, 110f, 0f, 20f, 0.5f, 0f);
+        amount.GameObject.Rect.SpanX(1f, 90f, -20f, 0f, 0f, 1f);
+        var coin = UiWidgets.Icon(o, "Coin", Icons.Coin, 100f);
+        coin.GameObject.Rect.Place(0.5f, 0f, 100f, 100f, 0f, 0f, 0.5f, 0f);
         return o.AddComponent(new RewardUI { textValue = amount, reward = new RewardEntity(RewardAssets.Coin, coins) });
     }
 

@@ -34,7 +34,7 @@ public static class TimeEventButtonsLayout
     {
         var o = new SceneObject(MARKER_NAME, button);
         o.SetActive(false);
-        o.Rect.Place(1f, 1f, MARKER_SIZE, MARKER_SIZE, -MARKER_SIZE * 0.25f, -MARKER_SIZE * 0.25f);
+        o.Rect.Place(1f, 1f, MARKER_SIZE, MARKER_SIZE, -MARKER_SIZE * 0.1f, -MARKER_SIZE * 0.1f);
         var badge = o.AddComponent<Image>();
         badge.Sprite = Sprite.Circle;
         badge.Color = Palette.Alert;
