@@ -172,6 +172,30 @@ public class CloudSaveSignInTests
     }
 }
 
+public class CloudSaveAlreadySignedInTests
+{
+    [Fact]
+    public void A_player_already_signed_in_when_the_cloud_save_starts_has_the_cloud_copy_read_without_a_new_sign_in()
+    {
+        using var scene = new CloudScene();
+        scene.Services.SignedIn = true;
+        scene.Services.CloudDescription = "other-device";
+        scene.Services.CloudText = CloudScene.CloudText(p => p.Coins = 5);
+        var states = new List<bool>();
+        PlayServicesManager.LoggedInStateChanged += states.Add;
+
+        var manager = scene.Start();
+
+        Assert.Empty(scene.Services.SignInRequests);
+        Assert.Equal([true], states);
+        Assert.True(manager.IsCloudGameRead);
+        Assert.True(manager.NotAppliedProgressExists);
+        Assert.False(manager.ProcessingLogin);
+        scene.Run(PlayServicesManager.TIME_OUT_VALUE);
+        Assert.False(manager.ErrorLoadingCloudData);
+    }
+}
+
 internal static class CloudSaverTestExtensions
 {
     public static Vantilo.Host.Scene.SceneObject GameObjectOf(this ICloudSaver saver) => ((PlayServicesManager)saver).GameObject;

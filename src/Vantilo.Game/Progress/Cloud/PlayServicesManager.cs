@@ -89,9 +89,16 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         StartReadTimeOut();
         if (platform.IsAuthenticated())
         {
-            // nothing to wait for: a running time-out would only report a failure that did not happen
-            StopReadTimeOut();
-            processingLogin = false;
+            if (isCloudGameRead)
+            {
+                // nothing to wait for: a running time-out would only report a failure that did not happen
+                StopReadTimeOut();
+                processingLogin = false;
+                return;
+            }
+            // signed in, but the cloud copy was not dealt with in this run: go on as after a sign-in
+            errorLoadingCloudData = false;
+            OnAuthenticated(SignInStatus.Success);
             return;
         }
         isCloudGameRead = false;
