@@ -31,6 +31,8 @@ public static class MainLayout
         var economy = EconomyWindowsLayout.Build(layers);
         var settings = SettingsWindowLayout.Build(layers);
         var language = LanguageWindowLayout.Build(layers);
+        SpinWheelLayout.Build(layers);
+        TimeEventButtonsLayout.Attach(lobby.Daily.GameObject, lobby.Weekly.GameObject);
         var pools = GameScreenLayout.BuildPoolsManager(world, game.PoolSettings, new[] { packPool, levelPool });
         layers.Activate();
         return new MainParts(layers, game, lobby, packs, levels, complete, economy, settings, language, pools);

@@ -101,6 +101,7 @@ public static class SplashLayout
         audio.SetActive(false);
         list.Add(audio);
         list.Add(Manager<TimeEventsDataProvider>(world));
+        list.Add(Manager<Services.Notifications.NotificationsManager>(world));
         return list;
     }
 

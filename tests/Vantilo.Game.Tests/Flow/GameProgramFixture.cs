@@ -42,7 +42,7 @@ public sealed class GameProgramFixture : IDisposable
     /// <summary>Runs right after the program was composed, before the first frame.</summary>
     public Action<GameSession>? AfterStart { get; set; }
 
-    /// <summary>Windows of other parts of the game that the main layout does not hold yet: recording stand-ins are added for them.</summary>
+    /// <summary>Windows replaced by recording stand-ins for a scenario (a stand-in is found before the layout's own window).</summary>
     public readonly List<UIFragmentName> StandInWindows = new();
 
     /// <summary>The stand-in windows shown, in order, over all runs.</summary>

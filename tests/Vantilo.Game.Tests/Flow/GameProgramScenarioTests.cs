@@ -12,7 +12,7 @@ public sealed class GameProgramScenarioTests
     private static GameProgramFixture NewProgram(int[] packs)
     {
         var program = new GameProgramFixture(packs, start: false);
-        program.StandInWindows.Add(UIFragmentName.PackComplete); // the pack-complete wheel is not in the layout yet
+        program.StandInWindows.Add(UIFragmentName.PackComplete); // records the pack-complete wheel in place of the real one
         program.Start();
         return program;
     }

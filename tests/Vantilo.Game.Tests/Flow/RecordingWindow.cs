@@ -21,7 +21,7 @@ public sealed class RecordingWindow : UIFragment
         var window = o.AddComponent(new RecordingWindow { screenName = name, log = log });
         window.Init();
         layers.Windows.SetDefaultFragmentAnimation(window);
-        layers.Windows.uIFragments.Add(window);
+        layers.Windows.uIFragments.Insert(0, window); // found before a window of the same name in the layout
         o.SetActive(false);
         return window;
     }
