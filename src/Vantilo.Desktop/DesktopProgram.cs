@@ -1,4 +1,5 @@
 using Vantilo.Game.Flow;
+using Vantilo.Game.Platform.Notifications;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
@@ -17,6 +18,8 @@ public static class DesktopProgram
         ProgramOptions options;
         try
         {
+            // the reminder that opened the game, if one did; the start-up reads it
+            args = NotificationIntent.Take(args);
             options = ProgramOptions.Parse(args);
         }
         catch (OptionsException e)
@@ -43,6 +46,12 @@ public static class DesktopProgram
         {
             stderr.WriteLine($"Vantilo: the data folder '{dataFolder}' cannot be used: {e.Message}");
             return 1;
+        }
+
+        if (options.DeliverNotifications)
+        {
+            try { return ReminderDelivery.Run(dataFolder); }
+            finally { if (sink != null) { Log.RemoveSink(sink.Write); sink.Dispose(); } }
         }
 
         try

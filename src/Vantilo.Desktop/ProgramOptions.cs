@@ -30,6 +30,8 @@ public sealed record ProgramOptions
     public bool Offline { get; init; }
     /// <summary>Plays a scripted scene for the documentation pictures, captures it and quits.</summary>
     public string? ShowcaseName { get; init; }
+    /// <summary>Delivers the due reminders of the data folder through the desktop's notifications and quits.</summary>
+    public bool DeliverNotifications { get; init; }
 
     public const string Usage = """
         Usage: Vantilo.Desktop [options]
@@ -46,6 +48,9 @@ public sealed record ProgramOptions
                               server started inside the program on a loopback port)
           --offline           use no server at all
           --demo              show the demo scene of the interface widgets instead of the game
+          --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
+          --deliver-notifications
+                              show the reminders that are due (for a timer, e.g. a cron job) and quit
           --showcase NAME     play a scripted scene (half-solved, level-complete, lobby, packs, levels),
                               write it to the --screenshot file and quit
           --help              show this text
@@ -74,6 +79,7 @@ public sealed record ProgramOptions
                 case "--help": case "-h": NoValue(); o = o with { Help = true }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--demo": NoValue(); o = o with { Demo = true }; break;
+                case "--deliver-notifications": NoValue(); o = o with { DeliverNotifications = true }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
                 case "--showcase":
