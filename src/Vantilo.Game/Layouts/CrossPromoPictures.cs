@@ -44,26 +44,32 @@ public static class CrossPromoPictures
 
     private static void PaintBanner(IconCanvas c)
     {
+        // the painter's unit square is stretched over the banner: work in banner units and convert
         float W(float u) => u / BannerSize.X;
         float H(float v) => v / BannerSize.Y;
-        c.RoundedRect(0f, 0f, 1f, 1f, 0.2f, Palette.PanelHeader);
+        // corner radii are shares of the banner's shorter side
+        float R(float units) => units / Math.Min(BannerSize.X, BannerSize.Y);
+        c.RoundedRect(0f, 0f, 1f, 1f, R(40f), Palette.PanelHeader);
 
         const float cell = 52f, gap = 6f, step = cell + gap;
         const float left = (400f - (5 * cell + 4 * gap)) / 2f, bottom = (228f - (3 * cell + 2 * gap)) / 2f;
         // the found word across the middle row
-        for (int col = 0; col < 5; col++) Cell(c, left + col * step, bottom + step, Palette.Selection);
+        for (int col = 0; col < 5; col++) Cell(left + col * step, bottom + step, Palette.Selection);
         // the word down the middle column, crossing it
-        Cell(c, left + 2 * step, bottom + 2 * step, Palette.Tile);
-        Cell(c, left + 2 * step, bottom, Palette.Tile);
+        Cell(left + 2 * step, bottom + 2 * step, Palette.Tile);
+        Cell(left + 2 * step, bottom, Palette.Tile);
 
-        c.Circle(W(40f), H(180f), W(9f), Palette.Coin);
-        c.Circle(W(362f), H(52f), W(7f), Palette.Coin);
-        c.Circle(W(350f), H(190f), W(5f), Palette.Found);
+        Dot(40f, 180f, 18f, Palette.Coin);
+        Dot(362f, 52f, 14f, Palette.Coin);
+        Dot(350f, 190f, 10f, Palette.Found);
 
-        void Cell(IconCanvas canvas, float x, float y, Color fill)
+        void Cell(float x, float y, Color fill)
         {
-            canvas.RoundedRect(W(x), H(y), W(cell), H(cell), 0.18f, Frame);
-            canvas.RoundedRect(W(x + 4f), H(y + 4f), W(cell - 8f), H(cell - 8f), 0.16f, fill);
+            c.RoundedRect(W(x), H(y), W(cell), H(cell), R(10f), Frame);
+            c.RoundedRect(W(x + 4f), H(y + 4f), W(cell - 8f), H(cell - 8f), R(7f), fill);
         }
+
+        void Dot(float cx, float cy, float diameter, Color colour)
+            => c.RoundedRect(W(cx - diameter / 2f), H(cy - diameter / 2f), W(diameter), H(diameter), R(diameter / 2f), colour);
     }
 }
