@@ -1,0 +1,19 @@
+using Vantilo.Game.Platform;
+using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Platform.Attribution;
+
+namespace Vantilo.Game.Ads;
+
+/// <summary>Builds the request of every ad load: all developer test devices, this device when testing, the child-directed tag.</summary>
+public static class AdRequests
+{
+    public static AdRequest Create(bool isTesting, bool isChildrenApp)
+    {
+        var builder = new AdRequest.Builder();
+        var devices = TestPlayersData.AllTestDevices;
+        for (int i = 0; i < devices.Length; i++) builder.AddTestDevice(devices[i]);
+        if (isTesting) builder.AddTestDevice((GameServices.DeviceUniqueIdentifier ?? "").ToUpperInvariant());
+        if (isChildrenApp) builder.TagForChildDirectedTreatment(true);
+        return builder.Build();
+    }
+}

@@ -1,0 +1,84 @@
+using Vantilo.Host.App;
+using Vantilo.Host.Json;
+using Vantilo.Host.Resources;
+
+namespace Vantilo.Game.Ads;
+
+/// <summary>
+/// The ads manager's settings as authored in "settings/ads": the test and child-directed switches, the application
+/// and ad unit identifiers of both platforms and the interstitial pacing table. (The same file holds the in-game
+/// ads' own settings under "overlay", read by the ads service.)
+/// </summary>
+public sealed class AdsSettingsFile
+{
+    public const string PATH = "settings/ads";
+
+    public bool isTesting;
+    public bool isChildrenApp;
+    public string appIdAndroid = "";
+    public string adUnitIdNoVideoAndroid = "";
+    public string adUnitIdVideoOnlyAndroid = "";
+    public string adUnitIdAnyInterstitialAndroid = "";
+    public string adUnitIdRewardedAndroid = "";
+    public string appIdIOS = "";
+    public string adUnitIdNoVideoIOS = "";
+    public string adUnitIdVideoOnlyIOS = "";
+    public string adUnitIdAnyInterstitialIOS = "";
+    public string adUnitIdRewardedIOS = "";
+    public List<Interval> intervals = new();
+
+    public sealed class Interval
+    {
+        public int targetLevel;
+        public int interval;
+    }
+
+    /// <summary>
+    /// The settings of the content folder. Without a readable file there are no identifiers and no pacing table:
+    /// no ad loads and no interstitial is ever due (logged).
+    /// </summary>
+    public static AdsSettingsFile Load(ContentResources? content)
+    {
+        string? text = null;
+        try
+        {
+            text = content?.TryLoadText(PATH);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"ads: could not read {PATH}: {e.Message}");
+        }
+        var parsed = text == null ? null : Parse(text);
+        if (parsed != null) return parsed;
+        Log.Warn($"ads: {PATH} is missing or unreadable; ads stay off");
+        return new AdsSettingsFile();
+    }
+
+    /// <summary>The settings of the text; null when it is not a settings file.</summary>
+    public static AdsSettingsFile? Parse(string text)
+    {
+        var file = new AdsSettingsFile();
+        return JsonRecords.FromJsonOverwrite(text, file) ? file : null;
+    }
+
+    /// <summary>Gives the manager these settings (its table is replaced).</summary>
+    public void ApplyTo(AdsManager manager)
+    {
+        manager.isTesting = isTesting;
+        manager.isChildrenApp = isChildrenApp;
+        manager.appIdAndroid = appIdAndroid ?? "";
+        manager.adUnitIdNoVideoAndroid = adUnitIdNoVideoAndroid ?? "";
+        manager.adUnitIdVideoOnlyAndroid = adUnitIdVideoOnlyAndroid ?? "";
+        manager.adUnitIdAnyInterstitialAndroid = adUnitIdAnyInterstitialAndroid ?? "";
+        manager.adUnitIdRewardedAndroid = adUnitIdRewardedAndroid ?? "";
+        manager.appIdIOS = appIdIOS ?? "";
+        manager.adUnitIdNoVideoIOS = adUnitIdNoVideoIOS ?? "";
+        manager.adUnitIdVideoOnlyIOS = adUnitIdVideoOnlyIOS ?? "";
+        manager.adUnitIdAnyInterstitialIOS = adUnitIdAnyInterstitialIOS ?? "";
+        manager.adUnitIdRewardedIOS = adUnitIdRewardedIOS ?? "";
+        var table = manager.adsShowingResolver.intervals;
+        table.Clear();
+        for (int i = 0; i < intervals.Count; i++)
+            if (intervals[i] != null) table.Add(new AdsShowingResolver.IntervalByProgress(intervals[i].targetLevel, intervals[i].interval));
+    }
+}
