@@ -27,6 +27,22 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
+    public void A_file_address_opens_only_when_it_names_an_existing_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("vantilo-open-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "picture.png");
+            File.WriteAllText(file, "x");
+            var opener = new UrlOpener(_ => true);
+            Assert.True(opener.Open(new Uri(folder.FullName + "/").AbsoluteUri));
+            Assert.False(opener.Open(new Uri(file).AbsoluteUri));
+            Assert.False(opener.Open(new Uri(Path.Combine(folder.FullName, "missing") + "/").AbsoluteUri));
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void Address_goes_to_xdg_open_as_one_argument_without_a_shell()
     {
         ProcessStartInfo? seen = null;

@@ -102,6 +102,7 @@ public static class SplashLayout
         list.Add(audio);
         list.Add(Manager<TimeEventsDataProvider>(world));
         list.Add(Manager<Services.Notifications.NotificationsManager>(world));
+        list.Add(Manager<Services.Share.SocialShare>(world));
         return list;
     }
 

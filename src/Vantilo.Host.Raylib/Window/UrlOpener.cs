@@ -5,7 +5,9 @@ namespace Vantilo.Host.Raylib.Window;
 
 /// <summary>
 /// Opens web and mail addresses with the desktop's opener (<c>xdg-open</c>), started directly with the address as
-/// its single argument: no shell ever sees it. Anything but an absolute http, https or mailto address is refused.
+/// its single argument: no shell ever sees it. Anything but an absolute http, https or mailto address, or the file
+/// address of an existing folder (shown in the file manager; files are never opened, as the opener might run them),
+/// is refused.
 /// </summary>
 public sealed class UrlOpener
 {
@@ -19,8 +21,9 @@ public sealed class UrlOpener
     {
         if (string.IsNullOrWhiteSpace(url) || url.Trim() != url) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme is not ("http" or "https" or "mailto")) return false;
         foreach (var ch in url) if (char.IsControl(ch)) return false;
+        if (uri.Scheme == "file") return uri.IsFile && string.IsNullOrEmpty(uri.Host) && Directory.Exists(uri.LocalPath);
+        if (uri.Scheme is not ("http" or "https" or "mailto")) return false;
         return uri.Scheme == "mailto" || !string.IsNullOrEmpty(uri.Host);
     }
 
