@@ -1,4 +1,5 @@
 using Vantilo.Game.Flow;
+using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Platform.Notifications;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
@@ -96,6 +97,8 @@ public static class DesktopProgram
         }
         server.ReportFirstTime();
         GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl);
+        // sign-in and saved games, remote configuration and the analytics copy on the game's server
+        if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true);
         if (app.Options.ShowcaseName != null)
             Showcase.Start(app.World, app.Options.ShowcaseName, app.Options.ScreenshotPath ?? Path.Combine(app.DataFolder, "showcase.png"));
     }

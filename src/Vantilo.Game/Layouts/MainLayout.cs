@@ -32,6 +32,8 @@ public static class MainLayout
         var settings = SettingsWindowLayout.Build(layers);
         var language = LanguageWindowLayout.Build(layers);
         SpinWheelLayout.Build(layers);
+        ProgressChoiceLayout.Build(layers);
+        SignInButtonLayout.AttachToSettings(settings);
         if (packs.scrollList != null) CrossPromoLayout.Attach(packs.scrollList, PackListLayout.ENTRY_HEIGHT);
         if (levels.scroll != null) CrossPromoLayout.Attach(levels.scroll, LevelListLayout.ENTRY_HEIGHT);
         TimeEventButtonsLayout.Attach(lobby.Daily.GameObject, lobby.Weekly.GameObject);

@@ -40,6 +40,9 @@ public class CloudStartupScenarioTests
     private static ProgressChoiceParts AddChoiceWindow(UiLayers layers)
     {
         var parts = ProgressChoiceLayout.Build(layers);
+        // the scenario watches its own window: it is found before the one of the main layout
+        layers.Windows.uIFragments.Remove(parts.Window);
+        layers.Windows.uIFragments.Insert(0, parts.Window);
         parts.Window.Init();
         layers.Windows.SetDefaultFragmentAnimation(parts.Window);
         parts.Window.GameObject.SetActive(false);

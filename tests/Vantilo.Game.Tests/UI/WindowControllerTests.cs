@@ -190,13 +190,23 @@ public class WindowControllerTests
 
         s.Facade.AddUIWindowToQueue(UIFragmentName.Piggy, null);
         Assert.Equal(1, s.Windows.QueuedCount); // a queued request stays queued ...
-        s.Facade.HideCurrentWindow();          // ... and is dropped when it is taken
-        s.Step(1.2);
         Assert.Same(s.ProgressWindow, s.Facade.CurrentWindow);
-        Assert.Equal(0, s.Windows.QueuedCount);
-        Assert.False(s.WindowB.GameObject.ActiveSelf);
-        Assert.True(s.ProgressWindow.GameObject.ActiveSelf);
         Assert.Equal(new[] { "P:start" }, s.Log);
+    }
+
+    [Fact]
+    public void Closing_the_progress_window_lets_the_queued_window_take_its_place()
+    {
+        using var s = new UiTestScene();
+        s.Facade.ShowUIWindow(UIFragmentName.Progress, "{}");
+        s.Step(0.6);
+        s.Facade.AddUIWindowToQueue(UIFragmentName.Piggy, "b");
+        s.Facade.HideCurrentWindow(); // the player has chosen: the window closes itself
+        s.Step(1.2);
+        Assert.Same(s.WindowB, s.Facade.CurrentWindow);
+        Assert.Equal("b", s.WindowB.LastData);
+        Assert.False(s.ProgressWindow.GameObject.ActiveSelf);
+        Assert.Equal(0, s.Windows.QueuedCount);
     }
 
     [Fact]

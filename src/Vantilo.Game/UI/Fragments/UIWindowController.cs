@@ -37,6 +37,12 @@ public sealed class UIWindowController : AUIFragmentController
     public override void ShowUIFragment(UIFragment fragment, object? data)
     {
         if (CurrentWindowIsCloudProgress) return;
+        Replace(fragment, data);
+    }
+
+    /// <summary>Shows a window in place of the current one (or over the darkening when none is up).</summary>
+    private void Replace(UIFragment fragment, object? data)
+    {
         if (currentWindow != null)
         {
             SetTouchLocker(true);
@@ -67,7 +73,8 @@ public sealed class UIWindowController : AUIFragmentController
             var request = windowsQueue.Dequeue();
             var next = GetUIFragmentByName(request.Name);
             if (next == null) continue; // never queued in the first place (see AddWindowToQueue)
-            ShowUIFragment(next, request.Data);
+            // the current window is closing, the progress window too: the queued one takes its place
+            Replace(next, request.Data);
             return;
         }
         SetTouchLocker(true);
