@@ -209,6 +209,15 @@ public sealed class AdsManagerInterstitialTests
         scene.Store.SetInt(AdsShowingResolver.ADS_COUNTER_KEY, 2);
         var ads = scene.Start();
         Assert.Equal(2, ads.adsShowingResolver.counter);
+
+        // the progress window's button that keeps the cloud copy (the device copy is the more recent one here)
+        var window = new Vantilo.Host.Scene.SceneObject(scene.World, "Progress").AddComponent<Vantilo.Game.UI.UIWindowProgress>();
+        window.OnOldProgressClick();
+        Assert.Equal(0, ads.adsShowingResolver.counter);
+        Assert.Equal(0, scene.SavedCounter);
+
+        scene.Store.SetInt(AdsShowingResolver.ADS_COUNTER_KEY, 2);
+        ads.adsShowingResolver.counter = 2;
         ads.ResetResolver();
         Assert.Equal(0, ads.adsShowingResolver.counter);
         Assert.Equal(0, scene.SavedCounter);
