@@ -126,6 +126,39 @@ public class UiTests : IDisposable
     }
 
     [Fact]
+    public void Label_whose_width_changes_rewraps_only_when_its_line_no_longer_fits()
+    {
+        var o = Child(_canvas, "label", 0, 0);
+        o.Rect.SizeDelta = new Vector2(2000, 300);
+        var label = o.AddComponent(new Label { FontSize = 100, Text = "ONE TWO" }); // 385 units on one line
+        Assert.Equal(new[] { "ONE TWO" }, label.Lines);
+        o.Rect.SizeDelta = new Vector2(400, 300);
+        Assert.Equal(new[] { "ONE TWO" }, label.Lines);
+        o.Rect.SizeDelta = new Vector2(300, 300);
+        Assert.Equal(new[] { "ONE", "TWO" }, label.Lines);
+        o.Rect.SizeDelta = new Vector2(2000, 300);
+        Assert.Equal(new[] { "ONE TWO" }, label.Lines);
+    }
+
+    [Theory]
+    [InlineData("#FF8000", 1f, 128f / 255f, 0f, 1f)]
+    [InlineData("FF800080", 1f, 128f / 255f, 0f, 128f / 255f)]
+    [InlineData("#241a4a", 36f / 255f, 26f / 255f, 74f / 255f, 1f)]
+    public void Colours_parse_from_hex(string hex, float r, float g, float b, float a)
+    {
+        Assert.Equal(new Color(r, g, b, a), Color.FromHex(hex));
+    }
+
+    [Theory]
+    [InlineData("#FFF")]
+    [InlineData("#GG0000")]
+    [InlineData("")]
+    public void Bad_hex_colours_are_refused(string hex)
+    {
+        Assert.ThrowsAny<FormatException>(() => Color.FromHex(hex));
+    }
+
+    [Fact]
     public void Scroll_view_moves_content_by_drag_and_wheel_within_its_range()
     {
         var vp = Child(_canvas, "viewport", 800, 1000);

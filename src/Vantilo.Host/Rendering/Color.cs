@@ -10,13 +10,17 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Clear = new(0, 0, 0, 0);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <remarks>Allocates nothing, so icon painters may call it while drawing.</remarks>
     public static Color FromHex(string hex)
     {
-        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        var s = hex.AsSpan();
+        if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"bad colour '{hex}'");
-        byte P(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return new Color(P(0) / 255f, P(2) / 255f, P(4) / 255f, s.Length == 8 ? P(6) / 255f : 1f);
+        float r = Hex(s, 0), g = Hex(s, 2), b = Hex(s, 4), a = s.Length == 8 ? Hex(s, 6) : 255f;
+        return new Color(r / 255f, g / 255f, b / 255f, a / 255f);
     }
+
+    private static float Hex(ReadOnlySpan<char> s, int i) => byte.Parse(s.Slice(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
 
     public Color WithAlpha(float a) => new(R, G, B, a);
 

@@ -13,7 +13,8 @@ public sealed class Label : Graphic
     private string _text = "";
     private readonly List<string> _lines = new();
     private string? _laidText;
-    private float _laidSize, _laidWidth, _laidSpacing;
+    private float _laidSize, _laidWidth, _laidSpacing, _laidHeight;
+    private float _singleLineWidth = -1f;
     private bool _laidWrap;
 
     public float FontSize = 64f;
@@ -63,9 +64,17 @@ public sealed class Label : Graphic
 
     private void Layout(float width, float height, ITextMeasurer measurer)
     {
-        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidWidth == width && _laidSpacing == CharacterSpacing && _laidWrap == Wrap)
-            return;
-        _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap;
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap)
+        {
+            if (_laidWidth == width) return;
+            // a rect that changes width (an animated button) need not lay out a single line that fits anyway
+            if (_singleLineWidth >= 0 && _singleLineWidth <= width && (!AutoShrink || _laidHeight == height))
+            {
+                _laidWidth = width;
+                return;
+            }
+        }
+        _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap; _laidHeight = height;
         float size = FontSize;
         while (true)
         {
@@ -80,6 +89,9 @@ public sealed class Label : Graphic
             size = Math.Max(MinFontSize, size * 0.92f);
         }
         EffectiveFontSize = size;
+        _singleLineWidth = _lines.Count == 1 && ReferenceEquals(_lines[0], _text) && size == FontSize
+            ? measurer.MeasureWidth(_text, size, CharacterSpacing)
+            : -1f;
     }
 
     internal override void Emit(DrawList list, in System.Numerics.Matrix3x2 m, Rect r, float alpha, World world)
