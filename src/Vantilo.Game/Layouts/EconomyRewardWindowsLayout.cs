@@ -26,20 +26,18 @@ public static class EconomyRewardWindowsLayout
     public static CoinPrizeWindowParts BuildCoinsReward(UiLayers layers)
     {
         var window = layers.NewWindow<UIWindowCoinsReward>("CoinsRewardWindow", UIFragmentName.CoinsReward);
-        var parts = BuildBody(window, window.OnBackClick, window.OnRewardedVideoClick);
-        window.prizeText = parts.Prize;
-        window.headerText = parts.Header;
-        window.descriptionText = parts.Description;
-        window.rewardedVideoButton = parts.Video;
-        window.claimButton = parts.Claim.GameObject;
-        window.coinsAnimator = parts.Coins;
-        return parts;
+        return Wire(window, BuildBody(window, window.OnBackClick, window.OnRewardedVideoClick));
     }
 
     public static CoinPrizeWindowParts BuildPackComplete(UiLayers layers)
     {
         var window = layers.NewWindow<UIWindowRewardPackComplete>("RewardPackCompleteWindow", UIFragmentName.CoinsRewardPackComplete);
-        var parts = BuildBody(window, window.OnBackClick, window.OnRewardedVideoClick);
+        return Wire(window, BuildBody(window, window.OnBackClick, window.OnRewardedVideoClick));
+    }
+
+    private static CoinPrizeWindowParts Wire<TSettings>(CoinsRewardWindowBase<TSettings> window, CoinPrizeWindowParts parts)
+        where TSettings : UIRewardWindowSettings
+    {
         window.prizeText = parts.Prize;
         window.headerText = parts.Header;
         window.descriptionText = parts.Description;
