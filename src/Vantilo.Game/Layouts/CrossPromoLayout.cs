@@ -43,16 +43,7 @@ public static class CrossPromoLayout
     public static UIContainerCrossMarketing BuildEntry(SceneObject parent, float height)
     {
         CrossPromoPictures.RegisterAll();
-        var o = new SceneObject(ENTRY_NAME, parent);
-        o.SetActive(false);
-        o.Rect.SetSize(1200f, height);
-        var panel = o.AddComponent<Image>();
-        panel.Sprite = Sprite.Rounded(Palette.PANEL_CORNER, "entry");
-        panel.Color = Palette.Panel;
-        panel.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
-        panel.ShadowColor = Palette.Shadow;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = panel;
+        var o = ListEntryFrame.Panel(parent, ENTRY_NAME, height, out var button);
 
         float iconSide = Math.Min(CrossPromoPictures.IconSize.X, height - 2 * SIDE_MARGIN);
         var iconObject = new SceneObject("Icon", o);
@@ -70,11 +61,7 @@ public static class CrossPromoLayout
 
         float textLeft = SIDE_MARGIN + iconSide + TEXT_MARGIN;
         float textRight = BANNER_RIGHT + CrossPromoPictures.BannerSize.X + TEXT_MARGIN;
-        var name = UiWidgets.PlainText(o, "AppName", string.Empty, Palette.FONT_BODY, Palette.TextDark);
-        name.Align = TextAlign.Left;
-        name.Wrap = false;
-        name.Bold = true;
-        name.GameObject.Rect.Stretch(textLeft, height * 0.5f, textRight, TEXT_MARGIN);
+        var name = ListEntryFrame.Name(o, "AppName", textLeft, height * 0.5f, textRight, TEXT_MARGIN);
 
         var description = UiWidgets.PlainText(o, "Description", string.Empty, Palette.FONT_MIN + 8f, Palette.TextMuted);
         description.Align = TextAlign.Left;

@@ -10,7 +10,7 @@ public static class LevelListLayout
 {
     public const string TITLE_KEY = "Choose a level";
     public const float ENTRY_HEIGHT = 280f;
-    public const float NUMBER_WIDTH = 230f;
+    public const float NUMBER_WIDTH = ListEntryFrame.NUMBER_WIDTH;
     public const int INITIAL_ENTRIES = 20;
 
     public static UIScreenLevelSelect Build(UiLayers layers, out PoolsManager.PoolSettings pool)
@@ -37,27 +37,11 @@ public static class LevelListLayout
 
     public static SceneObject BuildEntry(SceneObject parent)
     {
-        var o = new SceneObject("LevelEntry", parent);
-        o.SetActive(false);
-        o.Rect.SetSize(1200f, ENTRY_HEIGHT);
-        var panel = o.AddComponent<Image>();
-        panel.Sprite = Sprite.Rounded(Palette.PANEL_CORNER, "entry");
-        panel.Color = Palette.Panel;
-        panel.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
-        panel.ShadowColor = Palette.Shadow;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = panel;
+        var o = ListEntryFrame.Panel(parent, "LevelEntry", ENTRY_HEIGHT, out var button);
 
-        var number = UiWidgets.PlainText(o, "Number", "00", Palette.FONT_TITLE, Palette.Violet);
-        number.Bold = true;
-        number.Wrap = false;
-        number.GameObject.Rect.Place(0f, 0.5f, NUMBER_WIDTH, ENTRY_HEIGHT - 60f, 40f, 0f, 0f, 0.5f);
+        var number = ListEntryFrame.Number(o, ENTRY_HEIGHT);
 
-        var name = UiWidgets.PlainText(o, "Name", string.Empty, Palette.FONT_BODY, Palette.TextDark);
-        name.Align = TextAlign.Left;
-        name.Wrap = false;
-        name.Bold = true;
-        name.GameObject.Rect.Stretch(NUMBER_WIDTH + 70f, ENTRY_HEIGHT * 0.5f, PackListLayout.STATUS_SIZE + 80f, 36f);
+        var name = ListEntryFrame.Name(o, "Name", NUMBER_WIDTH + 70f, ENTRY_HEIGHT * 0.5f, ListEntryFrame.STATUS_SIZE + 80f, 36f);
 
         // the topic hangs from the entry's middle; its height follows the number of lines it wraps to
         var topic = UiWidgets.PlainText(o, "Topic", string.Empty, Palette.FONT_MIN + 8f, Palette.TextMuted);
@@ -69,11 +53,11 @@ public static class LevelListLayout
         topicRect.AnchorMin = new System.Numerics.Vector2(0f, 0.5f);
         topicRect.AnchorMax = new System.Numerics.Vector2(1f, 0.5f);
         topicRect.Pivot = new System.Numerics.Vector2(0f, 1f);
-        topicRect.SizeDelta = new System.Numerics.Vector2(-(NUMBER_WIDTH + 70f + PackListLayout.STATUS_SIZE + 80f), LevelContainerUI.TOPIC_HEIGHT_ONE_LINE);
+        topicRect.SizeDelta = new System.Numerics.Vector2(-(NUMBER_WIDTH + 70f + ListEntryFrame.STATUS_SIZE + 80f), LevelContainerUI.TOPIC_HEIGHT_ONE_LINE);
         topicRect.AnchoredPosition = new System.Numerics.Vector2(NUMBER_WIDTH + 70f, -10f);
 
-        var status = PackListLayout.StatusPicture(o);
-        var locker = PackListLayout.Locker(o);
+        var status = ListEntryFrame.StatusPicture(o);
+        var locker = ListEntryFrame.Locker(o);
 
         var entry = o.AddComponent(new LevelContainerUI
         {

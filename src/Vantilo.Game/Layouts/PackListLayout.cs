@@ -10,8 +10,8 @@ public static class PackListLayout
 {
     public const string TITLE_KEY = "Choose a pack";
     public const float ENTRY_HEIGHT = 300f;
-    public const float STATUS_SIZE = 170f;
-    public const float NUMBER_WIDTH = 230f;
+    public const float STATUS_SIZE = ListEntryFrame.STATUS_SIZE;
+    public const float NUMBER_WIDTH = ListEntryFrame.NUMBER_WIDTH;
     public const int INITIAL_ENTRIES = 12;
 
     public static UIScreenPackSelect Build(UiLayers layers, out PoolsManager.PoolSettings pool)
@@ -39,35 +39,19 @@ public static class PackListLayout
 
     public static SceneObject BuildEntry(SceneObject parent)
     {
-        var o = new SceneObject("PackEntry", parent);
-        o.SetActive(false);
-        o.Rect.SetSize(1200f, ENTRY_HEIGHT);
-        var panel = o.AddComponent<Image>();
-        panel.Sprite = Sprite.Rounded(Palette.PANEL_CORNER, "entry");
-        panel.Color = Palette.Panel;
-        panel.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
-        panel.ShadowColor = Palette.Shadow;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = panel;
+        var o = ListEntryFrame.Panel(parent, "PackEntry", ENTRY_HEIGHT, out var button);
 
-        var number = UiWidgets.PlainText(o, "Number", "00", Palette.FONT_TITLE, Palette.Violet);
-        number.Bold = true;
-        number.Wrap = false;
-        number.GameObject.Rect.Place(0f, 0.5f, NUMBER_WIDTH, ENTRY_HEIGHT - 60f, 40f, 0f, 0f, 0.5f);
+        var number = ListEntryFrame.Number(o, ENTRY_HEIGHT);
 
-        var name = UiWidgets.PlainText(o, "Name", string.Empty, Palette.FONT_BODY, Palette.TextDark);
-        name.Align = TextAlign.Left;
-        name.Wrap = false;
-        name.Bold = true;
-        name.GameObject.Rect.Stretch(NUMBER_WIDTH + 70f, ENTRY_HEIGHT * 0.5f, STATUS_SIZE + 80f, 40f);
+        var name = ListEntryFrame.Name(o, "Name", NUMBER_WIDTH + 70f, ENTRY_HEIGHT * 0.5f, STATUS_SIZE + 80f, 40f);
 
         var count = UiWidgets.PlainText(o, "LevelsCount", string.Empty, Palette.FONT_SMALL, Palette.TextMuted);
         count.Align = TextAlign.Left;
         count.Wrap = false;
         count.GameObject.Rect.Stretch(NUMBER_WIDTH + 70f, 40f, STATUS_SIZE + 80f, ENTRY_HEIGHT * 0.5f);
 
-        var status = StatusPicture(o);
-        var locker = Locker(o);
+        var status = ListEntryFrame.StatusPicture(o);
+        var locker = ListEntryFrame.Locker(o);
 
         var entry = o.AddComponent(new PackContainerUI
         {
@@ -80,31 +64,5 @@ public static class PackListLayout
         });
         button.onClick.AddListener(entry.OnClick);
         return o;
-    }
-
-    /// <summary>The round status button at the entry's right end with its picture.</summary>
-    public static Image StatusPicture(SceneObject entry)
-    {
-        var circle = new SceneObject("Status", entry);
-        circle.Rect.Place(1f, 0.5f, STATUS_SIZE, STATUS_SIZE, -50f, 0f, 1f, 0.5f);
-        var back = circle.AddComponent<Image>();
-        back.Sprite = Sprite.Circle;
-        back.Color = Palette.Violet;
-        back.RaycastTarget = false;
-        var picture = UiWidgets.Icon(circle, "Picture", ListEntryIcons.Play, STATUS_SIZE * 0.5f);
-        picture.GameObject.Rect.Place(0.5f, 0.5f, STATUS_SIZE * 0.5f, STATUS_SIZE * 0.5f);
-        return picture;
-    }
-
-    /// <summary>A veil over a locked entry; touches pass through to the entry's button.</summary>
-    public static SceneObject Locker(SceneObject entry)
-    {
-        var veil = UiWidgets.Stretched(entry, "Locker");
-        var image = veil.AddComponent<Image>();
-        image.Sprite = Sprite.Rounded(Palette.PANEL_CORNER, "entry");
-        image.Color = Palette.Locked.WithAlpha(0.45f);
-        image.RaycastTarget = false;
-        veil.SetActive(false);
-        return veil;
     }
 }
