@@ -1,3 +1,4 @@
+using Vantilo.Game.Localization;
 using Vantilo.Game.UI;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Scene;
@@ -33,7 +34,7 @@ public static class LobbyLayout
         var picture = title.AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        title.AddComponent<LanguageTitleImage>();
+        title.AddComponent(new LocalizedImage { name = LocalizedImage.TITLE });
 
         var play = UiWidgets.RoundedButton(root, "Play", "Play", Palette.Selection, PLAY_WIDTH, PLAY_HEIGHT);
         play.GameObject.Rect.Place(0.5f, 0.5f, PLAY_WIDTH, PLAY_HEIGHT, 0f, 60f);

@@ -3,6 +3,7 @@ using Vantilo.Game.Ads;
 using Vantilo.Game.Core;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
+using Vantilo.Game.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
 using Vantilo.Game.TimeEvents;
@@ -49,7 +50,7 @@ public static class SplashLayout
         var picture = logo.AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        logo.AddComponent<LanguageTitleImage>();
+        logo.AddComponent(new LocalizedImage { name = LocalizedImage.TITLE });
         var group = logo.AddComponent<CanvasGroup>();
         var animator = logo.AddComponent<Animator>();
         animator.AddState(LOGO_STATE, a => PlayLogo(a, logo, group));

@@ -15,6 +15,9 @@ public sealed class LocalizedImage : Behaviour
 {
     public const string FOLDER = "Images/";
 
+    /// <summary>The game's title picture, shown on the splash and the lobby.</summary>
+    public const string TITLE = "title";
+
     /// <summary>The picture's resource name, without folder or extension.</summary>
     public string name = string.Empty;
 
