@@ -11,7 +11,7 @@ namespace Vantilo.Game.Localization;
 /// Shows the current language's version of a picture, "Images/&lt;Language&gt;/&lt;name&gt;", on the image beside it,
 /// and swaps it on every language change. A language without that picture leaves the image empty.
 /// </summary>
-public sealed class LocalizedImage : Behaviour
+public sealed class LocalizedImage : LanguageFollower
 {
     public const string FOLDER = "Images/";
 
@@ -24,24 +24,12 @@ public sealed class LocalizedImage : Behaviour
     /// <summary>The image on the same object, found when the component is created.</summary>
     public Image? image;
 
-    private LocalizationService? subscribed;
-
     /// <summary>The resource path of a picture in one language.</summary>
     public static string PathFor(string language, string name) => FOLDER + language + "/" + name;
 
-    protected override void Awake()
-    {
-        image = GameObject.GetComponent<Image>();
-        ShowPicture();
-        subscribed = LocalizationService.Instance;
-        if (subscribed != null) subscribed.LanguageChanged += ShowPicture;
-    }
+    protected override void FindTarget() => image = GameObject.GetComponent<Image>();
 
-    protected override void OnDestroy()
-    {
-        if (subscribed != null) subscribed.LanguageChanged -= ShowPicture;
-        subscribed = null;
-    }
+    public override void Refresh() => ShowPicture();
 
     public void ShowPicture()
     {
