@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.Platform.Processes;
 using Vantilo.Game.TimeEvents;
 
 namespace Vantilo.Game.Tests.Notifications;
@@ -25,6 +26,12 @@ public sealed class RecordingRunner : IProcessRunner
         Starts.Add(startInfo);
         return StartSucceeds;
     }
+
+    public ProcessOutcome RunWithInput(string file, IReadOnlyList<string> arguments, string input, TimeSpan timeout)
+        => throw new NotSupportedException("notifications write to no program's input");
+
+    public bool TryStart(string file, IReadOnlyList<string> arguments)
+        => throw new NotSupportedException("notifications start programs by their start information");
 }
 
 /// <summary>Records what it is asked to send; notifications with the given identifiers fail.</summary>

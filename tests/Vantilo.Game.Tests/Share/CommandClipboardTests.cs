@@ -1,3 +1,4 @@
+using Vantilo.Game.Platform.Processes;
 using Vantilo.Game.Platform.Share;
 
 namespace Vantilo.Game.Tests.Share;

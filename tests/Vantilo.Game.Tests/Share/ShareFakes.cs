@@ -1,3 +1,4 @@
+using Vantilo.Game.Platform.Processes;
 using Vantilo.Game.Platform.Share;
 using Vantilo.Host.App;
 
@@ -65,6 +66,12 @@ public sealed class RecordingRunner : IProcessRunner
         Calls.Add(new Call(file, arguments.ToArray(), null));
         return StartResult;
     }
+
+    public Task<ProcessResult?> RunAsync(System.Diagnostics.ProcessStartInfo startInfo)
+        => throw new NotSupportedException("the sharing code reads no program's output");
+
+    public bool Start(System.Diagnostics.ProcessStartInfo startInfo)
+        => throw new NotSupportedException("the sharing code starts programs by file and arguments");
 }
 
 /// <summary>A clipboard that keeps what it was given, or refuses.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Vantilo.Game.Platform.Processes;
 using Vantilo.Host.App;
 
 namespace Vantilo.Game.Platform.Notifications;

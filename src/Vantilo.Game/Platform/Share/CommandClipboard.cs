@@ -1,3 +1,4 @@
+using Vantilo.Game.Platform.Processes;
 using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Platform.Share;

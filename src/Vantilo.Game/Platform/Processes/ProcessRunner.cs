@@ -1,17 +1,38 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
+using Vantilo.Host.App;
 
-namespace Vantilo.Game.Platform.Share;
+namespace Vantilo.Game.Platform.Processes;
 
 /// <summary>
-/// Runs programs through <see cref="ProcessStartInfo.ArgumentList"/> with the shell switched off. Only standard input
-/// is redirected: clipboard tools leave a background copy holding the clipboard, and that copy would keep a redirected
-/// output pipe open long after the tool itself has ended.
+/// Runs programs as child processes of this one, with the shell switched off; arguments go through
+/// <see cref="ProcessStartInfo.ArgumentList"/>. <see cref="RunWithInput"/> redirects only standard input: clipboard
+/// tools leave a background copy holding the clipboard, and that copy would keep a redirected output pipe open long
+/// after the tool itself has ended.
 /// </summary>
-public sealed class ProcessRunner : IProcessRunner
+public class ProcessRunner : IProcessRunner
 {
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    public async Task<ProcessResult?> RunAsync(ProcessStartInfo startInfo)
+    {
+        startInfo.UseShellExecute = false;
+        startInfo.RedirectStandardOutput = true;
+        try
+        {
+            using var process = Process.Start(startInfo);
+            if (process == null) return null;
+            var output = await process.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            return new ProcessResult(process.ExitCode, output);
+        }
+        catch (Exception e) when (IsStartFailure(e))
+        {
+            Log.Warn($"'{startInfo.FileName}' could not be run: {e.Message}");
+            return null;
+        }
+    }
 
     public ProcessOutcome RunWithInput(string file, IReadOnlyList<string> arguments, string input, TimeSpan timeout)
     {
@@ -49,15 +70,28 @@ public sealed class ProcessRunner : IProcessRunner
         }
     }
 
-    public bool TryStart(string file, IReadOnlyList<string> arguments)
+    public bool Start(ProcessStartInfo startInfo)
     {
+        startInfo.UseShellExecute = false;
+        if (Launch(startInfo, out var error)) return true;
+        if (error != null) Log.Warn($"'{startInfo.FileName}' could not be started: {error}");
+        return false;
+    }
+
+    public bool TryStart(string file, IReadOnlyList<string> arguments) => Launch(StartInfo(file, arguments), out _);
+
+    /// <summary>Starts the program without waiting for it; <paramref name="error"/> says why a start failed, if it threw.</summary>
+    private static bool Launch(ProcessStartInfo startInfo, out string? error)
+    {
+        error = null;
         try
         {
-            using var process = Process.Start(StartInfo(file, arguments));
+            using var process = Process.Start(startInfo);
             return process != null;
         }
         catch (Exception e) when (IsStartFailure(e))
         {
+            error = e.Message;
             return false;
         }
     }

@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.Share;
+namespace Vantilo.Game.Platform.Processes;
 
 public enum ProcessOutcomeKind
 {
