@@ -9,6 +9,7 @@ using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Game.Tests.Gameplay;
+using Vantilo.Game.Tests.Support;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
 using Vantilo.Host.App;
@@ -26,19 +27,17 @@ namespace Vantilo.Game.Tests.Economy;
 /// analytics, a recording platform, scripted rewarded videos, the progress store, a level catalogue built in code,
 /// and recording stand-ins for the game and lobby screens and the wheel window. Frames are 1/60 s.
 /// </summary>
-public sealed class EconomyScene : IDisposable
+public sealed class EconomyScene : HeadlessGameScene
 {
     public const int DefaultCapacity = 12;
     public const int AlternativeCapacity = 20;
     public const int Seed = 7301;
 
     public readonly string ContentFolder;
-    public readonly HeadlessHost Host;
     public readonly KeyValueStore Store = new();
     public readonly InMemoryAnalyticsService Analytics = new();
     public readonly RecordingPlatform Platform = new();
     public readonly ScriptedVideos Videos = new();
-    public readonly LocalizationService Localization;
     public readonly UiLayers Layers;
     public readonly EconomyWindowsParts Windows;
     public readonly SilentAudio Audio;
@@ -49,25 +48,18 @@ public sealed class EconomyScene : IDisposable
     /// <param name="standardPacks">Level counts of the standard packs.</param>
     /// <param name="remoteType">The remote configuration variant stored on the device (none when null).</param>
     public EconomyScene(int[]? standardPacks = null, int? remoteType = null, string language = "English",
-        string? piggySettings = null)
+        string? piggySettings = null) : base(language)
     {
-        ContentFolder = Path.Combine(Path.GetTempPath(), "vantilo-economy-tests", Guid.NewGuid().ToString("N"));
-        var settings = Path.Combine(ContentFolder, "settings");
-        Directory.CreateDirectory(settings);
-        File.WriteAllText(Path.Combine(settings, "piggy.json"), piggySettings ??
+        ContentFolder = ContentWithRewardWindows("vantilo-economy-tests");
+        File.WriteAllText(Path.Combine(ContentFolder, "settings", "piggy.json"), piggySettings ??
             $"{{\"allConfigs\":[{{\"id\":1,\"maxHintsCount\":{AlternativeCapacity}}},{{\"id\":0,\"maxHintsCount\":{DefaultCapacity}}}]}}");
-        File.Copy(Path.Combine(RepositoryContent, "settings", "reward_windows.json"), Path.Combine(settings, "reward_windows.json"));
 
-        Host = new HeadlessHost();
         Audio = (SilentAudio)Host.World.Audio;
         Host.World.Platform = Platform;
         if (remoteType != null) Store.SetInt(RemoteConfig.KEY, remoteType.Value);
         GameServices.Store = Store;
         GameServices.Content = new ContentResources(ContentFolder);
         GameServices.Analytics = Analytics;
-        Localization = new LocalizationService(new TranslationFolder(Path.Combine(RepositoryContent, "localization")),
-            new InMemoryLanguageStore(language));
-        LocalizationService.Instance = Localization;
         RewardedVideos.Source = Videos;
         FreeCoinsProvider.RandomSource = new Random(Seed);
         ServerSettings.Use(new ServerSettings { storePageUrl = StorePage });
@@ -89,7 +81,6 @@ public sealed class EconomyScene : IDisposable
 
     public static string RepositoryContent => GameFixture.RepositoryContent();
 
-    public World World => Host.World;
     public UIControllerFacade Facade => Layers.Facade;
     public GameProgressHolder Progress => GameProgressHolder.Instance!;
     public PacksDataProvider Catalogue => PacksDataProvider.Instance!;
@@ -140,13 +131,9 @@ public sealed class EconomyScene : IDisposable
 
     public int PlayedCount(AudioFileName sound) => Audio.Played.Count(p => p.Contains(sound.ToString(), StringComparison.Ordinal));
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Localization.Shutdown();
-        LocalizationService.Instance = null;
-        ServerSettings.Forget();
-        try { Directory.Delete(ContentFolder, recursive: true); }
-        catch (IOException) { }
+        base.Dispose();
+        DeleteFolder(ContentFolder);
     }
 }

@@ -7,6 +7,7 @@ using Vantilo.Game.Progress;
 using Vantilo.Game.Services.Notifications;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Game.Tests.Gameplay;
+using Vantilo.Game.Tests.Support;
 using Vantilo.Game.Tests.TimeEvents;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Headless;
@@ -19,13 +20,10 @@ namespace Vantilo.Game.Tests.Notifications;
 /// tables, a fixed device clock and, when asked for, the time provider on an in-memory time server, in a headless
 /// world with a temp data folder. The notifications manager is created on <see cref="StartNotifications"/>.
 /// </summary>
-public sealed class NotificationsScene : IDisposable
+public sealed class NotificationsScene : HeadlessGameScene
 {
-    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "vantilo-notification-tests", Guid.NewGuid().ToString("N"));
-    public readonly HeadlessHost Host = new();
-    public readonly StubHttpHandler Http = new();
+    public readonly string DataFolder = TempFolder("vantilo-notification-tests");
     public readonly FixedTimeProvider Device;
-    public readonly LocalizationService Localization;
 
     /// <param name="deviceUtc">The device clock's time.</param>
     /// <param name="serverTime">The time server's answer; null: no time provider runs.</param>
@@ -37,14 +35,11 @@ public sealed class NotificationsScene : IDisposable
         GameServices.DataFolder = DataFolder;
         GameServices.Store = new KeyValueStore();
         GameServices.Analytics = new InMemoryAnalyticsService();
-        Localization = new LocalizationService(new TranslationFolder(Path.Combine(GameFixture.RepositoryContent(), "localization")),
-            new InMemoryLanguageStore("English"));
-        LocalizationService.Instance = Localization;
         progress?.Invoke(GameProgressHolder.Instance!.CurrentGameProgress);
-        PacksDataProvider.Instance!.UsePacks(TestLevels.Set("", new[] { 3, 4 }, 3, 2), TestLevels.Set("de ", new[] { 3, 4 }, 3, 2));
+        UseSmallCatalogue();
         if (serverTime != null)
         {
-            ServerSettings.Use(new ServerSettings { serverUrl = "http://time.test", authToken = "token" });
+            UseTimeServer();
             Http.AnswerTime(serverTime.Value);
             Network.Instance!.Transport = Http.Transport(Host);
             _ = TimeEventsDataProvider.Instance;
@@ -65,8 +60,6 @@ public sealed class NotificationsScene : IDisposable
         return Manager;
     }
 
-    public void WaitForAnswers() => Host.WaitForAnswers(() => Network.Instance!.RequestsInFlight == 0);
-
     public NotificationsFileRecord File() => NotificationsFile.Read(FilePath);
 
     public T Info<T>() where T : ANotificationInfo => Manager!.allNotifications.OfType<T>().Single();
@@ -79,14 +72,10 @@ public sealed class NotificationsScene : IDisposable
         for (int i = 0; i < found; i++) record.foundWordsIndexes.Add(i);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Localization.Shutdown();
-        LocalizationService.Instance = null;
-        ServerSettings.Forget();
+        base.Dispose();
         NotificationIntent.Clear();
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
+        DeleteFolder(DataFolder);
     }
 }

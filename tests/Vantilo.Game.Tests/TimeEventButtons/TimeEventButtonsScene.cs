@@ -6,6 +6,7 @@ using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Game.Tests.Gameplay;
+using Vantilo.Game.Tests.Support;
 using Vantilo.Game.Tests.TimeEvents;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
@@ -19,15 +20,12 @@ namespace Vantilo.Game.Tests.TimeEventButtons;
 /// toast, the real translation tables, a catalogue of 3 daily and 2 weekly levels per language, and a time server
 /// behind an in-memory transport. Frames are 1/60 s.
 /// </summary>
-public sealed class TimeEventButtonsScene : IDisposable
+public sealed class TimeEventButtonsScene : HeadlessGameScene
 {
     /// <summary>Wednesday 2024-05-15 10:00 UTC.</summary>
     public static readonly double ServerNow = TimeEventsScene.Utc(2024, 5, 15, 10);
 
-    public readonly HeadlessHost Host = new();
-    public readonly StubHttpHandler Http = new();
     public readonly HeldHttpHandler Held;
-    public readonly LocalizationService Localization;
     public readonly UiLayers Layers;
     public readonly LobbyParts Lobby;
     public readonly TimeEventButtonsParts Buttons;
@@ -41,15 +39,12 @@ public sealed class TimeEventButtonsScene : IDisposable
         Held = new HeldHttpHandler(Http);
         GameServices.Store = new KeyValueStore();
         GameServices.Analytics = new InMemoryAnalyticsService();
-        Localization = new LocalizationService(new TranslationFolder(Path.Combine(GameFixture.RepositoryContent(), "localization")),
-            new InMemoryLanguageStore("English"));
-        LocalizationService.Instance = Localization;
-        ServerSettings.Use(new ServerSettings { serverUrl = "http://time.test", authToken = "token" });
+        UseTimeServer();
         Answer(serverTime);
 
         var store = GameProgressHolder.Instance!;
         progress?.Invoke(store.CurrentGameProgress);
-        PacksDataProvider.Instance!.UsePacks(TestLevels.Set("", new[] { 3, 4 }, 3, 2), TestLevels.Set("de ", new[] { 3, 4 }, 3, 2));
+        UseSmallCatalogue();
         Network.Instance!.Transport = new Vantilo.Host.Net.WebRequests(Host.World.MainThread, Held);
 
         Layers = UiLayersLayout.Build(Host.World);
@@ -73,14 +68,6 @@ public sealed class TimeEventButtonsScene : IDisposable
     public string? ToastText => Layers.ToastInfo.IsShown ? Layers.ToastInfo.messageText?.Text : null;
     public List<UIFragmentName> ShownNames() => Shown.ConvertAll(s => s.name);
 
-    public void Answer(double? serverTime)
-    {
-        if (serverTime == null) Http.Reply = null;
-        else Http.AnswerTime(serverTime.Value);
-    }
-
-    public void WaitForAnswers() => Host.WaitForAnswers(() => Network.Instance!.RequestsInFlight == 0);
-
     /// <summary>Steps the game clock for <paramref name="seconds"/>, answering every request before the next frame.</summary>
     public void Step(double seconds)
     {
@@ -92,12 +79,9 @@ public sealed class TimeEventButtonsScene : IDisposable
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Held.Release();
-        Host.Dispose();
-        Localization.Shutdown();
-        LocalizationService.Instance = null;
-        ServerSettings.Forget();
+        base.Dispose();
     }
 }

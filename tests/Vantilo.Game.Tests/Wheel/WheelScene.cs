@@ -8,6 +8,7 @@ using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Game.Tests.Economy;
 using Vantilo.Game.Tests.Gameplay;
+using Vantilo.Game.Tests.Support;
 using Vantilo.Game.Tests.TimeEvents;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
@@ -24,7 +25,7 @@ namespace Vantilo.Game.Tests.Wheel;
 /// with the shipped reward-window settings, the real translation tables, scripted rewarded videos, silent audio,
 /// a seeded wheel random source and a time server behind an in-memory transport. Frames are 1/60 s.
 /// </summary>
-public sealed class WheelScene : IDisposable
+public sealed class WheelScene : HeadlessGameScene
 {
     public const int Seed = 4242;
 
@@ -32,11 +33,8 @@ public sealed class WheelScene : IDisposable
     public static readonly double ServerNow = TimeEventsScene.Utc(2024, 5, 15, 10);
 
     public readonly string ContentFolder;
-    public readonly HeadlessHost Host = new();
-    public readonly StubHttpHandler Http = new();
     public readonly KeyValueStore Store = new();
     public readonly ScriptedVideos Videos = new();
-    public readonly LocalizationService Localization;
     public readonly UiLayers Layers;
     public readonly SpinWheelParts Wheels;
     public readonly EconomyWindowsParts Rewards;
@@ -46,31 +44,24 @@ public sealed class WheelScene : IDisposable
     /// <param name="settings">The wheels' prizes; null: eight prizes of 10 to 80 coins, drawn uniformly.</param>
     public WheelScene(double? serverTime, WheelSettingsFile? settings = null, Action<GameProgressHolder>? progress = null)
     {
-        ContentFolder = Path.Combine(Path.GetTempPath(), "vantilo-wheel-tests", Guid.NewGuid().ToString("N"));
-        var folder = Path.Combine(ContentFolder, "settings");
-        Directory.CreateDirectory(folder);
-        File.Copy(Path.Combine(GameFixture.RepositoryContent(), "settings", "reward_windows.json"), Path.Combine(folder, "reward_windows.json"));
+        ContentFolder = ContentWithRewardWindows("vantilo-wheel-tests");
 
         Audio = (SilentAudio)Host.World.Audio;
         GameServices.Store = Store;
         GameServices.Content = new ContentResources(ContentFolder);
         GameServices.Analytics = new InMemoryAnalyticsService();
-        Localization = new LocalizationService(new TranslationFolder(Path.Combine(GameFixture.RepositoryContent(), "localization")),
-            new InMemoryLanguageStore("English"));
-        LocalizationService.Instance = Localization;
         RewardedVideos.Source = Videos;
         SpinWheel.RandomSource = new Random(Seed);
-        ServerSettings.Use(new ServerSettings { serverUrl = "http://time.test", authToken = "token" });
-        if (serverTime == null) Http.Reply = null;
-        else Http.AnswerTime(serverTime.Value);
+        UseTimeServer();
+        Answer(serverTime);
 
         AudioLayout.Build(Host.World, GameFixture.SilentDatabase(), new Random(Seed));
         var store = GameProgressHolder.Instance!;
         progress?.Invoke(store);
-        PacksDataProvider.Instance!.UsePacks(TestLevels.Set("", new[] { 3, 4 }, 3, 2), TestLevels.Set("de ", new[] { 3, 4 }, 3, 2));
+        UseSmallCatalogue();
         Network.Instance!.Transport = Http.Transport(Host);
         _ = TimeEventsDataProvider.Instance;
-        Host.WaitForAnswers(() => Network.Instance!.RequestsInFlight == 0);
+        WaitForAnswers();
 
         Layers = UiLayersLayout.Build(Host.World);
         Rewards = EconomyWindowsLayout.Build(Layers);
@@ -88,7 +79,6 @@ public sealed class WheelScene : IDisposable
         return new WheelSettingsFile { daily = prizes, packComplete = packPrizes };
     }
 
-    public World World => Host.World;
     public UIControllerFacade Facade => Layers.Facade;
     public GameProgressHolder Progress => GameProgressHolder.Instance!;
     public TimeEventsDataProvider Time => TimeEventsDataProvider.Instance!;
@@ -113,13 +103,9 @@ public sealed class WheelScene : IDisposable
 
     public int PlayedCount(AudioFileName sound) => Audio.Played.Count(p => p.Contains(sound.ToString(), StringComparison.Ordinal));
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Localization.Shutdown();
-        LocalizationService.Instance = null;
-        ServerSettings.Forget();
-        try { Directory.Delete(ContentFolder, recursive: true); }
-        catch (IOException) { }
+        base.Dispose();
+        DeleteFolder(ContentFolder);
     }
 }
