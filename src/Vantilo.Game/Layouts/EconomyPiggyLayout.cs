@@ -74,19 +74,7 @@ public static class EconomyPiggyLayout
 
     private static (Progressbar bar, UIVariableWidgetPiggy count) BuildBar(SceneObject body, float top)
     {
-        var back = new SceneObject("PiggyBar", body);
-        back.Rect.Place(0.5f, 1f, BAR_WIDTH, BAR_HEIGHT, 0f, -top, 0.5f, 1f);
-        var track = back.AddComponent<Image>();
-        track.Sprite = Sprite.Rounded(0.5f, "bar");
-        track.Color = Palette.PanelHeader;
-        track.RaycastTarget = false;
-        var fill = UiWidgets.Stretched(back, "Fill");
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = Sprite.Rounded(0.5f, "bar");
-        fillImage.Color = Palette.Coin;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillAmount = 0f;
-        fillImage.RaycastTarget = false;
+        var (back, fill) = EconomyWidgets.PiggyBar(body, BAR_WIDTH, BAR_HEIGHT, top);
         var bar = fill.AddComponent<Progressbar>();
 
         var label = UiWidgets.PlainText(back, "Count", COUNT_FORMAT, Palette.FONT_SMALL, Palette.TextDark);

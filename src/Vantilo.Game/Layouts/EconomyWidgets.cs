@@ -118,6 +118,28 @@ public static class EconomyWidgets
         animator.DefaultState = STATE_IDLE;
     }
 
+    /// <summary>
+    /// The piggy bank's bar "PiggyBar": a pale rounded track centred <paramref name="top"/> units under the top of
+    /// <paramref name="parent"/> and its coin-coloured horizontal filling, empty. Returns the track and the filling.
+    /// </summary>
+    public static (SceneObject back, SceneObject fill) PiggyBar(SceneObject parent, float width, float height, float top)
+    {
+        var back = new SceneObject("PiggyBar", parent);
+        back.Rect.Place(0.5f, 1f, width, height, 0f, -top, 0.5f, 1f);
+        var track = back.AddComponent<Image>();
+        track.Sprite = Sprite.Rounded(0.5f, "bar");
+        track.Color = Palette.PanelHeader;
+        track.RaycastTarget = false;
+        var fill = UiWidgets.Stretched(back, "Fill");
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = Sprite.Rounded(0.5f, "bar");
+        fillImage.Color = Palette.Coin;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.RaycastTarget = false;
+        return (back, fill);
+    }
+
     /// <summary>A green full-width claim button, <paramref name="bottom"/> units above the bottom of <paramref name="parent"/>.</summary>
     public static Button ClaimButton(SceneObject parent, string name, string key, float width, float bottom)
     {

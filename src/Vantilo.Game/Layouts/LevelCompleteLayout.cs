@@ -57,19 +57,7 @@ public static class LevelCompleteLayout
         var animator = piggy.GameObject.AddComponent<Animator>();
         AddPiggyStates(animator, piggy.GameObject, glow);
 
-        var barBack = new SceneObject("PiggyBar", body);
-        barBack.Rect.Place(0.5f, 1f, BAR_WIDTH, BAR_HEIGHT, 0f, -720f, 0.5f, 1f);
-        var track = barBack.AddComponent<Image>();
-        track.Sprite = Sprite.Rounded(0.5f, "bar");
-        track.Color = Palette.PanelHeader;
-        track.RaycastTarget = false;
-        var fill = UiWidgets.Stretched(barBack, "Fill");
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.Sprite = Sprite.Rounded(0.5f, "bar");
-        fillImage.Color = Palette.Coin;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillAmount = 0f;
-        fillImage.RaycastTarget = false;
+        var (_, fill) = EconomyWidgets.PiggyBar(body, BAR_WIDTH, BAR_HEIGHT, 720f);
         var bar = fill.AddComponent(new Progressbar { fillingSpeed = BAR_FILL_SPEED });
 
         var countLabel = UiWidgets.PlainText(body, "PiggyCount", PIGGY_FORMAT, Palette.FONT_BODY, Palette.TextDark);

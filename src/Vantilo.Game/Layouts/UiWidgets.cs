@@ -29,15 +29,8 @@ public static class UiWidgets
     /// <summary>A label showing the localized text of <paramref name="key"/> (kept up to date on language changes).</summary>
     public static Label Text(SceneObject parent, string name, string key, float fontSize, Color colour)
     {
-        var o = new SceneObject(name, parent);
-        var label = o.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = colour;
-        label.AutoShrink = true;
-        label.MinFontSize = Palette.FONT_MIN;
-        var localized = new LocalizedText { key = key };
-        o.AddComponent(localized);
-        label.Text = Localize.Text(key);
+        var label = PlainText(parent, name, Localize.Text(key), fontSize, colour);
+        label.GameObject.AddComponent(new LocalizedText { key = key });
         return label;
     }
 
