@@ -4,6 +4,7 @@ using Vantilo.Game.Platform;
 using Vantilo.Game.Platform.Analytics;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics;
 
 namespace Vantilo.Game.Economy;
 
@@ -14,15 +15,15 @@ namespace Vantilo.Game.Economy;
 /// </summary>
 public static class EconomyAnalytics
 {
-    public const string TAVO_REWARDED = "TAVO_REWARDED";
-    public const string TAVO_HINT_BUY = "TAVO_HINT_BUY";
-    public const string TAVO_PACK_REWARD = "TAVO_PACK_REWARD";
-    public const string tavo_level_id = "tavo_level_id";
-    public const string tavo_pack_id = "tavo_pack_id";
-    public const string tavo_balance = "tavo_balance";
-    public const string tavo_rewarded_type = "tavo_rewarded_type";
-    public const string tavo_hints_count = "tavo_hints_count";
-    public const string tavo_pack_action = "tavo_pack_action";
+    public const string TAVO_REWARDED = AnalyticsEventNames.TAVO_REWARDED;
+    public const string TAVO_HINT_BUY = AnalyticsEventNames.TAVO_HINT_BUY;
+    public const string TAVO_PACK_REWARD = AnalyticsEventNames.TAVO_PACK_REWARD;
+    public const string tavo_level_id = AnalyticsEventNames.tavo_level_id;
+    public const string tavo_pack_id = AnalyticsEventNames.tavo_pack_id;
+    public const string tavo_balance = AnalyticsEventNames.tavo_balance;
+    public const string tavo_rewarded_type = AnalyticsEventNames.tavo_rewarded_type;
+    public const string tavo_hints_count = AnalyticsEventNames.tavo_hints_count;
+    public const string tavo_pack_action = AnalyticsEventNames.tavo_pack_action;
 
     /// <summary>Placements of a watched rewarded video.</summary>
     public const string PLACE_WEEKLY = "Weekly";

@@ -5,6 +5,7 @@ using Vantilo.Game.Platform.Analytics;
 using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics;
 
 namespace Vantilo.Game.Gameplay;
 
@@ -14,13 +15,13 @@ namespace Vantilo.Game.Gameplay;
 /// </summary>
 public static class GameplayAnalytics
 {
-    public const string TAVO_FINISH = "TAVO_FINISH";
-    public const string tavo_level_id = "tavo_level_id";
-    public const string tavo_pack_id = "tavo_pack_id";
-    public const string tavo_time = "tavo_time";
-    public const string tavo_balance = "tavo_balance";
-    public const string tavo_hint = "tavo_hint";
-    public const string tavo_localization = "tavo_localization";
+    public const string TAVO_FINISH = AnalyticsEventNames.TAVO_FINISH;
+    public const string tavo_level_id = AnalyticsEventNames.tavo_level_id;
+    public const string tavo_pack_id = AnalyticsEventNames.tavo_pack_id;
+    public const string tavo_time = AnalyticsEventNames.tavo_time;
+    public const string tavo_balance = AnalyticsEventNames.tavo_balance;
+    public const string tavo_hint = AnalyticsEventNames.tavo_hint;
+    public const string tavo_localization = AnalyticsEventNames.tavo_localization;
 
     public static void ReportLevelFinish(int timeSinceStart, int hints)
     {
