@@ -3,6 +3,7 @@ using Vantilo.Game.Platform;
 using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Platform.Share;
 using Vantilo.Game.Services.Share;
+using Vantilo.Game.Tests.Support;
 using Vantilo.Game.UI;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Resources;
@@ -15,28 +16,23 @@ namespace Vantilo.Game.Tests.Share;
 /// repository's translation files, a share link in force and a platform that writes screenshot files. The social
 /// share component is created by <see cref="CreateShare"/>, with a recording share service unless told otherwise.
 /// </summary>
-public sealed class ShareScene : IDisposable
+public sealed class ShareScene : HeadlessGameScene
 {
     public const string Link = "https://vantilo.example/play";
 
-    public readonly HeadlessHost Host = new();
     public readonly FilePlatform Platform = new();
     public readonly string DataFolder;
     public readonly UiLayers Layers;
-    public readonly LocalizationService Localization;
     public readonly RecordingShareService Service = new();
 
-    public ShareScene(string language = "English", string? link = Link, bool withDataFolder = true)
+    public ShareScene(string language = "English", string? link = Link, bool withDataFolder = true) : base(language)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "vantilo-share-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = TempFolder("vantilo-share-tests");
         Directory.CreateDirectory(DataFolder);
         Host.World.Platform = Platform;
         GameServices.Store = new KeyValueStore();
         GameServices.DataFolder = withDataFolder ? DataFolder : null;
         ShareSettings.Use(new ShareSettings { shareLink = link ?? "" });
-        var translations = Path.Combine(ContentResources.FindContentRoot(), "localization");
-        Localization = new LocalizationService(new TranslationFolder(translations), new InMemoryLanguageStore(language));
-        LocalizationService.Instance = Localization;
         Layers = UiLayersLayout.Build(Host.World);
         Layers.Activate();
         Host.StepFrames(2);
@@ -55,11 +51,9 @@ public sealed class ShareScene : IDisposable
         return share;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Localization.Shutdown();
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
+        base.Dispose();
+        DeleteFolder(DataFolder);
     }
 }
