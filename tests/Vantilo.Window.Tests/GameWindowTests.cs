@@ -47,4 +47,18 @@ public sealed class GameWindowTests
         Assert.True(white > 40_000, $"only {white} white tile pixels in the grid area");
         Assert.True(ink > 1_000, $"only {ink} dark letter pixels in the grid area");
     }
+
+    [Fact]
+    public void A_word_is_found_with_the_mouse_and_its_tiles_turn_green()
+    {
+        var shot = _runs.Mouse.Screenshot();
+        foreach (var (x, y) in WindowRuns.FirstWordTiles)
+        {
+            // the tile's left part, clear of the letter: green when the word is found, white before
+            var (r, g, b) = shot[x - 40, y];
+            Assert.True(g > 150 && g > r + 60 && g > b + 20, $"tile at ({x},{y}) is {(r, g, b)}, not the found green");
+        }
+        var (wr, wg, wb) = shot[81 + 126 - 40, 215]; // the next tile of the row stays white
+        Assert.True(wr > 235 && wg > 235 && wb > 235, $"the untouched tile is {(wr, wg, wb)}, not white");
+    }
 }

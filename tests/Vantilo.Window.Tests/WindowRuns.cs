@@ -25,13 +25,15 @@ public sealed class WindowRuns : IDisposable
     private readonly Lazy<Run> _portrait;
     private readonly Lazy<Run> _landscape;
     private readonly Lazy<Run> _game;
+    private readonly Lazy<Run> _mouse;
 
     public WindowRuns()
     {
         Directory.CreateDirectory(_folder);
         _portrait = new(() => Start("portrait", 540, 960, 120));
         _landscape = new(() => Start("landscape", 900, 600, 30));
-        _game = new(StartGame);
+        _game = new(() => StartGame("game", GameSeconds, null));
+        _mouse = new(() => StartGame("mouse", MouseSeconds, DragAlongFirstWord));
     }
 
     public Run Portrait => _portrait.Value;
@@ -43,20 +45,70 @@ public sealed class WindowRuns : IDisposable
     /// <summary>Seconds the game run lasts: the splash's fixed waits, the server time and the level's appearance.</summary>
     public const double GameSeconds = 10;
 
-    private Run StartGame()
+    /// <summary>The game played with the real mouse: a drag along the first word of level 1 (xdotool on the display).</summary>
+    public Run Mouse => _mouse.Value;
+
+    public const double MouseSeconds = 16;
+
+    /// <summary>Window pixels of the first column's tiles of English level 1 (T, I, E from the top) at 540 × 960.</summary>
+    public static readonly (int X, int Y)[] FirstWordTiles = { (81, 215), (81, 341), (81, 467) };
+
+    private Run StartGame(string name, double seconds, Action<string, string>? whilePlaying)
     {
-        var data = Path.Combine(_folder, "game", "data");
-        var shot = Path.Combine(_folder, "game", "screenshot.png");
+        var data = Path.Combine(_folder, name, "data");
+        var shot = Path.Combine(_folder, name, "screenshot.png");
         Directory.CreateDirectory(data);
         // a player who skipped the tutorial windows: the first level shows without a window over it
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
+        var display = _display.Value.Display;
+        var player = whilePlaying == null ? null : Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log")));
         var result = DesktopProcess.Run(new[]
         {
             "--data-dir", data,
-            "--seconds", GameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot,
-        }, _display.Value.Display);
+        }, display);
+        player?.GetAwaiter().GetResult();
         return new Run(result, shot, data);
+    }
+
+    /// <summary>Waits for the first level, then presses on its first tile, drags down the column and lets go.</summary>
+    private static void DragAlongFirstWord(string display, string logFile)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && ReadShared(logFile).Contains("StartLevel 1")))
+            Thread.Sleep(100);
+        Thread.Sleep(2500); // the grid has popped in and its touch areas are set
+        var window = Xdotool(display, "search", "--name", "^Vantilo$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "xdotool found no Vantilo window");
+        var (x0, y0) = FirstWordTiles[0];
+        Xdotool(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
+        Xdotool(display, "mousedown", "1");
+        var (x2, y2) = FirstWordTiles[^1];
+        for (int i = 1; i <= 8; i++)
+        {
+            Thread.Sleep(50);
+            Xdotool(display, "mousemove", "--window", window, $"{x0 + (x2 - x0) * i / 8}", $"{y0 + (y2 - y0) * i / 8}");
+        }
+        Thread.Sleep(100);
+        Xdotool(display, "mouseup", "1");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
     }
 
     private Run Start(string name, int width, int height, int frames)
