@@ -51,7 +51,8 @@ public sealed record ProgramOptions
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
           --deliver-notifications
                               show the reminders that are due (for a timer, e.g. a cron job) and quit
-          --showcase NAME     play a scripted scene (half-solved, level-complete, lobby, packs, levels),
+          --showcase NAME     play a scripted scene (half-solved, level-complete, lobby, packs, levels,
+                              settings, wheel, piggy),
                               write it to the --screenshot file and quit
           --help              show this text
         """;

@@ -15,7 +15,7 @@ namespace Vantilo.Desktop;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy" };
 
     private string _name = "";
     private string _path = "";
@@ -61,6 +61,14 @@ public sealed class Showcase : Behaviour
                 break;
             case "packs":
                 facade.ShowUIScreen(UIFragmentName.PackSelect, null);
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "settings":
+            case "wheel":
+            case "piggy":
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(0.5);
+                facade.ShowUIWindow(_name switch { "settings" => UIFragmentName.Settings, "wheel" => UIFragmentName.Wheel, _ => UIFragmentName.Piggy }, null);
                 yield return new WaitForSeconds(1.5);
                 break;
             case "levels":
