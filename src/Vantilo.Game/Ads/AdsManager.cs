@@ -405,6 +405,12 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         closeRewardAction = onCloseBeforeFinish;
     }
 
+    /// <summary>
+    /// The game's video offers: shows a rewarded video with the scene's ads manager, when there is one (none is
+    /// created), with <paramref name="rewardPlayer"/> as its reward and no early-close callback.
+    /// </summary>
+    public static void ShowRewardedVideoIfAny(Action rewardPlayer) => ExistingSingleton.Find<AdsManager>()?.ShowRewardedVideo(rewardPlayer);
+
     private void OnRewardedVideoFailedToLoad(string message)
     {
         DebugLog.Log(REWARDED_FAILED_LOG + message);

@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using System.Numerics;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Localization;
@@ -12,10 +13,10 @@ namespace Vantilo.Game.Layouts;
 /// <summary>The pieces of the built coin exchange window.</summary>
 public sealed record CoinsExchangeParts(
     UIWindowCoinsExchange Window, Label Coins, Label Hints, CanvasGroup Possible, CanvasGroup NotPossible,
-    Animator Exchange, RewardedVideoOfferButton Video, Button Claim, Button Close);
+    Animator Exchange, UIButtonRewardedVideo Video, Button Claim, Button Close);
 
 /// <summary>The pieces of the built watch-video window.</summary>
-public sealed record WatchVideoParts(UIWindowWatchVideo Window, RewardedVideoOfferButton Video, Button Close);
+public sealed record WatchVideoParts(UIWindowWatchVideo Window, UIButtonRewardedVideo Video, Button Close);
 
 /// <summary>
 /// The coin exchange window (the balance turning into hints, or "Not enough coins", and a free-coins video) and the

@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Localization;
 using Vantilo.Game.UI;
@@ -9,7 +10,7 @@ namespace Vantilo.Game.Layouts;
 /// <summary>The pieces of a built coin-prize window.</summary>
 public sealed record CoinPrizeWindowParts(
     UIFragment Window, Label Header, Label Description, Label Prize, Animator Coins,
-    RewardedVideoOfferButton Video, Button Claim, Button Close);
+    UIButtonRewardedVideo Video, Button Claim, Button Close);
 
 /// <summary>
 /// The two coin-prize windows: a white panel with the header, the description, a big coin with the amount on a

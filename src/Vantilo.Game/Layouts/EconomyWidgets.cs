@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using System.Numerics;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Localization;
@@ -152,7 +153,7 @@ public static class EconomyWidgets
     /// A rewarded-video offer: a violet button with a play mark, "Watch video" and its descriptions, and the grey
     /// disabled look with its text. The press goes to <paramref name="onPress"/>.
     /// </summary>
-    public static RewardedVideoOfferButton VideoOffer(SceneObject parent, string name, float width, float bottom, Action onPress,
+    public static UIButtonRewardedVideo VideoOffer(SceneObject parent, string name, float width, float bottom, Action onPress,
         VideoOfferDescriptions descriptions)
     {
         var o = new SceneObject(name, parent);
@@ -175,7 +176,7 @@ public static class EconomyWidgets
         var disabledText = UiWidgets.PlainText(disabled.GameObject, "Text", string.Empty, Palette.FONT_BODY, Palette.TextLight);
         disabledText.GameObject.Rect.Stretch(40f, 10f, 40f, 10f);
 
-        var offer = o.AddComponent(new RewardedVideoOfferButton
+        var offer = o.AddComponent(new UIButtonRewardedVideo
         {
             activeStateBtn = active.GameObject,
             disabledStateBtn = disabled.GameObject,
@@ -211,7 +212,7 @@ public static class EconomyWidgets
         var coin = UiWidgets.Icon(d, "Coin", Icons.Coin, 90f);
         coin.GameObject.Rect.Place(0.5f, 0.5f, 90f, 90f);
         d.AddComponent(new EconomyCenteredRow { icon = coin.GameObject.Rect, label = amount, gap = 16f });
-        d.AddComponent(new RewardedVideoOfferDescription { rewardText = amount, rewardedVideoType = RewardedVideoType.ValueReward });
+        d.AddComponent(new UIButtonRewardedVideoDescription { rewardText = amount, rewardedVideoType = RewardedVideoType.ValueReward });
     }
 
     /// <summary>"Free coins" with a coin under "Watch video".</summary>
@@ -233,7 +234,7 @@ public static class EconomyWidgets
         d.Rect.Stretch(260f, 16f, 40f, VIDEO_BUTTON_HEIGHT * 0.5f);
         var text = UiWidgets.Text(d, "Text", SPIN_AGAIN_KEY, Palette.FONT_SMALL, Palette.Coin);
         text.GameObject.Rect.Stretch();
-        d.AddComponent(new RewardedVideoOfferDescription { rewardedVideoType = RewardedVideoType.TargetAction });
+        d.AddComponent(new UIButtonRewardedVideoDescription { rewardedVideoType = RewardedVideoType.TargetAction });
     }
 }
 

@@ -62,16 +62,16 @@ public sealed class AdsGameFlowTests
         AdsScene.WriteSettings(game.ContentFolder, AdsScene.EveryLevel, QuickOverlay);
         AdsPlatform.RandomSource = new Random(GameFixture.Seed);
         var errors = new List<string>();
-        StartAds(game, errors);
-        Assert.True(RewardedVideos.CanBeShown);
+        var ads = StartAds(game, errors);
+        Assert.True(ads.RewardedVideoCanBeShown);
         int paid = 0, announced = 0;
-        RewardedVideos.Watched += () => announced++;
+        AdsManager.RewardedWatched += () => announced++;
 
-        RewardedVideos.Show(() => paid++);
+        AdsManager.ShowRewardedVideoIfAny(() => paid++);
         game.Host.StepSeconds(10);
         var overlay = ((OverlayAdsService)AdsPlatform.Installed!).BuiltOverlay!;
         Assert.Equal(AdsOverlayKind.RewardedVideo, overlay.Showing);
-        Assert.False(RewardedVideos.CanBeShown);
+        Assert.False(ads.RewardedVideoCanBeShown);
         game.Host.StepSeconds(6);
         Assert.Equal(0, paid);
         game.Host.Tap(overlay.closeButton!.GameObject);
@@ -79,8 +79,8 @@ public sealed class AdsGameFlowTests
         Assert.Equal((1, 1), (paid, announced));
 
         game.Host.StepSeconds(1.1); // the next video loads
-        Assert.True(RewardedVideos.CanBeShown);
-        RewardedVideos.Show(() => paid++);
+        Assert.True(ads.RewardedVideoCanBeShown);
+        AdsManager.ShowRewardedVideoIfAny(() => paid++);
         game.Host.StepSeconds(4);
         game.Host.Tap(overlay.closeButton.GameObject); // closed early
         game.Host.StepSeconds(1);
@@ -121,7 +121,7 @@ public sealed class AdsGameFlowTests
 
         int paid = 0;
         ads.ShowRewardedVideo(() => paid++, () => paid++);
-        RewardedVideos.Show(() => paid++);
+        AdsManager.ShowRewardedVideoIfAny(() => paid++);
         game.Host.StepSeconds(20);
         Assert.Equal(0, paid);
         Assert.False(ads.RewardedVideoCanBeShown);

@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Core;
 using Vantilo.Game.Economy;
 using Vantilo.Game.UI;
@@ -269,7 +270,7 @@ public sealed class CoinsRewardWindowTests : IDisposable
 
     internal enum VideoLook { Ready, NotReady, Done }
 
-    internal static VideoLook Look(RewardedVideoOfferButton video)
+    internal static VideoLook Look(UIButtonRewardedVideo video)
     {
         bool active = video.activeStateBtn!.ActiveSelf, disabled = video.disabledStateBtn!.ActiveSelf;
         Assert.NotEqual(active, disabled);

@@ -60,7 +60,6 @@ public sealed class EconomyScene : HeadlessGameScene
         GameServices.Store = Store;
         GameServices.Content = new ContentResources(ContentFolder);
         GameServices.Analytics = Analytics;
-        RewardedVideos.Source = Videos;
         FreeCoinsProvider.RandomSource = new Random(Seed);
         ServerSettings.Use(new ServerSettings { storePageUrl = StorePage });
 
@@ -68,6 +67,7 @@ public sealed class EconomyScene : HeadlessGameScene
         _ = GameProgressHolder.Instance;
         BuildCatalogue(Host.World, standardPacks ?? new[] { 3, 4 });
 
+        Videos.Install(Host);
         Layers = UiLayersLayout.Build(Host.World);
         Windows = EconomyWindowsLayout.Build(Layers);
         Layers.NewWindow<ShowRecorder>("RecordingWheel", UIFragmentName.Wheel).Setup(UIFragmentName.Wheel, Shown);

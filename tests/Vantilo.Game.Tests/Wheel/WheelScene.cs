@@ -50,7 +50,6 @@ public sealed class WheelScene : HeadlessGameScene
         GameServices.Store = Store;
         GameServices.Content = new ContentResources(ContentFolder);
         GameServices.Analytics = new InMemoryAnalyticsService();
-        RewardedVideos.Source = Videos;
         SpinWheel.RandomSource = new Random(Seed);
         UseTimeServer();
         Answer(serverTime);
@@ -63,6 +62,7 @@ public sealed class WheelScene : HeadlessGameScene
         _ = TimeEventsDataProvider.Instance;
         WaitForAnswers();
 
+        Videos.Install(Host);
         Layers = UiLayersLayout.Build(Host.World);
         Rewards = EconomyWindowsLayout.Build(Layers);
         Wheels = SpinWheelLayout.Build(Layers, settings ?? Uniform(10, 20, 30, 40, 50, 60, 70, 80));

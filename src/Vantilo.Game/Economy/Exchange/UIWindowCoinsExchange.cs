@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
@@ -23,7 +24,7 @@ public sealed class UIWindowCoinsExchange : UIFragment
     public CanvasGroup? exchangePossibleGroup;
     public CanvasGroup? exchangeNotPossibleGroup;
     public Animator? exchangeAnimator;
-    public RewardedVideoOfferButton? rewardedVideoButton;
+    public UIButtonRewardedVideo? rewardedVideoButton;
     public bool exchangeIsPossible;
 
     protected override void Awake()
@@ -60,7 +61,7 @@ public sealed class UIWindowCoinsExchange : UIFragment
         Timer.Schedule(this, CLOSE_DELAY, () => UIControllerFacade.Instance?.HideCurrentWindow());
     }
 
-    public void OnRewardedVideoClick() => RewardedVideos.Show(() => FreeCoinsReward.Show(EconomyAnalytics.PLACE_COINS_EXCHANGE));
+    public void OnRewardedVideoClick() => AdsManager.ShowRewardedVideoIfAny(() => FreeCoinsReward.Show(EconomyAnalytics.PLACE_COINS_EXCHANGE));
 
     public override void OnBackClick() => UIControllerFacade.Instance?.HideCurrentWindow();
 

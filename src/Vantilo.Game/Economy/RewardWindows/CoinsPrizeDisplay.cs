@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
@@ -16,7 +17,7 @@ public static class CoinsPrizeDisplay
 
     /// <summary>Header and description from the record's keys; the video offer exactly when the record has one, the claim button otherwise.</summary>
     public static void Bind(UIRewardWindowSettings settings, Label? header, Label? description,
-        RewardedVideoOfferButton? video, SceneObject? claim)
+        UIButtonRewardedVideo? video, SceneObject? claim)
     {
         if (header != null) header.Text = Localize.Text(settings.HeaderText);
         if (description != null) description.Text = Localize.Text(settings.DescriptionText);

@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
@@ -15,7 +16,7 @@ public abstract class CoinsRewardWindowBase<TSettings> : UIFragment where TSetti
     public Label? prizeText;
     public Label? headerText;
     public Label? descriptionText;
-    public RewardedVideoOfferButton? rewardedVideoButton;
+    public UIButtonRewardedVideo? rewardedVideoButton;
     public SceneObject? claimButton;
     public Animator? coinsAnimator;
     public TSettings? rewardWindowSettings;

@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Economy;
@@ -15,7 +16,7 @@ public class UIWindowCoinsReward : CoinsRewardWindowBase<UIRewardWindowSettings>
     {
         var settings = rewardWindowSettings;
         if (settings == null || Closing) return;
-        RewardedVideos.Show(settings.OnRewardedVideoWatched);
+        AdsManager.ShowRewardedVideoIfAny(settings.OnRewardedVideoWatched);
     }
 
     protected override void AttachToSettings(UIRewardWindowSettings settings) => settings.window = this;

@@ -1,3 +1,4 @@
+using Vantilo.Game.Ads;
 using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Economy;
@@ -19,7 +20,7 @@ public sealed class UIWindowRewardPackComplete : CoinsRewardWindowBase<UIRewardW
         var settings = rewardWindowSettings;
         if (settings == null || Closing || rewardedWatched) return;
         EconomyAnalytics.ReportPackCompleteAction(EconomyAnalytics.PACK_ACTION_VIDEO);
-        RewardedVideos.Show(() =>
+        AdsManager.ShowRewardedVideoIfAny(() =>
         {
             rewardedWatched = true;
             settings.OnRewardedVideoWatched();
