@@ -16,3 +16,6 @@ run --showcase half-solved --screenshot docs/game-half-solved.png
 run --showcase level-complete --screenshot docs/level-complete.png
 run --showcase lobby --screenshot docs/lobby.png
 run --showcase levels --screenshot docs/level-list.png
+run --showcase settings --screenshot docs/settings.png
+run --showcase wheel --screenshot docs/wheel.png
+run --showcase piggy --screenshot docs/piggy.png
