@@ -1,3 +1,4 @@
+using Vantilo.Game.Platform.Ads;
 using Vantilo.Host.App;
 using Vantilo.Host.Json;
 using Vantilo.Host.Resources;
@@ -11,7 +12,7 @@ namespace Vantilo.Game.Ads;
 /// </summary>
 public sealed class AdsSettingsFile
 {
-    public const string PATH = "settings/ads";
+    public const string PATH = AdsSettingsText.PATH;
 
     public bool isTesting;
     public bool isChildrenApp;
@@ -39,15 +40,7 @@ public sealed class AdsSettingsFile
     /// </summary>
     public static AdsSettingsFile Load(ContentResources? content)
     {
-        string? text = null;
-        try
-        {
-            text = content?.TryLoadText(PATH);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"ads: could not read {PATH}: {e.Message}");
-        }
+        var text = AdsSettingsText.Read(content);
         var parsed = text == null ? null : Parse(text);
         if (parsed != null) return parsed;
         Log.Warn($"ads: {PATH} is missing or unreadable; ads stay off");

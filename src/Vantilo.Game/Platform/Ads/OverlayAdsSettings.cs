@@ -11,7 +11,7 @@ namespace Vantilo.Game.Platform.Ads;
 /// </summary>
 public sealed class OverlayAdsSettings
 {
-    public const string PATH = "settings/ads";
+    public const string PATH = AdsSettingsText.PATH;
 
     /// <summary>Seconds from a load request to its answer (loaded or failed).</summary>
     public double loadDelay = 2.0;
@@ -40,15 +40,7 @@ public sealed class OverlayAdsSettings
     /// <summary>The settings of the content folder; without a readable file no ad is ever filled (logged).</summary>
     public static OverlayAdsSettings Load(ContentResources? content)
     {
-        string? text = null;
-        try
-        {
-            text = content?.TryLoadText(PATH);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"ads: could not read {PATH}: {e.Message}");
-        }
+        var text = AdsSettingsText.Read(content);
         var parsed = text == null ? null : Parse(text);
         if (parsed != null) return parsed;
         Log.Warn($"ads: {PATH} is missing or unreadable; no ad will be filled");
