@@ -1,17 +1,11 @@
-using System.Globalization;
-using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
-using Vantilo.Game.Progress;
-using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics;
 
 namespace Vantilo.Game.Economy;
 
 /// <summary>
 /// The economy's analytics events: a rewarded video watched for a reward, all coins exchanged for hints, and the
-/// pack-complete reward window's actions. Each event carries the selected level and pack and the figures named
-/// below, computed when it is sent; its lines also go to the debug log.
+/// pack-complete reward window's actions. They go through the <see cref="AnalyticsSender"/>, which builds them with
+/// the selected level and pack and the figures of the moment and sends them once analytics is ready (dropped before).
 /// </summary>
 public static class EconomyAnalytics
 {
@@ -37,38 +31,9 @@ public static class EconomyAnalytics
     public const string PACK_ACTION_EXIT = "exit";
     public const string PACK_ACTION_EXIT_DOUBLE = "exit_double";
 
-    public static void ReportRewardedVideo(string type)
-        => Send(TAVO_REWARDED, LevelId(), PackId(), Balance(), new AnalyticsParameter(tavo_rewarded_type, type ?? ""));
+    public static void ReportRewardedVideo(string type) => AnalyticsSender.Instance?.ReportRewardedVideo(type);
 
-    public static void ReportHintExchange()
-        => Send(TAVO_HINT_BUY, LevelId(), PackId(), Balance(), new AnalyticsParameter(tavo_hints_count, Digits(Progress?.Hints ?? 0)));
+    public static void ReportHintExchange() => AnalyticsSender.Instance?.ReportHintExchange();
 
-    public static void ReportPackCompleteAction(string actionName)
-        => Send(TAVO_PACK_REWARD, LevelId(), PackId(), new AnalyticsParameter(tavo_pack_action, actionName ?? ""));
-
-    private static GameProgressHolder? Progress => ExistingSingleton.Find<GameProgressHolder>();
-
-    private static AnalyticsParameter LevelId()
-        => new(tavo_level_id, Digits(ExistingSingleton.Find<GameController>()?.SelectedLevel ?? 0));
-
-    private static AnalyticsParameter PackId()
-        => new(tavo_pack_id, Digits(ExistingSingleton.Find<GameController>()?.SelectedPack ?? 0));
-
-    private static AnalyticsParameter Balance() => new(tavo_balance, (long)(Progress?.Coins ?? 0));
-
-    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void Send(string name, params AnalyticsParameter[] parameters)
-    {
-        DebugLog.Log(name);
-        for (int i = 0; i < parameters.Length; i++) DebugLog.Log(parameters[i].ToString());
-        try
-        {
-            GameServices.Analytics?.LogEvent(name, parameters);
-        }
-        catch (Exception e)
-        {
-            DebugLog.Log($"[EconomyAnalytics]: {name} not sent: {e.Message}");
-        }
-    }
+    public static void ReportPackCompleteAction(string actionName) => AnalyticsSender.Instance?.ReportPackCompleteAction(actionName);
 }
