@@ -84,6 +84,9 @@ public static class UiWidgets
         button.TargetGraphic = image;
         var label = Text(o, "Label", key, Palette.FONT_BUTTON, Palette.TextLight);
         label.GameObject.Rect.Stretch(30, 10, 30, 10);
+        // long texts (German ones especially) wrap and shrink instead of running over the edges
+        label.AutoShrink = true;
+        label.MinFontSize = Palette.FONT_BUTTON * 0.5f;
         return button;
     }
 
