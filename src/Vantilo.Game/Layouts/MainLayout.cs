@@ -31,6 +31,7 @@ public static class MainLayout
         var economy = EconomyWindowsLayout.Build(layers);
         var settings = SettingsWindowLayout.Build(layers);
         var language = LanguageWindowLayout.Build(layers);
+        TutorialWindowLayout.Build(layers);
         SpinWheelLayout.Build(layers);
         ProgressChoiceLayout.Build(layers);
         SignInButtonLayout.AttachToSettings(settings);
