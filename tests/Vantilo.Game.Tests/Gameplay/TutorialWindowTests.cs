@@ -35,11 +35,11 @@ internal sealed class TutorialWindowScene : IDisposable
     public readonly List<string> LogLines = new();
     private readonly string root;
 
-    public TutorialWindowScene()
+    public TutorialWindowScene(int width = 540, int height = 960)
     {
         root = Path.Combine(Path.GetTempPath(), "vantilo-tutorial-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width, height);
         GameServices.DataFolder = root;
         GameServices.Store = new KeyValueStore(Path.Combine(root, "prefs.json"));
         GameServices.Content = new ContentResources(root);
@@ -286,6 +286,41 @@ public class TutorialWindowTests
         s.Settle();
         Assert.Equal(firstStart ? new[] { "SkipTutorial" } : Array.Empty<string>(), s.EventNames());
         Assert.Equal(firstStart ? 1 : 0, s.Shown.Count);
+    }
+
+    private static bool Overlap(Vantilo.Host.UI.Rect a, Vantilo.Host.UI.Rect b)
+        => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static bool Inside(Vantilo.Host.UI.Rect inner, Vantilo.Host.UI.Rect outer)
+        => inner.X >= outer.X - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.Y >= outer.Y - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 960)]
+    [InlineData(1080, 1080)]
+    public void Every_slide_keeps_its_picture_text_dots_and_buttons_apart_and_inside_the_panel(int width, int height)
+    {
+        using var s = new TutorialWindowScene(width, height);
+        s.Open(true);
+        var panel = s.Window.GameObject.Find("Panel")!.Rect.WorldRect;
+        var canvas = new Vantilo.Host.UI.Rect(0, 0, s.Host.World.CanvasSize.X, s.Host.World.CanvasSize.Y);
+        Assert.True(Inside(panel, canvas), $"panel {panel} outside the canvas {canvas}");
+        var skip = s.Tutorial.Skip.GameObject.Rect.WorldRect;
+        Assert.True(Inside(skip, panel));
+        for (int i = 0; i < s.Slides.Count; i++)
+        {
+            var slide = s.Slides[i].GameObject;
+            var parts = new[] { "Picture", "Text", "Dots", i == s.Slides.Count - 1 ? "Done" : "Next" };
+            var rects = parts.Select(n => slide.Find(n)!.Rect.WorldRect).ToArray();
+            for (int a = 0; a < rects.Length; a++)
+            {
+                Assert.True(Inside(rects[a], panel), $"slide {i}: {parts[a]} {rects[a]} outside the panel {panel}");
+                for (int b = a + 1; b < rects.Length; b++)
+                    Assert.False(Overlap(rects[a], rects[b]), $"slide {i}: {parts[a]} overlaps {parts[b]}");
+            }
+            Assert.False(Overlap(rects[3], skip), $"slide {i}: the next button overlaps the skip button");
+            Assert.Equal(s.Slides.Count, slide.Find("Dots")!.ChildCount);
+        }
     }
 
     [Theory]
