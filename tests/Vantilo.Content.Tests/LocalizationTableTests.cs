@@ -40,13 +40,15 @@ public class LocalizationTableTests
     }
 
     [Fact]
-    public void Every_English_text_is_its_key_and_every_German_text_is_there()
+    public void Every_key_has_a_one_line_text_in_both_languages()
     {
         Assert.All(MasterRows().Skip(1), row =>
         {
-            Assert.Equal(row[0], row[1]);
-            Assert.False(string.IsNullOrWhiteSpace(row[2]), $"no German text for '{row[0]}'");
-            Assert.DoesNotContain('\n', row[2]);
+            for (int column = 1; column < row.Length; column++)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(row[column]), $"no text in column {column} for '{row[0]}'");
+                Assert.DoesNotContain('\n', row[column]);
+            }
         });
     }
 
@@ -104,6 +106,72 @@ public class LocalizationTableTests
     }
 
     [Fact]
+    public void Every_key_of_the_table_is_used_by_the_game_or_its_settings()
+    {
+        var used = UsedKeys();
+        var unused = MasterRows().Skip(1).Select(r => r[0]).Where(k => !used.Contains(k)).ToList();
+        Assert.True(unused.Count == 0, "keys the game never shows: " + string.Join(" | ", unused));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    public void Every_text_uses_the_glossary_term_of_its_language(string language)
+    {
+        var glossary = TermGlossary.Read(Path.Combine(Folder, "Glossary.csv"));
+        var rows = MasterRows();
+        int column = Array.IndexOf(rows[0], language);
+        var found = rows.Skip(1).SelectMany(r => glossary.Violations(language, r[column]).Select(v => $"'{r[0]}': {v}")).ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    [Theory]
+    [InlineData("German", "Du hast die Tagesaufgabe schon gelöst", "Aufgabe")]
+    [InlineData("German", "Gratisgeschenk", "Gratis")]
+    [InlineData("German", "Münzen tauschen", "tauschen")]
+    [InlineData("German", "Münzen eintauschen", null)]
+    [InlineData("English", "Daily quest completed!", "quest")]
+    [InlineData("English", "Request a hint", null)]
+    [InlineData("English", "Swipe across the letters", "Swipe")]
+    public void The_glossary_check_finds_the_other_terms_and_only_them(string language, string text, string? found)
+    {
+        var glossary = TermGlossary.Read(Path.Combine(Folder, "Glossary.csv"));
+        var violations = glossary.Violations(language, text).ToList();
+        if (found == null) Assert.Empty(violations);
+        else Assert.Contains(violations, v => v.Contains(found, StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static HashSet<string> UsedKeys()
+    {
+        var used = LocalizationKeyScanner.LiteralsInSources(Path.Combine(RepoPaths.Root, "src", "Vantilo.Game"))
+            .Concat(LocalizationKeyScanner.KeysInAssembly(typeof(LocalizationService).Assembly))
+            .ToHashSet(StringComparer.Ordinal);
+        // settings files name some texts by key (the cross-promotion entries, for one)
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Content, "settings"), "*.json"))
+            foreach (var value in JsonStrings(System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement))
+                used.Add(value);
+        return used;
+    }
+
+    private static IEnumerable<string> JsonStrings(System.Text.Json.JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.String:
+                yield return element.GetString()!;
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                    foreach (var s in JsonStrings(item)) yield return s;
+                break;
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                    foreach (var s in JsonStrings(property.Value)) yield return s;
+                break;
+        }
+    }
+
+    [Fact]
     public void The_key_scanner_finds_literals_in_text_calls()
     {
         const string code = """"
@@ -158,6 +226,22 @@ internal static class LocalizationKeyScanner
             var relative = Path.GetRelativePath(folder, file);
             if (relative.Split(Path.DirectorySeparatorChar)[0] is "bin" or "obj") continue;
             foreach (var key in KeysInCode(File.ReadAllText(file))) yield return key;
+        }
+    }
+
+    private static readonly Regex AnyLiteral = new(@"(?<!@)""((?:[^""\\\r\n]|\\.)*)""");
+    private static readonly Regex AnyVerbatim = new(@"@""((?:[^""]|"""")*)""");
+
+    /// <summary>Every string literal of the sources: a key written anywhere in the code counts as used.</summary>
+    public static IEnumerable<string> LiteralsInSources(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(folder, file);
+            if (relative.Split(Path.DirectorySeparatorChar)[0] is "bin" or "obj") continue;
+            var code = File.ReadAllText(file);
+            foreach (Match m in AnyLiteral.Matches(code)) yield return Unescape(m.Groups[1].Value);
+            foreach (Match m in AnyVerbatim.Matches(code)) yield return m.Groups[1].Value.Replace("\"\"", "\"");
         }
     }
 
@@ -222,5 +306,42 @@ internal static class LocalizationKeyScanner
             }
         }
         return text.ToString();
+    }
+}
+
+/// <summary>
+/// The glossary beside the translation table: one term per thing and language, and for each language the patterns
+/// (regular expressions, ';'-separated, case-insensitive) of the other words that must not be used for it.
+/// </summary>
+internal sealed class TermGlossary
+{
+    private readonly List<(string Concept, string Language, Regex Pattern)> avoided = new();
+
+    public static TermGlossary Read(string path)
+    {
+        var rows = LocalizationCsvReader.Read(File.ReadAllText(path, Encoding.UTF8));
+        var header = rows[0];
+        var glossary = new TermGlossary();
+        foreach (var row in rows.Skip(1))
+        {
+            for (int c = 1; c < header.Length; c++)
+            {
+                if (!header[c].EndsWith(" avoid", StringComparison.Ordinal)) continue;
+                var language = header[c][..^" avoid".Length];
+                foreach (var pattern in row[c].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    glossary.avoided.Add((row[0], language, new Regex(pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)));
+            }
+        }
+        return glossary;
+    }
+
+    public IEnumerable<string> Violations(string language, string text)
+    {
+        foreach (var (concept, lang, pattern) in avoided)
+        {
+            if (lang != language) continue;
+            var m = pattern.Match(text);
+            if (m.Success) yield return $"\"{m.Value}\" used for {concept}";
+        }
     }
 }

@@ -15,6 +15,7 @@ namespace Vantilo.Game.Flow;
 public sealed class UIWindowLevelComplete : UIFragment
 {
     [LocalizationKey] public const string PackIsCompleted = "Pack is Completed!";
+    [LocalizationKey] public const string LevelLeftKey = "{0} level left in pack";
     [LocalizationKey] public const string LevelsLeftKey = "{0} levels left in pack";
 
     public const string STATE_COMPLETED = "Completed";
@@ -105,7 +106,7 @@ public sealed class UIWindowLevelComplete : UIFragment
         int count = PacksDataProvider.Instance?.GetLevelsCountInPack(pack) ?? 0;
         textLevelsLeft.Text = count == level
             ? Localize.Text(PackIsCompleted)
-            : UIText.Format(Localize.Text(LevelsLeftKey), count - level);
+            : Localize.Count(count - level, LevelLeftKey, LevelsLeftKey);
     }
 
     private void ShowPiggyState(int count)

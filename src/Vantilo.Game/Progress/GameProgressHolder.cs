@@ -172,7 +172,8 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
             if (difference >= 1)
             {
                 var text = difference.ToString(CultureInfo.InvariantCulture);
-                Timer.Schedule(this, COINS_TOAST_DELAY, () => ShowToast(ToastMessageProvider.CoinsReceived, text));
+                var key = Localize.CountKey(difference, ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived);
+                Timer.Schedule(this, COINS_TOAST_DELAY, () => ShowToast(key, text));
             }
             gameProgress.Coins = value;
             SaveGameProgressInStorage();
@@ -188,7 +189,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
             if (value < 0) return;
             long difference = (long)value - gameProgress.Hints;
             if (difference >= 1)
-                ShowToast(difference == 1 ? ToastMessageProvider.HintReceived : ToastMessageProvider.HintsReceived,
+                ShowToast(Localize.CountKey(difference, ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived),
                     difference.ToString(CultureInfo.InvariantCulture));
             gameProgress.Hints = value;
             SaveGameProgressInStorage();

@@ -11,4 +11,14 @@ public static class Localize
         var service = LocalizationService.Instance;
         return service != null ? service.GetText(key) : key;
     }
+
+    /// <summary>
+    /// A number with its noun: the singular key's text for exactly one, the plural key's for every other count
+    /// (English and German both take the plural for zero), with the number in place of "{0}".
+    /// </summary>
+    public static string Count(long count, string singularKey, string pluralKey) =>
+        UIText.Format(Text(CountKey(count, singularKey, pluralKey)), count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The key <see cref="Count"/> reads for this count.</summary>
+    public static string CountKey(long count, string singularKey, string pluralKey) => count == 1 ? singularKey : pluralKey;
 }

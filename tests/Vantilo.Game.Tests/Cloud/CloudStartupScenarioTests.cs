@@ -127,6 +127,6 @@ public class CloudStartupScenarioTests
         Assert.True(FirstScreens[1] > firstAt);
         Assert.Equal(program.Progress.RawJsonProgressData, services.CloudText);
         Assert.Equal(1, program.Progress.LevelInCurrentPack);
-        Assert.Equal("log out", button.text!.Text);
+        Assert.Equal("Log out", button.text!.Text);
     }
 }

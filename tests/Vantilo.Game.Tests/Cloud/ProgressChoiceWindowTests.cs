@@ -38,8 +38,8 @@ public class ProgressChoiceWindowTests
         scene.Open(Cloud(1, 9, hints: 33, coins: 480, dePack: 3, deLevel: 105)); // order 9
 
         Assert.False(scene.Window.CloudIsMoreRecentShown);
-        Assert.Equal(("current game", "keep this one", "02-03", "01-01", "250", "10"), ChoiceScene.Shown(scene.Parts.NewView));
-        Assert.Equal(("saved progress", "from cloud", "01-09", "03-105", "480", "33"), ChoiceScene.Shown(scene.Parts.OldView));
+        Assert.Equal(("On this device", "Keep this one", "02-03", "01-01", "250", "10"), ChoiceScene.Shown(scene.Parts.NewView));
+        Assert.Equal(("In the cloud", "Use this one", "01-09", "03-105", "480", "33"), ChoiceScene.Shown(scene.Parts.OldView));
         Assert.Equal(ProgressChoiceLayout.DEVICE_ICON, scene.Parts.NewView.iconProgressType!.Sprite!.IconName);
         Assert.Equal(ProgressChoiceLayout.CLOUD_ICON, scene.Parts.OldView.iconProgressType!.Sprite!.IconName);
         Assert.Equal(scene.Parts.OldView.iconCloud!.Size, scene.Parts.OldView.iconProgressType.RectTransform.Size);
@@ -61,8 +61,8 @@ public class ProgressChoiceWindowTests
         scene.Open(Cloud(cloudPack, cloudLevel, cloudHints));
 
         Assert.Equal(cloudIsNewer, scene.Window.CloudIsMoreRecentShown);
-        Assert.Equal(cloudIsNewer ? "saved progress" : "current game", ChoiceScene.Text(scene.Parts.NewView.progressLabel));
-        Assert.Equal(cloudIsNewer ? "current game" : "saved progress", ChoiceScene.Text(scene.Parts.OldView.progressLabel));
+        Assert.Equal(cloudIsNewer ? "In the cloud" : "On this device", ChoiceScene.Text(scene.Parts.NewView.progressLabel));
+        Assert.Equal(cloudIsNewer ? "On this device" : "In the cloud", ChoiceScene.Text(scene.Parts.OldView.progressLabel));
     }
 
     [Fact]
@@ -78,9 +78,9 @@ public class ProgressChoiceWindowTests
         scene.Open(Cloud(3, 9, dePack: 1, deLevel: 4));
 
         Assert.False(scene.Window.CloudIsMoreRecentShown);
-        Assert.Equal(("Aktuelles Spiel", "Diesen behalten"),
+        Assert.Equal(("Auf diesem Gerät", "Diesen behalten"),
             (ChoiceScene.Text(scene.Parts.NewView.progressLabel), ChoiceScene.Text(scene.Parts.NewView.buttonApplyText)));
-        Assert.Equal(("Gespeicherter Fortschritt", "Aus der Cloud"),
+        Assert.Equal(("In der Cloud", "Diesen laden"),
             (ChoiceScene.Text(scene.Parts.OldView.progressLabel), ChoiceScene.Text(scene.Parts.OldView.buttonApplyText)));
     }
 
@@ -159,7 +159,7 @@ public class ProgressChoiceWindowTests
 
         Assert.Null(scene.Window.CloudData);
         Assert.False(scene.Window.CloudIsMoreRecentShown); // same position, same hints: the device
-        Assert.Equal(("saved progress", "from cloud", "01-01", "01-01", "100", "10"), ChoiceScene.Shown(scene.Parts.OldView));
+        Assert.Equal(("In the cloud", "Use this one", "01-01", "01-01", "100", "10"), ChoiceScene.Shown(scene.Parts.OldView));
         scene.Host.Tap(scene.Parts.OldApply.GameObject);
         scene.Host.StepSeconds(2);
 

@@ -24,15 +24,15 @@ public class SignInButtonTests
         scene.Services.HoldSignIn = true;
         scene.Start();
         var button = Button(scene);
-        Assert.Equal("log in", Text(button));
+        Assert.Equal("Log in", Text(button));
 
         scene.Services.ReleaseSignIn();
         scene.Frames(2);
-        Assert.Equal("log out", Text(button));
+        Assert.Equal("Log out", Text(button));
 
         scene.Manager.LogOut();
         scene.Frames(2);
-        Assert.Equal("log in", Text(button));
+        Assert.Equal("Log in", Text(button));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class SignInButtonTests
         scene.Frames(2);
 
         Assert.Single(scene.Services.SignInRequests);
-        Assert.Equal("log in", Text(button));
+        Assert.Equal("Log in", Text(button));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class SignInButtonTests
         button.button!.SimulateClick();
         scene.Frames(2);
 
-        Assert.Equal("log in", Text(button));
+        Assert.Equal("Log in", Text(button));
         Assert.False(PlayServicesManager.HasInstance);
     }
 
@@ -110,7 +110,7 @@ public class SignInButtonTests
         scene.Manager.LogOut();
         scene.Frames(2);
 
-        Assert.Equal("log out", label.Text);
+        Assert.Equal("Log out", label.Text);
     }
 
     [Fact]
@@ -133,14 +133,14 @@ public class SignInButtonTests
         Assert.True(signIn.YMax <= feedback.Y, "under the feedback button");
         Assert.True(signIn.Y >= body.Y && signIn.YMax <= body.YMax, "inside the panel body");
         Assert.True(panel.Height >= heightBefore);
-        Assert.Equal("log in", Text(button));
+        Assert.Equal("Log in", Text(button));
     }
 }
 
 public class CompletedLevelsCountViewTests
 {
     [Theory]
-    [InlineData("English", "level:")]
+    [InlineData("English", "Level:")]
     [InlineData("German", "Level:")]
     public void The_label_shows_the_word_level_and_the_order_number_without_spaces(string language, string prefix)
     {
@@ -164,11 +164,11 @@ public class CompletedLevelsCountViewTests
         using var scene = new CloudScene(realTexts: true);
         _ = scene.World.Catalogue;
         var view = ProgressChoiceLayout.BuildLevelLabel(new SceneObject(scene.World.Host.World, "Screen"));
-        Assert.Equal("level:1", view._text!.Text);
+        Assert.Equal("Level:1", view._text!.Text);
 
         scene.Progress.CurrentGameProgress.CurrentStandardLevelProgress.levelInCurrentPack = 3;
         scene.Progress.InvokeAllProgressEntitiesChanged();
-        Assert.Equal("level:3", view._text.Text);
+        Assert.Equal("Level:3", view._text.Text);
 
         scene.Translations!.SetLanguage("German");
         Assert.Equal("Level:1", view._text.Text); // the German slot is still at its start

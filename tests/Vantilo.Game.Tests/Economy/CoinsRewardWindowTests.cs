@@ -37,7 +37,7 @@ public sealed class CoinsRewardWindowTests : IDisposable
         var parts = scene.Windows.CoinsReward;
 
         Assert.Same(Window, record.window);
-        Assert.Equal("Wochenaufgabe geschafft!", parts.Header.Text);
+        Assert.Equal("Wochenrätsel gelöst!", parts.Header.Text);
         Assert.Equal(scene.Localization.GetText(record.DescriptionText), parts.Description.Text);
         Assert.Equal("100", parts.Prize.Text);
         Assert.Equal(100, Window.currentReward);
@@ -144,7 +144,7 @@ public sealed class CoinsRewardWindowTests : IDisposable
         Show(Type.Weekly);
         var video = scene.Windows.CoinsReward.Video;
         Assert.Equal(VideoLook.NotReady, Look(video));
-        Assert.Equal("video isn't ready", video.disabledStateText!.Text);
+        Assert.Equal("Video not available yet", video.disabledStateText!.Text);
 
         scene.Videos.Loaded = true;
         scene.Host.StepFrames(1);
@@ -159,7 +159,7 @@ public sealed class CoinsRewardWindowTests : IDisposable
         scene.Videos.FinishWatched();
         scene.Host.StepFrames(2);
         Assert.Equal(VideoLook.Done, Look(scene.Windows.CoinsReward.Video));
-        Assert.Equal("done", scene.Windows.CoinsReward.Video.disabledStateText!.Text);
+        Assert.Equal("Done", scene.Windows.CoinsReward.Video.disabledStateText!.Text);
 
         CloseAndWait();
         Show(Type.Weekly);
@@ -275,6 +275,6 @@ public sealed class CoinsRewardWindowTests : IDisposable
         bool active = video.activeStateBtn!.ActiveSelf, disabled = video.disabledStateBtn!.ActiveSelf;
         Assert.NotEqual(active, disabled);
         if (active) return VideoLook.Ready;
-        return video.disabledStateText!.Text == "done" ? VideoLook.Done : VideoLook.NotReady;
+        return video.disabledStateText!.Text == "Done" ? VideoLook.Done : VideoLook.NotReady;
     }
 }

@@ -86,8 +86,8 @@ public sealed class GiftTargetWindowTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Theory]
-    [InlineData("English", "complete level 3 in pack 12\nto get a free gift")]
-    [InlineData("German", "Schließe Level 3 in Paket 12 ab,\num ein Gratisgeschenk zu bekommen")]
+    [InlineData("English", "Complete level 3 in pack 12\nto get a free gift")]
+    [InlineData("German", "Schließe Level 3 in Paket 12 ab,\num ein Gratis-Geschenk zu bekommen")]
     public void The_window_names_the_level_and_pack_of_the_next_gift(string language, string expected)
     {
         scene.Localization.SetLanguage(language);
@@ -101,7 +101,7 @@ public sealed class GiftTargetWindowTests : IDisposable
     {
         scene.SetPosition(12, 4); // the 61st level: the next gift would be the 75th, beyond the catalogue
         scene.Open(UIFragmentName.FreeGiftTargetLevel);
-        Assert.Equal("gift in next levels. Wait app update", Parts.Info.Text);
+        Assert.Equal("More gifts are coming in a future update.", Parts.Info.Text);
     }
 
     [Fact]
@@ -109,13 +109,13 @@ public sealed class GiftTargetWindowTests : IDisposable
     {
         scene.SetPosition(1, 1);
         scene.Open(UIFragmentName.FreeGiftTargetLevel);
-        Assert.Equal("complete level 5 in pack 3\nto get a free gift", Parts.Info.Text);
+        Assert.Equal("Complete level 5 in pack 3\nto get a free gift", Parts.Info.Text);
 
         scene.SetPosition(4, 1); // the 16th level: the next gift is the 30th
         scene.Progress.Coins += 5;
-        Assert.Equal("complete level 5 in pack 3\nto get a free gift", Parts.Info.Text);
+        Assert.Equal("Complete level 5 in pack 3\nto get a free gift", Parts.Info.Text);
         scene.Progress.InvokeAllProgressEntitiesChanged();
-        Assert.Equal("complete level 5 in pack 6\nto get a free gift", Parts.Info.Text);
+        Assert.Equal("Complete level 5 in pack 6\nto get a free gift", Parts.Info.Text);
     }
 
     [Fact]
@@ -132,10 +132,10 @@ public sealed class GiftTargetWindowTests : IDisposable
     {
         scene.SetPosition(3, 5); // the 15th level, itself a gift
         scene.Open(UIFragmentName.FreeGiftTargetLevel);
-        Assert.Equal("complete level 5 in pack 3\nto get a free gift", Parts.Info.Text);
+        Assert.Equal("Complete level 5 in pack 3\nto get a free gift", Parts.Info.Text);
         scene.Progress.SelectLevelToPlay(3, 5);
         scene.Progress.IncreaseSelectedLevelNumber();
-        Assert.Equal("complete level 5 in pack 6\nto get a free gift", Parts.Info.Text);
+        Assert.Equal("Complete level 5 in pack 6\nto get a free gift", Parts.Info.Text);
     }
 
     [Fact]

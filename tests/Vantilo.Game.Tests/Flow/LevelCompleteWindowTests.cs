@@ -55,9 +55,9 @@ public sealed class LevelCompleteWindowTests
     }
 
     [Theory]
-    [InlineData(18, 0, "2 levels left in pack", 4, "Fill", "PigCoin")]
-    [InlineData(20, Capacity - 4, "Pack is Completed!", Capacity, "Complition", "PigFull")]
-    [InlineData(19, Capacity - 2, "1 levels left in pack", Capacity, "Complition", "PigFull")] // the bank stops at its capacity
+    [InlineData(18, 0, "2 levels left in this pack", 4, "Fill", "PigCoin")]
+    [InlineData(20, Capacity - 4, "Pack complete!", Capacity, "Complition", "PigFull")]
+    [InlineData(19, Capacity - 2, "1 level left in this pack", Capacity, "Complition", "PigFull")] // the bank stops at its capacity
     public void A_first_completion_fills_the_piggy_bank(int level, int piggyBefore, string levelsLeft, int piggyAfter, string trigger, string sound)
     {
         using var run = new Run(level, piggyBefore);
@@ -97,7 +97,7 @@ public sealed class LevelCompleteWindowTests
         run.CompleteLevel();
 
         Assert.True(run.Program.Main.LevelComplete.AlreadyGot.ActiveSelf);
-        Assert.Equal("17 levels left in pack", run.LevelsLeft);
+        Assert.Equal("17 levels left in this pack", run.LevelsLeft);
         Assert.Equal(8 / (float)Capacity, run.Bar, 3);
         Assert.Equal("8/20", run.Count);
         Assert.DoesNotContain("Fill", run.States);

@@ -78,8 +78,8 @@ public class GameScreenTests
     }
 
     [Theory]
-    [InlineData(1, 1, "solved by 99.99% of players")]
-    [InlineData(2, 3, "solved by 0.01% of players")]
+    [InlineData(1, 1, "Solved by 99.99% of players")]
+    [InlineData(2, 3, "Solved by 0.01% of players")]
     public void The_first_and_last_levels_show_fixed_solved_by_shares(int pack, int level, string text)
     {
         using var game = new GameFixture(packs: new[] { 3, 3 });
@@ -96,7 +96,7 @@ public class GameScreenTests
         {
             game.Open(1, 20);
             var text = game.Parts.SolvedBy.TextSolvedBy!.Text;
-            var number = float.Parse(text.Replace("solved by ", "").Replace("% of players", ""), System.Globalization.CultureInfo.InvariantCulture);
+            var number = float.Parse(text.Replace("Solved by ", "").Replace("% of players", ""), System.Globalization.CultureInfo.InvariantCulture);
             float step = 99.99f / 99f;
             Assert.InRange(number, 99.99f - step * 19 - 0.01f, 99.99f - step * 18);
             seen.Add(text);
@@ -105,7 +105,7 @@ public class GameScreenTests
 
         game.Localization.SetLanguage("German");
         game.Open(1, 1);
-        Assert.Equal("Von 99,99% der Spieler gelöst", game.Parts.SolvedBy.TextSolvedBy!.Text);
+        Assert.Equal("Von 99,99\u00a0% der Spieler gelöst", game.Parts.SolvedBy.TextSolvedBy!.Text);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public class GameScreenTests
         game.Open(1, 1);
         Assert.Equal("10", game.Parts.HintCount.Text);
         Assert.Equal("100", game.Parts.CoinsCount.Text);
-        Assert.Equal("gift in 15 levels", game.Parts.GiftCount.Text);
+        Assert.Equal("Gift in 15 levels", game.Parts.GiftCount.Text);
         Assert.True(game.Mediator.HintsProcessor.UseHint(false));
         game.Host.StepFrames(1);
         Assert.Equal("9", game.Parts.HintCount.Text);

@@ -160,7 +160,7 @@ public sealed class NotificationDelivererTests : IDisposable
         var deliverer = new NotificationDeliverer(s.FilePath, sender);
         Assert.Empty(deliverer.Deliver(new DateTime(2024, 5, 15, 14, 0, 0, DateTimeKind.Utc)));
         var spin = Assert.Single(deliverer.Deliver(new DateTime(2024, 5, 15, 14, 0, 15, DateTimeKind.Utc)));
-        Assert.Equal(("Spin and win", "Free daily spin is ready!", "DAILY_SPIN_ID"), (spin.title, spin.text, spin.intentData));
+        Assert.Equal(("Spin and win!", "Your free daily spin is ready!", "DAILY_SPIN_ID"), (spin.title, spin.text, spin.intentData));
 
         var later = deliverer.Deliver(new DateTime(2024, 5, 21, 12, 0, 0, DateTimeKind.Utc));
         Assert.Equal(new[] { "DAILY_ID", "DAILY_SPIN_ID", "WEEKLY_ID" }, later.Select(n => n.intentData).Order());

@@ -89,9 +89,9 @@ public sealed class NotificationTimesTests
     }
 
     [Theory]
-    [InlineData("English", 0, "Try to find word \"CAT\" to complete current level!")]
-    [InlineData("English", 1, "Try to find word \"DOG\" to complete current level!")]
-    [InlineData("German", 2, "Finde das Wort \"OWL\", um das aktuelle Level abzuschließen!")]
+    [InlineData("English", 0, "Try to find the word \"CAT\" to complete the current level!")]
+    [InlineData("English", 1, "Try to find the word \"DOG\" to complete the current level!")]
+    [InlineData("German", 2, "Finde das Wort „OWL“, um das aktuelle Level abzuschließen!")]
     public void The_daily_reminder_names_the_first_word_not_found_in_quotes(string language, int found, string message)
     {
         using var s = new NotificationsScene(U(2024, 5, 15, 10));
@@ -126,10 +126,10 @@ public sealed class NotificationTimesTests
         var clock = new NotificationClock(s.Device, null);
         var weekly = new WeeklyNotification(clock);
         var spin = new DailySpinNotification(clock);
-        Assert.Equal(("New challenge", "A new weekly quest is here!"), (weekly.Header, weekly.Message));
-        Assert.Equal(("Spin and win", "Free daily spin is ready!"), (spin.Header, spin.Message));
+        Assert.Equal(("New challenge", "A new weekly challenge is here!"), (weekly.Header, weekly.Message));
+        Assert.Equal(("Spin and win!", "Your free daily spin is ready!"), (spin.Header, spin.Message));
         s.Localization.SetLanguage("German");
-        Assert.Equal(("Neue Herausforderung", "Eine neue Wochenaufgabe ist da!"), (weekly.Header, weekly.Message));
-        Assert.Equal(("Dreh und gewinne", "Dein kostenloser Tagesdreh ist bereit!"), (spin.Header, spin.Message));
+        Assert.Equal(("Neues Rätsel", "Ein neues Wochenrätsel ist da!"), (weekly.Header, weekly.Message));
+        Assert.Equal(("Drehen und gewinnen!", "Dein Gratis-Dreh am Glücksrad wartet!"), (spin.Header, spin.Message));
     }
 }

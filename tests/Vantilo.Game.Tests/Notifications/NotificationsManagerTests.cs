@@ -36,17 +36,17 @@ public sealed class NotificationsManagerTests
         Assert.All(file.notifications, n => Assert.Equal(("channel_id", "icon_small", "icon_large", "Play"), (n.channel, n.smallIcon, n.largeIcon, n.actionText)));
 
         var (weekly, spin, daily) = (file.notifications[0], file.notifications[1], file.notifications[2]);
-        Assert.Equal(("New challenge", "A new weekly quest is here!"), (weekly.title, weekly.text));
+        Assert.Equal(("New challenge", "A new weekly challenge is here!"), (weekly.title, weekly.text));
         Assert.Equal(Seconds(new DateTime(2024, 5, 21, 12, 0, 0, DateTimeKind.Utc)), weekly.fireTime);
         Assert.Equal(7 * 86400, weekly.repeatSeconds);
 
-        Assert.Equal(("Spin and win", "Free daily spin is ready!"), (spin.title, spin.text));
+        Assert.Equal(("Spin and win!", "Your free daily spin is ready!"), (spin.title, spin.text));
         // the server time was dropped with the focus, yet the wait is counted on it: 1 hour 15 seconds from the device's now
         Assert.False(s.Time.TimeIsKnown());
         Assert.Equal(Seconds(Device) + 3600 + 15, spin.fireTime, 3);
         Assert.Equal(86400, spin.repeatSeconds);
 
-        Assert.Equal(("Stretch your brain", "Try to find word \"DOG\" to complete current level!"), (daily.title, daily.text));
+        Assert.Equal(("Stretch your brain", "Try to find the word \"DOG\" to complete the current level!"), (daily.title, daily.text));
         Assert.Equal(Seconds(new DateTime(2024, 5, 17, 20, 0, 0, DateTimeKind.Utc)), daily.fireTime);
         Assert.Equal(86400, daily.repeatSeconds);
     }
@@ -68,7 +68,7 @@ public sealed class NotificationsManagerTests
 
         s.FindWords(2);
         s.Host.SetFocus(false);
-        Assert.Equal("Try to find word \"OWL\" to complete current level!", s.File().notifications.Single(n => n.id == 3).text);
+        Assert.Equal("Try to find the word \"OWL\" to complete the current level!", s.File().notifications.Single(n => n.id == 3).text);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class NotificationsManagerTests
         Vantilo.Host.App.Log.AddSink(Sink);
         try { s.Host.SetFocus(false); }
         finally { Vantilo.Host.App.Log.RemoveSink(Sink); }
-        Assert.Contains(lines, l => l.Contains("Schedule Notification A new weekly quest is here! 2024-05-21 12:00:00", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("Schedule Notification A new weekly challenge is here! 2024-05-21 12:00:00", StringComparison.Ordinal));
         Assert.Equal(3, lines.Count(l => l.Contains("Schedule Notification ", StringComparison.Ordinal)));
     }
 

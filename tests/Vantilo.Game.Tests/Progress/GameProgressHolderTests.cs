@@ -85,8 +85,10 @@ public class GameProgressHolderTests
         Assert.Equal(id, w.Progress.DeviceProgressUID);
     }
 
-    [Fact]
-    public void Coins_raised_are_saved_and_announced_at_once_and_toasted_one_second_later()
+    [Theory]
+    [InlineData(130, "{0} coins added", "30", "30 coins added")]
+    [InlineData(101, "{0} coin added", "1", "1 coin added")]
+    public void Coins_raised_are_saved_and_announced_at_once_and_toasted_one_second_later(int value, string key, string amount, string shown)
     {
         using var w = new GameTestWorld();
         var layers = UiLayersLayout.Build(w.Host.World);
@@ -95,17 +97,16 @@ public class GameProgressHolderTests
         var p = w.Progress;
         using var log = new ChangeLog(p);
 
-        p.Coins = 130;
-        Assert.Equal(new[] { "Coins 130" }, log.Lines);
-        Assert.Equal(130, StoredRecord(w).Coins);
+        p.Coins = value;
+        Assert.Equal(new[] { $"Coins {value}" }, log.Lines);
+        Assert.Equal(value, StoredRecord(w).Coins);
         Assert.Null(layers.Toasts.CurrentData);
         w.Host.StepSeconds(0.9);
         Assert.Null(layers.Toasts.CurrentData);
         w.Host.StepSeconds(0.2);
         var toast = Assert.IsType<ToastPayload>(layers.Toasts.CurrentData);
-        Assert.Equal(ToastMessageProvider.CoinsReceived, toast.key);
-        Assert.Equal("30", toast.value);
-        Assert.Equal("30 coins added", layers.ToastInfo.messageText!.Text);
+        Assert.Equal((key, amount), (toast.key, toast.value));
+        Assert.Equal(shown, layers.ToastInfo.messageText!.Text);
     }
 
     [Theory]

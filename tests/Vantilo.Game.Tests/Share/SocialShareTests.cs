@@ -38,11 +38,11 @@ public sealed class SocialShareTests
 
     [Theory]
     [InlineData("English", ShareScene.Link, "Help me solve a puzzle 😂",
-        "I can't solve the level 😂. Can you help me with this on Vantilo? https://vantilo.example/play", "Share via:")]
+        "I'm stuck on this level in Vantilo 😂 Can you help me? https://vantilo.example/play", "Share via:")]
     [InlineData("German", ShareScene.Link, "Hilf mir bei einem Rätsel 😂",
-        "Ich komme bei diesem Level nicht weiter 😂. Kannst du mir bei Vantilo helfen? https://vantilo.example/play", "Teilen über:")]
+        "Ich komme bei diesem Level in Vantilo nicht weiter 😂 Kannst du mir helfen? https://vantilo.example/play", "Teilen über:")]
     [InlineData("English", null, "Help me solve a puzzle 😂",
-        "I can't solve the level 😂. Can you help me with this on Vantilo?", "Share via:")]
+        "I'm stuck on this level in Vantilo 😂 Can you help me?", "Share via:")]
     public void The_request_carries_subject_message_with_the_share_link_and_title_in_the_current_language(
         string language, string? link, string subject, string message, string title)
     {
@@ -144,8 +144,8 @@ public sealed class SocialShareTests
     }
 
     [Theory]
-    [InlineData(true, "screenshot saved: {0}\nthe message is in the clipboard")]
-    [InlineData(false, "screenshot saved: {0}")]
+    [InlineData(true, "Screenshot saved: {0}\nMessage copied to clipboard")]
+    [InlineData(false, "Screenshot saved: {0}")]
     public void A_toast_tells_where_the_picture_is(bool copied, string expected)
     {
         using var scene = new ShareScene();
@@ -214,7 +214,7 @@ public sealed class SocialShareTests
         // the folder goes to the world's platform first, as a file address
         Assert.Equal(FolderOpener.FileUrl(Path.GetDirectoryName(scene.ExpectedPath)!), Assert.Single(scene.Platform.OpenedUrls));
         Assert.False(scene.LockerOn);
-        Assert.StartsWith("screenshot saved: " + scene.ExpectedPath, scene.ToastText);
+        Assert.StartsWith("Screenshot saved: " + scene.ExpectedPath, scene.ToastText);
     }
 
     [Theory]

@@ -187,10 +187,10 @@ public sealed class TimeEventButtonTapTests
     }
 
     [Theory]
-    [InlineData(true, "English", "you have already completed this daily quest")]
-    [InlineData(false, "English", "you have already completed this weekly quest")]
-    [InlineData(true, "German", "Du hast die Tagesaufgabe schon gelöst")]
-    [InlineData(false, "German", "Du hast die Wochenaufgabe schon gelöst")]
+    [InlineData(true, "English", "You've already completed today's challenge")]
+    [InlineData(false, "English", "You've already completed this week's challenge")]
+    [InlineData(true, "German", "Du hast das Tagesrätsel schon gelöst")]
+    [InlineData(false, "German", "Du hast das Wochenrätsel schon gelöst")]
     public void A_tap_on_a_passed_challenge_shows_its_toast(bool daily, string language, string toast)
     {
         using var s = new TimeEventButtonsScene(ServerNow, p =>
@@ -228,7 +228,7 @@ public sealed class TimeEventButtonTapTests
         Assert.Equal(requests + 1, s.Http.Count);
         Assert.True(s.Lobby.Daily.Interactable);
         Assert.False(s.Buttons.Daily.RequestPending);
-        Assert.Equal("you have to connect to the Internet", s.ToastText);
+        Assert.Equal("Please connect to the internet", s.ToastText);
         Assert.Empty(s.Shown);
         Assert.False(s.DailyMarker);
     }

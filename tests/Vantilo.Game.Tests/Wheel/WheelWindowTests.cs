@@ -134,7 +134,7 @@ public sealed class DailyWheelWindowTests
 
         Assert.Equal(before, s.Progress.LastTimeUTCWheel);
         Assert.False(s.Wheels.Daily.Spin.Interactable);
-        Assert.Equal("Come back tomorrow for a new spin", s.Wheels.Daily.Status.Text);
+        Assert.Equal("Come back tomorrow for a new spin!", s.Wheels.Daily.Status.Text);
         s.Daily.OnSpinClick();
         Assert.False(s.Daily.IsSpinning);
         Assert.Equal(0, s.PlayedCount(AudioFileName.WheelSpinning));

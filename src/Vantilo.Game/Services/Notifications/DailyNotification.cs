@@ -1,5 +1,6 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Localization;
+using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 
@@ -26,16 +27,22 @@ public sealed class DailyNotification : ANotificationInfo
     public override string Header => Localize.Text(HEADER_KEY);
     public override TimeSpan RepeatInterval => TimeSpan.FromDays(1);
 
-    /// <summary>The translated text with the word in double quotes; null when there is no word to look for.</summary>
+    /// <summary>
+    /// The translated text with the word in the language's double quotation marks ("WORD" in English, „WORT“ in
+    /// German); null when there is no word to look for.
+    /// </summary>
     public override string? Message
     {
         get
         {
             var word = GameProgressHolder.Instance?.FirstNotFoundWord();
             if (string.IsNullOrEmpty(word)) return null;
-            return UIText.Format(Localize.Text(MESSAGE_KEY), "\"" + word + "\"");
+            return UIText.Format(Localize.Text(MESSAGE_KEY), Quoted(word));
         }
     }
+
+    private static string Quoted(string word) =>
+        LocalizationService.Instance?.CurrentLanguage == NextLanguage.germanLanguage ? "\u201E" + word + "\u201C" : "\"" + word + "\"";
 
     public override DateTime GetNextPushTime()
     {

@@ -13,9 +13,11 @@ public sealed class PackContainerUI : ContainerUI<PackData>
     public Label? levelsCountText;
     public Image? statusButtonImage;
     public ContainerStatusButtonsData? statusButtonImagesData;
+    [LocalizationKey] public const string DefaultLevelInfoKey = "{0} Level";
     [LocalizationKey] public const string DefaultLevelsInfoKey = "{0} Levels";
     [LocalizationKey] public const string DefaultStayTunedKey = "stay tuned";
 
+    public string levelInfoKey = DefaultLevelInfoKey;
     public string levelsInfoKey = DefaultLevelsInfoKey;
     public string stayTunedKey = DefaultStayTunedKey;
 
@@ -34,7 +36,7 @@ public sealed class PackContainerUI : ContainerUI<PackData>
         {
             levelsCountText.Text = packIsEmpty
                 ? Localize.Text(stayTunedKey)
-                : UIText.Format(Localize.Text(levelsInfoKey), data.Levels.Count);
+                : Localize.Count(data.Levels.Count, levelInfoKey, levelsInfoKey);
         }
         if (statusButtonImage != null && statusButtonImagesData != null)
         {

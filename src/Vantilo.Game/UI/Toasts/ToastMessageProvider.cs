@@ -2,7 +2,7 @@ using Vantilo.Game.Localization;
 
 namespace Vantilo.Game.UI;
 
-/// <summary>The toast message keys. The English text of each key is the key itself.</summary>
+/// <summary>The toast message keys; the texts shown for them are in the translation table.</summary>
 public static class ToastMessageProvider
 {
     [LocalizationKey] public static readonly string PackLocked = "you have to complete other packs";
@@ -10,6 +10,7 @@ public static class ToastMessageProvider
     [LocalizationKey] public static readonly string WeeklyNotReadyWaitNewWeek = "you have already completed this weekly quest";
     [LocalizationKey] public static readonly string DailyNotReady = "you have already completed this daily quest";
     [LocalizationKey] public static readonly string EventNotAvailableNoInternet = "you have to connect to the Internet";
+    [LocalizationKey] public static readonly string CoinReceived = "{0} coin added";
     [LocalizationKey] public static readonly string CoinsReceived = "{0} coins added";
     [LocalizationKey] public static readonly string HintReceived = "{0} hint added";
     [LocalizationKey] public static readonly string HintsReceived = "{0} hints added";

@@ -11,6 +11,7 @@ namespace Vantilo.Game.UI;
 /// </summary>
 public sealed class UIVariableWidgetGift : UIVariableWidget
 {
+    [LocalizationKey] public const string GiftInLevelKey = "gift in {0} level";
     [LocalizationKey] public const string GiftInLevelsKey = "gift in {0} levels";
 
     protected override int followingValue => PacksDataProvider.Instance?.GetLevelsCountToGift() ?? 0;
@@ -31,6 +32,6 @@ public sealed class UIVariableWidgetGift : UIVariableWidget
     protected override void UpdateValueImmediately()
     {
         currentValue = followingValue;
-        if (valueText != null) valueText.Text = UIText.Format(Localize.Text(GiftInLevelsKey), currentValue.Value);
+        if (valueText != null) valueText.Text = Localize.Count(currentValue.Value, GiftInLevelKey, GiftInLevelsKey);
     }
 }

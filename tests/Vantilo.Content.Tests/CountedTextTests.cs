@@ -1,0 +1,47 @@
+using System.Globalization;
+using Vantilo.Authoring;
+using Vantilo.Game.Flow;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.UI;
+
+namespace Vantilo.Content.Tests;
+
+/// <summary>Texts that show a number with a noun read right for none, one, two and twenty-one in both languages.</summary>
+public class CountedTextTests
+{
+    private static readonly string Folder = Path.Combine(RepoPaths.Content, "localization");
+
+    // singular key, plural key, language, the text for 1, the text for every other count ("#" is the number)
+    private static readonly (string One, string Many, string Language, string TextForOne, string TextForMany)[] Forms =
+    {
+        (UIVariableWidgetGift.GiftInLevelKey, UIVariableWidgetGift.GiftInLevelsKey, "English", "Gift in 1 level", "Gift in # levels"),
+        (UIVariableWidgetGift.GiftInLevelKey, UIVariableWidgetGift.GiftInLevelsKey, "German", "Noch 1 Level", "Noch # Level"),
+        (UIWindowLevelComplete.LevelLeftKey, UIWindowLevelComplete.LevelsLeftKey, "English", "1 level left in this pack", "# levels left in this pack"),
+        (UIWindowLevelComplete.LevelLeftKey, UIWindowLevelComplete.LevelsLeftKey, "German", "Noch 1 Level in diesem Paket", "Noch # Level in diesem Paket"),
+        (PackContainerUI.DefaultLevelInfoKey, PackContainerUI.DefaultLevelsInfoKey, "English", "1 level", "# levels"),
+        (PackContainerUI.DefaultLevelInfoKey, PackContainerUI.DefaultLevelsInfoKey, "German", "1 Level", "# Level"),
+        (ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived, "English", "1 coin added", "# coins added"),
+        (ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived, "German", "1 Münze erhalten", "# Münzen erhalten"),
+        (ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived, "English", "1 hint added", "# hints added"),
+        (ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived, "German", "1 Tipp erhalten", "# Tipps erhalten"),
+    };
+
+    public static TheoryData<string, string, string, int, string> Cases()
+    {
+        var data = new TheoryData<string, string, string, int, string>();
+        foreach (var f in Forms)
+            foreach (var count in new[] { 0, 1, 2, 21 })
+                data.Add(f.One, f.Many, f.Language, count,
+                    count == 1 ? f.TextForOne : f.TextForMany.Replace("#", count.ToString(CultureInfo.InvariantCulture)));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_count_picks_the_form_its_language_needs(string one, string many, string language, int count, string expected)
+    {
+        var service = new LocalizationService(new TranslationFolder(Folder), new InMemoryLanguageStore(language));
+        var key = Localize.CountKey(count, one, many);
+        Assert.Equal(expected, UIText.Format(service.GetText(key), count));
+    }
+}
