@@ -49,13 +49,14 @@ public sealed class RemoteConfig : MonoSingleton<RemoteConfig>
 
     private void FetchRemoteConfigAsync()
     {
+        timeOutRoutine = StartRoutine(StartTimeOut());
         service = RemoteConfigServices.Current;
         if (service == null)
         {
-            DebugLog.Log("[RemoteConfig]: no remote configuration service, the variant stays the default");
+            // nothing can answer (an offline run): the time-out settles the default
+            DebugLog.Log("[RemoteConfig]: no remote configuration service, the default decides after the time-out");
             return;
         }
-        timeOutRoutine = StartRoutine(StartTimeOut());
         try
         {
             service.SetDefaults(new Dictionary<string, object> { [KEY] = DEFAULT });

@@ -1,11 +1,19 @@
+using Vantilo.Host.Scene;
+
 namespace Vantilo.Game.TimeEvents;
 
 /// <summary>
 /// Addresses of the server the game talks to. The base address comes from <see cref="ServerSettings"/>; the
 /// composition root overrides it with <see cref="SetBaseUrl"/> (for example with the embedded server's address).
+/// The override belongs to the run that set it: it is dropped when the world is torn down.
 /// </summary>
 public static class APIUrls
 {
+    static APIUrls()
+    {
+        World.TornDown += _ => s_baseUrlOverride = null;
+    }
+
     /// <summary>Path of the server-time endpoint.</summary>
     public const string PATH_CURRENT_TIME = "/session/timestamp";
 

@@ -147,14 +147,24 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void Without_a_composed_service_the_variant_stays_undecided()
+    public void Without_a_composed_service_the_default_is_stored_and_reported_after_the_time_out()
     {
         using var world = new GameTestWorld();
         _ = RemoteConfig.Instance;
 
-        world.Host.StepSeconds(RemoteConfig.TIME_OUT + 1);
-
+        world.Host.StepSeconds(RemoteConfig.TIME_OUT - 0.5);
         Assert.False(RemoteConfig.Instance!.ConfigDefined());
-        Assert.True(RemoteConfig.Instance.IsDefaultConfig);
+
+        world.Host.StepSeconds(1);
+        Assert.True(RemoteConfig.Instance.ConfigDefined());
+        Assert.Equal(0, world.Store.GetInt(RemoteConfig.KEY, -1));
+        Assert.Equal(["tavos_magic_pot=0"], UserProperties(world));
+
+        // a later run with a service that would answer 1 keeps the variant the player already played
+        world.Restart();
+        var (_, later) = Start(s => s.RemoteValue = 1, world);
+        world.Host.StepSeconds(RemoteConfig.TIME_OUT + 1);
+        Assert.Equal(0, later.Fetches);
+        Assert.Equal(0, RemoteConfig.Instance!.GetSavedType());
     }
 }

@@ -112,4 +112,17 @@ public sealed class NetworkTests : IDisposable
         Assert.Equal(1, errors);
         Assert.Equal(0, _http.Count);
     }
+
+    [Fact]
+    public void A_server_address_set_for_a_run_is_gone_once_that_run_has_ended()
+    {
+        ServerSettings.Use(new ServerSettings { authToken = "tok" });
+        APIUrls.SetBaseUrl("http://time.test");
+        Assert.Equal("http://time.test/session/timestamp", APIUrls.URL_CURRENT_TIME);
+
+        _host.Dispose();
+
+        Assert.Equal("", APIUrls.BaseUrl);
+        Assert.Equal(APIUrls.PATH_CURRENT_TIME, APIUrls.URL_CURRENT_TIME);
+    }
 }
