@@ -144,6 +144,14 @@ public sealed class ModelBoard
         SelectedTilesGroupChanged?.Invoke();
     }
 
+    /// <summary>Drops the selection without checking it (the player cancelled it).</summary>
+    public void CancelSelection()
+    {
+        if (selectedTileModels.Count == 0) return;
+        for (int i = selectedTileModels.Count - 1; i >= 0; i--) SetTileSelected(selectedTileModels[i], false);
+        SelectedTilesGroupChanged?.Invoke();
+    }
+
     private void CheckEnteredWord()
     {
         for (int w = 0; w < wordsTileIndexesOnBoard.Count; w++)

@@ -13,7 +13,8 @@ namespace Vantilo.Game.Gameplay;
 /// The letter grid: lays out one pooled tile view per board tile in square cells, animates them in, and turns
 /// pointer positions into tile indexes for the board model. Touches count only inside a tile's touch rectangle
 /// (<see cref="TILE_TOUCH_OFFSET"/> of the tile in each direction), so a diagonal drag passes between the tiles
-/// beside its line.
+/// beside its line. A selection is made by a drag, by a click on its first tile and then one on its last, or by the
+/// keyboard (<see cref="BoardKeyboard"/>); all of them go through the same board model calls.
 /// </summary>
 public sealed class BoardUI : Behaviour
 {
@@ -26,6 +27,16 @@ public sealed class BoardUI : Behaviour
     private ModelBoard? modelBoard;
     private bool tilesAreSetup;
     private Routine? touchRectsRoutine;
+
+    // Click selection: the tile a click selected and that waits for the click on the line's end (-1: none),
+    // the tile the current press began on, and whether the current press ends or cancelled a clicked selection.
+    private int clickStartTile = -1;
+    private int pressTile = -1;
+    private bool pressEndsSelection;
+    private bool pressCancelled;
+
+    /// <summary>Counts the boards set up, so that views that follow the board know when a new level began.</summary>
+    public int SetupCount { get; private set; }
 
     // Layout units of the grid to canvas units (the pointer's units): the grid's scale in the world.
     private float scaleFactor = 1f;
@@ -50,6 +61,9 @@ public sealed class BoardUI : Behaviour
         this.modelBoard = modelBoard;
 
         tilesAreSetup = false;
+        clickStartTile = pressTile = -1;
+        pressEndsSelection = pressCancelled = false;
+        SetupCount++;
         var tileModels = modelBoard.TileModels;
         int count = tileModels.Count;
         for (int i = tiles.Count - 1; i >= count; i--)
@@ -95,17 +109,99 @@ public sealed class BoardUI : Behaviour
     /// <summary>The pointer is at a canvas position: the first tile whose touch rectangle holds it is touched.</summary>
     public void HandleInput(Vector2 position)
     {
-        if (!tilesAreSetup || modelBoard == null) return;
-        if (RectTransform.WorldRect != touchRectsMadeFor) SetTouchRects();
-        for (int i = 0; i < tiles.Count; i++)
-        {
-            if (!tiles[i].Rect.Contains(position)) continue;
-            modelBoard.HandleTileTouch(i);
-            return;
-        }
+        int tile = TileAt(position);
+        if (tile >= 0) modelBoard!.HandleTileTouch(tile);
     }
 
-    public void OnPointerUp() => modelBoard?.OnRelease();
+    /// <summary>The index of the tile whose touch rectangle holds a canvas position, or -1.</summary>
+    public int TileAt(Vector2 position)
+    {
+        if (!tilesAreSetup || modelBoard == null) return -1;
+        if (RectTransform.WorldRect != touchRectsMadeFor) SetTouchRects();
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i].Rect.Contains(position)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// A press on the grid. While a click has started a selection (see <see cref="OnPointerUp"/>), a press on its
+    /// first tile cancels it, a press on a tile in line with it extends the selection there (ended by the release,
+    /// as a drag would be), and a press elsewhere starts a new selection. Otherwise the press starts a selection.
+    /// </summary>
+    public void OnPointerDown(Vector2 position)
+    {
+        if (modelBoard == null) return;
+        int tile = TileAt(position);
+        pressTile = tile;
+        pressEndsSelection = false;
+        pressCancelled = false;
+        if (clickStartTile >= 0)
+        {
+            int first = clickStartTile;
+            clickStartTile = -1;
+            if (tile == first)
+            {
+                modelBoard.CancelSelection();
+                pressCancelled = true;
+                return;
+            }
+            if (tile >= 0)
+            {
+                modelBoard.HandleTileTouch(tile);
+                if (modelBoard.TileModels[tile].selected)
+                {
+                    pressEndsSelection = true;
+                    return;
+                }
+            }
+            modelBoard.CancelSelection();
+        }
+        if (tile >= 0) modelBoard.HandleTileTouch(tile);
+    }
+
+    /// <summary>
+    /// The pointer was lifted. A press that selected only the tile it began on is a click: the selection stays and
+    /// waits for a click on its last tile. Anything else (a drag, the second click) checks the word and clears it.
+    /// </summary>
+    public void OnPointerUp()
+    {
+        if (modelBoard == null) return;
+        if (pressCancelled) { pressCancelled = false; return; }
+        var selected = modelBoard.SelectedTileModels;
+        if (!pressEndsSelection && pressTile >= 0 && selected.Count == 1 && selected[0].indexOnBoard == pressTile)
+        {
+            clickStartTile = pressTile;
+            pressTile = -1;
+            return;
+        }
+        pressEndsSelection = false;
+        pressTile = -1;
+        EndSelection();
+    }
+
+    /// <summary>Selects the tile at <paramref name="index"/> (the first of a selection or the next end of its line).</summary>
+    public void TouchTile(int index)
+    {
+        if (!tilesAreSetup || modelBoard == null) return;
+        modelBoard.HandleTileTouch(index);
+    }
+
+    /// <summary>Checks the selected word and clears the selection (the release of a drag; the focus changing).</summary>
+    public void EndSelection()
+    {
+        clickStartTile = -1;
+        modelBoard?.OnRelease();
+    }
+
+    /// <summary>Drops the selection without checking it.</summary>
+    public void CancelSelection()
+    {
+        clickStartTile = -1;
+        modelBoard?.CancelSelection();
+    }
+
+    /// <summary>Whether tiles are selected and waiting for the selection's end (a click or a key).</summary>
+    public bool HasOpenSelection => modelBoard != null && modelBoard.SelectedTileModels.Count > 0;
 
     /// <summary>The selected flag of a tile changed: refresh its view.</summary>
     public void ChangeTileState(int index)

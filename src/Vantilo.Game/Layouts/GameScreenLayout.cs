@@ -62,6 +62,7 @@ public static class GameScreenLayout
             hintTutorial = hintTutorial,
         });
         bottom.HintButton.onClick.AddListener(mediator.OnHintClick);
+        board.GameObject.GetComponent<BoardKeyboard>()!.hintButton = bottom.HintButton;
 
         var fitter = root.AddComponent(new GameScreenFitter
         {
@@ -166,7 +167,19 @@ public static class GameScreenLayout
         board = grid.AddComponent<BoardUI>();
         grid.AddComponent(new InputListener { board = board });
         showWords = grid.AddComponent<TutorialShowWords>();
+        grid.AddComponent(new BoardKeyboard { board = board, cursor = BuildKeyboardCursor(area) });
         return area.Rect;
+    }
+
+    /// <summary>The keyboard cursor: a dark frame with a bright one inside, over the grid, taking no touches.</summary>
+    private static RectTransform BuildKeyboardCursor(SceneObject area)
+    {
+        var cursor = new SceneObject("KeyboardCursor", area);
+        cursor.Rect.Place(0.5f, 0.5f, 100f, 100f);
+        cursor.AddComponent(new Outline { Thickness = 22f, Color = Palette.FocusOuter });
+        cursor.AddComponent(new Outline { Thickness = 11f, Color = Palette.FocusInner });
+        cursor.SetActive(false);
+        return cursor.Rect;
     }
 
     private static RectTransform BuildAnswerBoard(SceneObject elements, out AnswerBoard answerBoard)

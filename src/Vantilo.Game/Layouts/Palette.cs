@@ -33,6 +33,20 @@ public static class Palette
     public static readonly Color Alert = Color.FromHex("#FF5A67");
     public static readonly Color Toast = Color.FromHex("#2B2250");
 
+    // keyboard focus: a dark outer band with a bright inner one, visible on light tiles and dark backgrounds alike
+    public static readonly Color FocusOuter = Color.FromHex("#10102A");
+    public static readonly Color FocusInner = Color.FromHex("#FFE45C");
+
+    /// <summary>
+    /// Colours of the found words' capsules, one per word in turn: the Okabe-Ito colours that players with any
+    /// common colour-vision deficiency can still tell apart.
+    /// </summary>
+    public static readonly Color[] WordMarks =
+    {
+        Color.FromHex("#E69F00"), Color.FromHex("#56B4E9"), Color.FromHex("#009E73"), Color.FromHex("#F0E442"),
+        Color.FromHex("#0072B2"), Color.FromHex("#D55E00"), Color.FromHex("#CC79A7"), Color.FromHex("#000000"),
+    };
+
     // shadows
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);
     public const float SHADOW_OFFSET = 14f;

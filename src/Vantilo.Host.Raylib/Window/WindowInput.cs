@@ -7,7 +7,7 @@ namespace Vantilo.Host.Raylib.Window;
 
 /// <summary>
 /// Reads the window's input for a frame: the left mouse button or the first touch as the pointer (a press that
-/// began in the window is followed outside it until release), the wheel, Escape as the back key, F11 for
+/// began in the window is followed outside it until release), the wheel, the arrow, Enter, Space, Tab and H keys, Escape as the back key, F11 for
 /// fullscreen, and the window's size, minimized and focus state and close button. Positions are window units,
 /// the same units as the window size (raylib's own mouse scaling for high-DPI screens is switched off; the
 /// renderer maps window units to framebuffer pixels). Touch screens on the desktop mostly arrive as the mouse.
@@ -25,10 +25,28 @@ internal sealed class WindowInput : IInputSource
         s.PointerInside = RL.IsCursorOnScreen() || touching;
         s.Wheel = RL.GetMouseWheelMove();
         s.BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
+        s.KeysPressed = PressedKeys();
+        s.ShiftDown = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         s.FullscreenPressed = RL.IsKeyPressed(KeyboardKey.F11);
         s.WindowPixels = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         s.Minimized = RL.IsWindowMinimized();
         s.Focused = RL.IsWindowFocused();
         s.QuitRequested = RL.WindowShouldClose();
+    }
+
+    private static readonly (KeyboardKey Device, Key Key)[] KeyMap =
+    {
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H),
+    };
+
+    /// <summary>Keys that went down this frame, or repeat while held (so a held arrow keeps moving).</summary>
+    private static uint PressedKeys()
+    {
+        uint bits = 0;
+        foreach (var (device, key) in KeyMap)
+            if (RL.IsKeyPressed(device) || RL.IsKeyPressedRepeat(device)) bits |= Keyboard.Bit(key);
+        return bits;
     }
 }

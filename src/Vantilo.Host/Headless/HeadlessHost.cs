@@ -13,6 +13,8 @@ public sealed class ScriptedInput : IInputSource
     public bool PointerInside = true;
     public float PendingWheel;
     public bool PendingBack;
+    public uint PendingKeys;
+    public bool ShiftDown;
     public bool Minimized;
     public bool Focused = true;
     public Vector2 WindowPixels;
@@ -25,12 +27,15 @@ public sealed class ScriptedInput : IInputSource
         s.PointerInside = PointerInside;
         s.Wheel = PendingWheel;
         s.BackPressed = PendingBack;
+        s.KeysPressed = PendingKeys;
+        s.ShiftDown = ShiftDown;
         s.Minimized = Minimized;
         s.Focused = Focused;
         s.WindowPixels = WindowPixels;
         s.QuitRequested = PendingQuit;
         PendingWheel = 0;
         PendingBack = false;
+        PendingKeys = 0;
     }
 }
 
@@ -149,6 +154,21 @@ public sealed class HeadlessHost : IDisposable
     public void Wheel(float amount) { Input.PendingWheel = amount; StepFrames(); }
 
     public void PressBack() { Input.PendingBack = true; StepFrames(); }
+
+    /// <summary>One key press (down in one frame), with Shift held or not.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        Input.PendingKeys = Keyboard.Bit(key);
+        Input.ShiftDown = shift;
+        StepFrames();
+        Input.ShiftDown = false;
+    }
+
+    /// <summary>Presses keys one after another, one frame each.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var k in keys) PressKey(k);
+    }
 
     public void SetFocus(bool focused) { Input.Focused = focused; StepFrames(); }
 

@@ -159,6 +159,17 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>Whether a press at a canvas position would land on <paramref name="target"/> or on something inside it.</summary>
+    public bool Reaches(SceneObject target, Vector2 pos)
+    {
+        for (var p = Raycast(pos); p != null; p = p.Parent)
+            if (p == target) return true;
+        return false;
+    }
+
+    /// <summary>Whether a press at the centre of <paramref name="target"/> would land on it (nothing covers it).</summary>
+    public bool Reaches(SceneObject target) => Reaches(target, target.Rect.WorldRect.Center);
+
     /// <summary>The topmost raycast target under a canvas position, or null.</summary>
     public SceneObject? Raycast(Vector2 pos)
     {

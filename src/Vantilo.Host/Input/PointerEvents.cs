@@ -42,6 +42,9 @@ public struct InputState
     public bool PointerInside;
     public float Wheel;
     public bool BackPressed;
+    /// <summary>The keys that went down (or repeated) this frame, one bit per <see cref="Key"/> (see <see cref="Keyboard.Bit"/>).</summary>
+    public uint KeysPressed;
+    public bool ShiftDown;
     public bool FullscreenPressed;
     public Vector2 WindowPixels;
     public bool Minimized;

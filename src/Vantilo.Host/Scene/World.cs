@@ -12,7 +12,7 @@ namespace Vantilo.Host.Scene;
 
 /// <summary>
 /// The running game world: the scene tree, the clock and the frame loop. One frame, always in this order:
-/// poll input, update hover and dispatch pointer events, main-thread work and routines, tweens, Start and Update
+/// poll input, update hover and dispatch pointer events, the focus ring's keys, main-thread work and routines, tweens, Start and Update
 /// hooks, LateUpdate hooks, end-of-frame routines, drawing.
 /// </summary>
 public sealed class World : IDisposable
@@ -37,6 +37,7 @@ public sealed class World : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public EventSystem Events { get; }
+    public FocusNavigator Focus { get; }
     public MainThreadQueue MainThread { get; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new FixedTextMeasurer();
     public IRenderer? Renderer { get; set; }
@@ -59,6 +60,40 @@ public sealed class World : IDisposable
 
     /// <summary>True during the frame in which the back key (Escape) went down.</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>Takes this frame's back key press so that nothing after the caller acts on it; true if there was one.</summary>
+    public bool TakeBack()
+    {
+        if (!BackPressed) return false;
+        BackPressed = false;
+        return true;
+    }
+
+    /// <summary>The keys pressed in this frame.</summary>
+    public Keyboard Keyboard { get; } = new();
+
+    private readonly List<IKeyHandler> _keyHandlers = new();
+    private readonly List<IKeyHandler> _keyHandlersNow = new();
+
+    /// <summary>Adds a receiver of the frame's keys; the latest added hears them first.</summary>
+    public void AddKeyHandler(IKeyHandler handler)
+    {
+        if (!_keyHandlers.Contains(handler)) _keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyHandler handler) => _keyHandlers.Remove(handler);
+
+    private void DispatchKeys()
+    {
+        if (!Keyboard.AnyPressed && !BackPressed) return;
+        _keyHandlersNow.Clear();
+        _keyHandlersNow.AddRange(_keyHandlers);
+        for (int i = _keyHandlersNow.Count - 1; i >= 0; i--)
+        {
+            try { _keyHandlersNow[i].OnKeys(Keyboard); }
+            catch (Exception e) { ReportError(_keyHandlersNow[i] as Behaviour, e); }
+        }
+    }
     public bool HasFocus => _focused;
     public bool QuitRequested { get; private set; }
 
@@ -72,6 +107,7 @@ public sealed class World : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Events = new EventSystem(this);
+        Focus = new FocusNavigator(this);
         SetWindowSize(windowPixels == default ? new Vector2(540, 960) : windowPixels);
         s_current = this;
     }
@@ -106,6 +142,7 @@ public sealed class World : IDisposable
         LastRealDelta = (float)Math.Min(realDelta, Clock.MaxDelta);
         _input.Wheel = 0;
         _input.BackPressed = false;
+        _input.KeysPressed = 0;
         _input.FullscreenPressed = false;
         Input?.Poll(ref _input);
         if (_input.WindowPixels.X >= 1 && _input.WindowPixels != View.WindowSize) SetWindowSize(_input.WindowPixels);
@@ -114,9 +151,13 @@ public sealed class World : IDisposable
         if (_input.QuitRequested) RequestQuit();
         if (_input.FullscreenPressed) Platform.ToggleFullscreen();
         BackPressed = _input.BackPressed;
+        Keyboard.BeginFrame(_input.KeysPressed, _input.ShiftDown);
 
         Clock.BeginFrame(realDelta);
+        bool pointerPressed = _input.PointerDown && !Events.IsPointerDown;
         Events.Process(_input);
+        Focus.Process(Keyboard, pointerPressed);
+        DispatchKeys();
         MainThread.Drain(_reportQueueError);
         Routines.StepFrame();
         Tweens.StepFrame();
@@ -206,6 +247,7 @@ public sealed class World : IDisposable
             }
             UiDrawer.DrawTree(this, root, parentMatrix, parentSize, parentPivot, alpha, true);
         }
+        Focus.Emit(DrawList);
     }
 
     private static float InheritedAlpha(SceneObject? o)

@@ -71,6 +71,22 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public void StopMovement() => _velocity = 0;
 
+    /// <summary>Scrolls the least distance that brings <paramref name="target"/> (a part of the content) into the viewport.</summary>
+    public void Reveal(RectTransform target)
+    {
+        if (Content == null) return;
+        var view = RectTransform.WorldRect;
+        var r = target.WorldRect;
+        float scale = RectTransform.Size.Y > 0 ? view.Height / RectTransform.Size.Y : 1f;
+        if (scale <= 0) return;
+        float move = 0;
+        if (r.Y < view.Y) move = (view.Y - r.Y) / scale;            // below the bottom edge: content moves up
+        else if (r.YMax > view.YMax) move = -(r.YMax - view.YMax) / scale;
+        if (move == 0) return;
+        _velocity = 0;
+        SetOffset(Content.AnchoredPosition.Y + move);
+    }
+
     public void OnBeginDrag(PointerEventData e) { _dragging = true; _velocity = 0; }
 
     public void OnDrag(PointerEventData e)

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Host.Input;
+
+/// <summary>
+/// The focus ring: Tab and Shift+Tab move it over the buttons (and toggles) the pointer could press now, in
+/// reading order (top to bottom, then left to right), and Enter or Space presses the focused one. A button counts
+/// when it is active and interactable and a pointer at its centre would reach it (so controls under an open window
+/// are skipped); a button in a scroll view counts while the view itself can be reached, and the view scrolls to
+/// show it when it takes the focus. A pointer press or a game key that moves something else ends the focus.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private readonly World _world;
+    private readonly List<Button> _candidates = new();
+    private readonly List<SceneObject> _walk = new();
+    private Button? _focused;
+
+    /// <summary>Colours of the ring: a dark outer band and a bright inner one, visible on light and dark backgrounds.</summary>
+    public Color OuterColor = Color.FromHex("#10102A");
+    public Color InnerColor = Color.FromHex("#FFE45C");
+    /// <summary>Ring width in canvas units.</summary>
+    public float Thickness = 10f;
+
+    internal FocusNavigator(World world) => _world = world;
+
+    public Button? Focused => _focused != null && IsUsable(_focused) ? _focused : null;
+
+    /// <summary>Ends the focus ring (the player went on with the pointer or the game's own keys).</summary>
+    public void Clear() => _focused = null;
+
+    /// <summary>Moves the focus to a given control (or clears it with null).</summary>
+    public void Focus(Button? button)
+    {
+        _focused = button;
+        if (button != null) RevealInScrollView(button);
+    }
+
+    internal void Process(Keyboard keys, bool pointerPressed)
+    {
+        if (pointerPressed) _focused = null;
+        if (_focused != null && !IsUsable(_focused)) _focused = null;
+        if (keys.IsPressed(Key.Tab) && Move(keys.ShiftDown ? -1 : 1)) keys.Take(Key.Tab);
+        if (_focused == null) return;
+        if (keys.Take(Key.Enter) | keys.Take(Key.Space))
+        {
+            var pressed = _focused;
+            pressed.SimulateClick();
+            if (!IsUsable(pressed)) _focused = null;
+        }
+    }
+
+    /// <summary>The controls that take the focus now, in reading order (a new list each call is not made: the list is reused).</summary>
+    public IReadOnlyList<Button> Candidates()
+    {
+        _candidates.Clear();
+        _walk.Clear();
+        var layers = _world.SortedLayers();
+        for (int i = 0; i < layers.Count; i++) _walk.Add(layers[i].GameObject);
+        while (_walk.Count > 0)
+        {
+            var o = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            var button = o.GetComponent<Button>();
+            if (button != null && IsUsable(button) && !_candidates.Contains(button)) _candidates.Add(button);
+            var children = o.Children;
+            for (int c = children.Count - 1; c >= 0; c--) _walk.Add(children[c]);
+        }
+        SortInReadingOrder(_candidates);
+        return _candidates;
+    }
+
+    /// <summary>Moves the focus to the next or previous control; false when there is none.</summary>
+    private bool Move(int direction)
+    {
+        var list = Candidates();
+        if (list.Count == 0) { _focused = null; return false; }
+        int at = _focused == null ? -1 : IndexOf(list, _focused);
+        int next = at < 0 ? (direction > 0 ? 0 : list.Count - 1) : (at + direction + list.Count) % list.Count;
+        Focus(list[next]);
+        return true;
+    }
+
+    private static int IndexOf(IReadOnlyList<Button> list, Button b)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == b) return i;
+        return -1;
+    }
+
+    private bool IsUsable(Button b)
+    {
+        if (b.IsDestroyed || !b.IsActiveAndEnabled || !b.IsInteractable()) return false;
+        var rect = b.RectTransform.WorldRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return false;
+        var view = EnclosingScrollView(b.GameObject);
+        return view != null ? ViewIsUncovered(view) : _world.Events.Reaches(b.GameObject);
+    }
+
+    /// <summary>A press at the view's centre lands in the view, or on what it lies on (its own window), not on a cover.</summary>
+    private bool ViewIsUncovered(ScrollView view)
+    {
+        var hit = _world.Events.Raycast(view.RectTransform.WorldRect.Center);
+        if (hit == null) return true;
+        for (var p = hit; p != null; p = p.Parent) if (p == view.GameObject) return true;
+        for (var p = view.GameObject.Parent; p != null; p = p.Parent) if (p == hit) return true;
+        return false;
+    }
+
+
+    private static ScrollView? EnclosingScrollView(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            var view = p.GetComponent<ScrollView>();
+            if (view != null) return view;
+        }
+        return null;
+    }
+
+    private static void RevealInScrollView(Button b)
+    {
+        var view = EnclosingScrollView(b.GameObject);
+        view?.Reveal(b.RectTransform);
+    }
+
+    private static void SortInReadingOrder(List<Button> list)
+    {
+        // insertion sort: stable and small; rows are told apart by their centres' heights
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && ComesAfter(list[j], item)) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+
+    private static bool ComesAfter(Button a, Button b)
+    {
+        var ra = a.RectTransform.WorldRect;
+        var rb = b.RectTransform.WorldRect;
+        float tolerance = Math.Min(ra.Height, rb.Height) / 2;
+        float dy = ra.Center.Y - rb.Center.Y;
+        if (Math.Abs(dy) > tolerance) return dy < 0; // canvas y grows upwards: lower on screen comes later
+        return ra.Center.X > rb.Center.X;
+    }
+
+    /// <summary>Adds the ring around the focused control to the frame's drawing.</summary>
+    internal void Emit(DrawList list)
+    {
+        var focused = Focused;
+        if (focused == null) return;
+        var r = focused.RectTransform.WorldRect;
+        float pad = Thickness;
+        var ring = new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        OutlineShape.Emit(list, Matrix3x2.Identity, ring, Thickness * 2f, OuterColor);
+        OutlineShape.Emit(list, Matrix3x2.Identity, ring, Thickness, InnerColor);
+    }
+}

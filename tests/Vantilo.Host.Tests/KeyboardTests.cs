@@ -1,0 +1,143 @@
+using System.Numerics;
+using Vantilo.Host.Headless;
+using Vantilo.Host.Input;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Host.Tests;
+
+/// <summary>Keys of a frame, key handlers, and the focus ring over buttons.</summary>
+public class KeyboardTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private sealed class KeyLog : Behaviour, IKeyHandler
+    {
+        public readonly List<string> Got = new();
+        public bool TakeBack;
+        protected override void OnEnable() => World.AddKeyHandler(this);
+        protected override void OnDisable() => World.RemoveKeyHandler(this);
+        public void OnKeys(Keyboard keys)
+        {
+            if (TakeBack && World.TakeBack()) Got.Add("back");
+            foreach (var k in Enum.GetValues<Key>())
+                if (keys.Take(k)) Got.Add(keys.ShiftDown ? "shift+" + k : k.ToString());
+        }
+    }
+
+    private sealed class BackWatcher : Behaviour
+    {
+        public int Backs;
+        protected override void Update() { if (World.BackPressed) Backs++; }
+    }
+
+    private Button NewButton(SceneObject parent, string name, float x, float y, List<string> clicks, float w = 200, float h = 100)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect.Place(0, 0, w, h, x, y, 0, 0);
+        o.AddComponent<Image>();
+        var b = o.AddComponent<Button>();
+        b.onClick.AddListener(() => clicks.Add(name));
+        return b;
+    }
+
+    private static SceneObject NewCanvas(string name, int sorting = 0)
+    {
+        var canvas = new SceneObject(name);
+        canvas.AddComponent(new Canvas { SortingOrder = sorting });
+        return canvas;
+    }
+
+    [Fact]
+    public void Keys_last_one_frame_and_a_handler_that_takes_the_back_key_keeps_it_from_updates()
+    {
+        var o = new SceneObject("keys");
+        var log = o.AddComponent<KeyLog>();
+        var watcher = o.AddComponent<BackWatcher>();
+        _host.StepFrames();
+        _host.PressKey(Key.Left);
+        _host.PressKey(Key.Tab, shift: true); // no button anywhere: the focus ring leaves Tab alone
+        _host.StepFrames(2);
+        Assert.Equal(new[] { "Left", "shift+Tab" }, log.Got);
+
+        _host.PressBack();
+        Assert.Equal(1, watcher.Backs);
+        log.TakeBack = true;
+        _host.PressBack();
+        Assert.Equal(1, watcher.Backs);
+        Assert.Equal("back", log.Got[^1]);
+    }
+
+    [Fact]
+    public void Tab_walks_the_reachable_buttons_in_reading_order_and_Enter_or_Space_clicks_the_focused_one()
+    {
+        var clicks = new List<string>();
+        var canvas = NewCanvas("screen");
+        // canvas y grows upwards: "top" rows have the larger y
+        NewButton(canvas, "bottom", 100, 300, clicks);
+        NewButton(canvas, "top-right", 700, 2000, clicks);
+        NewButton(canvas, "top-left", 100, 2010, clicks);
+        var hidden = NewButton(canvas, "inactive", 400, 1000, clicks);
+        hidden.GameObject.SetActive(false);
+        var off = NewButton(canvas, "not-interactable", 400, 1200, clicks);
+        off.Interactable = false;
+        _host.StepFrames();
+
+        var names = _host.World.Focus.Candidates().Select(b => b.GameObject.Name).ToArray();
+        Assert.Equal(new[] { "top-left", "top-right", "bottom" }, names);
+
+        _host.PressKey(Key.Tab);
+        _host.PressKey(Key.Tab);
+        Assert.Equal("top-right", _host.World.Focus.Focused!.GameObject.Name);
+        _host.PressKey(Key.Enter);
+        _host.PressKey(Key.Tab, shift: true);
+        _host.PressKey(Key.Space);
+        Assert.Equal(new[] { "top-right", "top-left" }, clicks);
+
+        // the ring is drawn: lines around the focused button in the frame's drawing
+        _host.Renderer.Keep = true;
+        _host.StepFrames();
+        Assert.Contains(_host.Renderer.LastFrame, c => c.Kind == DrawKind.Line);
+
+        // a press with the pointer ends the focus: Enter then presses nothing
+        _host.Tap(10, 10);
+        _host.PressKey(Key.Enter);
+        Assert.Null(_host.World.Focus.Focused);
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void Buttons_under_a_window_are_skipped_and_a_button_in_a_scroll_view_is_scrolled_into_view()
+    {
+        var clicks = new List<string>();
+        var screen = NewCanvas("screen");
+        NewButton(screen, "under", 100, 2000, clicks);
+
+        var window = NewCanvas("window", sorting: 10);
+        var cover = new SceneObject("cover", window);
+        cover.Rect.Stretch();
+        cover.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+        var viewport = new SceneObject("viewport", cover);
+        viewport.Rect.Place(0, 0, 600, 400, 100, 100, 0, 0);
+        var view = viewport.AddComponent<ScrollView>();
+        var content = new SceneObject("content", viewport);
+        view.Bind(content.Rect);
+        content.Rect.SizeDelta = new Vector2(0, 2000);
+        var low = new SceneObject("low", content);
+        low.Rect.Place(0.5f, 1f, 400, 100, 0, -1800, 0.5f, 1f);
+        low.AddComponent<Image>();
+        low.AddComponent<Button>().onClick.AddListener(() => clicks.Add("low"));
+        _host.StepFrames();
+
+        var names = _host.World.Focus.Candidates().Select(b => b.GameObject.Name).ToArray();
+        Assert.Equal(new[] { "low" }, names);
+        Assert.False(viewport.Rect.WorldRect.Contains(low.Rect.WorldRect.Center));
+
+        _host.PressKey(Key.Tab);
+        Assert.True(viewport.Rect.WorldRect.Contains(low.Rect.WorldRect.Center), "the focused button was not scrolled into view");
+        _host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "low" }, clicks);
+    }
+}
