@@ -147,4 +147,42 @@ public class PoolTests
         Assert.Equal(2, pool.Objects.Count);
         Assert.Same(a, pool.GetObject());
     }
+
+    [Theory]
+    [InlineData(400, 1000, 400f / 1000f * 2732f / 1500f / 1.05f)] // narrow: 1092.8 units across, the row is shrunk
+    [InlineData(540, 960, 1f)]                                   // 1536.75 units across: the row fits as it is
+    public void Every_object_of_a_pool_carries_the_narrow_screen_reduction_of_its_template(int width, int height, float expectedScale)
+    {
+        using var host = new HeadlessHost(width, height);
+        var parent = new SceneObject(host.World, "Entries");
+        SceneObject Entry()
+        {
+            var entry = new SceneObject(host.World, "entry");
+            var row = new SceneObject("Row", entry);
+            row.Rect.SetSize(1500f, 300f);
+            row.AddComponent(new NarrowWidthModifier { mode = NarrowWidthModifier.Mode.Scale });
+            return entry;
+        }
+        var o = new SceneObject(host.World, "PoolsManager");
+        o.SetActive(false);
+        var pools = o.AddComponent<PoolsManager>();
+        pools.poolsSettings.Add(new PoolsManager.PoolSettings { prefab = Entry, initialCount = 1, parent = parent, name = PooledObjectName.levelButtonContainer });
+        o.SetActive(true);
+
+        var taken = new List<SceneObject>();
+        for (int i = 0; i < 4; i++) // the copy, the template, then two built on demand
+        {
+            var e = pools.GetObject(PooledObjectName.levelButtonContainer);
+            e.SetActive(true);
+            taken.Add(e);
+        }
+
+        Assert.Equal(4, taken.Distinct().Count());
+        Assert.All(taken, e =>
+        {
+            var scale = e.GetChild(0).Rect.LocalScale;
+            Assert.Equal(expectedScale, scale.X, 4);
+            Assert.Equal(expectedScale, scale.Y, 4);
+        });
+    }
 }

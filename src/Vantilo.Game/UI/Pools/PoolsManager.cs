@@ -30,16 +30,39 @@ public sealed class PoolsManager : MonoSingleton<PoolsManager>
 
     private readonly Dictionary<PooledObjectName, ObjectPool> pools = new();
 
+    private readonly List<NarrowWidthModifier> modifiers = new();
+
     protected override void Awake()
     {
+        float screenWidth = ScreenWidth();
         for (int i = 0; i < poolsSettings.Count; i++)
         {
             var settings = poolsSettings[i];
             var build = settings.prefab ?? throw new InvalidOperationException($"pool {settings.name} has no template");
-            var template = build();
-            template.SetActive(true);
-            pools[settings.name] = new ObjectPool(template, settings.initialCount, settings.parent, build);
+            // every object of the pool is built the same way, so each carries the narrow-screen reduction
+            SceneObject BuildFitted() => FitToScreen(build(), screenWidth);
+            pools[settings.name] = new ObjectPool(BuildFitted(), settings.initialCount, settings.parent, BuildFitted);
         }
+    }
+
+    /// <summary>The window's width in layout units: its aspect (width / height) times <see cref="SCREEN_HEIGHT"/>.</summary>
+    private float ScreenWidth()
+    {
+        var window = GameObject.World.View.WindowSize;
+        return window.Y > 0f ? window.X / window.Y * SCREEN_HEIGHT : 0f;
+    }
+
+    /// <summary>Activates a newly built object and shrinks its active narrow-width parts that are wider than the screen.</summary>
+    private SceneObject FitToScreen(SceneObject built, float screenWidth)
+    {
+        if (built == null) throw new InvalidOperationException("a pool's template function returned no object");
+        built.SetActive(true);
+        modifiers.Clear();
+        built.GetComponentsInChildren(modifiers);
+        for (int i = 0; i < modifiers.Count; i++)
+            if (modifiers[i].IsActiveAndEnabled) modifiers[i].ReduceIfNeed(screenWidth);
+        modifiers.Clear();
+        return built;
     }
 
     /// <summary>A free (inactive) object of the named pool; a name without a pool is an error.</summary>
