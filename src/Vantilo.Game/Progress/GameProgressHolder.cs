@@ -225,7 +225,8 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         set { gameProgress.Rated = value; SaveGameProgressInStorage(); }
     }
 
-    public double LastTimeUTCWheel => gameProgress.LastTimeUTCWheel;
+    /// <summary>The last spin of the daily wheel in server seconds, within the calendar (a damaged or foreign value is clamped).</summary>
+    public double LastTimeUTCWheel => ClampToCalendar(gameProgress.LastTimeUTCWheel);
 
     public void SaveLastTimeUTCWheel(double time)
     {
@@ -276,6 +277,17 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         if (seconds >= max) return DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
         return DateTime.UnixEpoch.AddTicks((long)(seconds * TimeSpan.TicksPerSecond));
     }
+
+    /// <summary>The first moment a date can hold, in seconds from 1970-01-01 00:00 UTC.</summary>
+    public static readonly double EARLIEST_CALENDAR_TIME = (DateTime.MinValue - DateTime.UnixEpoch).TotalSeconds;
+
+    /// <summary>The last whole second a date can hold (9999-12-31 23:59:59 UTC).</summary>
+    public static readonly double LATEST_CALENDAR_TIME =
+        (new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;
+
+    /// <summary>Seconds limited to the calendar's range; not a number reads as the epoch.</summary>
+    public static double ClampToCalendar(double seconds) =>
+        double.IsNaN(seconds) ? 0 : Math.Clamp(seconds, EARLIEST_CALENDAR_TIME, LATEST_CALENDAR_TIME);
 
     public void SaveLastTimeWeeklyChallengeOpen(double time)
     {

@@ -20,6 +20,12 @@ public sealed class TimeEventsDataProvider : MonoSingleton<TimeEventsDataProvide
     /// <summary>The day on which a week starts.</summary>
     public const DayOfWeek WEEK_START = DayOfWeek.Tuesday;
 
+    /// <summary>
+    /// The latest server time taken (9999-12-01 00:00 UTC): later replies could not be turned into dates, nor could
+    /// the next day and week be computed from them.
+    /// </summary>
+    public static readonly double LATEST_SERVER_TIME = TimeReceiver.ConvertToDouble(new DateTime(9999, 12, 1, 0, 0, 0, DateTimeKind.Utc));
+
     /// <summary>Seconds of game time between two advances of the clock.</summary>
     public float tickInterval = 1.0f;
 
@@ -102,8 +108,8 @@ public sealed class TimeEventsDataProvider : MonoSingleton<TimeEventsDataProvide
         TimeReceiver.GetServerTime((double time) =>
         {
             if (IsDestroyed) return;
-            // 0 means "no time held" here; a reply at or before the epoch is no usable time
-            if (time <= 0)
+            // 0 means "no time held" here; a reply at or before the epoch, or beyond the calendar, is no usable time
+            if (!(time > 0) || time > LATEST_SERVER_TIME)
             {
                 DebugLog.Log($"[TimeEventsDataProvider]: unusable server time {time}");
                 OnTimeError(onError, finaly);

@@ -85,6 +85,26 @@ public class ProgressChoiceWindowTests
     }
 
     [Theory]
+    [InlineData(10, false)] // the very same copy: the device is kept
+    [InlineData(12, true)]  // the same positions with more hints in the cloud
+    public void In_German_a_cloud_copy_at_the_same_positions_is_judged_by_its_hints_not_by_its_English_position(int cloudHints, bool cloudIsNewer)
+    {
+        using var scene = new ChoiceScene("German");
+        var progress = scene.Progress.CurrentGameProgress;
+        progress.CurrentStandardLevelProgress.currentPack = 3;
+        progress.CurrentStandardLevelProgress.levelInCurrentPack = 9;
+        progress.GameProgressDe.CurrentStandardLevelProgress.currentPack = 2;
+        progress.GameProgressDe.CurrentStandardLevelProgress.levelInCurrentPack = 2;
+        progress.Hints = 10;
+        scene.Progress.SaveGameProgressInStorage();
+
+        // the English position (far beyond the German one) must not make the cloud copy look newer
+        scene.Open(Cloud(3, 9, hints: cloudHints, dePack: 2, deLevel: 2));
+
+        Assert.Equal(cloudIsNewer, scene.Window.CloudIsMoreRecentShown);
+    }
+
+    [Theory]
     [InlineData(3, 7, "03-07")]
     [InlineData(12, 105, "12-105")]
     [InlineData(1, 1, "01-01")]

@@ -69,6 +69,17 @@ public sealed class NotificationTimesTests
         Assert.Equal(TimeSpan.FromDays(1), spin.RepeatInterval);
     }
 
+    [Theory]
+    [InlineData(1e15)]
+    [InlineData(1e300)]
+    public void A_spin_stamped_beyond_the_calendar_schedules_no_spin_reminder(double savedSpin)
+    {
+        var device = U(2024, 5, 15, 13);
+        using var s = new NotificationsScene(device, progress: p => p.LastTimeUTCWheel = savedSpin);
+        var clock = new NotificationClock(s.Device, Utc(2024, 5, 15, 10));
+        Assert.Equal(DateTime.MinValue, new DailySpinNotification(clock).GetNextPushTime());
+    }
+
     public static TheoryData<double, DateTime, DateTime> ReminderTimes => new()
     {
         // device zone (hours from UTC), device now (UTC), expected (UTC)

@@ -46,16 +46,35 @@ public sealed class TimeEventsDataProviderTests : IDisposable
         Assert.Same(provider, TimeEventsDataProvider.Instance);
     }
 
-    [Fact]
-    public void An_unreadable_or_zero_time_is_an_error_and_no_time_is_held()
+    [Theory]
+    [InlineData("{\"timestamp\":0}")]
+    [InlineData("{\"timestamp\":-5}")]
+    [InlineData("{\"timestamp\":1e15}")]   // beyond the year 9999
+    [InlineData("{\"timestamp\":1e300}")]
+    [InlineData("{\"timestamp\":253402300000}")] // in the last days of the calendar: no next week to compute
+    [InlineData("not a reply")]
+    public void An_unreadable_or_unusable_time_is_an_error_and_no_time_is_held(string reply)
     {
-        _scene.Http.Reply = (System.Net.HttpStatusCode.OK, "{\"timestamp\":0}");
+        var errors = new List<Exception>();
+        _scene.Host.World.Error += (_, e) => errors.Add(e);
+        _scene.Http.Reply = (System.Net.HttpStatusCode.OK, reply);
         var provider = TimeEventsDataProvider.Instance!;
         _scene.WaitForAnswers();
 
         Assert.True(provider.ErrorReceivingTime);
         Assert.False(provider.TimeIsKnown());
+        Assert.False(provider.WheelisAvailable() || provider.WeeklyChallengeIsAvailable() || provider.DailyChallengeIsAvailable());
+        _scene.Step(3);
         Assert.DoesNotContain("TimeReceived", _scene.EventNames());
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void The_latest_usable_time_is_taken()
+    {
+        var provider = _scene.Start(TimeEventsDataProvider.LATEST_SERVER_TIME);
+        Assert.True(provider.TimeIsKnown());
+        Assert.False(provider.ErrorReceivingTime);
     }
 
     // ---- the clock ----
@@ -210,6 +229,22 @@ public sealed class TimeEventsDataProviderTests : IDisposable
         _scene.Store.SaveLastTimeUTCWheel(now - sinceLastSpin);
         var provider = _scene.Start(now);
         Assert.Equal(available, provider.WheelisAvailable());
+    }
+
+    [Theory]
+    [InlineData(1e15)]
+    [InlineData(1e300)]
+    [InlineData(double.MaxValue)]
+    [InlineData(-1e300)]
+    public void A_saved_spin_time_beyond_the_calendar_is_clamped_instead_of_failing(double savedSpin)
+    {
+        double now = Utc(2024, 1, 10, 8);
+        _scene.Store.SaveLastTimeUTCWheel(savedSpin);
+        var provider = _scene.Start(now);
+
+        // a spin at the end of time keeps the wheel shut; one before the calendar began leaves it open
+        Assert.Equal(savedSpin < 0, provider.WheelisAvailable());
+        Assert.InRange(_scene.Store.LastTimeUTCWheel, GameProgressHolder.EARLIEST_CALENDAR_TIME, GameProgressHolder.LATEST_CALENDAR_TIME);
     }
 
     [Fact]

@@ -37,6 +37,9 @@ public sealed class DailySpinNotification : ANotificationInfo
         double now = server ?? clock.DeviceSeconds;
         if (free <= now) return DateTime.MinValue;
         var wait = server != null ? TimeSpan.FromSeconds(free - server.Value) : UNKNOWN_TIME_WAIT;
-        return clock.DeviceUtcNow + wait;
+        var deviceNow = clock.DeviceUtcNow;
+        // a spin stamped near the end of the calendar leaves nothing to remind of
+        if (wait >= DateTime.MaxValue - deviceNow) return DateTime.MinValue;
+        return deviceNow + wait;
     }
 }
