@@ -48,8 +48,8 @@ public class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"a\":\"five\"}}")]
     [InlineData("")]
+    [InlineData("{\"ints\":{\"a\":1}")]
     public void Corrupt_file_reads_as_empty_and_is_kept_aside(string text)
     {
         var path = _dir.File("prefs.json");
@@ -61,6 +61,142 @@ public class KeyValueStoreTests : IDisposable
         s.SetInt("a", 1);
         Assert.Equal(1, new KeyValueStore(path).GetInt("a"));
         Assert.Equal(text, File.ReadAllText(s.CorruptFileKeptAt!)); // never overwritten
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"a\":\"five\",\"b\":2}}", "a")]
+    [InlineData("{\"ints\":{\"b\":2,\"a\":3000000000}}", "a")]
+    [InlineData("{\"ints\":{\"b\":2},\"floats\":{\"a\":1e39}}", "a")]
+    [InlineData("{\"ints\":{\"b\":2},\"strings\":{\"a\":17}}", "a")]
+    [InlineData("{\"ints\":{\"b\":2},\"floats\":[1,2]}", "floats")]
+    public void A_value_of_the_wrong_type_or_out_of_range_is_dropped_and_the_others_kept(string text, string dropped)
+    {
+        var path = _dir.File("prefs.json");
+        File.WriteAllText(path, text);
+        var s = new KeyValueStore(path);
+        Assert.Equal(2, s.GetInt("b"));
+        Assert.False(s.HasKey("a"));
+        Assert.Contains(s.DroppedValues, d => d.StartsWith(dropped + " ", StringComparison.Ordinal));
+        Assert.False(s.StartedEmptyAfterDamage);
+        Assert.Equal(text, File.ReadAllText(s.CorruptFileKeptAt!));
+        // the file on disk holds the kept values again and later saves keep working
+        s.SetFloat("volume", 0.5f);
+        var again = new KeyValueStore(path);
+        Assert.Equal(2, again.GetInt("b"));
+        Assert.Equal(0.5f, again.GetFloat("volume"));
+        Assert.Empty(again.DroppedValues);
+    }
+
+    [Fact]
+    public void A_duplicate_key_keeps_the_last_value()
+    {
+        var path = _dir.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\":{\"a\":1,\"a\":2}}");
+        var s = new KeyValueStore(path);
+        Assert.Equal(2, s.GetInt("a"));
+        Assert.NotNull(s.CorruptFileKeptAt);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_cannot_be_stored_is_refused_and_saving_goes_on(float value)
+    {
+        var path = _dir.File("prefs.json");
+        var s = new KeyValueStore(path);
+        s.SetFloat("volume", 0.25f);
+        s.SetFloat("volume", value);
+        Assert.Equal(0.25f, s.GetFloat("volume"));
+        s.SetInt("level", 4);
+        var again = new KeyValueStore(path);
+        Assert.Equal(4, again.GetInt("level"));
+        Assert.Equal(0.25f, again.GetFloat("volume"));
+        Assert.False(s.WritePending);
+    }
+
+    public enum Damage { InvalidUtf8, LoopingLink, BrokenLink, TooLarge, NotAnObject }
+
+    [Theory]
+    [InlineData(Damage.InvalidUtf8)]
+    [InlineData(Damage.LoopingLink)]
+    [InlineData(Damage.BrokenLink)]
+    [InlineData(Damage.TooLarge)]
+    [InlineData(Damage.NotAnObject)]
+    public void A_file_that_cannot_be_read_is_kept_aside_and_the_store_starts_empty(Damage damage)
+    {
+        var path = _dir.File("prefs.json");
+        switch (damage)
+        {
+            case Damage.InvalidUtf8: File.WriteAllBytes(path, new byte[] { (byte)'{', 0xC3, 0x28, (byte)'}' }); break;
+            case Damage.LoopingLink: File.CreateSymbolicLink(path, path); break;
+            case Damage.BrokenLink: File.CreateSymbolicLink(path, _dir.File("gone.json")); break;
+            case Damage.TooLarge:
+                using (var f = File.Create(path)) f.SetLength(KeyValueStore.MaxFileBytes + 1);
+                break;
+            case Damage.NotAnObject: File.WriteAllText(path, "\"text\""); break;
+        }
+        var s = new KeyValueStore(path);
+        Assert.True(s.StartedEmptyAfterDamage);
+        Assert.NotNull(s.CorruptFileKeptAt);
+        Assert.False(File.Exists(path) || new FileInfo(path).LinkTarget != null);
+        s.SetInt("a", 1);
+        Assert.Equal(1, new KeyValueStore(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_copy_kept_aside_holds_no_secret_and_only_its_owner_may_read_it()
+    {
+        var path = _dir.File("prefs.json");
+        File.WriteAllText(path, "{\"strings\":{\"AccountSecret\":\"s3cr\\\"et\",\"name\":\"Ann\"},\"ints\":{\"a\":\"x\"}}");
+        var s = new KeyValueStore(path);
+        var kept = File.ReadAllText(s.CorruptFileKeptAt!);
+        Assert.DoesNotContain("s3cr", kept);
+        Assert.Contains("Ann", kept);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(s.CorruptFileKeptAt!));
+    }
+
+    [Fact]
+    public void A_failed_write_never_throws_is_reported_once_and_retried()
+    {
+        var folder = _dir.File("data");
+        var path = Path.Combine(folder, "prefs.json");
+        var s = new KeyValueStore(path);
+        var reports = new List<string>();
+        s.WriteFailed += reports.Add;
+        File.WriteAllText(folder, "a file where the folder should be");
+        s.SetInt("a", 1);
+        s.SetInt("b", 2);
+        Assert.True(s.WritePending);
+        Assert.Single(reports);
+        Assert.False(s.RetryWrite());
+        File.Delete(folder);
+        Assert.True(s.RetryWrite());
+        var again = new KeyValueStore(path);
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.Equal(2, again.GetInt("b"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_processes_that_are_gone_are_removed()
+    {
+        string Tmp(int pid) { var p = _dir.File($".prefs.json.{pid}.tmp"); File.WriteAllText(p, "{"); return p; }
+        var gone = Tmp(999_001);
+        var running = Tmp(999_002);
+        var own = Tmp(Environment.ProcessId);
+        File.WriteAllText(_dir.File("prefs.json"), "{}");
+        var removed = AtomicFile.RemoveStaleTemporaryFiles(_dir.Path, pid => pid == 999_002);
+        Assert.Equal(new[] { Path.GetFileName(gone) }, removed);
+        Assert.False(File.Exists(gone));
+        Assert.True(File.Exists(running) && File.Exists(own) && File.Exists(_dir.File("prefs.json")));
+    }
+
+    [Fact]
+    public void Each_write_flushes_its_folder()
+    {
+        var before = FolderSync.Count;
+        AtomicFile.WriteAllText(_dir.File("a.json"), "{}");
+        Assert.True(FolderSync.Count > before);
     }
 
     [Fact]
