@@ -4,6 +4,7 @@ using Vantilo.Game.Platform.Notifications;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
+using Vantilo.Host.Storage;
 
 namespace Vantilo.Desktop;
 
@@ -36,15 +37,20 @@ public static class DesktopProgram
         }
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        DataFolderLock? folderLock = null;
         FileLogSink? sink = null;
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            PrivateFolder.Create(dataFolder);
+            // reminders are delivered while a game may be running; everything else needs the folder to itself
+            if (!options.DeliverNotifications && (folderLock = DataFolderLock.TryAcquire(dataFolder)) == null)
+                return FolderInUse.Report(options, dataFolder, Path.Combine(dataFolder, LogFileName), stderr);
             sink = new FileLogSink(Path.Combine(dataFolder, LogFileName));
             Log.AddSink(sink.Write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            folderLock?.Dispose();
             stderr.WriteLine($"Vantilo: the data folder '{dataFolder}' cannot be used: {e.Message}");
             return 1;
         }
@@ -58,6 +64,8 @@ public static class DesktopProgram
         try
         {
             Log.Info($"Vantilo starting ({(options.Headless ? "headless" : "window")}), data folder {dataFolder}");
+            foreach (var name in AtomicFile.RemoveStaleTemporaryFiles(dataFolder))
+                Log.Info($"data folder: removed {name}, left by a write that was cut short");
             var content = new ContentResources(ContentResources.FindContentRoot());
             using var app = Composition.Create(options, dataFolder, content);
             using var server = options.Demo ? null : ServerConnection.Open(options, dataFolder, content);
@@ -84,6 +92,7 @@ public static class DesktopProgram
                 Log.RemoveSink(sink.Write);
                 sink.Dispose();
             }
+            folderLock?.Dispose();
         }
     }
 

@@ -109,3 +109,64 @@ public sealed class DesktopProcessTests
         }
     }
 }
+
+/// <summary>One game per data folder: a second start on a folder in use is refused and changes nothing.</summary>
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private Dictionary<string, (long Length, DateTime Written)> Snapshot() =>
+        Directory.GetFiles(_folder).ToDictionary(f => Path.GetFileName(f), f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+
+    [Fact]
+    public void A_second_start_on_a_folder_in_use_says_so_exits_non_zero_and_changes_no_file()
+    {
+        Directory.CreateDirectory(_folder);
+        Assert.Equal(0, DesktopProgram.Run(new[] { "--headless", "--offline", "--frames", "30", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null));
+        File.WriteAllText(Path.Combine(_folder, ".prefs.json.999999.tmp"), "{");
+        using var held = DataFolderLock.TryAcquire(_folder);
+        Assert.NotNull(held);
+        var before = Snapshot();
+        var log = File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName));
+
+        var stderr = new StringWriter();
+        var code = DesktopProgram.Run(new[] { "--headless", "--offline", "--frames", "30", "--data-dir", _folder }, TextWriter.Null, stderr);
+
+        Assert.Equal(FolderInUse.ExitCode, code);
+        Assert.Contains("in use by another Vantilo", stderr.ToString());
+        var after = Snapshot();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, state) in before)
+            if (name != DesktopProgram.LogFileName) Assert.Equal(state, after[name]);
+        var logAfter = File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName));
+        Assert.StartsWith(log, logAfter);
+        Assert.Contains("second start refused", logAfter[log.Length..]);
+    }
+
+    [Fact]
+    public void The_lock_file_of_a_game_that_is_gone_is_taken_over_and_its_temporary_files_removed()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(DataFolderLock.PathIn(_folder), "999999\n");
+        var stale = Path.Combine(_folder, ".prefs.json.999999.tmp");
+        File.WriteAllText(stale, "{\"ints\":");
+        Assert.Equal(0, DesktopProgram.Run(new[] { "--headless", "--offline", "--frames", "30", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null));
+        Assert.False(File.Exists(stale));
+        Assert.Contains("removed .prefs.json.999999.tmp", File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName)));
+        using var again = DataFolderLock.TryAcquire(_folder);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_new_data_folder_is_readable_by_its_owner_only()
+    {
+        var folder = Path.Combine(_folder, "new");
+        Assert.Equal(0, DesktopProgram.Run(new[] { "--headless", "--offline", "--frames", "5", "--data-dir", folder }, TextWriter.Null, TextWriter.Null));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(Vantilo.Host.Storage.PrivateFolder.Mode, File.GetUnixFileMode(folder));
+    }
+}

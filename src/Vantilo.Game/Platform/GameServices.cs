@@ -1,5 +1,6 @@
 using Vantilo.Game.Platform.Analytics;
 using Vantilo.Game.Platform.Attribution;
+using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
 using Vantilo.Host.Storage;
@@ -24,6 +25,14 @@ public static class GameServices
     /// <summary>The key-value store; null until composed.</summary>
     public static KeyValueStore? Store { get; set; }
 
+    /// <summary>The store of the server account's id and secret, apart from the other values; null until composed.</summary>
+    public static KeyValueStore? AccountStore { get; set; }
+
+    /// <summary>The file of <see cref="AccountStore"/> in the data folder (readable by its owner only).</summary>
+    public const string ACCOUNT_FILE_NAME = "account.json";
+
+    public const string STORE_FILE_NAME = "prefs.json";
+
     /// <summary>The content folder (levels, settings, translations); null until composed.</summary>
     public static ContentResources? Content { get; set; }
 
@@ -43,10 +52,12 @@ public static class GameServices
     /// <summary>Sets the usual desktop services on one data folder and one content folder.</summary>
     public static void ComposeDesktop(string dataFolder, ContentResources content)
     {
-        Directory.CreateDirectory(dataFolder);
+        PrivateFolder.Create(dataFolder);
         DataFolder = dataFolder;
         Content = content;
-        Store = new KeyValueStore(Path.Combine(dataFolder, "prefs.json"));
+        Store = new KeyValueStore(Path.Combine(dataFolder, STORE_FILE_NAME));
+        AccountStore = new KeyValueStore(Path.Combine(dataFolder, ACCOUNT_FILE_NAME), AtomicFile.OwnerOnly);
+        ServerAccountStore.MoveApart(Store, AccountStore);
         Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FILE_NAME), () => UtcNow());
         Attribution = new JsonLinesAttributionService(Path.Combine(dataFolder, JsonLinesAttributionService.FILE_NAME), () => UtcNow());
         DeviceUniqueIdentifier = DeviceIdentifier.Read();
@@ -56,6 +67,7 @@ public static class GameServices
     {
         DataFolder = null;
         Store = null;
+        AccountStore = null;
         Content = null;
         Analytics = null;
         Attribution = null;

@@ -20,6 +20,7 @@ public sealed class KeyValueStore
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private readonly string? _path;
+    private readonly UnixFileMode? _fileMode;
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
@@ -44,10 +45,27 @@ public sealed class KeyValueStore
     /// <summary>Raised once, at the first write that fails (a disk full, a folder without permission).</summary>
     public event Action<string>? WriteFailed;
 
-    public KeyValueStore(string? path = null)
+    /// <param name="fileMode">The file's permissions (for a store of secrets: <see cref="AtomicFile.OwnerOnly"/>); an existing file is set to them.</param>
+    public KeyValueStore(string? path = null, UnixFileMode? fileMode = null)
     {
         _path = path;
-        if (path != null) Load(path);
+        _fileMode = fileMode;
+        if (path == null) return;
+        Load(path);
+        RestrictExistingFile(path);
+    }
+
+    private void RestrictExistingFile(string path)
+    {
+        if (_fileMode is not { } mode || OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        try
+        {
+            if (File.GetUnixFileMode(path) != mode) File.SetUnixFileMode(path, mode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"key-value store: could not restrict the permissions of {path}: {e.Message}");
+        }
     }
 
     public string? FilePath => _path;
@@ -196,7 +214,7 @@ public sealed class KeyValueStore
             var f = new JsonObject(); foreach (var kv in _floats) f[kv.Key] = kv.Value;
             var s = new JsonObject(); foreach (var kv in _strings) s[kv.Key] = kv.Value;
             root["ints"] = i; root["floats"] = f; root["strings"] = s;
-            AtomicFile.WriteAllText(_path, root.ToJsonString(Indented));
+            AtomicFile.WriteAllText(_path, root.ToJsonString(Indented), _fileMode);
             WriteCount++;
             if (WritePending) Log.Info($"key-value store: {_path} written again");
             WritePending = false;

@@ -26,6 +26,7 @@ public sealed class CloudInstallation : IDisposable
         Store = new KeyValueStore(Path.Combine(dataFolder, "prefs.json"));
         GameServices.DataFolder = dataFolder;
         GameServices.Store = Store;
+        GameServices.AccountStore = Store;
         Api = new ServerApi();
         Platform = GameServicesPlatform.UseServer(Api);
     }

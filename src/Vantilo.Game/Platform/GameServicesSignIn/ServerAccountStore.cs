@@ -3,8 +3,9 @@ using Vantilo.Host.Storage;
 namespace Vantilo.Game.Platform.GameServicesSignIn;
 
 /// <summary>
-/// The installation's server account in the key-value store: its account id and secret (as the server gave them),
-/// and whether the player signed out on purpose. Without a store nothing is kept and every sign-in makes a new account.
+/// The installation's server account in the account store, a file of its own that only its owner can read: its
+/// account id and secret (as the server gave them), and whether the player signed out on purpose. Without a store
+/// nothing is kept and every sign-in makes a new account.
 /// </summary>
 public sealed class ServerAccountStore
 {
@@ -14,7 +15,24 @@ public sealed class ServerAccountStore
 
     private readonly Func<KeyValueStore?> store;
 
-    public ServerAccountStore(Func<KeyValueStore?>? store = null) => this.store = store ?? (() => GameServices.Store);
+    public ServerAccountStore(Func<KeyValueStore?>? store = null) => this.store = store ?? (() => GameServices.AccountStore);
+
+    /// <summary>
+    /// Moves an account id and secret that an older version kept among the other values into the account store:
+    /// first written there, then removed from the other store, so a kill in between loses nothing.
+    /// </summary>
+    public static void MoveApart(KeyValueStore values, KeyValueStore accounts)
+    {
+        if (ReferenceEquals(values, accounts)) return;
+        foreach (var key in new[] { ACCOUNT_ID_KEY, SECRET_KEY })
+        {
+            if (!values.HasKey(key)) continue;
+            if (!accounts.HasKey(key)) accounts.SetString(key, values.GetString(key));
+            if (accounts.WritePending) return;
+            values.DeleteKey(key);
+            Host.App.Log.Info($"account: '{key}' moved from {values.FilePath} to {accounts.FilePath}");
+        }
+    }
 
     public bool HasAccount => AccountId.Length > 0 && Secret.Length > 0;
 
