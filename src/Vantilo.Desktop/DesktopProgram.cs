@@ -105,7 +105,7 @@ public static class DesktopProgram
             return;
         }
         server.ReportFirstTime();
-        GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl);
+        GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl, server.Token);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
         if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true);
         if (app.Options.ShowcaseName != null)

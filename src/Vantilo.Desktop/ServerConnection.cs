@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;
 using Vantilo.Host.Resources;
+using Vantilo.Server.Accounts;
 using Vantilo.Server.Hosting;
 using ServerSettings = Vantilo.Game.TimeEvents.ServerSettings;
 
@@ -10,6 +11,8 @@ namespace Vantilo.Desktop;
 /// <summary>
 /// Which server the game talks to: the --server option, else the server address of the shipped settings, else a
 /// server started inside this program on a free loopback port (the embedded default). --offline uses none.
+/// The embedded server uses its own random token, made at its first start and kept owner-only in its data
+/// folder, and writes only its warnings and errors into the game's log.
 /// </summary>
 public sealed class ServerConnection : IDisposable
 {
@@ -21,6 +24,9 @@ public sealed class ServerConnection : IDisposable
     public string? BaseUrl { get; private set; }
 
     public bool IsEmbedded => _embedded != null;
+
+    /// <summary>The bearer token of the embedded server; null when the game uses another server or none.</summary>
+    public string? Token { get; private set; }
 
     public static ServerConnection Open(ProgramOptions options, string dataFolder, ContentResources content)
     {
@@ -40,15 +46,19 @@ public sealed class ServerConnection : IDisposable
         }
         try
         {
+            var serverData = Path.Combine(dataFolder, ServerDataFolderName);
+            var token = ServerTokenFile.LoadOrCreate(serverData, CryptoAccountRandom.Instance);
             var serverOptions = new ServerOptions
             {
                 Address = ServerOptions.DefaultAddress,
                 Port = 0,
-                Token = settings.authToken,
-                DataDirectory = Path.Combine(dataFolder, ServerDataFolderName),
+                Token = token,
+                DataDirectory = serverData,
+                MinimumLogLevel = LogLevel.Warning,
                 ConfigureLogging = logging => logging.ClearProviders().AddProvider(new HostLogProvider()),
             };
             connection._embedded = VantiloServerHost.StartAsync(serverOptions, CancellationToken.None).GetAwaiter().GetResult();
+            connection.Token = token;
             connection.BaseUrl = connection._embedded.BaseUrl;
             Log.Info($"server: embedded server listening at {connection.BaseUrl}");
         }
@@ -89,15 +99,14 @@ public sealed class ServerConnection : IDisposable
     private sealed class HostLogger : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             if (!IsEnabled(logLevel)) return;
             var line = "server: " + formatter(state, exception);
             if (logLevel >= LogLevel.Error) Host.App.Log.Error(line);
-            else if (logLevel >= LogLevel.Warning) Host.App.Log.Warn(line);
-            else Host.App.Log.Info(line);
+            else Host.App.Log.Warn(line);
         }
     }
 }

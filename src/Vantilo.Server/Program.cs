@@ -2,7 +2,10 @@ using Vantilo.Server.Hosting;
 
 namespace Vantilo.Server;
 
-/// <summary>The standalone server: reads its options, starts, and runs until Ctrl+C or SIGTERM.</summary>
+/// <summary>
+/// The standalone server: reads its options, starts, and runs until Ctrl+C or SIGTERM, which stop accepting
+/// connections and let requests in flight finish before the process ends.
+/// </summary>
 internal static class Program
 {
     private static async Task<int> Main(string[] args)
@@ -16,7 +19,8 @@ internal static class Program
                 Console.WriteLine(ServerCommandLine.Usage);
                 return 0;
             }
-            options = ServerOptionsResolver.Resolve(arguments, LoadSettings(arguments.SettingsPath), DefaultDataFolder.Resolve);
+            options = ServerOptionsResolver.Resolve(arguments, LoadSettings(arguments.SettingsPath), DefaultDataFolder.Resolve,
+                Environment.GetEnvironmentVariable);
         }
         catch (ServerOptionsException e)
         {
@@ -41,7 +45,7 @@ internal static class Program
             return 0;
         }
         catch (Exception e) when (e is IOException or ServerOptionsException or InvalidOperationException
-            or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            or UnauthorizedAccessException or System.Data.Common.DbException or System.Net.Sockets.SocketException)
         {
             Console.Error.WriteLine($"Vantilo.Server: cannot start: {e.Message}");
             return 1;

@@ -19,8 +19,9 @@ public static class GameBootstrap
     /// <summary>
     /// Starts the game in <paramref name="world"/>. <paramref name="serverBaseUrl"/> is the server's address
     /// (for example "http://127.0.0.1:5080"); null runs offline: requests to the server fail at once.
+    /// <paramref name="serverToken"/>, when given, replaces the settings' bearer token (the embedded server's own).
     /// </summary>
-    public static GameSession Start(World world, string dataFolder, string contentRoot, string? serverBaseUrl)
+    public static GameSession Start(World world, string dataFolder, string contentRoot, string? serverBaseUrl, string? serverToken = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -35,7 +36,7 @@ public static class GameBootstrap
         LocalizationService.Instance = localization;
         ShutDownWithWorld(world, localization);
 
-        UseServer(content, serverBaseUrl);
+        UseServer(content, serverBaseUrl, serverToken);
 
         var layouts = new LayoutLoader(world);
         var session = new GameSession(world, content, localization, layouts);
@@ -49,11 +50,15 @@ public static class GameBootstrap
         return session;
     }
 
-    /// <summary>The content folder's server settings, with the given address; offline keeps no address at all.</summary>
-    private static void UseServer(ContentResources content, string? serverBaseUrl)
+    /// <summary>
+    /// The content folder's server settings, with the given address and, for a server the program started itself,
+    /// that server's token; offline keeps no address at all.
+    /// </summary>
+    private static void UseServer(ContentResources content, string? serverBaseUrl, string? serverToken)
     {
         var settings = ServerSettings.Load(content);
         if (serverBaseUrl == null) settings.serverUrl = "";
+        if (serverToken != null) settings.authToken = serverToken;
         ServerSettings.Use(settings);
         APIUrls.SetBaseUrl(serverBaseUrl);
     }

@@ -23,8 +23,14 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>The port actually bound (the chosen one when the options asked for 0).</summary>
     public int Port { get; }
 
-    /// <summary>The database file in the data folder.</summary>
-    public string DatabasePath => database.FilePath;
+    /// <summary>The SQLite file in the data folder; null when the data is on a database server.</summary>
+    public string? DatabasePath => database.FilePath;
+
+    /// <summary>The server's services (for tests and diagnostics).</summary>
+    public IServiceProvider Services => app.Services;
+
+    /// <summary>The database this server uses.</summary>
+    public ServerDatabase Database => database;
 
     public async ValueTask DisposeAsync()
     {

@@ -8,5 +8,8 @@ public sealed record ServerArguments
     public string? Token { get; init; }
     public string? DataDirectory { get; init; }
     public string? SettingsPath { get; init; }
+    public string? Database { get; init; }
+    public string? LogLevel { get; init; }
+    public bool Open { get; init; }
     public bool ShowHelp { get; init; }
 }

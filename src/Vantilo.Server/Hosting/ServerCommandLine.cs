@@ -10,13 +10,22 @@ public static class ServerCommandLine
         Usage: Vantilo.Server [options]
           --address <ip>       address to listen on (default 127.0.0.1)
           --port <n>           port to listen on; 0 picks a free port (default 0)
-          --token <text>       bearer token clients must send; empty accepts every request
-                               (visible in the process list: prefer the settings file)
-          --data-dir <path>    folder for the database (default $XDG_DATA_HOME/vantilo/server
+          --token <text>       bearer token clients must send (visible in the process list:
+                               prefer the settings file or VANTILO_TOKEN)
+          --open               run without a token, accepting every request; without it the
+                               server refuses to start when no token is configured
+          --data-dir <path>    folder for the SQLite database (default $XDG_DATA_HOME/vantilo/server
                                or ~/.local/share/vantilo/server)
+          --database <db>      "sqlite" (the default: a file in the data folder), a
+                               postgres://user:password@host:port/name URL or a PostgreSQL
+                               connection string; also VANTILO_DATABASE
+          --log-level <level>  Debug (one line per request), Information (a summary every
+                               minute; the default), Warning or Error
           --settings <file>    settings file (default: content/settings/server.json found above
                                the current folder or the program); reads "authToken" and the
-                               optional "address", "port" and "dataDir"
+                               optional "address", "port", "dataDir", "database", "logLevel",
+                               "accountsPerMinute", "analyticsPerMinute", "analyticsDailyCharacters"
+                               and "analyticsRetentionDays"
           --help               show this text
         """;
 
@@ -29,6 +38,11 @@ public static class ServerCommandLine
             if (arg is "--help" or "-h")
             {
                 result = result with { ShowHelp = true };
+                continue;
+            }
+            if (arg == "--open")
+            {
+                result = result with { Open = true };
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))
@@ -57,6 +71,8 @@ public static class ServerCommandLine
                 "--token" => result with { Token = value },
                 "--data-dir" => result with { DataDirectory = RequireNonEmpty(name, value) },
                 "--settings" => result with { SettingsPath = RequireNonEmpty(name, value) },
+                "--database" => result with { Database = RequireNonEmpty(name, value) },
+                "--log-level" => result with { LogLevel = RequireNonEmpty(name, value) },
                 _ => throw new ServerOptionsException($"unknown option '{name}'"),
             };
         }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Vantilo.Server.Storage;
 using Vantilo.Server.Time;
 
 namespace Vantilo.Server.Hosting;
@@ -20,6 +21,14 @@ public sealed record ServerOptions
     /// <summary>The folder holding the database; created when missing.</summary>
     public string DataDirectory { get; init; } = DefaultDataFolder.Resolve();
 
+    /// <summary>Where the data is kept: by default the SQLite file in <see cref="DataDirectory"/>.</summary>
+    public DatabaseLocation Database { get; init; } = DatabaseLocation.Default;
+
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>The lowest level logged: at Debug one line per request, at Information a summary every minute.</summary>
+    public LogLevel MinimumLogLevel { get; init; } = LogLevel.Information;
+
     /// <summary>The clock behind the time endpoint and stored modification times; null means the wall clock.</summary>
     public IServerClock? Clock { get; init; }
 
@@ -30,5 +39,5 @@ public sealed record ServerOptions
 
     /// <summary>Keeps the token out of log lines and exception messages that print the options.</summary>
     public override string ToString() =>
-        $"ServerOptions {{ Address = {Address}, Port = {Port}, Token = {(RequiresToken ? "(set)" : "(none)")}, DataDirectory = {DataDirectory} }}";
+        $"ServerOptions {{ Address = {Address}, Port = {Port}, Token = {(RequiresToken ? "(set)" : "(none)")}, DataDirectory = {DataDirectory}, Database = {Database} }}";
 }

@@ -7,4 +7,10 @@ public sealed record ServerSettings
     public string? Address { get; init; }
     public int? Port { get; init; }
     public string? DataDirectory { get; init; }
+    public string? Database { get; init; }
+    public string? LogLevel { get; init; }
+    public int? AccountsPerMinute { get; init; }
+    public int? AnalyticsPerMinute { get; init; }
+    public int? AnalyticsDailyCharacters { get; init; }
+    public int? AnalyticsRetentionDays { get; init; }
 }

@@ -5,7 +5,7 @@ namespace Vantilo.Server.Hosting;
 /// <summary>
 /// Reads the shared settings file (content/settings/server.json). The game reads "serverUrl" and
 /// "storePageUrl" from the same file; the server takes "authToken" and, when present, "address",
-/// "port" and "dataDir". Unknown keys are ignored.
+/// "port", "dataDir", "database", "logLevel" and its limits. Unknown keys are ignored.
 /// </summary>
 public static class ServerSettingsFile
 {
@@ -39,6 +39,12 @@ public static class ServerSettingsFile
                 Address = ReadString(root, "address", sourceName),
                 Port = ReadPort(root, sourceName),
                 DataDirectory = ReadString(root, "dataDir", sourceName),
+                Database = ReadString(root, "database", sourceName),
+                LogLevel = ReadString(root, "logLevel", sourceName),
+                AccountsPerMinute = ReadCount(root, "accountsPerMinute", sourceName),
+                AnalyticsPerMinute = ReadCount(root, "analyticsPerMinute", sourceName),
+                AnalyticsDailyCharacters = ReadCount(root, "analyticsDailyCharacters", sourceName),
+                AnalyticsRetentionDays = ReadCount(root, "analyticsRetentionDays", sourceName),
             };
         }
         catch (JsonException e)
@@ -67,6 +73,14 @@ public static class ServerSettingsFile
         if (value.ValueKind != JsonValueKind.String)
             throw new ServerOptionsException($"{sourceName}: \"{key}\" must be a string");
         return value.GetString();
+    }
+
+    private static int? ReadCount(JsonElement root, string key, string sourceName)
+    {
+        if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int count) || count < 0)
+            throw new ServerOptionsException($"{sourceName}: \"{key}\" must be a whole number of at least 0");
+        return count;
     }
 
     private static int? ReadPort(JsonElement root, string sourceName)

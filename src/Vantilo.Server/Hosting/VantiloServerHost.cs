@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Vantilo.Server.Accounts;
+using Vantilo.Server.Analytics;
+using Vantilo.Server.Monitoring;
 using Vantilo.Server.Http;
 using Vantilo.Server.RemoteConfig;
 using Vantilo.Server.Storage;
@@ -18,7 +20,7 @@ public static class VantiloServerHost
         ArgumentNullException.ThrowIfNull(options);
         var listen = ListenAddress.Parse(options.Address, options.Port);
         var clock = options.Clock ?? SystemServerClock.Instance;
-        var database = ServerDatabase.Open(options.DataDirectory, clock);
+        var database = ServerDatabase.Open(options.Database, options.DataDirectory, clock);
 
         WebApplication? app = null;
         try
@@ -28,8 +30,9 @@ public static class VantiloServerHost
 
             int port = BoundPort(app);
             string baseUrl = listen.ClientBaseUrl(port);
-            app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {DataDirectory}; bearer token {TokenState}",
-                baseUrl, options.DataDirectory, options.RequiresToken ? "required" : "not required");
+            app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {Database}; bearer token {TokenState}",
+                baseUrl, database.Description, options.RequiresToken ? "required" : "not required");
+            if (!options.RequiresToken) app.Logger.LogWarning("Vantilo server runs open: every request is accepted without a token");
             return new RunningServer(app, database, baseUrl, port);
         }
         catch
@@ -54,7 +57,7 @@ public static class VantiloServerHost
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
         builder.WebHost.UseUrls(listen.Url);
 
-        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         if (options.ConfigureLogging != null)
             options.ConfigureLogging(builder.Logging);
@@ -72,17 +75,27 @@ public static class VantiloServerHost
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<SavedGameRepository>();
         builder.Services.AddSingleton<RemoteConfigRepository>();
-        builder.Services.AddSingleton<RemoteConfigValues>();
+        builder.Services.AddSingleton(services => new RemoteConfigValues(
+            services.GetRequiredService<RemoteConfigRepository>(), clock, options.Limits.RemoteConfigCacheSeconds));
         builder.Services.AddSingleton<AccountRepository>();
         builder.Services.AddSingleton<IAccountRandom>(CryptoAccountRandom.Instance);
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<AnalyticsEventRepository>();
+        builder.Services.AddSingleton(services => new AnalyticsRetention(
+            services.GetRequiredService<AnalyticsEventRepository>(), clock, options.Limits.AnalyticsRetentionDays));
+        builder.Services.AddHostedService<AnalyticsRetentionService>();
+        builder.Services.AddSingleton<RequestStatistics>();
+        builder.Services.AddHostedService<RequestSummaryService>();
+        builder.Services.AddSingleton(options.Limits);
         builder.Services.AddSingleton(new BearerTokenCheck(options.Token));
+        RateLimits.Add(builder.Services, options.Limits);
 
         var app = builder.Build();
-        app.UseMiddleware<RequestLoggingMiddleware>();
+        app.UseMiddleware<RequestMetricsMiddleware>();
         app.UseMiddleware<BearerTokenMiddleware>();
         app.UseRouting();
+        app.UseRateLimiter();
+        HealthEndpoint.Map(app);
         TimestampEndpoint.Map(app);
         AccountEndpoints.Map(app);
         SavedGameEndpoints.Map(app);

@@ -7,6 +7,7 @@ namespace Vantilo.Server.Http;
 /// POST /accounts makes a new player account and returns its ids and secret (the only time the secret is sent).
 /// POST /accounts/signin checks an account's credentials and returns its user id; an unknown account answers 404,
 /// so a game whose account is gone (a reset server) knows to make a new one; a wrong secret answers 403.
+/// Accounts made per client address are limited (429 beyond).
 /// </summary>
 internal static class AccountEndpoints
 {
@@ -19,7 +20,7 @@ internal static class AccountEndpoints
         {
             var account = accounts.Create();
             return TypedResults.Json(new CreatedReply(account.AccountId, account.UserId, account.Secret));
-        });
+        }).RequireRateLimiting(RateLimits.ACCOUNTS_POLICY);
         endpoints.MapPost(SignInPath, (HttpRequest request, AccountService accounts) =>
         {
             var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);

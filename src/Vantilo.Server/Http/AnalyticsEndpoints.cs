@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vantilo.Server.Analytics;
+using Vantilo.Server.Hosting;
 using Vantilo.Server.Storage;
 using Vantilo.Server.Time;
 
@@ -9,7 +10,9 @@ namespace Vantilo.Server.Http;
 /// <summary>
 /// POST /analytics/events with {"source": text, "records": [record, ...]}: stores every record that follows
 /// <see cref="AnalyticsRecordRules"/> and answers how many were accepted and rejected. A rejected record is not
-/// worth sending again, so the answer is 200 whenever the batch itself could be read.
+/// worth sending again, so the answer is 200 whenever the batch itself could be read. A sender that has stored its
+/// day's share of record text (counted in the database, so across every server instance) gets 429 until the next
+/// UTC day; posts per client address are limited too.
 /// </summary>
 internal static class AnalyticsEndpoints
 {
@@ -20,13 +23,15 @@ internal static class AnalyticsEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, IServerClock clock) =>
+        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, IServerClock clock, ServerLimits limits) =>
         {
             var (document, error) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
             if (error != null) return error;
             using (document)
             {
                 var root = document!.RootElement;
+                if (root.TryGetProperty("source", out var sourceValue) && sourceValue.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
+                    return ApiError.Result(StatusCodes.Status400BadRequest, "source_not_text");
                 string source = JsonBody.String(root, "source") ?? "";
                 if (source.Length > MAX_SOURCE_LENGTH)
                     return ApiError.Result(StatusCodes.Status400BadRequest, "source_too_long");
@@ -37,15 +42,28 @@ internal static class AnalyticsEndpoints
 
                 var accepted = new List<string>();
                 int rejected = 0;
+                long length = 0;
                 foreach (var record in records.EnumerateArray())
                 {
-                    if (AnalyticsRecordRules.IsValid(record)) accepted.Add(record.GetRawText());
+                    if (AnalyticsRecordRules.IsValid(record))
+                    {
+                        string text = record.GetRawText();
+                        accepted.Add(text);
+                        length += text.Length;
+                    }
                     else rejected++;
                 }
-                events.Append(source, accepted, ServerTime.Now(clock));
+                double now = ServerTime.Now(clock);
+                if (accepted.Count > 0)
+                {
+                    double dayStart = Math.Floor(now / AnalyticsRetention.SECONDS_PER_DAY) * AnalyticsRetention.SECONDS_PER_DAY;
+                    if (events.StoredLengthSince(source, dayStart) + length > limits.AnalyticsCharactersPerDay)
+                        return ApiError.Result(StatusCodes.Status429TooManyRequests, "daily_limit_reached");
+                }
+                events.Append(source, accepted, now);
                 return TypedResults.Json(new ReceivedReply(accepted.Count, rejected));
             }
-        });
+        }).RequireRateLimiting(RateLimits.ANALYTICS_POLICY);
     }
 
     public sealed record ReceivedReply(

@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Vantilo.Server.Http;
 
-/// <summary>Reads a request body as one JSON object, refusing bodies that are too long, not JSON, or not an object.</summary>
+/// <summary>
+/// Reads a request body as one JSON object, refusing bodies that are too long, not JSON, not an object, or that
+/// hold a text (value or name) that is not valid Unicode: bytes that are not UTF-8, or an escaped lone surrogate.
+/// </summary>
 internal static class JsonBody
 {
     public static async Task<(JsonDocument? Document, IResult? Error)> ReadObjectAsync(HttpRequest request, int maxBytes)
@@ -34,7 +37,61 @@ internal static class JsonBody
             document.Dispose();
             return (null, ApiError.Result(StatusCodes.Status400BadRequest, "not_an_object"));
         }
+        if (!HoldsOnlyValidText(document.RootElement))
+        {
+            document.Dispose();
+            return (null, ApiError.Result(StatusCodes.Status400BadRequest, "text_not_unicode"));
+        }
         return (document, null);
+    }
+
+    /// <summary>False when a string value or property name anywhere in the element cannot be decoded.</summary>
+    public static bool HoldsOnlyValidText(JsonElement element)
+    {
+        try
+        {
+            return Check(element);
+        }
+        catch (InvalidOperationException)
+        {
+            // the decoder refuses bytes that are not UTF-8 and escapes of lone surrogates
+            return false;
+        }
+    }
+
+    private static bool Check(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return IsWellFormed(element.GetString()!);
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                    if (!Check(item)) return false;
+                return true;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                    if (!IsWellFormed(property.Name) || !Check(property.Value)) return false;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    // The reader turns some invalid input into replacement-free strings with unpaired surrogates.
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(c)) return false;
+        }
+        return true;
     }
 
     /// <summary>The named string property; null when it is missing or not a string.</summary>

@@ -11,6 +11,9 @@ namespace Vantilo.Server.Http;
 /// GET /savedgames/{name}/data the data as base64 (404 while unwritten),
 /// PUT /savedgames/{name} with {"data": base64, "description": text} commits both at once.
 /// Data must be UTF-8 text, since it is stored as text.
+/// Every stored game has a version, sent as the "version" field and as the ETag of each reply. A write of an
+/// existing game must carry the version it was based on in If-Match: a missing one gets 428, one that is no
+/// longer the stored version 412, and neither changes anything. The first write of a new game needs none.
 /// </summary>
 internal static class SavedGameEndpoints
 {
@@ -30,7 +33,9 @@ internal static class SavedGameEndpoints
             var (userId, error) = Authorize(name, request, accounts);
             if (error != null) return error;
             var game = games.Find(userId, name);
-            return TypedResults.Json(game == null ? new MetadataReply(name, "", 0, false) : Metadata(game));
+            if (game == null) return TypedResults.Json(new MetadataReply(name, "", 0, false, 0));
+            SetVersionTag(request, game.Version);
+            return TypedResults.Json(Metadata(game));
         });
 
         endpoints.MapGet(DataPath, (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
@@ -39,7 +44,8 @@ internal static class SavedGameEndpoints
             if (error != null) return error;
             var game = games.Find(userId, name);
             if (game == null) return ApiError.Result(StatusCodes.Status404NotFound, "saved_game_unknown");
-            return TypedResults.Json(new DataReply(name, Convert.ToBase64String(Encoding.UTF8.GetBytes(game.Data))));
+            SetVersionTag(request, game.Version);
+            return TypedResults.Json(new DataReply(name, Convert.ToBase64String(Encoding.UTF8.GetBytes(game.Data)), game.Version));
         });
 
         endpoints.MapPut(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
@@ -59,7 +65,26 @@ internal static class SavedGameEndpoints
                     return ApiError.Result(StatusCodes.Status400BadRequest, "description_too_long");
                 if (!TryDecode(encoded, out string? data, out string reason))
                     return ApiError.Result(StatusCodes.Status400BadRequest, reason);
-                return TypedResults.Json(Metadata(games.Save(userId, name, data!, description)));
+
+                long? basedOn = null;
+                var ifMatch = request.Headers.IfMatch;
+                if (ifMatch.Count > 0)
+                {
+                    var current = games.Find(userId, name);
+                    if (current == null || !VersionTags.Matches(ifMatch, current.Version))
+                        return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
+                    basedOn = current.Version;
+                }
+                var write = games.Save(userId, name, data!, description, basedOn);
+                switch (write.Outcome)
+                {
+                    case SavedGameWriteOutcome.VersionRequired:
+                        return ApiError.Result(StatusCodes.Status428PreconditionRequired, "version_required");
+                    case SavedGameWriteOutcome.VersionStale:
+                        return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
+                }
+                SetVersionTag(request, write.Stored!.Version);
+                return TypedResults.Json(Metadata(write.Stored));
             }
         });
     }
@@ -112,15 +137,20 @@ internal static class SavedGameEndpoints
         return true;
     }
 
-    private static MetadataReply Metadata(SavedGameRecord game) => new(game.Name, game.Description, game.ModifiedTime, true);
+    private static MetadataReply Metadata(SavedGameRecord game) => new(game.Name, game.Description, game.ModifiedTime, true, game.Version);
+
+    private static void SetVersionTag(HttpRequest request, long version) =>
+        request.HttpContext.Response.Headers.ETag = VersionTags.Format(version);
 
     public sealed record MetadataReply(
         [property: JsonPropertyName("name")] string Name,
         [property: JsonPropertyName("description")] string Description,
         [property: JsonPropertyName("modifiedTime")] double ModifiedTime,
-        [property: JsonPropertyName("exists")] bool Exists);
+        [property: JsonPropertyName("exists")] bool Exists,
+        [property: JsonPropertyName("version")] long Version);
 
     public sealed record DataReply(
         [property: JsonPropertyName("name")] string Name,
-        [property: JsonPropertyName("data")] string Data);
+        [property: JsonPropertyName("data")] string Data,
+        [property: JsonPropertyName("version")] long Version);
 }

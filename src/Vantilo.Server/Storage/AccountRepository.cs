@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Vantilo.Server.Accounts;
 
 namespace Vantilo.Server.Storage;
@@ -13,17 +12,16 @@ public sealed class AccountRepository(ServerDatabase database)
         ArgumentException.ThrowIfNullOrEmpty(account.AccountId);
         ArgumentException.ThrowIfNullOrEmpty(account.UserId);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText =
+        using var command = connection.Command(
             """
             INSERT INTO accounts (account_id, user_id, secret_hash, created_time)
-            VALUES ($account, $user, $hash, $time)
+            VALUES (@account, @user, @hash, @time)
             ON CONFLICT DO NOTHING;
-            """;
-        command.Parameters.AddWithValue("$account", account.AccountId);
-        command.Parameters.AddWithValue("$user", account.UserId);
-        command.Parameters.Add("$hash", SqliteType.Blob).Value = account.SecretHash;
-        command.Parameters.AddWithValue("$time", account.CreatedTime);
+            """);
+        command.Add("@account", account.AccountId);
+        command.Add("@user", account.UserId);
+        command.Add("@hash", account.SecretHash);
+        command.Add("@time", account.CreatedTime);
         return command.ExecuteNonQuery() == 1;
     }
 
@@ -31,9 +29,8 @@ public sealed class AccountRepository(ServerDatabase database)
     {
         ArgumentException.ThrowIfNullOrEmpty(accountId);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT user_id, secret_hash, created_time FROM accounts WHERE account_id = $account;";
-        command.Parameters.AddWithValue("$account", accountId);
+        using var command = connection.Command("SELECT user_id, secret_hash, created_time FROM accounts WHERE account_id = @account;");
+        command.Add("@account", accountId);
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
         return new AccountRecord(accountId, reader.GetString(0), (byte[])reader.GetValue(1), reader.GetDouble(2));
@@ -42,8 +39,7 @@ public sealed class AccountRepository(ServerDatabase database)
     public int Count()
     {
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM accounts;";
+        using var command = connection.Command("SELECT COUNT(*) FROM accounts;");
         return Convert.ToInt32(command.ExecuteScalar());
     }
 }

@@ -11,12 +11,11 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
         if (records.Count == 0) return;
         using var connection = database.OpenConnection();
         using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT INTO analytics_events (source, received_time, record) VALUES ($source, $time, $record);";
-        var sourceParameter = command.Parameters.AddWithValue("$source", source);
-        var timeParameter = command.Parameters.AddWithValue("$time", receivedTime);
-        var recordParameter = command.Parameters.Add("$record", Microsoft.Data.Sqlite.SqliteType.Text);
+        using var command = connection.Command(
+            "INSERT INTO analytics_events (source, received_time, record) VALUES (@source, @time, @record);", transaction);
+        command.Add("@source", source);
+        command.Add("@time", receivedTime);
+        var recordParameter = command.Add("@record", "");
         for (int i = 0; i < records.Count; i++)
         {
             recordParameter.Value = records[i];
@@ -25,14 +24,34 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
         transaction.Commit();
     }
 
+    /// <summary>The characters of record text stored for <paramref name="source"/> since <paramref name="sinceTime"/>.</summary>
+    public long StoredLengthSince(string source, double sinceTime)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        using var connection = database.OpenConnection();
+        using var command = connection.Command(
+            "SELECT COALESCE(SUM(LENGTH(record)), 0) FROM analytics_events WHERE source = @source AND received_time >= @since;");
+        command.Add("@source", source);
+        command.Add("@since", sinceTime);
+        return Convert.ToInt64(command.ExecuteScalar());
+    }
+
+    /// <summary>Removes every record received before <paramref name="cutoffTime"/>; returns how many.</summary>
+    public int RemoveReceivedBefore(double cutoffTime)
+    {
+        using var connection = database.OpenConnection();
+        using var command = connection.Command("DELETE FROM analytics_events WHERE received_time < @cutoff;");
+        command.Add("@cutoff", cutoffTime);
+        return command.ExecuteNonQuery();
+    }
+
     /// <summary>The stored records in arrival order (at most <paramref name="limit"/>, the oldest first).</summary>
     public IReadOnlyList<StoredAnalyticsRecord> ReadAll(int limit = 10_000)
     {
         var list = new List<StoredAnalyticsRecord>();
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT source, received_time, record FROM analytics_events ORDER BY id LIMIT $limit;";
-        command.Parameters.AddWithValue("$limit", limit);
+        using var command = connection.Command("SELECT source, received_time, record FROM analytics_events ORDER BY id LIMIT @limit;");
+        command.Add("@limit", limit);
         using var reader = command.ExecuteReader();
         while (reader.Read()) list.Add(new StoredAnalyticsRecord(reader.GetString(0), reader.GetDouble(1), reader.GetString(2)));
         return list;

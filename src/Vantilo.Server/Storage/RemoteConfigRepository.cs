@@ -7,9 +7,8 @@ public sealed class RemoteConfigRepository(ServerDatabase database)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM remote_config WHERE key = $key;";
-        command.Parameters.AddWithValue("$key", key);
+        using var command = connection.Command("SELECT value FROM remote_config WHERE key = @key;");
+        command.Add("@key", key);
         object? value = command.ExecuteScalar();
         return value is null or DBNull ? null : Convert.ToInt64(value);
     }
@@ -18,11 +17,10 @@ public sealed class RemoteConfigRepository(ServerDatabase database)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            "INSERT INTO remote_config (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-        command.Parameters.AddWithValue("$key", key);
-        command.Parameters.AddWithValue("$value", value);
+        using var command = connection.Command(
+            "INSERT INTO remote_config (key, value) VALUES (@key, @value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;");
+        command.Add("@key", key);
+        command.Add("@value", value);
         command.ExecuteNonQuery();
     }
 
@@ -31,9 +29,8 @@ public sealed class RemoteConfigRepository(ServerDatabase database)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM remote_config WHERE key = $key;";
-        command.Parameters.AddWithValue("$key", key);
+        using var command = connection.Command("DELETE FROM remote_config WHERE key = @key;");
+        command.Add("@key", key);
         return command.ExecuteNonQuery() > 0;
     }
 
@@ -41,8 +38,7 @@ public sealed class RemoteConfigRepository(ServerDatabase database)
     {
         var values = new Dictionary<string, long>(StringComparer.Ordinal);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM remote_config ORDER BY key;";
+        using var command = connection.Command("SELECT key, value FROM remote_config ORDER BY key;");
         using var reader = command.ExecuteReader();
         while (reader.Read()) values[reader.GetString(0)] = reader.GetInt64(1);
         return values;

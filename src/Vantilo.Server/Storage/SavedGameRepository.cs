@@ -1,51 +1,63 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Vantilo.Server.Time;
 
 namespace Vantilo.Server.Storage;
 
-/// <summary>Saved games by user id and name. The modification time is always stamped from the server's clock.</summary>
+/// <summary>
+/// Saved games by user id and name. Every write names the version it was based on, and is applied only while
+/// that is still the stored version (compared and raised in one statement, so two concurrent writes based on
+/// the same version cannot both succeed). The modification time is always stamped from the server's clock.
+/// </summary>
 public sealed class SavedGameRepository(ServerDatabase database, IServerClock clock)
 {
     public SavedGameRecord? Find(string userId, string name)
     {
         RequireKey(userId, name);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            "SELECT data, description, modified_time FROM saved_games WHERE user_id = $user AND name = $name;";
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$name", name);
+        using var command = connection.Command(
+            "SELECT data, description, modified_time, version FROM saved_games WHERE user_id = @user AND name = @name;");
+        command.Add("@user", userId);
+        command.Add("@name", name);
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
-        return new SavedGameRecord(userId, name, reader.GetString(0), reader.GetString(1), reader.GetDouble(2));
+        return new SavedGameRecord(userId, name, reader.GetString(0), reader.GetString(1), reader.GetDouble(2), reader.GetInt64(3));
     }
 
-    /// <summary>Creates or replaces the saved game and returns what was stored.</summary>
-    public SavedGameRecord Save(string userId, string name, string data, string description)
+    /// <summary>
+    /// Writes the saved game. With <paramref name="basedOnVersion"/> null the write creates the game and is refused
+    /// when it already exists; otherwise it replaces the game only while that version is the stored one.
+    /// </summary>
+    public SavedGameWrite Save(string userId, string name, string data, string description, long? basedOnVersion)
     {
         RequireKey(userId, name);
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(description);
 
-        var record = new SavedGameRecord(userId, name, data, description, ServerTime.Now(clock));
+        double now = ServerTime.Now(clock);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            """
-            INSERT INTO saved_games (user_id, name, data, description, modified_time)
-            VALUES ($user, $name, $data, $description, $time)
-            ON CONFLICT (user_id, name) DO UPDATE SET
-                data = excluded.data,
-                description = excluded.description,
-                modified_time = excluded.modified_time;
-            """;
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$name", name);
-        command.Parameters.AddWithValue("$data", data);
-        command.Parameters.AddWithValue("$description", description);
-        command.Parameters.AddWithValue("$time", record.ModifiedTime);
-        command.ExecuteNonQuery();
-        return record;
+        using var command = basedOnVersion == null
+            ? connection.Command(
+                """
+                INSERT INTO saved_games (user_id, name, data, description, modified_time, version)
+                VALUES (@user, @name, @data, @description, @time, 1)
+                ON CONFLICT (user_id, name) DO NOTHING;
+                """)
+            : connection.Command(
+                """
+                UPDATE saved_games SET data = @data, description = @description, modified_time = @time, version = version + 1
+                WHERE user_id = @user AND name = @name AND version = @version;
+                """);
+        command.Add("@user", userId);
+        command.Add("@name", name);
+        command.Add("@data", data);
+        command.Add("@description", description);
+        command.Add("@time", now);
+        if (basedOnVersion != null) command.Add("@version", basedOnVersion.Value);
+
+        if (command.ExecuteNonQuery() != 1)
+            return new SavedGameWrite(basedOnVersion == null ? SavedGameWriteOutcome.VersionRequired : SavedGameWriteOutcome.VersionStale, null);
+        long version = basedOnVersion == null ? 1 : basedOnVersion.Value + 1;
+        return new SavedGameWrite(SavedGameWriteOutcome.Saved, new SavedGameRecord(userId, name, data, description, now, version));
     }
 
     /// <summary>Removes the saved game; false when there was none.</summary>
@@ -53,10 +65,9 @@ public sealed class SavedGameRepository(ServerDatabase database, IServerClock cl
     {
         RequireKey(userId, name);
         using var connection = database.OpenConnection();
-        using var command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM saved_games WHERE user_id = $user AND name = $name;";
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$name", name);
+        using var command = connection.Command("DELETE FROM saved_games WHERE user_id = @user AND name = @name;");
+        command.Add("@user", userId);
+        command.Add("@name", name);
         return command.ExecuteNonQuery() > 0;
     }
 

@@ -1,7 +1,11 @@
 namespace Vantilo.Server.Storage;
 
-/// <summary>The database layout, one step per schema version. Steps are only ever appended.</summary>
-internal static class SchemaMigrations
+/// <summary>
+/// The database layout, one step per schema version, written once for every supported database: the words
+/// {REAL}, {BLOB}, {BIGINT} and {ROW_ID} stand for the column types that differ between them (see
+/// <see cref="SqlDialect"/>). Steps are only ever appended; a released step is never changed.
+/// </summary>
+public static class SchemaMigrations
 {
     public static readonly IReadOnlyList<string> Steps =
     [
@@ -12,12 +16,12 @@ internal static class SchemaMigrations
             name          TEXT NOT NULL,
             data          TEXT NOT NULL,
             description   TEXT NOT NULL DEFAULT '',
-            modified_time REAL NOT NULL,
+            modified_time {REAL} NOT NULL,
             PRIMARY KEY (user_id, name)
         );
         CREATE TABLE remote_config (
             key   TEXT PRIMARY KEY NOT NULL,
-            value INTEGER NOT NULL
+            value {BIGINT} NOT NULL
         );
         """,
         // Version 2: player accounts (only a hash of each account's secret is kept) and received analytics records.
@@ -25,15 +29,22 @@ internal static class SchemaMigrations
         CREATE TABLE accounts (
             account_id   TEXT PRIMARY KEY NOT NULL,
             user_id      TEXT NOT NULL UNIQUE,
-            secret_hash  BLOB NOT NULL,
-            created_time REAL NOT NULL
+            secret_hash  {BLOB} NOT NULL,
+            created_time {REAL} NOT NULL
         );
         CREATE TABLE analytics_events (
-            id            INTEGER PRIMARY KEY AUTOINCREMENT,
+            id            {ROW_ID},
             source        TEXT NOT NULL DEFAULT '',
-            received_time REAL NOT NULL,
+            received_time {REAL} NOT NULL,
             record        TEXT NOT NULL
         );
+        """,
+        // Version 3: a version number per saved game, raised by every write, so a write based on an older copy
+        // can be refused; analytics indexed by time (for removing old rows) and by sender and time (daily caps).
+        """
+        ALTER TABLE saved_games ADD COLUMN version {BIGINT} NOT NULL DEFAULT 1;
+        CREATE INDEX analytics_events_by_time ON analytics_events (received_time);
+        CREATE INDEX analytics_events_by_source_time ON analytics_events (source, received_time);
         """,
     ];
 

@@ -1,39 +1,44 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Vantilo.Server.Time;
 
 namespace Vantilo.Server.Storage;
 
 /// <summary>
-/// The server's SQLite file in the data folder: created on first use and brought up to the latest
-/// schema version. Hands out open connections to the repositories.
+/// The server's database, whichever kind it is: brought up to the latest schema version when opened (under a
+/// lock, so several servers starting at once apply each step once) and handing out open connections to the
+/// repositories, which write their SQL once for every kind.
 /// </summary>
-public sealed class ServerDatabase : IDisposable
+public abstract class ServerDatabase : IDisposable
 {
+    /// <summary>The SQLite file's name inside the data folder.</summary>
     public const string FileName = "vantilo-server.db";
 
-    private readonly string connectionString;
-
-    private ServerDatabase(string filePath, string connectionString)
+    protected ServerDatabase(SqlDialect dialect)
     {
-        FilePath = filePath;
-        this.connectionString = connectionString;
+        Dialect = dialect;
     }
 
-    public string FilePath { get; }
+    public abstract DatabaseKind Kind { get; }
 
-    /// <summary>Opens (creating when needed) the database in <paramref name="dataDirectory"/> and migrates it.</summary>
-    public static ServerDatabase Open(string dataDirectory, IServerClock clock)
+    public SqlDialect Dialect { get; }
+
+    /// <summary>Where the data is, for log lines and messages: never holds a password.</summary>
+    public abstract string Description { get; }
+
+    /// <summary>The SQLite file, or null for a database server.</summary>
+    public virtual string? FilePath => null;
+
+    /// <summary>Opens the SQLite database in <paramref name="dataDirectory"/> (creating it when needed) and migrates it.</summary>
+    public static ServerDatabase Open(string dataDirectory, IServerClock clock) =>
+        Open(DatabaseLocation.Default, dataDirectory, clock);
+
+    /// <summary>Opens the database <paramref name="location"/> names and migrates it; SQLite lives in <paramref name="dataDirectory"/>.</summary>
+    public static ServerDatabase Open(DatabaseLocation location, string dataDirectory, IServerClock clock)
     {
-        Directory.CreateDirectory(dataDirectory);
-        string filePath = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
-        string connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            DefaultTimeout = 30,
-        }.ToString();
-
-        var database = new ServerDatabase(filePath, connectionString);
+        ArgumentNullException.ThrowIfNull(location);
+        ServerDatabase database = location.Kind == DatabaseKind.PostgreSql
+            ? new PostgresServerDatabase(location.ConnectionString)
+            : SqliteServerDatabase.Create(dataDirectory);
         try
         {
             database.Migrate(clock);
@@ -46,14 +51,9 @@ public sealed class ServerDatabase : IDisposable
         return database;
     }
 
-    public SqliteConnection OpenConnection()
-    {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        return connection;
-    }
+    public abstract DbConnection OpenConnection();
 
-    /// <summary>The highest schema version applied to the file.</summary>
+    /// <summary>The highest schema version applied.</summary>
     public int SchemaVersion
     {
         get
@@ -63,55 +63,55 @@ public sealed class ServerDatabase : IDisposable
         }
     }
 
-    /// <summary>Closes pooled connections, so the file is released when the server stops.</summary>
-    public void Dispose()
+    /// <summary>True when the database answers a query.</summary>
+    public bool Answers()
     {
-        using var connection = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(connection);
+        try
+        {
+            using var connection = OpenConnection();
+            using var command = connection.Command("SELECT 1;");
+            return Convert.ToInt32(command.ExecuteScalar()) == 1;
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
+        {
+            return false;
+        }
     }
 
-    private void Migrate(IServerClock clock)
+    public abstract void Dispose();
+
+    /// <summary>Begins the transaction the migration runs in, holding a lock no other server can take meanwhile.</summary>
+    protected abstract DbTransaction BeginMigration(DbConnection connection);
+
+    /// <summary>Applies every step newer than the database's version, each recorded in schema_version.</summary>
+    public void Migrate(IServerClock clock)
     {
         using var connection = OpenConnection();
-        Execute(connection, null, "PRAGMA journal_mode = WAL;");
-
-        // An immediate transaction takes the write lock at once, so two servers opening the same
-        // folder cannot both apply the same step.
-        using var transaction = connection.BeginTransaction(deferred: false);
-        Execute(connection, transaction,
-            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY NOT NULL, applied_time REAL NOT NULL);");
+        using var transaction = BeginMigration(connection);
+        using (var create = connection.Command(Dialect.Translate(
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY NOT NULL, applied_time {REAL} NOT NULL);"), transaction))
+            create.ExecuteNonQuery();
 
         int current = ReadVersion(connection, transaction);
         if (current > SchemaMigrations.LatestVersion)
             throw new InvalidOperationException(
-                $"the database {FilePath} has schema version {current}, newer than this server's {SchemaMigrations.LatestVersion}");
+                $"the database {Description} has schema version {current}, newer than this server's {SchemaMigrations.LatestVersion}");
 
         for (int version = current + 1; version <= SchemaMigrations.LatestVersion; version++)
         {
-            Execute(connection, transaction, SchemaMigrations.Steps[version - 1]);
-            using var insert = connection.CreateCommand();
-            insert.Transaction = transaction;
-            insert.CommandText = "INSERT INTO schema_version (version, applied_time) VALUES ($version, $time);";
-            insert.Parameters.AddWithValue("$version", version);
-            insert.Parameters.AddWithValue("$time", ServerTime.Now(clock));
+            using (var step = connection.Command(Dialect.Translate(SchemaMigrations.Steps[version - 1]), transaction))
+                step.ExecuteNonQuery();
+            using var insert = connection.Command("INSERT INTO schema_version (version, applied_time) VALUES (@version, @time);", transaction);
+            insert.Add("@version", version);
+            insert.Add("@time", ServerTime.Now(clock));
             insert.ExecuteNonQuery();
         }
         transaction.Commit();
     }
 
-    private static int ReadVersion(SqliteConnection connection, SqliteTransaction? transaction)
+    private static int ReadVersion(DbConnection connection, DbTransaction? transaction)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version;";
+        using var command = connection.Command("SELECT COALESCE(MAX(version), 0) FROM schema_version;", transaction);
         return Convert.ToInt32(command.ExecuteScalar());
-    }
-
-    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -14,12 +14,12 @@ public sealed class ServerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_settings_leave_the_address_to_the_program_and_carry_the_token()
+    public void The_shipped_settings_leave_the_address_to_the_program_and_carry_no_token()
     {
         var settings = ServerSettings.Load(new ContentResources(ContentResources.FindContentRoot()));
         Assert.Equal("", settings.serverUrl);
         Assert.True(settings.UsesEmbeddedServer);
-        Assert.Equal("vantilo-dev-token", settings.authToken);
+        Assert.Equal("", settings.authToken);
         Assert.StartsWith("https://", settings.storePageUrl);
     }
 

@@ -7,13 +7,13 @@ namespace Vantilo.Server.Tests.Hosting;
 public class ServerSettingsFileTests
 {
     [Fact]
-    public void The_shipped_settings_name_the_embedded_server_the_dev_token_and_the_store_page()
+    public void The_shipped_settings_name_the_embedded_server_and_the_store_page_and_hold_no_token()
     {
         string? path = ServerSettingsFile.Find([AppContext.BaseDirectory]);
 
         Assert.NotNull(path);
         var settings = ServerSettingsFile.Load(path);
-        Assert.Equal("vantilo-dev-token", settings.AuthToken);
+        Assert.Equal("", settings.AuthToken);
         Assert.Null(settings.Port);
         using var json = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal("", json.RootElement.GetProperty("serverUrl").GetString());

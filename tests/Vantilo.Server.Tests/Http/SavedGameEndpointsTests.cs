@@ -58,7 +58,7 @@ public class SavedGameEndpointsTests
         await using var _ = server;
 
         await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody("{\"Coins\":1}", "first"));
-        await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody("{\"Coins\":2}", "second"));
+        await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody("{\"Coins\":2}", "second"), ifMatch: "\"1\"");
         var (_, data) = await api.CallAsync(HttpMethod.Get, Game + "/data", account);
         var (_, meta) = await api.CallAsync(HttpMethod.Get, Game, account);
 
@@ -107,6 +107,10 @@ public class SavedGameEndpointsTests
     [InlineData("{\"description\":\"d\"}", "data_and_description_required")]
     [InlineData("{\"data\":\"e30=\"}", "data_and_description_required")]
     [InlineData("{\"data\":\"e30=\",\"description\":7}", "data_and_description_required")]
+    [InlineData("{\"data\":12,\"description\":\"d\"}", "data_and_description_required")]
+    [InlineData("{\"data\":[\"e30=\"],\"description\":{}}", "data_and_description_required")]
+    [InlineData("{\"data\":\"e30=\",\"description\":\"\\ud800\"}", "text_not_unicode")]
+    [InlineData("{\"data\":\"e30=\",\"description\":\"ok\",\"\\udfff\":1}", "text_not_unicode")]
     [InlineData("[1,2]", "not_an_object")]
     [InlineData("{\"data\":", "not_json")]
     public async Task A_malformed_commit_is_refused_and_changes_nothing(string json, string reason)

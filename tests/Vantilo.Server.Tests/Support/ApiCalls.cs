@@ -25,7 +25,12 @@ public sealed class ApiCalls(ServerHarness harness, string token)
             root.GetProperty("secret").GetString()!);
     }
 
-    public Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, TestAccount? account = null, string? json = null)
+    public Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, TestAccount? account = null, string? json = null,
+        string? ifMatch = null) =>
+        SendBytesAsync(method, path, account, json == null ? null : Encoding.UTF8.GetBytes(json), ifMatch);
+
+    /// <summary>Sends the body bytes exactly as given, so a test can send text that is not UTF-8.</summary>
+    public Task<HttpResponseMessage> SendBytesAsync(HttpMethod method, string path, TestAccount? account, byte[]? body, string? ifMatch = null)
     {
         var request = new HttpRequestMessage(method, path);
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -34,14 +39,25 @@ public sealed class ApiCalls(ServerHarness harness, string token)
             request.Headers.TryAddWithoutValidation(AccountCredentials.ACCOUNT_HEADER, account.AccountId);
             request.Headers.TryAddWithoutValidation(AccountCredentials.SECRET_HEADER, account.Secret);
         }
-        if (json != null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        if (ifMatch != null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
+        if (body != null)
+        {
+            request.Content = new ByteArrayContent(body);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        }
         return harness.Client.SendAsync(request);
     }
 
     /// <summary>Sends and returns the status with the parsed body (null when the body is empty).</summary>
-    public async Task<(HttpStatusCode Status, JsonElement? Body)> CallAsync(HttpMethod method, string path, TestAccount? account = null, string? json = null)
+    public async Task<(HttpStatusCode Status, JsonElement? Body)> CallAsync(HttpMethod method, string path, TestAccount? account = null, string? json = null,
+        string? ifMatch = null)
     {
-        using var response = await SendAsync(method, path, account, json);
+        using var response = await SendAsync(method, path, account, json, ifMatch);
+        return await ReadAsync(response);
+    }
+
+    public static async Task<(HttpStatusCode Status, JsonElement? Body)> ReadAsync(HttpResponseMessage response)
+    {
         string text = await response.Content.ReadAsStringAsync();
         return (response.StatusCode, text.Length == 0 ? null : JsonDocument.Parse(text).RootElement.Clone());
     }

@@ -21,7 +21,8 @@ public sealed class ServerHarness : IAsyncDisposable
     public CapturingLoggerProvider Logs { get; }
     public HttpClient Client { get; }
 
-    public static async Task<ServerHarness> StartAsync(string? token = null, FixedClock? clock = null, string? dataDirectory = null)
+    public static async Task<ServerHarness> StartAsync(string? token = null, FixedClock? clock = null, string? dataDirectory = null,
+        Func<ServerOptions, ServerOptions>? configure = null)
     {
         var logs = new CapturingLoggerProvider();
         var folder = dataDirectory == null ? new TempFolder() : null;
@@ -30,8 +31,10 @@ public sealed class ServerHarness : IAsyncDisposable
             Token = token,
             Clock = clock ?? FixedClock.AtSeconds(1_700_000_000),
             DataDirectory = dataDirectory ?? folder!.Path,
+            MinimumLogLevel = LogLevel.Debug,
             ConfigureLogging = logging => logging.AddProvider(logs),
         };
+        if (configure != null) options = configure(options);
         try
         {
             return new ServerHarness(await VantiloServerHost.StartAsync(options, CancellationToken.None), logs, folder);

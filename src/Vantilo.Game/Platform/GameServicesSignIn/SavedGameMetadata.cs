@@ -3,8 +3,9 @@ namespace Vantilo.Game.Platform.GameServicesSignIn;
 /// <summary>An opened saved game as the service describes it; needed to read or commit it.</summary>
 public sealed class SavedGameMetadata
 {
-    public SavedGameMetadata(string name, string description, double lastModifiedTime, bool exists)
+    public SavedGameMetadata(string name, string description, double lastModifiedTime, bool exists, long version = 0)
     {
+        Version = version;
         Name = name;
         Description = description ?? "";
         LastModifiedTime = lastModifiedTime;
@@ -21,6 +22,9 @@ public sealed class SavedGameMetadata
 
     /// <summary>False for a saved game that has been opened but never written.</summary>
     public bool Exists { get; }
+
+    /// <summary>The stored version this metadata was read at; a commit based on it fails once another commit came first. 0 when never written.</summary>
+    public long Version { get; }
 
     public bool IsOpen => true;
 }

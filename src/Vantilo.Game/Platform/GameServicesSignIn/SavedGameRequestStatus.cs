@@ -8,4 +8,6 @@ public enum SavedGameRequestStatus
     InternalError = -2,
     AuthenticationError = -3,
     BadInputError = -4,
+    /// <summary>The saved game changed since it was opened: nothing was written; open and read it again.</summary>
+    ConflictError = -5,
 }

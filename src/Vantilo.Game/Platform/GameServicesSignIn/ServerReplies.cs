@@ -20,7 +20,8 @@ public static class ServerReplies
         if (!r.TryGetProperty("description", out var description) || description.ValueKind != JsonValueKind.String) return null;
         if (!r.TryGetProperty("exists", out var exists) || exists.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return null;
         double modified = r.TryGetProperty("modifiedTime", out var time) && time.ValueKind == JsonValueKind.Number ? time.GetDouble() : 0;
-        return new SavedGameMetadata(expectedName, description.GetString()!, modified, exists.GetBoolean());
+        long version = r.TryGetProperty("version", out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long n) && n > 0 ? n : 0;
+        return new SavedGameMetadata(expectedName, description.GetString()!, modified, exists.GetBoolean(), version);
     }
 
     /// <summary>The base64 "data" property as bytes.</summary>

@@ -4,13 +4,15 @@ using Vantilo.Host.Net;
 namespace Vantilo.Game.Platform.GameServicesSignIn;
 
 /// <summary>
-/// Saved games on the game's own server, bound to the signed-in account. The server keeps one copy per name and
-/// every commit replaces it, so there are never two versions to reconcile: the data source and conflict strategy
-/// asked for are accepted as they are.
+/// Saved games on the game's own server, bound to the signed-in account. The server keeps one copy per name with a
+/// version; a commit of an existing game names the version it was opened at (If-Match), and when another commit
+/// came first the server refuses it and the callback gets <see cref="SavedGameRequestStatus.ConflictError"/>.
+/// The data source and conflict strategy asked for are accepted as they are.
 /// </summary>
 public sealed class ServerSavedGameClient : ISavedGameClient
 {
     public const string PATH = "/savedgames/";
+    public const string IF_MATCH_HEADER = "If-Match";
 
     private readonly ServerApi api;
     private readonly ServerGameServicesPlatform platform;
@@ -84,7 +86,10 @@ public sealed class ServerSavedGameClient : ISavedGameClient
             return;
         }
         var body = JsonSerializer.Serialize(new CommitBody(Convert.ToBase64String(data), update.Description ?? metadata.Description));
-        api.Send(HttpMethod.Put, PathOf(metadata.Name), body, platform.CredentialHeaders(), response =>
+        var headers = new Dictionary<string, string>(platform.CredentialHeaders());
+        // a game never written is created without a version; the server refuses it when another commit created it first
+        if (metadata.Exists) headers[IF_MATCH_HEADER] = "\"" + metadata.Version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"";
+        api.Send(HttpMethod.Put, PathOf(metadata.Name), body, headers, response =>
         {
             if (response.IsError)
             {
@@ -109,6 +114,7 @@ public sealed class ServerSavedGameClient : ISavedGameClient
     {
         if (response.Aborted) return SavedGameRequestStatus.TimeoutError;
         if (response.StatusCode is 401 or 403) return SavedGameRequestStatus.AuthenticationError;
+        if (response.StatusCode is 412 or 428) return SavedGameRequestStatus.ConflictError;
         if (response.StatusCode is 400 or 404 or 413) return SavedGameRequestStatus.BadInputError;
         return SavedGameRequestStatus.InternalError;
     }

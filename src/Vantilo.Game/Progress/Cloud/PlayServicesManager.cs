@@ -15,6 +15,9 @@ namespace Vantilo.Game.Progress.Cloud;
 /// (and when the player asks), reads the cloud copy once per sign-in when another installation or another account
 /// wrote it, and offers a differing copy in the progress choice window; after that every local save is written to
 /// the cloud. Failures and the 5-second time-out only mark the try as made: the device copy always carries on.
+/// A write refused because the cloud copy changed since it was opened reads the cloud copy again and goes through
+/// the same rules: a copy from another installation that differs is offered in the choice window; when the change
+/// was this installation's own, the device copy is written again.
 /// </summary>
 public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, ICloudSaver
 {
@@ -35,6 +38,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     private bool processingLogOut;
     private Routine? timeOutReadingDataRoutine;
     private bool isAccountChanged;
+    private bool rewriteAfterConflict;
     private IGameServicesPlatform? platform;
 
     static PlayServicesManager()
@@ -55,6 +59,9 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     public bool ProcessingLogin => processingLogin;
     public bool ProcessingLogOut => processingLogOut;
     public bool IsAccountChanged => isAccountChanged;
+
+    /// <summary>Writes the cloud refused because another write came first; each led to reading the cloud copy again.</summary>
+    public int ConflictsSeen { get; private set; }
 
     protected override void Awake()
     {
@@ -196,11 +203,18 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         DebugLog.Log("open SavedGame cloud id " + metadata.Description + " device progress id " + deviceId);
         if (metadata.Description.Length > 0 && (metadata.Description != deviceId || isAccountChanged))
         {
+            rewriteAfterConflict = false;
             client.ReadBinaryData(metadata, OnSavedGameDataRead);
             return;
         }
         StopReadTimeOut();
         isCloudGameRead = true;
+        if (rewriteAfterConflict)
+        {
+            // the newer cloud copy came from this installation: the device copy is newer still
+            rewriteAfterConflict = false;
+            SaveData();
+        }
     }
 
     private void OnSavedGameDataRead(SavedGameRequestStatus status, byte[]? data)
@@ -281,10 +295,21 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         var deviceId = progress?.DeviceProgressUID ?? "";
         var text = progress?.RawJsonProgressData ?? "";
         var update = new SavedGameMetadataUpdate().WithUpdatedDescription(deviceId);
-        client.CommitUpdate(metadata, update, Encoding.UTF8.GetBytes(text), (_, _) => { });
+        client.CommitUpdate(metadata, update, Encoding.UTF8.GetBytes(text), OnCommitted);
         processingSave = false;
         DebugLog.Log("SavedGame OpenToWrite cloud Description " + metadata.Description);
         DebugLog.Log("SavedGame OpenToWrite " + deviceId + " " + text);
+    }
+
+    private void OnCommitted(SavedGameRequestStatus status, SavedGameMetadata? stored)
+    {
+        if (IsDestroyed || status != SavedGameRequestStatus.ConflictError) return;
+        ConflictsSeen++;
+        DebugLog.Log("SavedGame commit refused: the cloud copy changed, reading it again");
+        isCloudGameRead = false;
+        rewriteAfterConflict = true;
+        StartReadTimeOut();
+        LoadData();
     }
 
     // ---- sign-out ----

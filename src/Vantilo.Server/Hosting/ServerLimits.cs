@@ -1,0 +1,23 @@
+namespace Vantilo.Server.Hosting;
+
+/// <summary>
+/// How much one client may ask of the server. The per-minute limits count requests per client address in each
+/// server process; the daily analytics cap is kept in the database and so holds across every instance.
+/// </summary>
+public sealed record ServerLimits
+{
+    /// <summary>New accounts per client address per minute.</summary>
+    public int AccountCreationsPerMinute { get; init; } = 30;
+
+    /// <summary>Analytics posts per client address per minute.</summary>
+    public int AnalyticsPostsPerMinute { get; init; } = 120;
+
+    /// <summary>Characters of analytics records stored per sending installation per UTC day.</summary>
+    public long AnalyticsCharactersPerDay { get; init; } = 2_000_000;
+
+    /// <summary>Days analytics records are kept; 0 keeps them for ever.</summary>
+    public int AnalyticsRetentionDays { get; init; } = 90;
+
+    /// <summary>Seconds each server process reuses the remote configuration it read.</summary>
+    public double RemoteConfigCacheSeconds { get; init; } = 10;
+}

@@ -1,0 +1,36 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
+using Vantilo.Server.Hosting;
+
+namespace Vantilo.Server.Http;
+
+/// <summary>Per-client-address request limits for account creation and analytics; beyond them 429 with a JSON error.</summary>
+internal static class RateLimits
+{
+    public const string ACCOUNTS_POLICY = "accounts";
+    public const string ANALYTICS_POLICY = "analytics";
+    public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
+
+    public static void Add(IServiceCollection services, ServerLimits limits)
+    {
+        services.AddRateLimiter(rateLimiter =>
+        {
+            rateLimiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            rateLimiter.OnRejected = (context, cancellationToken) =>
+            {
+                context.HttpContext.Response.Headers.RetryAfter = ((int)Window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(new ApiError("rate_limited"), cancellationToken));
+            };
+            rateLimiter.AddPolicy(ACCOUNTS_POLICY, context => PerAddress(context, limits.AccountCreationsPerMinute));
+            rateLimiter.AddPolicy(ANALYTICS_POLICY, context => PerAddress(context, limits.AnalyticsPostsPerMinute));
+        });
+    }
+
+    private static RateLimitPartition<string> PerAddress(HttpContext context, int permits) =>
+        RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = Math.Max(1, permits),
+            Window = Window,
+            QueueLimit = 0,
+        });
+}

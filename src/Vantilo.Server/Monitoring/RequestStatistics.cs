@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Vantilo.Server.Monitoring;
+
+/// <summary>
+/// Counts requests, server errors and their durations since the last summary, without locks or allocation:
+/// durations go into buckets a quarter of an octave wide, so the percentiles are within about 19 %.
+/// </summary>
+public sealed class RequestStatistics
+{
+    private const int STEPS_PER_OCTAVE = 4;
+    private const int BUCKETS = 40 * STEPS_PER_OCTAVE;
+
+    private readonly long[] buckets = new long[BUCKETS];
+    private long errors;
+
+    /// <summary>Counts one finished request.</summary>
+    public void Record(double elapsedMicroseconds, int statusCode)
+    {
+        Interlocked.Increment(ref buckets[BucketOf(elapsedMicroseconds)]);
+        if (statusCode >= 500) Interlocked.Increment(ref errors);
+    }
+
+    /// <summary>The figures since the previous call, which are then started again from zero.</summary>
+    public RequestSummary TakeSummary()
+    {
+        Span<long> counts = stackalloc long[BUCKETS];
+        long total = 0;
+        for (int i = 0; i < BUCKETS; i++)
+        {
+            counts[i] = Interlocked.Exchange(ref buckets[i], 0);
+            total += counts[i];
+        }
+        long errorCount = Interlocked.Exchange(ref errors, 0);
+        return new RequestSummary(total, errorCount, Percentile(counts, total, 0.50) / 1000.0, Percentile(counts, total, 0.99) / 1000.0);
+    }
+
+    private static int BucketOf(double microseconds)
+    {
+        ulong us = microseconds < 1 ? 1UL : (ulong)Math.Min(microseconds, 1e12);
+        int octave = BitOperations.Log2(us);
+        // the two bits below the leading one pick the quarter within the octave
+        int quarter = octave >= 2 ? (int)((us >> (octave - 2)) & 3) : (int)((us << (2 - octave)) & 3);
+        return Math.Min(octave * STEPS_PER_OCTAVE + quarter, BUCKETS - 1);
+    }
+
+    /// <summary>The upper edge, in microseconds, of the bucket holding the given share of requests.</summary>
+    private static double Percentile(ReadOnlySpan<long> counts, long total, double share)
+    {
+        if (total == 0) return 0;
+        long rank = (long)Math.Ceiling(total * share);
+        long seen = 0;
+        for (int i = 0; i < counts.Length; i++)
+        {
+            seen += counts[i];
+            if (seen >= rank) return UpperEdge(i);
+        }
+        return UpperEdge(counts.Length - 1);
+    }
+
+    private static double UpperEdge(int bucket)
+    {
+        int octave = bucket / STEPS_PER_OCTAVE;
+        int quarter = bucket % STEPS_PER_OCTAVE;
+        return Math.Pow(2, octave) * (1 + (quarter + 1) / (double)STEPS_PER_OCTAVE);
+    }
+}
+
+/// <summary>Requests, server errors and the median and 99th-percentile durations in milliseconds over one period.</summary>
+public readonly record struct RequestSummary(long Requests, long Errors, double P50Milliseconds, double P99Milliseconds);

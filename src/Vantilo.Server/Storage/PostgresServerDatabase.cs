@@ -1,0 +1,48 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Vantilo.Server.Storage;
+
+/// <summary>A PostgreSQL database, shared by every server instance that names it; connections are pooled.</summary>
+public sealed class PostgresServerDatabase : ServerDatabase
+{
+    /// <summary>The advisory lock every server holds while it migrates; any fixed number unique to this schema.</summary>
+    public const long MIGRATION_LOCK_KEY = 0x56414E54494C4F; // "VANTILO"
+
+    private readonly NpgsqlDataSource dataSource;
+    private readonly string description;
+
+    public PostgresServerDatabase(string connectionString) : base(SqlDialect.PostgreSql)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        description = $"postgresql://{builder.Host}:{builder.Port}/{builder.Database}";
+        dataSource = NpgsqlDataSource.Create(builder);
+    }
+
+    public override DatabaseKind Kind => DatabaseKind.PostgreSql;
+
+    public override string Description => description;
+
+    public override DbConnection OpenConnection() => dataSource.OpenConnection();
+
+    public override void Dispose() => dataSource.Dispose();
+
+    protected override DbTransaction BeginMigration(DbConnection connection)
+    {
+        var transaction = connection.BeginTransaction();
+        try
+        {
+            // Held until the transaction ends; a second server starting meanwhile waits here and then
+            // finds every step applied.
+            using var command = connection.Command("SELECT pg_advisory_xact_lock(@key);", transaction);
+            command.Add("@key", MIGRATION_LOCK_KEY);
+            command.ExecuteNonQuery();
+            return transaction;
+        }
+        catch
+        {
+            transaction.Dispose();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Vantilo.Server.Storage;
+
+/// <summary>The server's SQLite file in the data folder, in write-ahead-log mode.</summary>
+public sealed class SqliteServerDatabase : ServerDatabase
+{
+    private readonly string connectionString;
+    private readonly string filePath;
+
+    private SqliteServerDatabase(string filePath, string connectionString) : base(SqlDialect.Sqlite)
+    {
+        this.filePath = filePath;
+        this.connectionString = connectionString;
+    }
+
+    public override DatabaseKind Kind => DatabaseKind.Sqlite;
+
+    public override string Description => filePath;
+
+    public override string FilePath => filePath;
+
+    internal static SqliteServerDatabase Create(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        string path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        string connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            DefaultTimeout = 30,
+        }.ToString();
+        return new SqliteServerDatabase(path, connectionString);
+    }
+
+    public override DbConnection OpenConnection()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    /// <summary>Closes pooled connections, so the file is released when the server stops.</summary>
+    public override void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    protected override DbTransaction BeginMigration(DbConnection connection)
+    {
+        using (var wal = connection.Command("PRAGMA journal_mode = WAL;"))
+            wal.ExecuteNonQuery();
+        // An immediate transaction takes the write lock at once, so two servers opening the same
+        // folder cannot both apply the same step.
+        return ((SqliteConnection)connection).BeginTransaction(deferred: false);
+    }
+}

@@ -1,0 +1,29 @@
+using Microsoft.Data.Sqlite;
+using Vantilo.Server.Storage;
+
+namespace Vantilo.Server.Tests.Storage;
+
+/// <summary>The storage contract on the SQLite file in a temp data folder, and what only a file can get wrong.</summary>
+public sealed class SqliteStorageTests : StorageContract
+{
+    protected override DatabaseLocation NewLocation() => DatabaseLocation.Default;
+
+    [Fact]
+    public void The_file_is_made_in_a_data_folder_that_did_not_exist()
+    {
+        string dataDirectory = Folder.Sub("fresh", "deeper");
+
+        using var database = ServerDatabase.Open(dataDirectory, Clock);
+
+        Assert.Equal(Path.Combine(dataDirectory, ServerDatabase.FileName), database.FilePath);
+        Assert.True(File.Exists(database.FilePath));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_database_is_reported()
+    {
+        File.WriteAllText(Folder.Sub(ServerDatabase.FileName), "this is not an SQLite file, just some text that is long enough");
+
+        Assert.Throws<SqliteException>(() => ServerDatabase.Open(Folder.Path, Clock));
+    }
+}
