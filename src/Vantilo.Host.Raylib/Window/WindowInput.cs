@@ -27,6 +27,10 @@ internal sealed class WindowInput : IInputSource
         s.BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
         s.KeysPressed = PressedKeys();
         s.ShiftDown = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        s.Typed = TypedText();
+        bool control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        // the clipboard is read only when the player asks to paste
+        s.Pasted = control && RL.IsKeyPressed(KeyboardKey.V) ? RL.GetClipboardText_() : null;
         s.FullscreenPressed = RL.IsKeyPressed(KeyboardKey.F11);
         s.WindowPixels = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         s.Minimized = RL.IsWindowMinimized();
@@ -38,8 +42,21 @@ internal sealed class WindowInput : IInputSource
     {
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H), (KeyboardKey.Backspace, Key.Backspace),
     };
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>The characters raylib queued this frame (control characters left out), or null when there were none.</summary>
+    private string? TypedText()
+    {
+        int c = RL.GetCharPressed();
+        if (c == 0) return null;
+        _typed.Clear();
+        for (; c != 0; c = RL.GetCharPressed())
+            if (c >= 0x20 && c != 0x7F) _typed.Append(char.ConvertFromUtf32(c));
+        return _typed.Length == 0 ? null : _typed.ToString();
+    }
 
     /// <summary>Keys that went down this frame, or repeat while held (so a held arrow keeps moving).</summary>
     private static uint PressedKeys()

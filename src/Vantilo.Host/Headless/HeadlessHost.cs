@@ -15,6 +15,8 @@ public sealed class ScriptedInput : IInputSource
     public bool PendingBack;
     public uint PendingKeys;
     public bool ShiftDown;
+    public string? PendingTyped;
+    public string? PendingPasted;
     public bool Minimized;
     public bool Focused = true;
     public Vector2 WindowPixels;
@@ -29,6 +31,8 @@ public sealed class ScriptedInput : IInputSource
         s.BackPressed = PendingBack;
         s.KeysPressed = PendingKeys;
         s.ShiftDown = ShiftDown;
+        s.Typed = PendingTyped;
+        s.Pasted = PendingPasted;
         s.Minimized = Minimized;
         s.Focused = Focused;
         s.WindowPixels = WindowPixels;
@@ -36,6 +40,8 @@ public sealed class ScriptedInput : IInputSource
         PendingWheel = 0;
         PendingBack = false;
         PendingKeys = 0;
+        PendingTyped = null;
+        PendingPasted = null;
     }
 }
 
@@ -162,6 +168,23 @@ public sealed class HeadlessHost : IDisposable
         Input.ShiftDown = shift;
         StepFrames();
         Input.ShiftDown = false;
+    }
+
+    /// <summary>Types the characters one frame each, as a player does.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            Input.PendingTyped = c.ToString();
+            StepFrames();
+        }
+    }
+
+    /// <summary>Pastes the text (Ctrl+V) in one frame.</summary>
+    public void Paste(string text)
+    {
+        Input.PendingPasted = text;
+        StepFrames();
     }
 
     /// <summary>Presses keys one after another, one frame each.</summary>

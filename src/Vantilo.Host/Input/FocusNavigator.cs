@@ -45,6 +45,11 @@ public sealed class FocusNavigator
         if (_focused != null && !IsUsable(_focused)) _focused = null;
         if (keys.IsPressed(Key.Tab) && Move(keys.ShiftDown ? -1 : 1)) keys.Take(Key.Tab);
         if (_focused == null) return;
+        if (_focused is TextField field)
+        {
+            field.TakeKeys(keys);
+            return;
+        }
         if (keys.Take(Key.Enter) | keys.Take(Key.Space))
         {
             var pressed = _focused;

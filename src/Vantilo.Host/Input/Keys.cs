@@ -11,6 +11,7 @@ public enum Key : byte
     Space,
     Tab,
     H,
+    Backspace,
 }
 
 /// <summary>
@@ -23,8 +24,8 @@ public sealed class Keyboard
 
     public bool ShiftDown { get; private set; }
 
-    /// <summary>Whether any key went down this frame and is still unconsumed.</summary>
-    public bool AnyPressed => _pressed != 0;
+    /// <summary>Whether any key went down (or text was typed) this frame and is still unconsumed.</summary>
+    public bool AnyPressed => _pressed != 0 || Typed != null || Pasted != null;
 
     public bool IsPressed(Key key) => (_pressed & Bit(key)) != 0;
 
@@ -36,10 +37,38 @@ public sealed class Keyboard
         return true;
     }
 
-    internal void BeginFrame(uint pressed, bool shift)
+    /// <summary>
+    /// The characters typed this frame (after the keyboard layout, so Shift and dead keys are applied), or null
+    /// when none were; a text field that uses them takes them with <see cref="TakeTyped"/>.
+    /// </summary>
+    public string? Typed { get; private set; }
+
+    /// <summary>Text the player pasted this frame (Ctrl+V), or null.</summary>
+    public string? Pasted { get; private set; }
+
+    /// <summary>Takes the typed and pasted text of this frame, so nothing after the caller acts on them.</summary>
+    public (string? Typed, string? Pasted) TakeTyped()
+    {
+        var taken = (Typed, Pasted);
+        Typed = null;
+        Pasted = null;
+        return taken;
+    }
+
+    internal void BeginFrame(uint pressed, bool shift, string? typed = null, string? pasted = null)
     {
         _pressed = pressed;
         ShiftDown = shift;
+        Typed = string.IsNullOrEmpty(typed) ? null : typed;
+        Pasted = string.IsNullOrEmpty(pasted) ? null : pasted;
+    }
+
+    /// <summary>Consumes every pressed key but the one given, and the typed text.</summary>
+    public void TakeAllBut(Key kept)
+    {
+        _pressed &= Bit(kept);
+        Typed = null;
+        Pasted = null;
     }
 
     public static uint Bit(Key key) => 1u << (int)key;

@@ -45,6 +45,10 @@ public struct InputState
     /// <summary>The keys that went down (or repeated) this frame, one bit per <see cref="Key"/> (see <see cref="Keyboard.Bit"/>).</summary>
     public uint KeysPressed;
     public bool ShiftDown;
+    /// <summary>Characters typed this frame, or null (set only on frames with typing, so steady frames allocate nothing).</summary>
+    public string? Typed;
+    /// <summary>Text pasted this frame with Ctrl+V, or null.</summary>
+    public string? Pasted;
     public bool FullscreenPressed;
     public Vector2 WindowPixels;
     public bool Minimized;

@@ -143,6 +143,8 @@ public sealed class World : IDisposable
         _input.Wheel = 0;
         _input.BackPressed = false;
         _input.KeysPressed = 0;
+        _input.Typed = null;
+        _input.Pasted = null;
         _input.FullscreenPressed = false;
         Input?.Poll(ref _input);
         if (_input.WindowPixels.X >= 1 && _input.WindowPixels != View.WindowSize) SetWindowSize(_input.WindowPixels);
@@ -151,7 +153,7 @@ public sealed class World : IDisposable
         if (_input.QuitRequested) RequestQuit();
         if (_input.FullscreenPressed) Platform.ToggleFullscreen();
         BackPressed = _input.BackPressed;
-        Keyboard.BeginFrame(_input.KeysPressed, _input.ShiftDown);
+        Keyboard.BeginFrame(_input.KeysPressed, _input.ShiftDown, _input.Typed, _input.Pasted);
 
         Clock.BeginFrame(realDelta);
         bool pointerPressed = _input.PointerDown && !Events.IsPointerDown;
