@@ -39,11 +39,14 @@ public sealed class RecordingSender : INotificationSender
 {
     public readonly List<ScheduledNotification> Sent = new();
     public readonly HashSet<int> Failing = new();
+    /// <summary>Notifications whose send stays open (as one with an action does until the player closes it).</summary>
+    public readonly HashSet<int> StayingOpen = new();
 
     public Task<bool> SendAsync(ScheduledNotification notification)
     {
         Sent.Add(notification);
         if (Failing.Contains(notification.id)) throw new IOException("the desktop refused");
+        if (StayingOpen.Contains(notification.id)) return new TaskCompletionSource<bool>().Task;
         return Task.FromResult(true);
     }
 }
@@ -150,12 +153,29 @@ public sealed class NotificationDelivererTests : IDisposable
     }
 
     [Fact]
+    public void A_notification_left_open_ends_the_run_when_its_wait_limit_is_reached()
+    {
+        WriteFile(Entry(1, NowSeconds - 10), Entry(2, NowSeconds - 5));
+        sender.StayingOpen.Add(1);
+        var limit = new TaskCompletionSource();
+
+        var run = Deliverer().DeliverAsync(Now, limit.Task);
+        Assert.False(run.IsCompleted); // the open notification is still waited for
+
+        limit.SetResult();
+        Assert.True(run.Wait(TimeSpan.FromSeconds(10)), "the run went on waiting past its limit");
+        Assert.Equal(new[] { 1, 2 }, run.Result.Select(n => n.id));
+        Assert.Empty(Deliverer().Deliver(Now, Task.CompletedTask)); // and the file no longer holds them
+    }
+
+    [Fact]
     public void What_the_game_schedules_on_leaving_is_what_the_deliverer_later_sends()
     {
         using var s = new NotificationsScene(new DateTime(2024, 5, 15, 10, 0, 0, DateTimeKind.Utc), serverTime: TimeEvents.TimeEventsScene.Utc(2024, 5, 15, 10),
             progress: p => p.LastTimeUTCWheel = TimeEvents.TimeEventsScene.Utc(2024, 5, 14, 15));
         s.StartNotifications();
         s.Host.SetFocus(false);
+        s.WaitForWrites();
 
         var deliverer = new NotificationDeliverer(s.FilePath, sender);
         Assert.Empty(deliverer.Deliver(new DateTime(2024, 5, 15, 14, 0, 0, DateTimeKind.Utc)));
@@ -166,6 +186,7 @@ public sealed class NotificationDelivererTests : IDisposable
         Assert.Equal(new[] { "DAILY_ID", "DAILY_SPIN_ID", "WEEKLY_ID" }, later.Select(n => n.intentData).Order());
 
         s.Host.SetFocus(true); // back in front: nothing is left to deliver
+        s.WaitForWrites();
         Assert.Empty(deliverer.Deliver(new DateTime(2024, 6, 30, 0, 0, 0, DateTimeKind.Utc)));
     }
 }

@@ -134,7 +134,7 @@ public sealed class NotificationsManagerTests
         s.StartNotifications();
         var manager = (DesktopNotificationManager)s.Manager!.notificationManager!;
         var lines = new List<string>();
-        void Sink(string line) => lines.Add(line);
+        void Sink(string line) { lock (lines) lines.Add(line); }
         Vantilo.Host.App.Log.AddSink(Sink);
         try
         {
@@ -143,13 +143,40 @@ public sealed class NotificationsManagerTests
             s.Host.SetFocus(true);
             s.WaitForAnswers();
             Assert.Empty(manager.Scheduled);
+            Assert.True(manager.WaitForWrites(TimeSpan.FromSeconds(10)));
         }
         finally
         {
             Vantilo.Host.App.Log.RemoveSink(Sink);
         }
-        Assert.True(lines.Count(l => l.Contains("cannot be written", StringComparison.Ordinal)) >= 4);
+        // the writer thread merges texts handed over while it works: at least one failed write is logged
+        lock (lines) Assert.Contains(lines, l => l.Contains("cannot be written", StringComparison.Ordinal));
         Assert.True(Directory.Exists(s.FilePath));
+    }
+
+    [Fact]
+    public void A_reminder_file_locked_by_the_deliverer_holds_up_no_frame_and_is_written_once_the_lock_is_free()
+    {
+        using var s = Scene();
+        s.StartNotifications();
+        var manager = (DesktopNotificationManager)s.Manager!.notificationManager!;
+        Assert.True(manager.WaitForWrites(TimeSpan.FromSeconds(10)));
+
+        var held = NotificationsFile.Lock(s.FilePath);
+        try
+        {
+            s.Host.SetFocus(false);
+            s.Host.StepFrames(3);
+            // the focus change returned while the lock was still taken: the write waits on its own thread
+            Assert.True(manager.Writing);
+        }
+        finally
+        {
+            held.Dispose();
+        }
+
+        Assert.Equal(new[] { 1, 2, 3 }, s.File().notifications.Select(n => n.id));
+        Assert.False(manager.Writing);
     }
 
     [Fact]

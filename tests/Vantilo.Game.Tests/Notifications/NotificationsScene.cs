@@ -60,7 +60,19 @@ public sealed class NotificationsScene : HeadlessGameScene
         return Manager;
     }
 
-    public NotificationsFileRecord File() => NotificationsFile.Read(FilePath);
+    /// <summary>The reminder file once the writes handed to its writer thread have ended.</summary>
+    public NotificationsFileRecord File()
+    {
+        WaitForWrites();
+        return NotificationsFile.Read(FilePath);
+    }
+
+    /// <summary>Waits until the reminder file writes handed over so far have ended.</summary>
+    public void WaitForWrites()
+    {
+        if (Manager?.notificationManager is DesktopNotificationManager desktop)
+            Assert.True(desktop.WaitForWrites(TimeSpan.FromSeconds(10)), "the reminder file was not written");
+    }
 
     public T Info<T>() where T : ANotificationInfo => Manager!.allNotifications.OfType<T>().Single();
 

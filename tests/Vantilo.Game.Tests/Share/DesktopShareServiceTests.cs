@@ -1,4 +1,6 @@
 using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Tests.TimeEvents;
+using Vantilo.Host.Headless;
 
 namespace Vantilo.Game.Tests.Share;
 
@@ -8,11 +10,13 @@ public sealed class DesktopShareServiceTests : IDisposable
     private readonly RecordingClipboard clipboard = new();
     private readonly RecordingRunner runner = new();
     private readonly List<string> openedUrls = new();
+    private readonly HeadlessHost host = new();
 
     public DesktopShareServiceTests() => Directory.CreateDirectory(folder);
 
     public void Dispose()
     {
+        host.Dispose();
         try { Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true); }
         catch (IOException) { }
     }
@@ -25,7 +29,17 @@ public sealed class DesktopShareServiceTests : IDisposable
     }
 
     private DesktopShareService Service(Func<string, bool>? openUrl = null, params string[] tools)
-        => new(clipboard, new FolderOpener(openUrl ?? (url => { openedUrls.Add(url); return true; }), new FakeMachine(tools).Locator, runner));
+        => new(clipboard, new FolderOpener(openUrl ?? (url => { openedUrls.Add(url); return true; }), new FakeMachine(tools).Locator, runner),
+            host.World.MainThread);
+
+    /// <summary>Shares and runs frames until the answer has come back to the main thread.</summary>
+    private ShareResult Shared(DesktopShareService service, ShareRequest request)
+    {
+        ShareResult? result = null;
+        service.Share(request, r => result = r);
+        host.WaitForAnswers(() => result != null);
+        return result!.Value;
+    }
 
     private static ShareRequest Request(string path) => new(path, "Subject", "Help me https://x.example", "Share via:");
 
@@ -33,7 +47,7 @@ public sealed class DesktopShareServiceTests : IDisposable
     public void The_message_and_the_path_go_to_the_clipboard_and_the_folder_opens_as_a_file_address()
     {
         var path = Picture();
-        var result = Service().Share(Request(path));
+        var result = Shared(Service(), Request(path));
         Assert.Equal(new ShareResult(true, true, true), result);
         Assert.Equal("Help me https://x.example\n" + path, Assert.Single(clipboard.Texts));
         Assert.Equal(new Uri(folder + "/").AbsoluteUri, Assert.Single(openedUrls));
@@ -47,7 +61,7 @@ public sealed class DesktopShareServiceTests : IDisposable
     {
         var path = name.Length == 0 ? "" : Path.Combine(folder, name);
         using var log = new LogCapture();
-        Assert.Equal(ShareResult.NoPicture, Service().Share(Request(path)));
+        Assert.Equal(ShareResult.NoPicture, Shared(Service(), Request(path)));
         Assert.Empty(clipboard.Texts);
         Assert.Empty(openedUrls);
         Assert.True(log.Contains("[Share]: no picture at"));
@@ -57,7 +71,7 @@ public sealed class DesktopShareServiceTests : IDisposable
     public void A_clipboard_that_fails_still_opens_the_folder()
     {
         clipboard.Result = false;
-        var result = Service().Share(Request(Picture()));
+        var result = Shared(Service(), Request(Picture()));
         Assert.Equal(new ShareResult(true, false, true), result);
         Assert.Single(openedUrls);
     }
@@ -65,7 +79,7 @@ public sealed class DesktopShareServiceTests : IDisposable
     [Fact]
     public void An_opener_that_fails_everywhere_still_leaves_the_message_copied()
     {
-        var result = Service(_ => false).Share(Request(Picture()));
+        var result = Shared(Service(_ => false), Request(Picture()));
         Assert.Equal(new ShareResult(true, true, false), result);
     }
 }

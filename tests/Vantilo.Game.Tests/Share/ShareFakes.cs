@@ -38,11 +38,11 @@ public sealed class RecordingShareService : IShareService
     public ShareResult Result = new(true, true, true);
     public bool Throw;
 
-    public ShareResult Share(ShareRequest request)
+    public void Share(ShareRequest request, Action<ShareResult> completed)
     {
         Requests.Add(request);
         if (Throw) throw new InvalidOperationException("share failed");
-        return Result;
+        completed(Result);
     }
 }
 
@@ -74,15 +74,23 @@ public sealed class RecordingRunner : IProcessRunner
         => throw new NotSupportedException("the sharing code starts programs by file and arguments");
 }
 
-/// <summary>A clipboard that keeps what it was given, or refuses.</summary>
+/// <summary>A clipboard that keeps what it was given, or refuses; held, it answers only once released.</summary>
 public sealed class RecordingClipboard : IClipboard
 {
     public readonly List<string> Texts = new();
     public bool Result = true;
+    private readonly ManualResetEventSlim released = new(true);
+
+    /// <summary>Makes copies wait (on their own thread) until <see cref="Release"/>.</summary>
+    public void Hold() => released.Reset();
+
+    public void Release() => released.Set();
 
     public bool SetText(string text)
     {
-        Texts.Add(text);
+        // bounded, so that a share that wrongly runs the copy in the frame fails the test instead of hanging it
+        released.Wait(TimeSpan.FromSeconds(10));
+        lock (Texts) Texts.Add(text);
         return Result;
     }
 }

@@ -90,7 +90,8 @@ public sealed class SocialShareTests
         using var scene = new ShareScene();
         scene.Platform.FailCapture = true;
         var share = scene.CreateShare(useRecordingService: false);
-        share.ShareService = new DesktopShareService(new RecordingClipboard(), new FolderOpener(_ => true, new FakeMachine().Locator, new RecordingRunner()));
+        share.ShareService = new DesktopShareService(new RecordingClipboard(), new FolderOpener(_ => true, new FakeMachine().Locator, new RecordingRunner()),
+            scene.Host.World.MainThread);
         bool completed = false;
         using var log = new LogCapture();
         share.MakeScreenShotAndShare(null, () => completed = true);
@@ -203,12 +204,41 @@ public sealed class SocialShareTests
     }
 
     [Fact]
+    public void A_slow_clipboard_holds_up_no_frame_and_touches_stay_blocked_until_the_copy_has_ended()
+    {
+        using var scene = new ShareScene();
+        var clipboard = new RecordingClipboard();
+        clipboard.Hold();
+        var service = new DesktopShareService(clipboard,
+            new FolderOpener(_ => true, new FakeMachine().Locator, new RecordingRunner()), scene.Host.World.MainThread);
+        var share = scene.CreateShare(service);
+        try
+        {
+            share.MakeScreenShotAndShare(null, null);
+            scene.Host.StepSeconds(1.5); // past the share delay, while the clipboard tool is still busy
+            Assert.Null(share.LastResult);
+            Assert.True(scene.LockerOn);
+            Assert.Equal(1, share.PendingShares);
+        }
+        finally
+        {
+            clipboard.Release();
+        }
+        Vantilo.Game.Tests.TimeEvents.HostWaits.WaitForAnswers(scene.Host, () => share.LastResult != null);
+        Assert.Equal(new ShareResult(true, true, true), share.LastResult);
+        Assert.False(scene.LockerOn);
+        Assert.Equal(0, share.PendingShares);
+    }
+
+    [Fact]
     public void Without_a_service_set_the_desktop_share_layer_of_the_world_is_used()
     {
         using var scene = new ShareScene();
         var share = scene.CreateShare(useRecordingService: false);
         share.MakeScreenShotAndShare(null, null);
         scene.Host.StepSeconds(1.0);
+        // the clipboard tool's answer comes from a worker thread
+        Vantilo.Game.Tests.TimeEvents.HostWaits.WaitForAnswers(scene.Host, () => share.LastResult != null);
         Assert.IsType<DesktopShareService>(share.ShareService);
         Assert.True(share.LastResult!.Value.PictureFound);
         // the folder goes to the world's platform first, as a file address

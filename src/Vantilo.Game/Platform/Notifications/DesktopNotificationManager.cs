@@ -22,7 +22,11 @@ public sealed class DesktopNotificationManager : ANotificationManager
     public const string SMALL_ICON = "icon_small";
     [LocalizationKey] public const string OPEN_ACTION_KEY = "Play";
 
+    /// <summary>How long quitting waits for the last write of the reminder file.</summary>
+    public static readonly TimeSpan QUIT_WRITE_LIMIT = TimeSpan.FromSeconds(2);
+
     private readonly string? filePath;
+    private readonly ReminderFileWriter? writer;
     private readonly Func<string?> intentSource;
     private readonly NotificationsFileRecord scheduled = new();
     private string? intentData;
@@ -31,10 +35,14 @@ public sealed class DesktopNotificationManager : ANotificationManager
         : base(allNotifications)
     {
         this.filePath = filePath;
+        writer = filePath == null ? null : new ReminderFileWriter(filePath);
         this.intentSource = intentSource ?? (() => NotificationIntent.Current);
     }
 
     public string? FilePath => filePath;
+
+    /// <summary>True while a write of the reminder file is queued or under way.</summary>
+    public bool Writing => writer?.Busy ?? false;
 
     public override string? IntentData => intentData;
 
@@ -95,17 +103,14 @@ public sealed class DesktopNotificationManager : ANotificationManager
 
     private bool Remove(int id) => scheduled.notifications.RemoveAll(n => n.id == id) > 0;
 
-    /// <summary>Writes the file; a failure is logged and never stops the game.</summary>
-    private void Save()
+    /// <summary>Hands the file's new text to the writer thread; a failure there is logged and never stops the game.</summary>
+    private void Save() => writer?.Write(NotificationsFile.Text(scheduled));
+
+    /// <summary>Waits until the writes handed over so far have ended; false when that took longer than <paramref name="limit"/>.</summary>
+    public bool WaitForWrites(TimeSpan limit) => writer?.Flush(limit) ?? true;
+
+    public override void FinishWrites()
     {
-        if (filePath == null) return;
-        try
-        {
-            using (NotificationsFile.Lock(filePath)) NotificationsFile.Write(filePath, scheduled);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"notifications: {filePath} cannot be written: {e.Message}");
-        }
+        if (!WaitForWrites(QUIT_WRITE_LIMIT)) Log.Warn($"notifications: {filePath} was still being written at quit");
     }
 }

@@ -14,6 +14,9 @@ public sealed class NotificationDeliverer
     /// <summary>Shorter repeat intervals are taken as no repeat.</summary>
     public const double MIN_REPEAT_SECONDS = 60;
 
+    /// <summary>The longest a delivery run waits for the player to answer its notifications.</summary>
+    public static readonly TimeSpan MAX_WAIT = TimeSpan.FromMinutes(5);
+
     private readonly string filePath;
     private readonly INotificationSender sender;
 
@@ -72,17 +75,26 @@ public sealed class NotificationDeliverer
         return due;
     }
 
-    /// <summary>Takes the due notifications and sends each; returns them once every send has ended.</summary>
-    public async Task<IReadOnlyList<ScheduledNotification>> DeliverAsync(DateTime nowUtc)
+    /// <summary>
+    /// Takes the due notifications and sends each; returns them once every send has ended or, at the latest, when
+    /// <paramref name="waitLimit"/> ends (by default after <see cref="MAX_WAIT"/>): a notification with an action
+    /// keeps its send open until the player closes it, which may be never.
+    /// </summary>
+    public async Task<IReadOnlyList<ScheduledNotification>> DeliverAsync(DateTime nowUtc, Task? waitLimit = null)
     {
         var due = TakeDue(nowUtc);
+        if (due.Count == 0) return due;
         var sends = new Task<bool>[due.Count];
         for (int i = 0; i < due.Count; i++) sends[i] = SafeSend(due[i]);
-        await Task.WhenAll(sends).ConfigureAwait(false);
+        var all = Task.WhenAll(sends);
+        var limit = waitLimit ?? Task.Delay(MAX_WAIT);
+        if (await Task.WhenAny(all, limit).ConfigureAwait(false) != all)
+            Log.Info($"notifications: {sends.Count(t => !t.IsCompleted)} of {due.Count} still open, no longer waited for");
         return due;
     }
 
-    public IReadOnlyList<ScheduledNotification> Deliver(DateTime nowUtc) => DeliverAsync(nowUtc).GetAwaiter().GetResult();
+    public IReadOnlyList<ScheduledNotification> Deliver(DateTime nowUtc, Task? waitLimit = null) =>
+        DeliverAsync(nowUtc, waitLimit).GetAwaiter().GetResult();
 
     private async Task<bool> SafeSend(ScheduledNotification n)
     {

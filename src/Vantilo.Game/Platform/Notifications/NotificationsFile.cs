@@ -37,13 +37,19 @@ public static class NotificationsFile
         return new NotificationsFileRecord();
     }
 
-    public static void Write(string path, NotificationsFileRecord record) => AtomicFile.WriteAllText(path, JsonRecords.ToJson(record));
+    public static void Write(string path, NotificationsFileRecord record) => AtomicFile.WriteAllText(path, Text(record));
+
+    /// <summary>The file's text for <paramref name="record"/>.</summary>
+    public static string Text(NotificationsFileRecord record) => JsonRecords.ToJson(record);
 
     /// <summary>
     /// Takes the exclusive lock of the file (waiting up to about a second for another holder); dispose to release.
     /// Throws <see cref="IOException"/> when it stays taken.
     /// </summary>
-    public static IDisposable Lock(string path)
+    public static IDisposable Lock(string path) => Lock(path, LOCK_ATTEMPTS);
+
+    /// <summary>The same with <paramref name="attempts"/> tries, <see cref="LOCK_RETRY_MS"/> apart.</summary>
+    public static IDisposable Lock(string path, int attempts)
     {
         var lockPath = path + LOCK_SUFFIX;
         var folder = Path.GetDirectoryName(Path.GetFullPath(lockPath));
@@ -54,7 +60,7 @@ public static class NotificationsFile
             {
                 return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (attempt < LOCK_ATTEMPTS)
+            catch (IOException) when (attempt < attempts)
             {
                 Thread.Sleep(LOCK_RETRY_MS);
             }

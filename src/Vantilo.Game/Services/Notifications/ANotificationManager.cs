@@ -24,6 +24,9 @@ public abstract class ANotificationManager
 
     public abstract void CancelNotification(ANotificationInfo info);
 
+    /// <summary>Waits for writes still under way (when the application quits); nothing to wait for by default.</summary>
+    public virtual void FinishWrites() { }
+
     public virtual void CancelAll()
     {
         for (int i = 0; i < allNotifications.Count; i++) CancelNotification(allNotifications[i]);

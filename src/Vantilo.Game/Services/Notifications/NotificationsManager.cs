@@ -78,7 +78,13 @@ public sealed class NotificationsManager : MonoSingleton<NotificationsManager>
         else notificationManager.ScheduleAll();
     }
 
-    protected override void OnApplicationQuit() => notificationManager?.ScheduleAll();
+    protected override void OnApplicationQuit()
+    {
+        if (notificationManager == null) return;
+        notificationManager.ScheduleAll();
+        // the program ends after this: the reminders must be on disk by then
+        notificationManager.FinishWrites();
+    }
 
     private static ANotificationManager DefaultManager(List<ANotificationInfo> all)
     {

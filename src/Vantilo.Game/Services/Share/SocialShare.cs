@@ -42,6 +42,8 @@ public sealed class SocialShare : MonoSingleton<SocialShare>
 
     private Action? screenHook;
     private int pendingShares;
+    /// <summary>Counts the times pending shares were given up; answers of an earlier count are ignored.</summary>
+    private int shareRun;
 
     /// <summary>The screenshot's full path in <paramref name="dataFolder"/>; empty when there is no data folder.</summary>
     public static string ScreenShotPathIn(string? dataFolder, string fileName)
@@ -65,6 +67,7 @@ public sealed class SocialShare : MonoSingleton<SocialShare>
         // the routines end with the component: a request still under way must not leave touches blocked
         if (pendingShares == 0) return;
         pendingShares = 0;
+        shareRun++;
         SetTouchLocker(false);
     }
 
@@ -134,16 +137,28 @@ public sealed class SocialShare : MonoSingleton<SocialShare>
     private IEnumerator ShareRoutine()
     {
         yield return new WaitForSeconds(SHARE_DELAY);
+        int run = shareRun;
         try
         {
             ShareService ??= DesktopShareService.ForWorld(World);
-            var result = ShareService.Share(new ShareRequest(screenShotPath, subject, message, title));
-            LastResult = result;
-            TellWherePictureIs(result);
+            ShareService.Share(new ShareRequest(screenShotPath, subject, message, title), result => ShareEnded(run, result));
         }
         catch (Exception e)
         {
             DebugLog.Log($"[SocialShare]: sharing failed: {e.Message}");
+            ShareEnded(run, null);
+        }
+    }
+
+    /// <summary>The share service's answer (none when it failed): the toast, then touches are free again.</summary>
+    private void ShareEnded(int run, ShareResult? result)
+    {
+        // an answer for shares this component already gave up (switched off meanwhile) changes nothing
+        if (IsDestroyed || run != shareRun) return;
+        if (result != null)
+        {
+            LastResult = result;
+            TellWherePictureIs(result.Value);
         }
         if (pendingShares > 0) pendingShares--;
         SetTouchLocker(false);
