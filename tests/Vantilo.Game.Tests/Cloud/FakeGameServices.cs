@@ -36,6 +36,12 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
     public bool OpenWithoutMetadata { get; set; }
     public SavedGameRequestStatus ReadAnswer { get; set; } = SavedGameRequestStatus.Success;
 
+    /// <summary>
+    /// Set: the next commit finds that another commit came first. It is refused with a conflict and the cloud copy
+    /// becomes this description and text, as the other writer left it.
+    /// </summary>
+    public (string Description, string Text)? CommitBeatenBy { get; set; }
+
     public int Reads => Calls.Count(c => c == "read");
     public int Opens => Calls.Count(c => c == "open");
 
@@ -103,6 +109,13 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
         Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
     {
         Calls.Add("commit");
+        if (CommitBeatenBy is { } winner)
+        {
+            CommitBeatenBy = null;
+            (CloudDescription, CloudText, CloudBytes) = (winner.Description, winner.Text, null);
+            Post(() => callback(SavedGameRequestStatus.ConflictError, null));
+            return;
+        }
         var text = System.Text.Encoding.UTF8.GetString(data);
         Commits.Add((update.Description ?? "", text));
         CloudDescription = update.Description;

@@ -130,4 +130,34 @@ public class CloudSaveLoopbackTests
         Assert.False(manager.IsAuthenticated);
         Assert.Equal(0, game.Api.InFlight);
     }
+
+    [Fact]
+    public async Task A_commit_based_on_a_copy_another_write_replaced_is_refused_as_a_conflict_and_changes_nothing()
+    {
+        using var data = new TempFolder();
+        await using var server = await ServerHarness.StartAsync(token: Token);
+        using var game = new CloudInstallation(server.Server.BaseUrl, Token, data.Path);
+        game.StartCloud();
+        game.Progress.Coins = 300;
+        game.Settle();
+        var client = game.Platform.SavedGame!;
+        SavedGameMetadata? opened = null;
+        client.OpenWithAutomaticConflictResolution("GameData", DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseLastKnownGood,
+            (_, metadata) => opened = metadata);
+        game.WaitForSocket(() => opened != null);
+        var account = new TestAccount(game.Store.GetString(ServerAccountStore.ACCOUNT_ID_KEY), "", game.Store.GetString(ServerAccountStore.SECRET_KEY));
+        var api = new ApiCalls(server, Token);
+        var (otherWrite, _) = await api.CallAsync(HttpMethod.Put, "/savedgames/GameData", account,
+            ApiCalls.SavedGameBody("written elsewhere", "other-device"), ifMatch: $"\"{opened!.Version}\"");
+
+        SavedGameRequestStatus? status = null;
+        client.CommitUpdate(opened, new SavedGameMetadataUpdate().WithUpdatedDescription("this-device"), Encoding.UTF8.GetBytes("stale"),
+            (s, _) => status = s);
+        game.WaitForSocket(() => status != null);
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, otherWrite);
+        Assert.True(opened.Exists && opened.Version >= 1);
+        Assert.Equal(SavedGameRequestStatus.ConflictError, status);
+        Assert.Equal(("other-device", "written elsewhere"), await CloudCopy(server, account.AccountId, account.Secret));
+    }
 }
