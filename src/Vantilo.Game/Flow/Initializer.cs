@@ -57,6 +57,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
     {
         if (gameInitialized) return;
         DebugLog.Log("Initializer Init");
+        GameProgressHolder.Instance?.ClampToCatalogue(PacksDataProvider.Instance);
         cloudSaver = CloudSaverFactory.GetCloudSaverInstance();
         StartRoutine(StartScreenRoutine());
         AudioManager.Instance?.PlayMelody(AudioFileName.Music);

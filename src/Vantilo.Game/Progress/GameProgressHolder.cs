@@ -82,10 +82,16 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     {
         var text = Store.GetString(GAME_PROGRESS_KEY, "");
         RawJsonProgressData = text;
-        if (text.Length > 0 && !TryOverwrite(text, gameProgress, out var error))
+        if (text.Length > 0)
         {
-            RejectedProgressText.KeepAside(GAME_PROGRESS_KEY, text, error);
-            RawJsonProgressData = ""; // the cloud must never compare with or receive text the game cannot read
+            var read = StoredProgressReader.Read(text, gameProgress, GAME_PROGRESS_KEY);
+            if (read == StoredProgressReader.Outcome.Unreadable)
+                RawJsonProgressData = ""; // the cloud must never compare with or receive text the game cannot read
+            else if (read == StoredProgressReader.Outcome.PartlyRead)
+            {
+                RawJsonProgressData = JsonRecords.ToJson(gameProgress);
+                Store.SetString(GAME_PROGRESS_KEY, RawJsonProgressData);
+            }
         }
         if (RawJsonProgressData.Length == 0) RawJsonProgressData = JsonRecords.ToJson(gameProgress);
     }
@@ -93,27 +99,29 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     public void LoadDeviceOnlyGameProgressFromStorage()
     {
         var text = Store.GetString(DEVICE_ONLY_GAME_PROGRESS_KEY, "");
-        if (text.Length > 0 && !TryOverwrite(text, deviceOnlyGameProgress, out var error))
-            RejectedProgressText.KeepAside(DEVICE_ONLY_GAME_PROGRESS_KEY, text, error);
+        bool partly = text.Length > 0 &&
+            StoredProgressReader.Read(text, deviceOnlyGameProgress, DEVICE_ONLY_GAME_PROGRESS_KEY) == StoredProgressReader.Outcome.PartlyRead;
         if (string.IsNullOrEmpty(deviceOnlyGameProgress.DeviceProgressUID))
         {
             deviceOnlyGameProgress.DeviceProgressUID = GameServices.NewGuid().ToString("N", CultureInfo.InvariantCulture);
             FirstSession = true;
             SaveDeviceOnlyGameProgressInStorage();
         }
+        else if (partly) SaveDeviceOnlyGameProgressInStorage();
     }
 
-    private static bool TryOverwrite(string text, object record, out string? error)
+    /// <summary>
+    /// Brings the position, coins, hints and piggy into the ranges the catalogue allows (a damaged or edited
+    /// record); each change is logged and saved. Returns the changes made.
+    /// </summary>
+    public IReadOnlyList<string> ClampToCatalogue(PacksDataProvider? catalogue)
     {
-        try
-        {
-            return JsonRecords.FromJsonOverwrite(text, record, out error);
-        }
-        catch (Exception e)
-        {
-            error = e.Message;
-            return false;
-        }
+        var changes = ProgressRange.Clamp(gameProgress, catalogue);
+        if (changes.Count == 0) return changes;
+        foreach (var c in changes) Log.Warn($"progress: out of range, {c}");
+        SaveGameProgressInStorage();
+        InvokeAllProgressEntitiesChanged();
+        return changes;
     }
 
     public void SaveGameProgressInStorage()
@@ -135,16 +143,20 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         Store.SetString(DEVICE_ONLY_GAME_PROGRESS_KEY, JsonRecords.ToJson(deviceOnlyGameProgress));
 
     /// <summary>
-    /// Takes the cloud text as the synchronised record (keys it lacks keep their local values), saves it and tells
-    /// every listener that all values changed. Text that cannot be read changes nothing, is kept aside and gives false.
+    /// Takes the cloud text as the synchronised record (keys it lacks, and values of the wrong type, keep their local
+    /// values), saves it and tells every listener that all values changed. Text that cannot be read at all changes
+    /// nothing, is kept aside and gives false.
     /// </summary>
     public bool ApplyNewCloudProgress(string json)
     {
-        if (string.IsNullOrEmpty(json) || !TryOverwrite(json, gameProgress, out var error))
+        if (string.IsNullOrEmpty(json))
         {
-            RejectedProgressText.KeepAside(GAME_PROGRESS_KEY + ".cloud", json ?? "", string.IsNullOrEmpty(json) ? "empty text" : null);
+            RejectedProgressText.KeepAside(GAME_PROGRESS_KEY + ".cloud", "", "empty text");
             return false;
         }
+        if (StoredProgressReader.Read(json, gameProgress, GAME_PROGRESS_KEY + ".cloud") == StoredProgressReader.Outcome.Unreadable)
+            return false;
+        ProgressRange.Clamp(gameProgress, PacksDataProvider.Instance).ForEach(c => Log.Warn($"progress: cloud copy out of range, {c}"));
         SaveGameProgressInStorage();
         InvokeAllProgressEntitiesChanged();
         return true;

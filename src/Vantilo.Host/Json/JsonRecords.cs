@@ -146,6 +146,64 @@ public static class JsonRecords
         catch (JsonException e) { error = e.Message; return false; }
     }
 
+    /// <summary>
+    /// Reads text over an existing record, keeping what it can: a field whose value has the wrong type or is out of
+    /// range keeps the record's value, a list element that does not fit is left out, and each is named in
+    /// <paramref name="skipped"/>. Returns false (and changes nothing) only when the text is not a JSON object.
+    /// </summary>
+    public static bool FromJsonOverwriteKeeping(string? text, object record, List<string> skipped, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(text)) { error = "empty text"; return false; }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
+            ApplyKeeping(doc.RootElement, record, record.GetType(), "", skipped);
+            return true;
+        }
+        catch (JsonException e) { error = e.Message; return false; }
+    }
+
+    private static void ApplyKeeping(JsonElement obj, object target, Type type, string path, List<string> skipped)
+    {
+        foreach (var f in FieldsOf(type))
+        {
+            if (!obj.TryGetProperty(f.Name, out var el)) continue;
+            var name = path + f.Name;
+            if (IsRecord(f.FieldType) && ElementType(f.FieldType) == null && el.ValueKind == JsonValueKind.Object)
+            {
+                var inner = f.GetValue(target) ?? Activator.CreateInstance(f.FieldType)!;
+                ApplyKeeping(el, inner, f.FieldType, name + ".", skipped);
+                f.SetValue(target, inner);
+                continue;
+            }
+            var element = ElementType(f.FieldType);
+            if (element != null && el.ValueKind == JsonValueKind.Array)
+            {
+                var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+                int index = 0;
+                foreach (var item in el.EnumerateArray())
+                {
+                    object? seed = IsRecord(element) ? Activator.CreateInstance(element) : null;
+                    if (Convert(item, element, seed, dryRun: false, out var v, out var itemError)) list.Add(v);
+                    else skipped.Add($"{name}[{index}]: {itemError}");
+                    index++;
+                }
+                if (f.FieldType.IsArray)
+                {
+                    var arr = Array.CreateInstance(element, list.Count);
+                    list.CopyTo(arr, 0);
+                    f.SetValue(target, arr);
+                }
+                else f.SetValue(target, list);
+                continue;
+            }
+            if (Convert(el, f.FieldType, f.GetValue(target), dryRun: false, out var value, out var error)) f.SetValue(target, value);
+            else skipped.Add($"{name}: {error}");
+        }
+    }
+
     /// <summary>Creates a record of type T from text; null when the text does not fit.</summary>
     public static T? FromJson<T>(string text) where T : class, new()
     {

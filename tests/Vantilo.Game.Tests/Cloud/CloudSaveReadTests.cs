@@ -86,7 +86,6 @@ public class CloudSaveReadTests
     [Theory]
     [InlineData("{\"Coins\":")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"Coins\":\"many\"}")]
     public void An_unreadable_cloud_copy_is_not_offered_and_the_next_local_save_replaces_it(string text)
     {
         using var scene = new CloudScene();

@@ -558,7 +558,7 @@ public class GameProgressHolderTests
 
     [Theory]
     [InlineData("not json")]
-    [InlineData("{\"Coins\":\"lots\"}")]
+    [InlineData("[1]")]
     [InlineData("")]
     public void Unreadable_cloud_text_changes_nothing_and_is_kept_aside(string cloud)
     {

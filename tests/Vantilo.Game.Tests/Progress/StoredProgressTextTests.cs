@@ -106,10 +106,6 @@ public class StoredProgressTextTests
     {
         "this is not JSON",
         "[1,2,3]",
-        "{\"Coins\":\"many\"}",
-        "{\"Coins\":12,\"GameProgressDe\":{\"HintsInPiggy\":true}}",
-        "{\"CurrentStandardLevelProgress\":{\"shownHintsInfos\":[{\"letter\":\"A\"}]}}",
-        "{\"Coins\":2.5}",
         HandWritten.Substring(0, HandWritten.Length / 2), // cut off by a crash
         "   ",
     };

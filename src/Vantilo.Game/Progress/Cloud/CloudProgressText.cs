@@ -1,30 +1,24 @@
-using Vantilo.Host.Json;
-
 namespace Vantilo.Game.Progress.Cloud;
 
-/// <summary>Reads cloud text as a progress record: a fresh record with its defaults, overwritten by the text.</summary>
+/// <summary>
+/// Reads cloud text as a progress record: a fresh record with its defaults, overwritten by the values of the text
+/// that fit (a value of the wrong type keeps its default).
+/// </summary>
 public static class CloudProgressText
 {
     /// <summary>The record the text describes; the defaults for absent or unreadable text.</summary>
     public static GameProgress Read(string? text)
     {
-        var progress = new GameProgress();
-        if (!string.IsNullOrEmpty(text)) TryOverwrite(text, progress);
+        StoredProgressReader.IsRecord(text, out var progress);
         return progress;
     }
 
-    /// <summary>Whether the text can be taken as a progress record.</summary>
-    public static bool IsReadable(string? text) => !string.IsNullOrEmpty(text) && TryOverwrite(text, new GameProgress());
-
-    private static bool TryOverwrite(string text, GameProgress progress)
+    /// <summary>Whether the text can be taken as a progress record (a JSON object; values that do not fit are skipped).</summary>
+    public static bool IsReadable(string? text)
     {
-        try
-        {
-            return JsonRecords.FromJsonOverwrite(text, progress, out _);
-        }
-        catch (Exception)
-        {
-            return false;
-        }
+        var skipped = new List<string>();
+        bool readable = StoredProgressReader.IsRecord(text, out _, skipped);
+        foreach (var s in skipped) Vantilo.Host.App.Log.Warn($"progress: cloud copy value skipped, {s}");
+        return readable;
     }
 }
