@@ -381,7 +381,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         {
             DebugLog.Log("[AdsManager]: rewarded video load failed: " + e.Message);
         }
-        RewardedVideoRequested?.Invoke();
+        Listeners.Raise(RewardedVideoRequested);
     }
 
     /// <summary>
@@ -429,7 +429,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     {
         yield return WaitForEndOfFrame.Instance;
         DebugLog.Log(REWARDED_LOADED_LOG);
-        RewardedVideoLoaded?.Invoke();
+        Listeners.Raise(RewardedVideoLoaded);
     }
 
     /// <summary>The closed video: the next one is requested, then the reward or the early-close callback runs.</summary>
@@ -447,7 +447,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
             if (watched)
             {
                 reward?.Invoke();
-                RewardedWatched?.Invoke();
+                Listeners.Raise(RewardedWatched);
             }
             else
             {

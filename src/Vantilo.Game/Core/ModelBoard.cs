@@ -90,7 +90,7 @@ public sealed class ModelBoard
         if (count >= 2 && selectedTileModels[count - 2].indexOnBoard == tileIndex)
         {
             SetTileSelected(selectedTileModels[count - 1], false);
-            SelectedTilesGroupChanged?.Invoke();
+            Listeners.Raise(SelectedTilesGroupChanged);
             return;
         }
         if (tile.selected) return;
@@ -100,7 +100,7 @@ public sealed class ModelBoard
             return;
         }
         SetTileSelected(tile, true);
-        SelectedTilesGroupChanged?.Invoke();
+        Listeners.Raise(SelectedTilesGroupChanged);
     }
 
     private bool TryMakeLine(int lastTileIndex)
@@ -115,7 +115,7 @@ public sealed class ModelBoard
         }
         builderSelectedWord.Clear();
         for (int i = 0; i < indexesInLine.Count; i++) SetTileSelected(tileModels[indexesInLine[i]], true);
-        SelectedTilesGroupChanged?.Invoke();
+        Listeners.Raise(SelectedTilesGroupChanged);
         return true;
     }
 
@@ -141,7 +141,7 @@ public sealed class ModelBoard
     {
         CheckEnteredWord();
         for (int i = selectedTileModels.Count - 1; i >= 0; i--) SetTileSelected(selectedTileModels[i], false);
-        SelectedTilesGroupChanged?.Invoke();
+        Listeners.Raise(SelectedTilesGroupChanged);
     }
 
     /// <summary>Drops the selection without checking it (the player cancelled it).</summary>
@@ -149,7 +149,7 @@ public sealed class ModelBoard
     {
         if (selectedTileModels.Count == 0) return;
         for (int i = selectedTileModels.Count - 1; i >= 0; i--) SetTileSelected(selectedTileModels[i], false);
-        SelectedTilesGroupChanged?.Invoke();
+        Listeners.Raise(SelectedTilesGroupChanged);
     }
 
     private void CheckEnteredWord()
@@ -169,7 +169,7 @@ public sealed class ModelBoard
     {
         foundWordsIndexes.Add(wordIndex);
         for (int i = 0; i < selectedTileModels.Count; i++) selectedTileModels[i].found = true;
-        WordIsGuessed?.Invoke(wordIndex, foundWordsIndexes.Count >= wordsTileIndexesOnBoard.Count);
+        Listeners.Raise(WordIsGuessed, wordIndex, foundWordsIndexes.Count >= wordsTileIndexesOnBoard.Count);
     }
 
     /// <summary>Whether a found word covers the tile.</summary>

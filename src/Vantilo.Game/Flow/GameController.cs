@@ -67,7 +67,7 @@ public sealed class GameController : MonoSingleton<GameController>
         }
 
         gameMediator?.StartLevel(level);
-        GamePlayStarted?.Invoke();
+        Listeners.Raise(GamePlayStarted);
     }
 
     public void StartLevel(int pack, int levelInPack)

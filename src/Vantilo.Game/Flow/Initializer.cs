@@ -90,7 +90,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
         if (fromAppliedProgress) yield return new WaitForSeconds(APPLIED_PROGRESS_WAIT);
 
         OpenFirstScreen();
-        FirstScreenShown?.Invoke();
+        Listeners.Raise(FirstScreenShown);
 
         yield return new WaitForSeconds(START_WINDOWS_WAIT);
         if (!(GameProgressHolder.Instance?.FirstSession ?? false)) ShowStartWindowsOnGameLoad();

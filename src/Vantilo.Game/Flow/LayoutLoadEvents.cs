@@ -34,6 +34,6 @@ public static class LayoutLoadEvents
             DebugLog.Log($"[LayoutLoadEvents]: layout '{operation.Name}' did not load: {operation.Error?.Message}");
             yield break;
         }
-        LayoutLoaded?.Invoke(operation.Name);
+        Listeners.Raise(LayoutLoaded, operation.Name);
     }
 }

@@ -169,6 +169,6 @@ public sealed class GamePartsMediator : Behaviour
         int timeSinceStart = (int)(World.Clock.TimeF - levelStartedAt);
         int hints = modelBoard.ShownHintsInfos.Count;
         GameplayAnalytics.ReportLevelFinish(timeSinceStart, hints);
-        LevelFinishReported?.Invoke(timeSinceStart, hints);
+        Listeners.Raise(LevelFinishReported, timeSinceStart, hints);
     }
 }

@@ -170,7 +170,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         Raise(VariableEntity.PiggyHint);
     }
 
-    private static void Raise(VariableEntity entity) => ProgressChanged?.Invoke(entity);
+    private static void Raise(VariableEntity entity) => Listeners.Raise(ProgressChanged, entity);
 
     // ---- shared values ----
 

@@ -152,7 +152,7 @@ public sealed class TimeEventsDataProvider : MonoSingleton<TimeEventsDataProvide
         GameObject.SurvivesSceneLoad = true;
         lastTickTimeIncremented = GameTime;
         TryReceiveCurrentTime();
-        TimeReset?.Invoke();
+        Listeners.Raise(TimeReset);
     }
 
     protected override void Update()
@@ -177,12 +177,12 @@ public sealed class TimeEventsDataProvider : MonoSingleton<TimeEventsDataProvide
         if (CurrentTimeUTC > nextWeekUTCTime)
         {
             UpdateWeekData();
-            NewWeekTimeReached?.Invoke();
+            Listeners.Raise(NewWeekTimeReached);
         }
         if (CurrentTimeUTC > nextDayUTCTime)
         {
             UpdateDayData();
-            NewDayTimeReached?.Invoke();
+            Listeners.Raise(NewDayTimeReached);
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class TimeEventsDataProvider : MonoSingleton<TimeEventsDataProvide
         if (focusCount == 1 && hasFocus) return;
         Reset();
         if (hasFocus) TryReceiveCurrentTime();
-        TimeReset?.Invoke();
+        Listeners.Raise(TimeReset);
     }
 
     // ---- receiving and the period data ----
@@ -205,7 +205,7 @@ public sealed class TimeEventsDataProvider : MonoSingleton<TimeEventsDataProvide
         lastTickTimeIncremented = GameTime;
         UpdateWeekData();
         UpdateDayData();
-        TimeReceived?.Invoke();
+        Listeners.Raise(TimeReceived);
     }
 
     private void OnTimeError(Action? onError, Action? finaly)

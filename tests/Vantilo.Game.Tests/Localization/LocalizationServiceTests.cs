@@ -95,6 +95,24 @@ public class LocalizationServiceTests
     }
 
     [Fact]
+    public void A_listener_that_fails_on_a_language_change_keeps_none_of_the_others_from_refreshing()
+    {
+        using var host = new Vantilo.Host.Headless.HeadlessHost();
+        var errors = new List<Exception>();
+        host.World.Error += (_, e) => errors.Add(e);
+        var service = new LocalizationService(FakeTranslationSource.EnglishAndGerman(), new InMemoryLanguageStore("English"));
+        var refreshed = new List<string>();
+        service.LanguageChanged += () => throw new InvalidOperationException("a broken view");
+        service.LanguageChanged += () => refreshed.Add("catalogue:" + service.CurrentLanguage);
+        service.LanguageChanged += () => refreshed.Add("progress slot:" + service.CurrentLanguage);
+
+        service.SetLanguage("German");
+
+        Assert.Equal(new[] { "catalogue:German", "progress slot:German" }, refreshed);
+        Assert.Equal("a broken view", Assert.Single(errors).Message);
+    }
+
+    [Fact]
     public void Quoted_cells_keep_their_commas()
     {
         var service = new LocalizationService(FakeTranslationSource.EnglishAndGerman(), new InMemoryLanguageStore("German"));

@@ -18,6 +18,6 @@ public sealed class RewardNoAds : RewardData
     {
         var progress = GameProgressHolder.Instance;
         if (progress != null) progress.NoAds = true;
-        NoAdsBought?.Invoke();
+        Listeners.Raise(NoAdsBought);
     }
 }

@@ -56,6 +56,6 @@ public sealed class UIWindowTutorialDivided : UIFragment
     protected override void OnHidden()
     {
         base.OnHidden();
-        Closed?.Invoke();
+        Listeners.Raise(Closed);
     }
 }

@@ -1,3 +1,5 @@
+using Vantilo.Host.Scene;
+
 namespace Vantilo.Game.Platform.Localization;
 
 /// <summary>
@@ -48,7 +50,7 @@ public sealed class LocalizationService
         texts = LoadTexts(language);
         CurrentLanguage = language;
         store.Save(language);
-        LanguageChanged?.Invoke();
+        Listeners.Raise(LanguageChanged);
     }
 
     /// <summary>Ends the service's run: it is no longer the instance and drops its listeners.</summary>

@@ -136,7 +136,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
             DebugLog.Log("SavedGame Authenticate success");
             CheckAccount();
             LoadData();
-            LoggedInStateChanged?.Invoke(true);
+            Listeners.Raise(LoggedInStateChanged, true);
         }
         processingLogin = false;
     }
@@ -326,7 +326,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     private IEnumerator WaitForSignOut()
     {
         while (platform != null && platform.IsAuthenticated()) yield return null;
-        LoggedInStateChanged?.Invoke(false);
+        Listeners.Raise(LoggedInStateChanged, false);
         processingLogOut = false;
     }
 }

@@ -3,6 +3,7 @@ using Vantilo.Game.Flow;
 using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
+using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.UI;
 
@@ -110,7 +111,7 @@ public class UIWindowProgress : UIFragment
             }
             holder.FirstSession = false;
         }
-        CloudProgressApplied?.Invoke();
+        Listeners.Raise(CloudProgressApplied);
         CommonEnd();
     }
 
