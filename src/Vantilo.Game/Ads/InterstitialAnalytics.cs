@@ -1,3 +1,4 @@
+using Vantilo.Game.Services.Analytics;
 using System.Globalization;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
@@ -22,14 +23,7 @@ public static class InterstitialAnalytics
         };
         DebugLog.Log(TAVOS_INTERSTITIAL);
         for (int i = 0; i < parameters.Length; i++) DebugLog.Log(parameters[i].ToString());
-        try
-        {
-            GameServices.Analytics?.LogEvent(TAVOS_INTERSTITIAL, parameters);
-        }
-        catch (Exception e)
-        {
-            DebugLog.Log($"[AdsManager]: {TAVOS_INTERSTITIAL} not sent: {e.Message}");
-        }
+        AnalyticsSender.Instance?.ReportEvent(TAVOS_INTERSTITIAL, parameters);
     }
 
     private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);

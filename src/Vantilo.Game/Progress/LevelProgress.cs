@@ -1,3 +1,5 @@
+using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Core;
 using Vantilo.Game.Platform;
 using Vantilo.Host.App;
@@ -36,18 +38,9 @@ public abstract class LevelProgress
     /// <summary>The number of levels of a pack in the current language's catalogue (0 when it has none).</summary>
     protected static int LevelsCountInPack(int packNumber) => PacksDataProvider.Instance?.GetLevelsCountInPack(packNumber) ?? 0;
 
-    /// <summary>Sends an event with one text parameter straight to the analytics service; its failures stay here.</summary>
-    protected static void SendEvent(string eventName, string parameterName, string value)
-    {
-        try
-        {
-            GameServices.Analytics?.LogEvent(eventName, parameterName, value);
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"analytics: {eventName} not sent: {e.Message}");
-        }
-    }
+    /// <summary>Sends an event with one text parameter through the analytics facade (held back until analytics is ready).</summary>
+    protected static void SendEvent(string eventName, string parameterName, string value) =>
+        AnalyticsSender.Instance?.ReportEvent(eventName, new AnalyticsParameter(parameterName, value));
 
     /// <summary>The challenge advance: clear, report the level being left, move on and wrap after the last level.</summary>
     protected void AdvanceChallenge(string eventName, string parameterName, int packNumber)

@@ -150,6 +150,21 @@ public class GameplayTutorialTests
     }
 
     [Fact]
+    public void The_skip_event_goes_through_the_analytics_facade_and_is_held_back_while_analytics_is_not_ready()
+    {
+        using var game = TenLevels(skipWindows: false);
+        Assert.False(Vantilo.Game.Services.Analytics.AnalyticsSender.HasInstance);
+        game.Analytics.Availability = Vantilo.Game.Platform.Analytics.AnalyticsAvailability.Unavailable;
+        game.Facade.ShowUIScreen(UIFragmentName.Game, game.Level(1, 1));
+        game.Host.StepSeconds(1.2);
+        game.Host.Tap(game.Parts.TutorialWindow!.slides[0].GameObject.Find("Skip")!);
+        game.Host.StepSeconds(0.5);
+
+        Assert.Equal(1, game.Store.GetInt(TutorialWindowShowController.Skipped, 0));
+        Assert.Empty(game.Events("SkipTutorial"));
+    }
+
+    [Fact]
     public void Skipping_the_first_tutorial_window_skips_the_later_ones()
     {
         using var game = TenLevels(skipWindows: false);

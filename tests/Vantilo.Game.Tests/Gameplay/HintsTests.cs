@@ -12,6 +12,22 @@ public class HintsTests
         => game.Board.ShownHintsInfos.Select(h => (h.wordIndex, h.indexInWord)).ToArray();
 
     [Fact]
+    public void The_hint_event_goes_through_the_analytics_facade_and_waits_for_analytics_to_be_ready()
+    {
+        using var game = CatAndDog();
+        Assert.False(Vantilo.Game.Services.Analytics.AnalyticsSender.HasInstance);
+        game.Analytics.Availability = Vantilo.Game.Platform.Analytics.AnalyticsAvailability.Unavailable;
+        game.Open(1, 1);
+
+        game.Host.Tap(game.Parts.HintButton.GameObject);
+        game.Host.StepFrames(1);
+
+        Assert.Single(game.Board.ShownHintsInfos);
+        Assert.Empty(game.Events("UseHint"));
+        Assert.False(Vantilo.Game.Services.Analytics.AnalyticsSender.Instance!.Initialized);
+    }
+
+    [Fact]
     public void Hints_from_the_hint_button_fill_the_first_word_then_go_to_the_next()
     {
         using var game = CatAndDog();

@@ -1,3 +1,5 @@
+using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics;
 using System.Globalization;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Gameplay;
@@ -100,13 +102,11 @@ public sealed class HintsProcessor
 
     private static void ReportHintUsed()
     {
-        var analytics = GameServices.Analytics;
-        if (analytics == null) return;
         var controller = GameController.Instance;
         int pack = controller?.SelectedPack ?? 0;
         int level = controller?.SelectedLevel ?? 0;
-        analytics.LogEvent(USE_HINT_EVENT, USE_HINT_LEVEL_PARAMETER,
-            string.Format(CultureInfo.InvariantCulture, "{0}_{1}", pack, level));
+        AnalyticsSender.Instance?.ReportEvent(USE_HINT_EVENT, new AnalyticsParameter(USE_HINT_LEVEL_PARAMETER,
+            string.Format(CultureInfo.InvariantCulture, "{0}_{1}", pack, level)));
     }
 
     private static bool Contains(IReadOnlyList<int> list, int value)

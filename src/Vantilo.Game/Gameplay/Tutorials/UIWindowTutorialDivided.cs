@@ -1,3 +1,5 @@
+using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Platform;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
@@ -39,14 +41,14 @@ public sealed class UIWindowTutorialDivided : UIFragment
 
     public void OnSkipFirstSlide()
     {
-        GameServices.Analytics?.LogEvent(SKIP_TUTORIAL_EVENT);
+        AnalyticsSender.Instance?.ReportEvent(SKIP_TUTORIAL_EVENT);
         TutorialWindowShowController.SaveTutorialWindowsSkipped();
         OnBackClick();
     }
 
     public void OnSkipSecondSlide()
     {
-        GameServices.Analytics?.LogEvent(SKIP_TUTORIAL_SLIDE_2_EVENT);
+        AnalyticsSender.Instance?.ReportEvent(SKIP_TUTORIAL_SLIDE_2_EVENT);
         TutorialWindowShowController.SaveTutorialWindowsSkipped();
         OnBackClick();
     }
