@@ -8,8 +8,8 @@ public enum AccountCheckStatus
     WrongSecret,
 }
 
-/// <summary>The check's status and, when accepted, the account's user id.</summary>
-public readonly record struct AccountCheck(AccountCheckStatus Status, string UserId)
+/// <summary>The check's status and, when accepted, the account's user id and its own id.</summary>
+public readonly record struct AccountCheck(AccountCheckStatus Status, string UserId, string AccountId = "")
 {
     public bool IsAccepted => Status == AccountCheckStatus.Accepted;
 }

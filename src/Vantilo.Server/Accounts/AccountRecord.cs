@@ -1,4 +1,7 @@
 namespace Vantilo.Server.Accounts;
 
-/// <summary>One stored player account: its credential id, its public user id, the hash of its secret and when it was made.</summary>
-public sealed record AccountRecord(string AccountId, string UserId, byte[] SecretHash, double CreatedTime);
+/// <summary>
+/// One stored account, that is one installation of the game: its credential id, the user it plays as, the hash of
+/// its secret, when it was made, the name it gave itself and when it last signed in.
+/// </summary>
+public sealed record AccountRecord(string AccountId, string UserId, byte[] SecretHash, double CreatedTime, string DeviceName = "", double LastSeenTime = 0);

@@ -9,6 +9,12 @@ public sealed record ServerLimits
     /// <summary>New accounts per client address per minute.</summary>
     public int AccountCreationsPerMinute { get; init; } = 30;
 
+    /// <summary>
+    /// Link-code attempts per client address per minute. With codes of 8 characters from 31 (about 8.5e11 codes)
+    /// living 10 minutes, 10 attempts a minute leave a guesser about one chance in 10^10 per code.
+    /// </summary>
+    public int LinkAttemptsPerMinute { get; init; } = 10;
+
     /// <summary>Analytics posts per client address per minute.</summary>
     public int AnalyticsPostsPerMinute { get; init; } = 120;
 

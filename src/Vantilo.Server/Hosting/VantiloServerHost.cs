@@ -78,6 +78,7 @@ public static class VantiloServerHost
         builder.Services.AddSingleton(services => new RemoteConfigValues(
             services.GetRequiredService<RemoteConfigRepository>(), clock, options.Limits.RemoteConfigCacheSeconds));
         builder.Services.AddSingleton<AccountRepository>();
+        builder.Services.AddSingleton<LinkCodeRepository>();
         builder.Services.AddSingleton<IAccountRandom>(CryptoAccountRandom.Instance);
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<AnalyticsEventRepository>();
@@ -98,6 +99,7 @@ public static class VantiloServerHost
         HealthEndpoint.Map(app);
         TimestampEndpoint.Map(app);
         AccountEndpoints.Map(app);
+        AccountLinkEndpoints.Map(app);
         SavedGameEndpoints.Map(app);
         RemoteConfigEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);

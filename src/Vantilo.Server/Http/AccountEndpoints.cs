@@ -4,7 +4,8 @@ using Vantilo.Server.Accounts;
 namespace Vantilo.Server.Http;
 
 /// <summary>
-/// POST /accounts makes a new player account and returns its ids and secret (the only time the secret is sent).
+/// POST /accounts makes a new player account and returns its ids and secret (the only time the secret is sent); an
+/// optional body {"name": …} names the installation in device lists.
 /// POST /accounts/signin checks an account's credentials and returns its user id; an unknown account answers 404,
 /// so a game whose account is gone (a reset server) knows to make a new one; a wrong secret answers 403.
 /// Accounts made per client address are limited (429 beyond).
@@ -13,18 +14,28 @@ internal static class AccountEndpoints
 {
     public const string CreatePath = "/accounts";
     public const string SignInPath = "/accounts/signin";
+    private const int MAX_BODY_BYTES = 1024;
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapPost(CreatePath, (AccountService accounts) =>
+        endpoints.MapPost(CreatePath, async (HttpRequest request, AccountService accounts) =>
         {
-            var account = accounts.Create();
+            string? name = null;
+            if (request.ContentLength is > 0 || request.Headers.TransferEncoding.Count > 0)
+            {
+                var (document, bodyError) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
+                if (bodyError != null) return bodyError;
+                using (document) name = JsonBody.String(document!.RootElement, "name");
+            }
+            var account = accounts.Create(name);
             return TypedResults.Json(new CreatedReply(account.AccountId, account.UserId, account.Secret));
         }).RequireRateLimiting(RateLimits.ACCOUNTS_POLICY);
         endpoints.MapPost(SignInPath, (HttpRequest request, AccountService accounts) =>
         {
             var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
-            return error ?? TypedResults.Json(new SignedInReply(check.UserId));
+            if (error != null) return error;
+            accounts.SignedIn(check.AccountId);
+            return TypedResults.Json(new SignedInReply(check.UserId));
         });
     }
 

@@ -4,11 +4,12 @@ using Vantilo.Server.Hosting;
 
 namespace Vantilo.Server.Http;
 
-/// <summary>Per-client-address request limits for account creation and analytics; beyond them 429 with a JSON error.</summary>
+/// <summary>Per-client-address request limits for account creation, link attempts and analytics; beyond them 429 with a JSON error.</summary>
 internal static class RateLimits
 {
     public const string ACCOUNTS_POLICY = "accounts";
     public const string ANALYTICS_POLICY = "analytics";
+    public const string LINK_POLICY = "link";
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
     public static void Add(IServiceCollection services, ServerLimits limits)
@@ -23,6 +24,7 @@ internal static class RateLimits
             };
             rateLimiter.AddPolicy(ACCOUNTS_POLICY, context => PerAddress(context, limits.AccountCreationsPerMinute));
             rateLimiter.AddPolicy(ANALYTICS_POLICY, context => PerAddress(context, limits.AnalyticsPostsPerMinute));
+            rateLimiter.AddPolicy(LINK_POLICY, context => PerAddress(context, limits.LinkAttemptsPerMinute));
         });
     }
 

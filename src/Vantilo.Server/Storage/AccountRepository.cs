@@ -2,26 +2,37 @@ using Vantilo.Server.Accounts;
 
 namespace Vantilo.Server.Storage;
 
-/// <summary>Player accounts by account id. Secrets never reach this table, only their hashes.</summary>
+/// <summary>
+/// Player accounts by account id, one per installation; several may play as the same user once linked. Secrets
+/// never reach this table, only their hashes.
+/// </summary>
 public sealed class AccountRepository(ServerDatabase database)
 {
-    /// <summary>Stores a new account; false when its account id or user id is already taken.</summary>
-    public bool TryInsert(AccountRecord account)
+    /// <summary>Stores the account of a new user; false when its account id or its user id is already taken.</summary>
+    public bool TryInsert(AccountRecord account) => Insert(account, newUser: true);
+
+    /// <summary>Stores another installation of an existing user; false when the account id is taken or the user has no account.</summary>
+    public bool TryInsertLinked(AccountRecord account) => Insert(account, newUser: false);
+
+    private bool Insert(AccountRecord account, bool newUser)
     {
         ArgumentNullException.ThrowIfNull(account);
         ArgumentException.ThrowIfNullOrEmpty(account.AccountId);
         ArgumentException.ThrowIfNullOrEmpty(account.UserId);
         using var connection = database.OpenConnection();
         using var command = connection.Command(
-            """
-            INSERT INTO accounts (account_id, user_id, secret_hash, created_time)
-            VALUES (@account, @user, @hash, @time)
+            $"""
+            INSERT INTO accounts (account_id, user_id, secret_hash, created_time, device_name, last_seen_time)
+            SELECT @account, @user, @hash, @time, @name, @seen
+            WHERE {(newUser ? "NOT EXISTS" : "EXISTS")} (SELECT 1 FROM accounts WHERE user_id = @user)
             ON CONFLICT DO NOTHING;
             """);
         command.Add("@account", account.AccountId);
         command.Add("@user", account.UserId);
         command.Add("@hash", account.SecretHash);
         command.Add("@time", account.CreatedTime);
+        command.Add("@name", account.DeviceName);
+        command.Add("@seen", account.LastSeenTime);
         return command.ExecuteNonQuery() == 1;
     }
 
@@ -29,11 +40,52 @@ public sealed class AccountRepository(ServerDatabase database)
     {
         ArgumentException.ThrowIfNullOrEmpty(accountId);
         using var connection = database.OpenConnection();
-        using var command = connection.Command("SELECT user_id, secret_hash, created_time FROM accounts WHERE account_id = @account;");
+        using var command = connection.Command(
+            "SELECT user_id, secret_hash, created_time, device_name, last_seen_time FROM accounts WHERE account_id = @account;");
         command.Add("@account", accountId);
         using var reader = command.ExecuteReader();
         if (!reader.Read()) return null;
-        return new AccountRecord(accountId, reader.GetString(0), (byte[])reader.GetValue(1), reader.GetDouble(2));
+        return new AccountRecord(accountId, reader.GetString(0), (byte[])reader.GetValue(1), reader.GetDouble(2),
+            reader.GetString(3), reader.GetDouble(4));
+    }
+
+    /// <summary>The installations of a user, oldest first.</summary>
+    public List<AccountRecord> FindByUser(string userId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(userId);
+        using var connection = database.OpenConnection();
+        using var command = connection.Command(
+            """
+            SELECT account_id, secret_hash, created_time, device_name, last_seen_time FROM accounts
+            WHERE user_id = @user ORDER BY created_time, account_id;
+            """);
+        command.Add("@user", userId);
+        using var reader = command.ExecuteReader();
+        var found = new List<AccountRecord>();
+        while (reader.Read())
+            found.Add(new AccountRecord(reader.GetString(0), userId, (byte[])reader.GetValue(1), reader.GetDouble(2),
+                reader.GetString(3), reader.GetDouble(4)));
+        return found;
+    }
+
+    /// <summary>Notes that the account signed in at <paramref name="time"/>.</summary>
+    public void Touch(string accountId, double time)
+    {
+        using var connection = database.OpenConnection();
+        using var command = connection.Command("UPDATE accounts SET last_seen_time = @time WHERE account_id = @account;");
+        command.Add("@account", accountId);
+        command.Add("@time", time);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Removes an installation of the user (its secret stops working); false when the user has no such one.</summary>
+    public bool Delete(string userId, string accountId)
+    {
+        using var connection = database.OpenConnection();
+        using var command = connection.Command("DELETE FROM accounts WHERE account_id = @account AND user_id = @user;");
+        command.Add("@account", accountId);
+        command.Add("@user", userId);
+        return command.ExecuteNonQuery() == 1;
     }
 
     public int Count()

@@ -46,6 +46,30 @@ public static class SchemaMigrations
         CREATE INDEX analytics_events_by_time ON analytics_events (received_time);
         CREATE INDEX analytics_events_by_source_time ON analytics_events (source, received_time);
         """,
+        // Version 4: one user on several installations. Each installation keeps its own account (credential id
+        // and secret hash) with a name and when it was last seen, so accounts no longer have unique user ids;
+        // link codes (only their hashes) let a signed-in installation bring another one onto its user.
+        """
+        CREATE TABLE accounts_by_device (
+            account_id     TEXT PRIMARY KEY NOT NULL,
+            user_id        TEXT NOT NULL,
+            secret_hash    {BLOB} NOT NULL,
+            created_time   {REAL} NOT NULL,
+            device_name    TEXT NOT NULL DEFAULT '',
+            last_seen_time {REAL} NOT NULL DEFAULT 0
+        );
+        INSERT INTO accounts_by_device (account_id, user_id, secret_hash, created_time, last_seen_time)
+            SELECT account_id, user_id, secret_hash, created_time, created_time FROM accounts;
+        DROP TABLE accounts;
+        ALTER TABLE accounts_by_device RENAME TO accounts;
+        CREATE INDEX accounts_by_user ON accounts (user_id);
+        CREATE TABLE link_codes (
+            code_hash    TEXT PRIMARY KEY NOT NULL,
+            user_id      TEXT NOT NULL,
+            expires_time {REAL} NOT NULL
+        );
+        CREATE INDEX link_codes_by_expiry ON link_codes (expires_time);
+        """,
     ];
 
     public static int LatestVersion => Steps.Count;

@@ -218,6 +218,45 @@ public abstract class StorageContract : IDisposable
     }
 
     [SkippableFact]
+    public void A_user_has_several_installations_that_are_listed_touched_and_removed_one_by_one()
+    {
+        var accounts = new AccountRepository(Open());
+        byte[] hash = [9, 9];
+        Assert.True(accounts.TryInsert(new AccountRecord("a_1", "u_1", hash, 10, "Desk", 10)));
+        Assert.False(accounts.TryInsertLinked(new AccountRecord("a_x", "u_nobody", hash, 11)));
+        Assert.True(accounts.TryInsertLinked(new AccountRecord("a_2", "u_1", hash, 20, "Laptop", 20)));
+        Assert.False(accounts.TryInsertLinked(new AccountRecord("a_2", "u_1", hash, 21)));
+
+        accounts.Touch("a_2", 99);
+        Assert.Equal([("a_1", "Desk", 10.0, 10.0), ("a_2", "Laptop", 20.0, 99.0)],
+            accounts.FindByUser("u_1").Select(a => (a.AccountId, a.DeviceName, a.CreatedTime, a.LastSeenTime)));
+
+        Assert.False(accounts.Delete("u_other", "a_2"));
+        Assert.True(accounts.Delete("u_1", "a_2"));
+        Assert.Null(accounts.Find("a_2"));
+        Assert.Equal(["a_1"], accounts.FindByUser("u_1").Select(a => a.AccountId));
+    }
+
+    [SkippableFact]
+    public void A_link_code_is_taken_once_and_not_after_it_expired()
+    {
+        var codes = new LinkCodeRepository(Open());
+        Assert.True(codes.TryInsert("h1", "u_1", 100));
+        Assert.False(codes.TryInsert("h1", "u_2", 100));
+        Assert.True(codes.TryInsert("h2", "u_1", 100));
+        Assert.True(codes.TryInsert("h3", "u_2", 50));
+
+        Assert.Equal("u_1", codes.Take("h1", 99));
+        Assert.Null(codes.Take("h1", 99));
+        Assert.Null(codes.Take("h2", 100)); // expired at 100, and gone all the same
+        Assert.Null(codes.Take("h2", 0));
+        Assert.Equal(1, codes.RemoveExpired(60));
+        Assert.True(codes.TryInsert("h4", "u_1", 500));
+        Assert.Equal(1, codes.RemoveForUser("u_1"));
+        Assert.Null(codes.Take("h4", 0));
+    }
+
+    [SkippableFact]
     public void Analytics_records_are_counted_per_sender_and_time_and_removed_by_age()
     {
         var events = new AnalyticsEventRepository(Open());
