@@ -16,9 +16,12 @@ public static class Log
     public static void Warn(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
 
+    /// <summary>Messages longer than this are cut (a reply or file quoted whole never floods the log).</summary>
+    public const int MaxMessageLength = 4000;
+
     private static void Write(string level, string message)
     {
-        var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {message}";
+        var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {Printable(message)}";
         Action<string>[] sinks;
         lock (Gate) sinks = Sinks.ToArray();
         if (Console) System.Console.WriteLine(line);
@@ -26,5 +29,48 @@ public static class Log
         {
             try { s(line); } catch { /* a broken sink never stops the game */ }
         }
+    }
+
+    /// <summary>
+    /// The message as it goes into the log: control characters, lone surrogates and other unprintable characters
+    /// written as \uXXXX escapes, line breaks followed by an indent (so text quoted from outside can never pass for
+    /// a line of its own), and cut after <see cref="MaxMessageLength"/> characters.
+    /// </summary>
+    public static string Printable(string? message)
+    {
+        message ??= "";
+        int length = Math.Min(message.Length, MaxMessageLength);
+        bool clean = message.Length <= MaxMessageLength;
+        for (int i = 0; clean && i < length; i++)
+            if (NeedsEscape(message, i)) clean = false;
+        if (clean) return message;
+        var sb = new System.Text.StringBuilder(length + 32);
+        for (int i = 0; i < length; i++)
+        {
+            char c = message[i];
+            if (c == '\n') { sb.Append("\n    "); continue; }
+            if (char.IsHighSurrogate(c) && i + 1 < message.Length && char.IsLowSurrogate(message[i + 1]))
+            {
+                sb.Append(c).Append(message[++i]);
+                continue;
+            }
+            if (NeedsEscape(message, i)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        if (message.Length > MaxMessageLength) sb.Append($" … ({message.Length - MaxMessageLength} more characters)");
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(string s, int i)
+    {
+        char c = s[i];
+        if (c == '\n') return true;
+        if (c == '\t') return false;
+        if (char.IsHighSurrogate(c)) return !(i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]));
+        if (char.IsLowSurrogate(c)) return !(i > 0 && char.IsHighSurrogate(s[i - 1]));
+        var category = char.GetUnicodeCategory(c);
+        return category is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator
+            or System.Globalization.UnicodeCategory.OtherNotAssigned;
     }
 }
