@@ -291,3 +291,52 @@ public class JsonRecordsTests
         Assert.Equal(s.time, t.time);
     }
 }
+
+public class ProgramStarterTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    private string Tool(string folder, string name)
+    {
+        Directory.CreateDirectory(folder);
+        var path = System.IO.Path.Combine(folder, name);
+        File.WriteAllText(path, $"#!/bin/sh\necho ran > '{_dir.File("ran")}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Fact]
+    public void A_program_in_the_current_folder_is_not_found_nor_started()
+    {
+        var cwd = _dir.File("cwd");
+        Tool(cwd, "vantilo-probe");
+        var before = Environment.CurrentDirectory;
+        try
+        {
+            Environment.CurrentDirectory = cwd;
+            var locator = new Vantilo.Host.Processes.ExecutableLocator(n => n == "PATH" ? "/usr/bin:.:bin" : null);
+            Assert.Null(Vantilo.Host.Processes.ProgramStarter.Resolve("vantilo-probe", locator));
+            Assert.Null(Vantilo.Host.Processes.ProgramStarter.Resolve("./vantilo-probe", locator));
+            var psi = new System.Diagnostics.ProcessStartInfo("vantilo-probe") { UseShellExecute = false };
+            Assert.Throws<FileNotFoundException>(() => Vantilo.Host.Processes.ProgramStarter.Start(psi, locator));
+            Assert.False(File.Exists(_dir.File("ran")));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = before;
+        }
+    }
+
+    [Fact]
+    public void A_program_on_path_is_started_by_its_absolute_path()
+    {
+        var bin = _dir.File("bin");
+        var tool = Tool(bin, "vantilo-probe");
+        var locator = new Vantilo.Host.Processes.ExecutableLocator(n => n == "PATH" ? bin : null);
+        var psi = new System.Diagnostics.ProcessStartInfo("vantilo-probe") { UseShellExecute = false };
+        using (var p = Vantilo.Host.Processes.ProgramStarter.Start(psi, locator)) p!.WaitForExit();
+        Assert.Equal(tool, psi.FileName);
+        Assert.True(File.Exists(_dir.File("ran")));
+    }
+}

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantilo.Host.App;
+using Vantilo.Host.Processes;
 
 namespace Vantilo.Host.Raylib.Text;
 
@@ -90,7 +91,7 @@ public sealed class FontLocator
                 CreateNoWindow = true,
             };
             foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi);
+            using var p = ProgramStarter.Start(psi);
             if (p == null) return null;
             var outTask = p.StandardOutput.ReadToEndAsync();
             _ = p.StandardError.ReadToEndAsync();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantilo.Host.App;
+using Vantilo.Host.Processes;
 
 namespace Vantilo.Host.Raylib.Window;
 
@@ -45,7 +46,7 @@ public sealed class UrlOpener
     {
         try
         {
-            using var p = Process.Start(psi);
+            using var p = ProgramStarter.Start(psi);
             return p != null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

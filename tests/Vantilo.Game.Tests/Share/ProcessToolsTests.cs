@@ -1,3 +1,4 @@
+using Vantilo.Host.Processes;
 using Vantilo.Game.Platform.Processes;
 using Vantilo.Game.Platform.Share;
 

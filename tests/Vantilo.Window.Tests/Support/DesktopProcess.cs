@@ -37,7 +37,7 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.</summary>
-    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000)
+    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -45,6 +45,7 @@ public static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
 using Vantilo.Host.App;
+using Vantilo.Host.Processes;
 
 namespace Vantilo.Game.Platform.Processes;
 
@@ -21,7 +22,7 @@ public class ProcessRunner : IProcessRunner
         startInfo.RedirectStandardOutput = true;
         try
         {
-            using var process = Process.Start(startInfo);
+            using var process = ProgramStarter.Start(startInfo);
             if (process == null) return null;
             var output = await process.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
             await process.WaitForExitAsync().ConfigureAwait(false);
@@ -42,7 +43,7 @@ public class ProcessRunner : IProcessRunner
         Process? process;
         try
         {
-            process = Process.Start(psi);
+            process = ProgramStarter.Start(psi);
         }
         catch (Exception e) when (IsStartFailure(e))
         {
@@ -86,7 +87,7 @@ public class ProcessRunner : IProcessRunner
         error = null;
         try
         {
-            using var process = Process.Start(startInfo);
+            using var process = ProgramStarter.Start(startInfo);
             return process != null;
         }
         catch (Exception e) when (IsStartFailure(e))

@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.Share;
+namespace Vantilo.Host.Processes;
 
 /// <summary>Finds programs by name in the folders of the PATH environment variable.</summary>
 public sealed class ExecutableLocator

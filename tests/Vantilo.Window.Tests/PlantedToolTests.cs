@@ -1,0 +1,42 @@
+using Vantilo.Window.Tests.Support;
+
+namespace Vantilo.Window.Tests;
+
+/// <summary>Programs named like the tools the game runs, placed in the folder the game is started from, never run.</summary>
+public sealed class PlantedToolTests : IDisposable
+{
+    public static readonly string[] Tools = { "fc-match", "xdg-open", "notify-send", "xclip", "xsel", "wl-copy", "wl-paste" };
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-planted-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>Writes a script for each tool name into <paramref name="folder"/> that notes its name in the marker file.</summary>
+    public static string Plant(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var marker = Path.Combine(folder, "planted-tools-ran.txt");
+        foreach (var tool in Tools)
+        {
+            var path = Path.Combine(folder, tool);
+            File.WriteAllText(path, $"#!/bin/sh\necho {tool} >> '{marker}'\n");
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        return marker;
+    }
+
+    [Fact]
+    public void A_window_started_from_a_folder_with_planted_tools_runs_none_of_them()
+    {
+        var cwd = Path.Combine(_folder, "cwd");
+        var marker = Plant(cwd);
+        using var display = new XvfbDisplay();
+        var result = DesktopProcess.Run(new[] { "--demo", "--frames", "5", "--data-dir", Path.Combine(_folder, "data") },
+            display.Display, workingDirectory: cwd);
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.False(File.Exists(marker), "a planted tool ran: " + (File.Exists(marker) ? File.ReadAllText(marker) : ""));
+    }
+}
