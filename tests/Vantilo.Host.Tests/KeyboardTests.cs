@@ -51,7 +51,7 @@ public class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void Keys_last_one_frame_and_a_handler_that_takes_the_back_key_keeps_it_from_updates()
+    public void Keys_come_one_per_frame_in_order_and_a_handler_that_takes_the_back_key_keeps_it_from_updates()
     {
         var o = new SceneObject("keys");
         var log = o.AddComponent<KeyLog>();
@@ -61,6 +61,14 @@ public class KeyboardTests : IDisposable
         _host.PressKey(Key.Tab, shift: true); // no button anywhere: the focus ring leaves Tab alone
         _host.StepFrames(2);
         Assert.Equal(new[] { "Left", "shift+Tab" }, log.Got);
+
+        // presses that arrive in one frame come out one per frame, in order, repeats included
+        log.Got.Clear();
+        _host.Input.PendingKeys.AddRange(new[] { (Key.Down, false), (Key.Down, false), (Key.Tab, true), (Key.Enter, false) });
+        _host.StepFrames();
+        Assert.Equal(new[] { "Down" }, log.Got);
+        _host.StepFrames(5);
+        Assert.Equal(new[] { "Down", "Down", "shift+Tab", "Enter" }, log.Got);
 
         _host.PressBack();
         Assert.Equal(1, watcher.Backs);

@@ -61,4 +61,18 @@ public sealed class GameWindowTests
         var (wr, wg, wb) = shot[81 + 126 - 40, 215]; // the next tile of the row stays white
         Assert.True(wr > 235 && wg > 235 && wb > 235, $"the untouched tile is {(wr, wg, wb)}, not white");
     }
+
+    [Fact]
+    public void A_fresh_start_completes_the_first_level_with_keys_alone()
+    {
+        var run = _runs.Keys;
+        var shot = run.Screenshot();
+        var analytics = Path.Combine(run.DataFolder, "analytics.jsonl");
+        Assert.True(File.Exists(analytics), "no analytics log was written");
+        var events = File.ReadAllText(analytics);
+        Assert.Contains("\"LevelCompleted\"", events);
+        // the level-complete window is up: its white panel covers the lower middle of the screen
+        var (r, g, b) = shot[80, 640];
+        Assert.True(r > 235 && g > 235 && b > 235, $"the middle of the screen is {(r, g, b)}, not the level-complete window");
+    }
 }

@@ -26,6 +26,7 @@ public sealed class WindowRuns : IDisposable
     private readonly Lazy<Run> _landscape;
     private readonly Lazy<Run> _game;
     private readonly Lazy<Run> _mouse;
+    private readonly Lazy<Run> _keys;
 
     public WindowRuns()
     {
@@ -34,6 +35,7 @@ public sealed class WindowRuns : IDisposable
         _landscape = new(() => Start("landscape", 900, 600, 30));
         _game = new(() => StartGame("game", GameSeconds, null));
         _mouse = new(() => StartGame("mouse", MouseSeconds, DragAlongFirstWord));
+        _keys = new(() => StartGame("keys", KeysSeconds, PlayFirstLevelWithKeys, fresh: true));
     }
 
     public Run Portrait => _portrait.Value;
@@ -50,16 +52,24 @@ public sealed class WindowRuns : IDisposable
 
     public const double MouseSeconds = 16;
 
+    /// <summary>
+    /// A first start on an empty data folder played with the keyboard alone (xdotool key presses): Tab and Enter
+    /// press the first control of the tutorial window, then the arrows, Space and Enter find every word of level 1.
+    /// </summary>
+    public Run Keys => _keys.Value;
+
+    public const double KeysSeconds = 20;
+
     /// <summary>Window pixels of the first column's tiles of English level 1 (T, I, E from the top) at 540 × 960.</summary>
     public static readonly (int X, int Y)[] FirstWordTiles = { (81, 215), (81, 341), (81, 467) };
 
-    private Run StartGame(string name, double seconds, Action<string, string>? whilePlaying)
+    private Run StartGame(string name, double seconds, Action<string, string>? whilePlaying, bool fresh = false)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
         Directory.CreateDirectory(data);
-        // a player who skipped the tutorial windows: the first level shows without a window over it
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
+        // unless fresh, a player who skipped the tutorial windows: the first level shows without a window over it
+        if (!fresh) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
         var display = _display.Value.Display;
         var player = whilePlaying == null ? null : Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log")));
         var result = DesktopProcess.Run(new[]
@@ -75,12 +85,7 @@ public sealed class WindowRuns : IDisposable
     /// <summary>Waits for the first level, then presses on its first tile, drags down the column and lets go.</summary>
     private static void DragAlongFirstWord(string display, string logFile)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && ReadShared(logFile).Contains("StartLevel 1")))
-            Thread.Sleep(100);
-        Thread.Sleep(2500); // the grid has popped in and its touch areas are set
-        var window = Xdotool(display, "search", "--name", "^Vantilo$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "xdotool found no Vantilo window");
+        var window = WaitForFirstLevel(display, logFile);
         var (x0, y0) = FirstWordTiles[0];
         Xdotool(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
         Xdotool(display, "mousedown", "1");
@@ -92,6 +97,54 @@ public sealed class WindowRuns : IDisposable
         }
         Thread.Sleep(100);
         Xdotool(display, "mouseup", "1");
+    }
+
+    /// <summary>Waits for the first level, closes the tutorial window with Tab and Enter, then finds each word by keys.</summary>
+    private static void PlayFirstLevelWithKeys(string display, string logFile)
+    {
+        var level = Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
+            Path.Combine(DesktopProcess.RepositoryRoot(), "content", "levels", "English", "standard.json")).Packs[0].Levels[0];
+        var window = WaitForFirstLevel(display, logFile);
+        Xdotool(display, "mousemove", "--window", window, "270", "940"); // keys go to the window under the pointer
+        Xdotool(display, "windowfocus", window);
+        Xdotool(display, "key", "Tab", "Return");
+        Thread.Sleep(1500); // the window has closed
+        int width = level.boardData.horizontalSize, cursor = 0;
+        foreach (var word in level.boardData.words)
+        {
+            int first = word.letterIndexesOnBoard[0], last = word.letterIndexesOnBoard[^1];
+            var keys = new List<string>();
+            keys.AddRange(Arrows(cursor, first, width));
+            keys.Add("space");
+            keys.AddRange(Arrows(first, last, width));
+            keys.Add("Return");
+            Xdotool(display, new[] { "key" }.Concat(keys).ToArray());
+            Thread.Sleep(600);
+            cursor = last;
+        }
+    }
+
+    /// <summary>xdotool key names of the arrow presses from one tile to another.</summary>
+    private static IEnumerable<string> Arrows(int from, int to, int width)
+    {
+        int dr = to / width - from / width, dc = to % width - from % width;
+        while (dr != 0 || dc != 0)
+        {
+            if (dc != 0) { yield return dc > 0 ? "Right" : "Left"; dc -= Math.Sign(dc); }
+            if (dr != 0) { yield return dr > 0 ? "Down" : "Up"; dr -= Math.Sign(dr); }
+        }
+    }
+
+    /// <summary>Waits until the log shows the first level and its grid has popped in; returns the window's id.</summary>
+    private static string WaitForFirstLevel(string display, string logFile)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && ReadShared(logFile).Contains("StartLevel 1")))
+            Thread.Sleep(100);
+        Thread.Sleep(2500); // the grid has popped in and its touch areas are set
+        var window = Xdotool(display, "search", "--name", "^Vantilo$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "xdotool found no Vantilo window");
+        return window;
     }
 
     private static string ReadShared(string path)

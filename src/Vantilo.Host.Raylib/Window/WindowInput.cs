@@ -24,9 +24,7 @@ internal sealed class WindowInput : IInputSource
         s.PointerDown = mouseDown || touching;
         s.PointerInside = RL.IsCursorOnScreen() || touching;
         s.Wheel = RL.GetMouseWheelMove();
-        s.BackPressed = RL.IsKeyPressed(KeyboardKey.Escape);
-        s.KeysPressed = PressedKeys();
-        s.ShiftDown = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        s.BackPressed = ReadKeys(ref s.Keys) | RL.IsKeyPressed(KeyboardKey.Escape);
         s.Typed = TypedText();
         bool control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         // the clipboard is read only when the player asks to paste
@@ -58,12 +56,29 @@ internal sealed class WindowInput : IInputSource
         return _typed.Length == 0 ? null : _typed.ToString();
     }
 
-    /// <summary>Keys that went down this frame, or repeat while held (so a held arrow keeps moving).</summary>
-    private static uint PressedKeys()
+    /// <summary>
+    /// Every key press since the last poll from raylib's queue (a press and release within one frame still counts),
+    /// then the held keys' repeats. Returns whether Escape was among the presses.
+    /// </summary>
+    private static bool ReadKeys(ref KeyPresses keys)
     {
-        uint bits = 0;
+        bool shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        bool escape = false;
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if ((KeyboardKey)code == KeyboardKey.Escape) escape = true;
+            else if (TryMap((KeyboardKey)code, out var key)) keys.Add(key, shift);
+        }
         foreach (var (device, key) in KeyMap)
-            if (RL.IsKeyPressed(device) || RL.IsKeyPressedRepeat(device)) bits |= Keyboard.Bit(key);
-        return bits;
+            if (RL.IsKeyPressedRepeat(device)) keys.Add(key, shift);
+        return escape;
+    }
+
+    private static bool TryMap(KeyboardKey device, out Key key)
+    {
+        foreach (var (d, k) in KeyMap)
+            if (d == device) { key = k; return true; }
+        key = default;
+        return false;
     }
 }

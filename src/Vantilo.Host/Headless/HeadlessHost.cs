@@ -13,8 +13,7 @@ public sealed class ScriptedInput : IInputSource
     public bool PointerInside = true;
     public float PendingWheel;
     public bool PendingBack;
-    public uint PendingKeys;
-    public bool ShiftDown;
+    public readonly List<(Key Key, bool Shift)> PendingKeys = new();
     public string? PendingTyped;
     public string? PendingPasted;
     public bool Minimized;
@@ -29,8 +28,7 @@ public sealed class ScriptedInput : IInputSource
         s.PointerInside = PointerInside;
         s.Wheel = PendingWheel;
         s.BackPressed = PendingBack;
-        s.KeysPressed = PendingKeys;
-        s.ShiftDown = ShiftDown;
+        foreach (var (key, shift) in PendingKeys) s.Keys.Add(key, shift);
         s.Typed = PendingTyped;
         s.Pasted = PendingPasted;
         s.Minimized = Minimized;
@@ -39,7 +37,7 @@ public sealed class ScriptedInput : IInputSource
         s.QuitRequested = PendingQuit;
         PendingWheel = 0;
         PendingBack = false;
-        PendingKeys = 0;
+        PendingKeys.Clear();
         PendingTyped = null;
         PendingPasted = null;
     }
@@ -161,13 +159,11 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() { Input.PendingBack = true; StepFrames(); }
 
-    /// <summary>One key press (down in one frame), with Shift held or not.</summary>
+    /// <summary>One key press, with Shift held or not, and the frame that handles it.</summary>
     public void PressKey(Key key, bool shift = false)
     {
-        Input.PendingKeys = Keyboard.Bit(key);
-        Input.ShiftDown = shift;
+        Input.PendingKeys.Add((key, shift));
         StepFrames();
-        Input.ShiftDown = false;
     }
 
     /// <summary>Types the characters one frame each, as a player does.</summary>
@@ -187,10 +183,11 @@ public sealed class HeadlessHost : IDisposable
         StepFrames();
     }
 
-    /// <summary>Presses keys one after another, one frame each.</summary>
+    /// <summary>Presses keys all at once (as a fast typist might, within one frame), then runs a frame for each.</summary>
     public void PressKeys(params Key[] keys)
     {
-        foreach (var k in keys) PressKey(k);
+        foreach (var k in keys) Input.PendingKeys.Add((k, false));
+        StepFrames(Math.Max(1, keys.Length));
     }
 
     public void SetFocus(bool focused) { Input.Focused = focused; StepFrames(); }

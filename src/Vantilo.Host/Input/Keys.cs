@@ -14,12 +14,38 @@ public enum Key : byte
     Backspace,
 }
 
+/// <summary>The key presses a device reported for one frame, in order, each with whether Shift was held (at most 16).</summary>
+public struct KeyPresses
+{
+    public const int Capacity = 16;
+    private Buffer _items;
+    public int Count { get; private set; }
+
+    [System.Runtime.CompilerServices.InlineArray(Capacity)]
+    private struct Buffer { private byte _first; }
+
+    public void Add(Key key, bool shift)
+    {
+        if (Count >= Capacity) return;
+        _items[Count++] = (byte)((byte)key | (shift ? ShiftFlag : 0));
+    }
+
+    public void Clear() => Count = 0;
+
+    internal byte this[int index] => _items[index];
+
+    internal const byte ShiftFlag = 0x80;
+}
+
 /// <summary>
-/// The keys that went down (or repeated while held) in the current frame, and whether Shift is held. A handler that
-/// acts on a key consumes it, so the same press does not act twice (the focus ring before the game's own keys).
+/// The key press of the current frame, and whether Shift was held with it. Presses that arrive together (a fast
+/// typist, a script) are queued and handed out one per frame in order, so none is lost or merged with another. A
+/// handler that acts on a key consumes it, so the same press does not act twice (the focus ring before the game).
 /// </summary>
 public sealed class Keyboard
 {
+    private readonly byte[] _queue = new byte[64];
+    private int _head, _count;
     private uint _pressed;
 
     public bool ShiftDown { get; private set; }
@@ -35,6 +61,26 @@ public sealed class Keyboard
         if (!IsPressed(key)) return false;
         _pressed &= ~Bit(key);
         return true;
+    }
+
+    internal void BeginFrame(in KeyPresses presses, string? typed = null, string? pasted = null)
+    {
+        Typed = string.IsNullOrEmpty(typed) ? null : typed;
+        Pasted = string.IsNullOrEmpty(pasted) ? null : pasted;
+        for (int i = 0; i < presses.Count; i++)
+        {
+            if (_count == _queue.Length) break;
+            _queue[(_head + _count) % _queue.Length] = presses[i];
+            _count++;
+        }
+        _pressed = 0;
+        ShiftDown = false;
+        if (_count == 0) return;
+        byte next = _queue[_head];
+        _head = (_head + 1) % _queue.Length;
+        _count--;
+        _pressed = Bit((Key)(next & ~KeyPresses.ShiftFlag));
+        ShiftDown = (next & KeyPresses.ShiftFlag) != 0;
     }
 
     /// <summary>
@@ -55,14 +101,6 @@ public sealed class Keyboard
         return taken;
     }
 
-    internal void BeginFrame(uint pressed, bool shift, string? typed = null, string? pasted = null)
-    {
-        _pressed = pressed;
-        ShiftDown = shift;
-        Typed = string.IsNullOrEmpty(typed) ? null : typed;
-        Pasted = string.IsNullOrEmpty(pasted) ? null : pasted;
-    }
-
     /// <summary>Consumes every pressed key but the one given, and the typed text.</summary>
     public void TakeAllBut(Key kept)
     {
@@ -70,6 +108,9 @@ public sealed class Keyboard
         Typed = null;
         Pasted = null;
     }
+
+    /// <summary>Drops presses still waiting (the window lost the focus).</summary>
+    internal void Clear() { _count = 0; _pressed = 0; }
 
     public static uint Bit(Key key) => 1u << (int)key;
 }

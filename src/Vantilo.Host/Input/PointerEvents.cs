@@ -42,9 +42,8 @@ public struct InputState
     public bool PointerInside;
     public float Wheel;
     public bool BackPressed;
-    /// <summary>The keys that went down (or repeated) this frame, one bit per <see cref="Key"/> (see <see cref="Keyboard.Bit"/>).</summary>
-    public uint KeysPressed;
-    public bool ShiftDown;
+    /// <summary>The keys that went down (or repeated) since the last poll, in order.</summary>
+    public KeyPresses Keys;
     /// <summary>Characters typed this frame, or null (set only on frames with typing, so steady frames allocate nothing).</summary>
     public string? Typed;
     /// <summary>Text pasted this frame with Ctrl+V, or null.</summary>

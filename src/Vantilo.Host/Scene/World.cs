@@ -142,7 +142,7 @@ public sealed class World : IDisposable
         LastRealDelta = (float)Math.Min(realDelta, Clock.MaxDelta);
         _input.Wheel = 0;
         _input.BackPressed = false;
-        _input.KeysPressed = 0;
+        _input.Keys.Clear();
         _input.Typed = null;
         _input.Pasted = null;
         _input.FullscreenPressed = false;
@@ -153,7 +153,7 @@ public sealed class World : IDisposable
         if (_input.QuitRequested) RequestQuit();
         if (_input.FullscreenPressed) Platform.ToggleFullscreen();
         BackPressed = _input.BackPressed;
-        Keyboard.BeginFrame(_input.KeysPressed, _input.ShiftDown, _input.Typed, _input.Pasted);
+        Keyboard.BeginFrame(_input.Keys, _input.Typed, _input.Pasted);
 
         Clock.BeginFrame(realDelta);
         bool pointerPressed = _input.PointerDown && !Events.IsPointerDown;
@@ -178,7 +178,7 @@ public sealed class World : IDisposable
     {
         if (_focused == focused) return;
         _focused = focused;
-        if (!focused) Events.CancelPress();
+        if (!focused) { Events.CancelPress(); Keyboard.Clear(); }
         Lifecycle.Broadcast(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
     }
 
