@@ -54,7 +54,7 @@ public sealed class WindowBackend : IDesktopBackend
         return dt;
     }
 
-    public void Redraw(World world) => world.Renderer?.Render(world.DrawList, world.View, world.Background);
+    public void Redraw(World world) => world.Redraw();
 
     public void Dispose() => _window.Dispose();
 }
@@ -87,7 +87,8 @@ public sealed class HeadlessBackend : IDesktopBackend
 /// <param name="Frames">Frames run.</param>
 /// <param name="SteadyFrames">Frames after the warm-up, the last frame not counted.</param>
 /// <param name="SteadyBytes">Bytes the main thread allocated during those frames.</param>
-public readonly record struct FrameLoopResult(long Frames, long SteadyFrames, long SteadyBytes);
+/// <param name="Drawn">Frames drawn and run per second.</param>
+public readonly record struct FrameLoopResult(long Frames, long SteadyFrames, long SteadyBytes, DrawnFramesRecord Drawn);
 
 /// <summary>Runs frames until the world asks to quit or the run limit is reached, and takes the screenshot at quit.</summary>
 public static class FrameLoop
@@ -100,6 +101,7 @@ public static class FrameLoop
         long frames = 0, steadyStart = 0, steadyEnd = 0;
         double elapsed = 0;
         bool captured = false;
+        var drawn = new DrawnFramesRecord();
         while (!world.QuitRequested)
         {
             double dt = backend.NextFrameDelta();
@@ -112,6 +114,9 @@ public static class FrameLoop
             if (last && screenshotPath != null) { world.Platform.CaptureScreenshot(screenshotPath); captured = true; }
             world.Frame(dt);
             world.Audio.Update();
+            drawn.Add(elapsed, world.LastFrameDrawn);
+            if (drawn.Drawn == 1 && world.LastFrameDrawn)
+                Log.Info($"first frame drawn, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (last) break;
         }
         long steadyFrames = Math.Max(0, frames - WarmUpFrames - 1);
@@ -122,6 +127,6 @@ public static class FrameLoop
             backend.Redraw(world);
         }
         if (screenshotPath != null && !backend.CanCapture) Log.Warn("screenshot: there is no window to capture in a headless run");
-        return new FrameLoopResult(frames, steadyFrames, steadyBytes);
+        return new FrameLoopResult(frames, steadyFrames, steadyBytes, drawn);
     }
 }

@@ -72,6 +72,7 @@ public static class DesktopProgram
             StartScene(app, server);
             var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
+            Log.Info($"frames drawn: {run.Drawn.Drawn} of {run.Frames}; drawn/run per second: {run.Drawn}");
             Log.Info($"Vantilo quits after {run.Frames} frames");
             return 0;
         }

@@ -47,8 +47,8 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureCache(content);
         _fonts = new FontAtlasCache(fonts, GlyphSet.Default);
         var capture = new ScreenCapture();
-        _renderer = new WindowRenderer(_shapes, new TextDrawer(_fonts, new Utf8TextCache(GlyphSet.Default)), _textures, capture);
         _platform = new WindowPlatform(new UrlOpener(), capture, options.TargetFrameRate);
+        _renderer = new WindowRenderer(_shapes, new TextDrawer(_fonts, new Utf8TextCache(GlyphSet.Default)), _textures, capture, () => _platform.TargetFrameRate);
         TextMeasurer = new WindowTextMeasurer(_fonts, PixelsPerCanvasUnit);
         _audio = new WindowAudio(content);
     }
@@ -110,6 +110,7 @@ public sealed class WindowHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _renderer.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _shapes.Dispose();

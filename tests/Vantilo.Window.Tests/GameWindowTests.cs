@@ -26,6 +26,20 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void Every_frame_is_drawn_while_the_level_animates_and_still_frames_are_skipped()
+    {
+        _runs.Game.Screenshot();
+        const string prefix = "drawn/run per second: ";
+        var line = File.ReadAllLines(_runs.Game.LogFile).Last(l => l.Contains(prefix, StringComparison.Ordinal));
+        var seconds = line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split(' ')
+            .Select(p => p.Split('/')).Select(p => (Drawn: int.Parse(p[0]), Run: int.Parse(p[1]))).ToArray();
+        // the splash, the level's entrance and the tutorial pointer move for whole seconds: none of their frames is left out
+        Assert.Contains(seconds, s => s.Run >= 10 && s.Drawn == s.Run);
+        // the splash's logo time shows a still picture: most of its frames are not drawn again
+        Assert.Contains(seconds, s => s.Run >= 10 && s.Drawn * 2 <= s.Run);
+    }
+
+    [Fact]
     public void First_level_shows_white_letter_tiles_with_dark_letters_on_the_dark_background()
     {
         var shot = _runs.Game.Screenshot();

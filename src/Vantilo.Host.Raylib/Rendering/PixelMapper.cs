@@ -68,6 +68,14 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
         return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
+    /// <summary>The smallest rectangle holding both.</summary>
+    public PixelRect Union(PixelRect o)
+    {
+        int x0 = Math.Min(X, o.X), y0 = Math.Min(Y, o.Y);
+        int x1 = Math.Max(Right, o.Right), y1 = Math.Max(Bottom, o.Bottom);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     public PixelRect Intersect(PixelRect o)
     {
         int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);

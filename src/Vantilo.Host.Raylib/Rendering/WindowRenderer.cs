@@ -10,28 +10,39 @@ namespace Vantilo.Host.Raylib.Rendering;
 
 /// <summary>
 /// Draws the host's draw list into the window, in order: the letterbox bars, the canvas background, then every
-/// command mapped to render pixels by one <see cref="PixelMapper"/>, clips as scissor rectangles. Pending
-/// screenshots are taken when the frame is complete. Nothing here allocates once the caches are warm.
+/// command mapped to render pixels by one <see cref="PixelMapper"/>, clips as scissor rectangles. The picture is
+/// kept in a texture of the window's size: a frame that differs from the last in a few places redraws only the
+/// rectangle around them there (<see cref="FrameDamage"/>), and the texture is then copied to the window. A frame
+/// that is not drawn still takes in the window's events and keeps the frame rate. Pending screenshots are taken
+/// when the frame is complete. Nothing here allocates once the caches are warm.
 /// </summary>
-internal sealed class WindowRenderer : IRenderer
+internal sealed class WindowRenderer : IRenderer, IDisposable
 {
     private readonly ShapeBatch _shapes;
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
     private readonly ScreenCapture _capture;
+    private readonly FrameDamage _damage;
     private readonly ClipStack _clips = new();
+    private readonly Func<int> _frameRate;
     private PixelRect _scissor;
+    private RenderTexture2D _canvas;
+    private double _lastFrameEnd;
 
-    public WindowRenderer(ShapeBatch shapes, TextDrawer text, TextureCache textures, ScreenCapture capture)
+    public WindowRenderer(ShapeBatch shapes, TextDrawer text, TextureCache textures, ScreenCapture capture, Func<int> frameRate)
     {
         _shapes = shapes;
         _text = text;
         _textures = textures;
         _capture = capture;
+        _frameRate = frameRate;
+        _damage = new FrameDamage(text);
     }
 
     /// <summary>Colour of the bars beside a letterboxed canvas, relative to the background.</summary>
     public float LetterboxShade { get; set; } = 0.55f;
+
+    public bool WantsFrame => _capture.HasPending;
 
     /// <summary>Render pixels per window unit (2 on a doubled high-DPI screen).</summary>
     public static Vector2 DpiScale()
@@ -41,26 +52,62 @@ internal sealed class WindowRenderer : IRenderer
         return new Vector2(RL.GetRenderWidth() / (float)sw, RL.GetRenderHeight() / (float)sh);
     }
 
-    public void Render(DrawList list, in CanvasView view, HostColor background)
+    public void Render(DrawList list, DrawList? previous, in CanvasView view, HostColor background)
     {
         RL.BeginDrawing();
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         if (rw > 0 && rh > 0 && !RL.IsWindowMinimized())
         {
-            DrawFrame(list, new PixelMapper(view, DpiScale()), background, rw, rh);
+            var map = new PixelMapper(view, DpiScale());
+            var screen = new PixelRect(0, 0, rw, rh);
+            bool kept = EnsureCanvas(rw, rh);
+            var area = kept && previous != null ? _damage.Between(previous, list, map).Intersect(screen) : screen;
+            if (!area.IsEmpty)
+            {
+                RL.BeginTextureMode(_canvas);
+                DrawFrame(list, map, background, rw, rh, area);
+                RL.EndTextureMode();
+            }
+            BeginPixelSpace(rw, rh);
+            _shapes.Begin();
+            _shapes.Copy(_canvas.Texture.Id, rw, rh);
+            _shapes.End();
             _capture.WritePending(rw, rh);
         }
         RL.EndDrawing();
+        _lastFrameEnd = RL.GetTime();
     }
 
-    private void DrawFrame(DrawList list, in PixelMapper map, HostColor background, int rw, int rh)
+    public void SkipFrame()
+    {
+        // the events a drawn frame takes in when it is shown, and the wait that keeps the frame rate
+        int fps = _frameRate();
+        if (fps > 0)
+        {
+            double wait = _lastFrameEnd + 1.0 / fps - RL.GetTime();
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        RL.PollInputEvents();
+        _lastFrameEnd = RL.GetTime();
+    }
+
+    /// <summary>Makes the kept picture the window's size; false when it had to be made anew (nothing of it is kept).</summary>
+    private bool EnsureCanvas(int rw, int rh)
+    {
+        if (_canvas.Id != 0 && _canvas.Texture.Width == rw && _canvas.Texture.Height == rh) return true;
+        if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
+        _canvas = RL.LoadRenderTexture(rw, rh);
+        return false;
+    }
+
+    private void DrawFrame(DrawList list, in PixelMapper map, HostColor background, int rw, int rh, PixelRect area)
     {
         BeginPixelSpace(rw, rh);
+        _scissor = new PixelRect(-1, -1, -1, -1);
+        ApplyClip(area, rh);
         var bars = new HostColor(background.R * LetterboxShade, background.G * LetterboxShade, background.B * LetterboxShade);
         RL.ClearBackground(new Raylib_cs.Color(bars.R8, bars.G8, bars.B8, (byte)255));
-        var screen = new PixelRect(0, 0, rw, rh);
-        _clips.Reset(map.CanvasArea.Intersect(screen));
-        _scissor = new PixelRect(-1, -1, -1, -1);
+        _clips.Reset(map.CanvasArea.Intersect(area));
         ApplyClip(_clips.Current, rh);
 
         _shapes.Begin();
@@ -97,6 +144,12 @@ internal sealed class WindowRenderer : IRenderer
         _shapes.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    public void Dispose()
+    {
+        if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
+        _canvas = default;
     }
 
     private void DrawTexture(in DrawCommand c, in PixelMapper map)

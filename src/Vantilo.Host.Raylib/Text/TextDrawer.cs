@@ -22,24 +22,49 @@ internal sealed unsafe class TextDrawer
         _utf8 = utf8;
     }
 
-    /// <param name="m">The command's local frame to render pixels.</param>
-    public void Draw(in DrawCommand c, in Matrix3x2 m)
+    /// <summary>Where a text line lands in its local frame: the atlas, the left edge, the top of its em box and its width.</summary>
+    private bool Place(in DrawCommand c, in Matrix3x2 m, out FontAtlas atlas, out float x, out float top, out float width)
     {
+        atlas = null!;
+        x = top = width = 0;
         var text = c.Text;
-        if (string.IsNullOrEmpty(text) || c.FontSize <= 0 || c.Color.A8 == 0) return;
-        float k = PixelMapper.ScaleY(m), sx = PixelMapper.ScaleX(m);
+        if (string.IsNullOrEmpty(text) || c.FontSize <= 0) return false;
+        float k = PixelMapper.ScaleY(m);
         float px = c.FontSize * k;
-        if (px < 1f) return;
-        var atlas = _atlases.Get(c.Thickness >= 1f, px);
-        float spacing = c.CharacterSpacing * k;
-        float width = atlas.MeasurePixels(text, px, spacing) / k;
-        float x = c.Align switch
+        if (px < 1f) return false;
+        atlas = _atlases.Get(c.Thickness >= 1f, px);
+        width = atlas.MeasurePixels(text, px, c.CharacterSpacing * k) / k;
+        x = c.Align switch
         {
             TextAlign.Center => c.X + (c.W - width) / 2,
             TextAlign.Right => c.X + c.W - width,
             _ => c.X,
         };
-        float top = c.Y + c.H - (c.H - c.FontSize) / 2;
+        top = c.Y + c.H - (c.H - c.FontSize) / 2;
+        return true;
+    }
+
+    /// <summary>The local rectangle a text line's glyphs may cover (descenders and accents included).</summary>
+    public bool LocalBounds(in DrawCommand c, in Matrix3x2 m, out float x, out float y, out float w, out float h)
+    {
+        y = w = h = 0;
+        if (!Place(c, m, out _, out x, out var top, out var width)) return false;
+        float reach = c.FontSize * 0.5f;
+        x -= reach;
+        w = width + 2 * reach;
+        y = top - c.FontSize - reach;
+        h = c.FontSize + 2 * reach;
+        return true;
+    }
+
+    /// <param name="m">The command's local frame to render pixels.</param>
+    public void Draw(in DrawCommand c, in Matrix3x2 m)
+    {
+        if (c.Color.A8 == 0 || !Place(c, m, out var atlas, out var x, out var top, out _)) return;
+        var text = c.Text!;
+        float k = PixelMapper.ScaleY(m), sx = PixelMapper.ScaleX(m);
+        float px = c.FontSize * k;
+        float spacing = c.CharacterSpacing * k;
         var col = c.Color;
         var tint = new Raylib_cs.Color(col.R8, col.G8, col.B8, col.A8);
         var bytes = _utf8.Get(text);

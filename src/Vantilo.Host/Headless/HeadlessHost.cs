@@ -47,16 +47,26 @@ public sealed class ScriptedInput : IInputSource
 public sealed class RecordingRenderer : IRenderer
 {
     public readonly List<DrawCommand> LastFrame = new();
+    /// <summary>Frames drawn.</summary>
     public int Frames { get; private set; }
+    /// <summary>Frames left undrawn because they looked like the last one.</summary>
+    public int Skipped { get; private set; }
+    /// <summary>Frames drawn with only their differences from the previous one (not the whole frame).</summary>
+    public int PartialFrames { get; private set; }
     public bool Keep { get; set; }
+    public bool WantsFrame { get; set; }
 
-    public void Render(DrawList list, in CanvasView view, Color background)
+    public void Render(DrawList list, DrawList? previous, in CanvasView view, Color background)
     {
         Frames++;
+        if (previous != null) PartialFrames++;
+        WantsFrame = false;
         if (!Keep) return;
         LastFrame.Clear();
         foreach (var c in list.Items) LastFrame.Add(c);
     }
+
+    public void SkipFrame() => Skipped++;
 }
 
 /// <summary>

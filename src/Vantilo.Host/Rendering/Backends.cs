@@ -31,7 +31,15 @@ public sealed class FixedTextMeasurer : ITextMeasurer
 public interface IRenderer
 {
     /// <summary>Draws one frame: clears to <paramref name="background"/>, maps canvas units to the window by <paramref name="view"/>.</summary>
-    void Render(DrawList list, in CanvasView view, Color background);
+    /// <param name="previous">The list the screen shows now, drawn with the same view and background, so only what
+    /// differs needs drawing again; null when the whole frame must be drawn.</param>
+    void Render(DrawList list, DrawList? previous, in CanvasView view, Color background);
+
+    /// <summary>True while the next frame must be drawn even if it looks like the last one (a screenshot waits for it).</summary>
+    bool WantsFrame { get; }
+
+    /// <summary>A frame that looks like the last one and is not drawn; the screen keeps showing the last frame.</summary>
+    void SkipFrame();
 }
 
 /// <summary>How the canvas sits in the window: its size in canvas units and where it lands in pixels (letterboxed).</summary>

@@ -41,6 +41,17 @@ public struct DrawCommand
     public TextAlign Align;
     /// <summary>For lines: the second point (local). For triangles: the second and third points.</summary>
     public Vector2 P1, P2, P3;
+
+    /// <summary>Whether two commands draw exactly the same thing.</summary>
+    public static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind && a.Shape == b.Shape && a.Transform == b.Transform &&
+        a.X == b.X && a.Y == b.Y && a.W == b.W && a.H == b.H &&
+        a.Color == b.Color && a.Color2 == b.Color2 && a.CornerRadius == b.CornerRadius &&
+        a.Thickness == b.Thickness && a.Fill == b.Fill && a.FontSize == b.FontSize &&
+        a.CharacterSpacing == b.CharacterSpacing && a.Align == b.Align &&
+        a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3 &&
+        string.Equals(a.TexturePath, b.TexturePath, StringComparison.Ordinal) &&
+        string.Equals(a.Text, b.Text, StringComparison.Ordinal);
 }
 
 /// <summary>A reusable list of draw commands built every frame without allocating once it has grown.</summary>
@@ -55,6 +66,25 @@ public sealed class DrawList
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
 
     public void Clear() => Count = 0;
+
+    /// <summary>Makes this list a copy of <paramref name="other"/> (allocates only while it grows).</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_items.Length < other.Count) Array.Resize(ref _items, Math.Max(other.Count, _items.Length * 2));
+        other.Items.CopyTo(_items);
+        Count = other.Count;
+    }
+
+    /// <summary>Whether both lists hold the same commands in the same order (a frame of one looks like the other's).</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other.Count != Count) return false;
+        var a = Items;
+        var b = other.Items;
+        for (int i = 0; i < a.Length; i++)
+            if (!DrawCommand.Same(a[i], b[i])) return false;
+        return true;
+    }
 
     public ref DrawCommand Add()
     {

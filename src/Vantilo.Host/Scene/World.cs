@@ -24,6 +24,11 @@ public sealed class World : IDisposable
     private bool _focused = true;
     private bool _disposed;
     private readonly Action<Exception> _reportQueueError;
+    // what the screen shows: the last list drawn, with its view and background
+    private readonly DrawList _drawn = new();
+    private CanvasView _drawnView;
+    private Color _drawnBackground;
+    private bool _hasDrawn;
 
     /// <summary>The world of the running program (the latest one created and not yet disposed).</summary>
     public static World Current => s_current ?? throw new InvalidOperationException("no world is running");
@@ -170,14 +175,43 @@ public sealed class World : IDisposable
         Lifecycle.Compact();
 
         BuildDrawList();
-        Renderer?.Render(DrawList, View, Background);
+        Present();
     }
+
+    /// <summary>Whether the last frame was drawn (false when it looked like the one before and was skipped).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>Makes the next frame be drawn whole, whatever the last one showed (the window's contents were lost).</summary>
+    public void Invalidate() => _hasDrawn = false;
+
+    /// <summary>Draws the frame unless it would look exactly like the last one drawn.</summary>
+    private void Present()
+    {
+        LastFrameDrawn = false;
+        if (Renderer == null) return;
+        bool sameSetting = _hasDrawn && View == _drawnView && Background == _drawnBackground;
+        if (sameSetting && !Renderer.WantsFrame && DrawList.SameAs(_drawn))
+        {
+            Renderer.SkipFrame();
+            return;
+        }
+        Renderer.Render(DrawList, sameSetting ? _drawn : null, View, Background);
+        _drawn.CopyFrom(DrawList);
+        _drawnView = View;
+        _drawnBackground = Background;
+        _hasDrawn = true;
+        LastFrameDrawn = true;
+    }
+
+    /// <summary>Draws the last frame whole once more (a screenshot taken at quit).</summary>
+    public void Redraw() => Renderer?.Render(DrawList, null, View, Background);
 
     /// <summary>Delivers a focus change to every live behaviour.</summary>
     public void SetFocus(bool focused)
     {
         if (_focused == focused) return;
         _focused = focused;
+        Invalidate();
         if (!focused) { Events.CancelPress(); Keyboard.Clear(); }
         Lifecycle.Broadcast(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
     }
