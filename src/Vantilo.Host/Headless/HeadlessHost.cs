@@ -53,7 +53,19 @@ public sealed class RecordingRenderer : IRenderer
     public int Skipped { get; private set; }
     /// <summary>Frames drawn with only their differences from the previous one (not the whole frame).</summary>
     public int PartialFrames { get; private set; }
-    public bool Keep { get; set; }
+    private bool _keep;
+
+    /// <summary>Keeps a copy of each drawn frame in <see cref="LastFrame"/>; switched on, it has the next frame drawn.</summary>
+    public bool Keep
+    {
+        get => _keep;
+        set
+        {
+            if (value && !_keep) WantsFrame = true;
+            _keep = value;
+        }
+    }
+
     public bool WantsFrame { get; set; }
 
     public void Render(DrawList list, DrawList? previous, in CanvasView view, Color background)
