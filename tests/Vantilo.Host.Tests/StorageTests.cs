@@ -340,3 +340,36 @@ public class ProgramStarterTests : IDisposable
         Assert.True(File.Exists(_dir.File("ran")));
     }
 }
+
+public class TextFileTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("loop")]
+    [InlineData("broken")]
+    [InlineData("latin1")]
+    [InlineData("huge")]
+    [InlineData("missing")]
+    public void A_file_that_cannot_be_read_gives_null_and_never_throws(string kind)
+    {
+        var path = _dir.File("settings.json");
+        switch (kind)
+        {
+            case "loop": File.CreateSymbolicLink(path, path); break;
+            case "broken": File.CreateSymbolicLink(path, _dir.File("gone")); break;
+            case "latin1": File.WriteAllBytes(path, new byte[] { (byte)'{', 0xE4, (byte)'}' }); break;
+            case "huge": using (var f = File.Create(path)) f.SetLength(Vantilo.Host.Resources.TextFile.MaxBytes + 1); break;
+        }
+        Assert.Null(Vantilo.Host.Resources.TextFile.TryRead(path));
+    }
+
+    [Fact]
+    public void Utf8_text_is_read_without_its_byte_order_mark()
+    {
+        var path = _dir.File("t.csv");
+        File.WriteAllBytes(path, System.Text.Encoding.UTF8.GetPreamble().Concat(System.Text.Encoding.UTF8.GetBytes("Grüße")).ToArray());
+        Assert.Equal("Grüße", Vantilo.Host.Resources.TextFile.TryRead(path));
+    }
+}

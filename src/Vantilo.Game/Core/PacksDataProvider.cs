@@ -70,14 +70,35 @@ public sealed class PacksDataProvider : MonoSingleton<PacksDataProvider>
             return new LocalizedPacksDB();
         }
         var folder = Path.Combine(content.Root, LevelsFolder, language);
+        // each file on its own: a damaged daily set leaves the standard packs playable
+        var set = new LocalizedPacksDB
+        {
+            packsDB = ReadSet(Path.Combine(folder, LevelContentReader.StandardFileName), language),
+            dailyPacksDB = ReadSet(Path.Combine(folder, LevelContentReader.DailyFileName), language),
+            weeklyPacksDB = ReadSet(Path.Combine(folder, LevelContentReader.WeeklyFileName), language),
+        };
+        int levels = 0;
+        foreach (var pack in set.packsDB.Packs) levels += pack.Levels.Count;
+        if (levels == 0) Log.Error($"level catalogue: {folder} holds no standard levels; the {language} packs are empty");
+        return set;
+    }
+
+    private static PacksDB ReadSet(string path, string language)
+    {
         try
         {
-            return LevelContentReader.Read(folder);
+            var text = Vantilo.Host.Resources.TextFile.TryRead(path);
+            if (text == null)
+            {
+                Log.Error($"level catalogue: no usable {path}; that {language} set is empty");
+                return new PacksDB();
+            }
+            return LevelContentReader.ParsePacksDB(text);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
-            Log.Error($"level catalogue: could not read {folder}: {e.Message}; the {language} set is empty");
-            return new LocalizedPacksDB();
+            Log.Error($"level catalogue: could not read {path}: {e.Message}; that {language} set is empty");
+            return new PacksDB();
         }
     }
 

@@ -1,5 +1,5 @@
 using Vantilo.Game.Platform;
-using Vantilo.Game.Services;
+using Vantilo.Host.App;
 using Vantilo.Host.Json;
 using Vantilo.Host.Resources;
 
@@ -36,11 +36,12 @@ public sealed class ServerSettings
     public static void Forget() => s_current = null;
 
     /// <summary>Reads settings text. Text that is not a JSON object of strings gives the defaults (empty values).</summary>
-    public static ServerSettings Parse(string? text)
+    public static ServerSettings Parse(string? text, string source = RESOURCE_PATH)
     {
         var settings = new ServerSettings();
-        if (text != null && JsonRecords.FromJsonOverwrite(text, settings, out _)) return Normalised(settings);
-        DebugLog.Log("[ServerSettings]: unreadable settings, using defaults");
+        string? error = null;
+        if (text != null && JsonRecords.FromJsonOverwrite(text, settings, out error)) return Normalised(settings, source);
+        Log.Warn($"[ServerSettings]: {source} is not usable ({error ?? "no text"}); using the defaults (the embedded server)");
         return new ServerSettings();
     }
 
@@ -49,16 +50,21 @@ public sealed class ServerSettings
     {
         try
         {
+            var path = Path.Combine(content.Root, RESOURCE_PATH);
             var text = content.TryLoadText(RESOURCE_PATH);
-            if (text != null) return Parse(text);
-            DebugLog.Log($"[ServerSettings]: no {RESOURCE_PATH} under {content.Root}, using defaults");
+            if (text != null) return Parse(text, path);
+            Log.Warn($"[ServerSettings]: no usable {path}; using the defaults (the embedded server)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"[ServerSettings]: cannot read {RESOURCE_PATH}: {e.Message}");
+            Log.Warn($"[ServerSettings]: cannot read {RESOURCE_PATH}: {e.Message}; using the defaults");
         }
         return new ServerSettings();
     }
+
+    /// <summary>An absolute http or https address with a host.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
     /// <summary>True when no server address is configured: the program is to start the embedded server.</summary>
     public bool UsesEmbeddedServer => string.IsNullOrEmpty(serverUrl);
@@ -67,9 +73,14 @@ public sealed class ServerSettings
     private static ServerSettings LoadFromContent() =>
         Load(GameServices.Content ?? new ContentResources(ContentResources.FindContentRoot()));
 
-    private static ServerSettings Normalised(ServerSettings s)
+    private static ServerSettings Normalised(ServerSettings s, string source)
     {
         s.serverUrl = s.serverUrl?.Trim() ?? "";
+        if (s.serverUrl.Length > 0 && !IsWebAddress(s.serverUrl))
+        {
+            Log.Warn($"[ServerSettings]: serverUrl '{s.serverUrl}' in {source} is refused: only http:// and https:// addresses can be used; the embedded server is used instead");
+            s.serverUrl = "";
+        }
         s.authToken = s.authToken?.Trim() ?? "";
         s.storePageUrl = s.storePageUrl?.Trim() ?? "";
         return s;

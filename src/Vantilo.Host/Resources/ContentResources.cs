@@ -36,10 +36,11 @@ public sealed class ContentResources
 
     public string LoadText(string path) => File.ReadAllText(Require(path));
 
+    /// <summary>The text of a resource; null when it is missing or cannot be read (then with a warning naming the file).</summary>
     public string? TryLoadText(string path)
     {
         var p = Resolve(path);
-        return p == null ? null : File.ReadAllText(p);
+        return p == null ? null : TextFile.TryRead(p);
     }
 
     public byte[] LoadBytes(string path) => File.ReadAllBytes(Require(path));

@@ -35,6 +35,54 @@ public sealed class ServerSettingsTests : IDisposable
         Assert.Equal((url, token, store), (s.serverUrl, s.authToken, s.storePageUrl));
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://h.example")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("h.example:80")]
+    [InlineData("http://")]
+    public void A_server_address_that_is_not_http_or_https_is_refused_with_a_warning_naming_the_file(string url)
+    {
+        var lines = new List<string>();
+        Action<string> sink = lines.Add;
+        Vantilo.Host.App.Log.AddSink(sink);
+        try
+        {
+            var s = ServerSettings.Parse($"{{\"serverUrl\":\"{url}\",\"authToken\":\"t\"}}", "/c/settings/server.json");
+            Assert.Equal("", s.serverUrl);
+            Assert.True(s.UsesEmbeddedServer);
+            Assert.Equal("t", s.authToken);
+        }
+        finally { Vantilo.Host.App.Log.RemoveSink(sink); }
+        Assert.Contains(lines, l => l.Contains("WARN") && l.Contains(url) && l.Contains("/c/settings/server.json") && l.Contains("only http:// and https://"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData(null)]
+    public void Damaged_or_missing_settings_warn_naming_the_file(string? text)
+    {
+        var folder = Directory.CreateTempSubdirectory("vantilo-settings-");
+        var lines = new List<string>();
+        Action<string> sink = lines.Add;
+        Vantilo.Host.App.Log.AddSink(sink);
+        try
+        {
+            if (text != null)
+            {
+                Directory.CreateDirectory(Path.Combine(folder.FullName, "settings"));
+                File.WriteAllText(Path.Combine(folder.FullName, "settings", "server.json"), text);
+            }
+            Assert.True(ServerSettings.Load(new ContentResources(folder.FullName)).UsesEmbeddedServer);
+        }
+        finally
+        {
+            Vantilo.Host.App.Log.RemoveSink(sink);
+            folder.Delete(true);
+        }
+        Assert.Contains(lines, l => l.Contains("WARN") && l.Contains(Path.Combine(folder.FullName, "settings", "server.json")));
+    }
+
     [Fact]
     public void The_settings_in_force_come_from_the_composed_content_folder()
     {

@@ -63,13 +63,21 @@ public sealed class LocalizationService
     private Dictionary<string, string> LoadTexts(string language)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        var rows = LocalizationCsvReader.Read(source.ReadLanguageFile(language));
+        var text = source.ReadLanguageFile(language);
+        var rows = LocalizationCsvReader.Read(text);
+        int unusable = 0;
         for (int r = 1; r < rows.Count; r++) // row 0 is the header
         {
             var row = rows[r];
-            if (row.Length < 2 || row[0].Length == 0 || row[1].Length == 0) continue;
+            if (row.Length < 2 || row[0].Length == 0 || row[1].Length == 0)
+            {
+                if (row.Length > 1 || (row.Length == 1 && row[0].Length > 0)) unusable++;
+                continue;
+            }
             result.TryAdd(row[0], row[1]);
         }
+        if (unusable > 0) Vantilo.Host.App.Log.Warn($"translations: {unusable} row(s) of the {language} table have no key or no text and are left out");
+        if (text != null && result.Count == 0) Vantilo.Host.App.Log.Warn($"translations: the {language} table holds no usable row; texts show their keys");
         return result;
     }
 

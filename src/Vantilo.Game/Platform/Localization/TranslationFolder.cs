@@ -11,18 +11,9 @@ public sealed class TranslationFolder : ITranslationSource
     {
         if (string.IsNullOrEmpty(language) || language.IndexOfAny(InvalidNameChars) >= 0) return null;
         var path = Path.Combine(folder, language + ".csv");
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path, System.Text.Encoding.UTF8) : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
+        var text = Vantilo.Host.Resources.TextFile.TryRead(path);
+        if (text == null) Vantilo.Host.App.Log.Warn($"translations: no usable {path}; texts show their keys");
+        return text;
     }
 
     // A language name is a file name, never a path.

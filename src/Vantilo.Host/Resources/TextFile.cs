@@ -1,0 +1,44 @@
+using System.Text;
+using Vantilo.Host.App;
+
+namespace Vantilo.Host.Resources;
+
+/// <summary>
+/// Reads a settings or content text file the program cannot do without reading carefully: UTF-8 only, at most
+/// <see cref="MaxBytes"/>, and never throws. A file that is missing gives null quietly; one that cannot be read
+/// (no permission, a broken or looping link, too large, not UTF-8) gives null with a warning naming it.
+/// </summary>
+public static class TextFile
+{
+    public const long MaxBytes = 16L * 1024 * 1024;
+
+    private static readonly UTF8Encoding Strict = new(false, throwOnInvalidBytes: true);
+
+    public static string? TryRead(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists && info.LinkTarget == null) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxBytes)
+            {
+                Log.Warn($"{path} is ignored: larger than {MaxBytes} bytes");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            var text = Strict.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Warn($"{path} is ignored: it is not UTF-8 text");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            Log.Warn($"{path} cannot be read: {e.Message}");
+        }
+        return null;
+    }
+}
