@@ -21,6 +21,8 @@ public sealed class AnswerTileUI : Behaviour, IPoolable
     public Label? textLetter;
     public TileVisualSettings tileVisualSettings = new();
     public Color hintTextColor = Color.Black;
+    /// <summary>The letter's colour once its word is found (it stands on the found colour).</summary>
+    public Color foundTextColor = Color.White;
     public float scaleUpDuration = 0.3f;
     public Ease scaleUpEase = Ease.OutBack;
 
@@ -50,7 +52,7 @@ public sealed class AnswerTileUI : Behaviour, IPoolable
     {
         background ??= tileToShow?.GetComponent<Image>();
         if (background != null) tileVisualSettings.ApplyFound(background);
-        if (textLetter != null) textLetter.Color = Color.White;
+        if (textLetter != null) textLetter.Color = foundTextColor;
         IsShownAsHint = false;
         ShowFace(withAnimation);
     }

@@ -217,6 +217,13 @@ public sealed class BoardUI : Behaviour
         return tiles[index].RectTransform.WorldPosition;
     }
 
+    /// <summary>The width of a tile view in canvas units.</summary>
+    public float GetTileSideByIndex(int index)
+    {
+        if (index < 0 || index >= tiles.Count) return 0f;
+        return tiles[index].RectTransform.WorldRect.Width;
+    }
+
     private TileUI TakeTileFromPool()
     {
         var pools = PoolsManager.Instance ?? throw new InvalidOperationException("no pools manager is running");

@@ -32,6 +32,9 @@ public sealed class TileUI : Behaviour, IPoolable
     /// <summary>The touch rectangle in canvas coordinates, written by the grid.</summary>
     public HostRect Rect;
 
+    /// <summary>The letter's colour on a found tile (it stands on the found colour).</summary>
+    public Color foundTextColor = Color.White;
+
     private Color initialTextColor = Color.Black;
     private ModelTile? modelTile;
     private Tween? cuurentTween;
@@ -74,7 +77,7 @@ public sealed class TileUI : Behaviour, IPoolable
             else if (modelTile.found) tileSettings.ApplyFound(tileImage);
             else tileSettings.ApplyNormal(tileImage);
         }
-        if (text != null) text.Color = modelTile.found && !modelTile.selected ? Color.White : initialTextColor;
+        if (text != null) text.Color = modelTile.found && !modelTile.selected ? foundTextColor : initialTextColor;
     }
 
     /// <summary>Applies the state and pops the tile up (selected) or back (deselected).</summary>

@@ -59,7 +59,7 @@ public static class EconomyExchangeLayout
         arrow.GameObject.Rect.Place(0.5f, 0.5f, 110f, 110f, 25f, 0f);
         var hintIcon = UiWidgets.Icon(row, "Hint", Icons.Hint, ICON);
         hintIcon.GameObject.Rect.Place(1f, 0.5f, ICON, ICON, -220f, 0f, 1f, 0.5f);
-        var hints = UiWidgets.PlainText(row, "Hints", "+0", Palette.FONT_HEADING, Palette.Found);
+        var hints = UiWidgets.PlainText(row, "Hints", "+0", Palette.FONT_HEADING, Palette.FoundInk);
         hints.Bold = true;
         hints.Align = TextAlign.Left;
         hints.GameObject.Rect.Place(1f, 0.5f, 190f, 200f, -20f, 0f, 1f, 0.5f);

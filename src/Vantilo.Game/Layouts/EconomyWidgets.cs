@@ -205,7 +205,7 @@ public static class EconomyWidgets
     {
         var d = new SceneObject("AmountDescription", button);
         d.Rect.Stretch(260f, 16f, 40f, VIDEO_BUTTON_HEIGHT * 0.5f);
-        var amount = UiWidgets.PlainText(d, "Amount", "0", Palette.FONT_BODY, Palette.Coin);
+        var amount = UiWidgets.PlainText(d, "Amount", "0", Palette.FONT_BODY, Palette.TextOn(Palette.Violet));
         amount.Bold = true;
         amount.Align = TextAlign.Left;
         amount.GameObject.Rect.Place(0.5f, 0.5f, 400f, VIDEO_BUTTON_HEIGHT * 0.5f, 0f, 0f, 0f, 0.5f);
@@ -220,7 +220,7 @@ public static class EconomyWidgets
     {
         var d = new SceneObject("FreeCoinsDescription", button);
         d.Rect.Stretch(260f, 16f, 40f, VIDEO_BUTTON_HEIGHT * 0.5f);
-        var text = UiWidgets.Text(d, "Text", FREE_COINS_KEY, Palette.FONT_SMALL, Palette.Coin);
+        var text = UiWidgets.Text(d, "Text", FREE_COINS_KEY, Palette.FONT_SMALL, Palette.TextOn(Palette.Violet));
         text.Align = TextAlign.Right;
         text.GameObject.Rect.Stretch(0f, 0f, 120f, 0f);
         var coin = UiWidgets.Icon(d, "Coin", Icons.Coin, 90f);
@@ -232,7 +232,7 @@ public static class EconomyWidgets
     {
         var d = new SceneObject("ActionDescription", button);
         d.Rect.Stretch(260f, 16f, 40f, VIDEO_BUTTON_HEIGHT * 0.5f);
-        var text = UiWidgets.Text(d, "Text", SPIN_AGAIN_KEY, Palette.FONT_SMALL, Palette.Coin);
+        var text = UiWidgets.Text(d, "Text", SPIN_AGAIN_KEY, Palette.FONT_SMALL, Palette.TextOn(Palette.Violet));
         text.GameObject.Rect.Stretch();
         d.AddComponent(new UIButtonRewardedVideoDescription { rewardedVideoType = RewardedVideoType.TargetAction });
     }

@@ -19,17 +19,19 @@ public static class GameScreenBottomBar
     public const float ICON_SIZE = 150f;
     public const float HINT_SIZE = 220f;
     public const float SPACING = 28f;
-    public const float GIFT_SLOT_WIDTH = 230f;
+    public const float GIFT_SLOT_WIDTH = 300f;
     public const float COINS_WIDTH = 310f;
     public const float COINS_HEIGHT = 130f;
     public const float BADGE_SIZE = 84f;
-    public const float CAPTION_FONT = 42f;
+    public const float CAPTION_FONT = 48f;
+    /// <summary>The gift button is smaller than the other icons so that its two-line caption fits under it.</summary>
+    public const float GIFT_SIZE = 112f;
 
     /// <summary>The anchored y of both groups (their top edge above the bottom of the screen).</summary>
     public const float RESTING_Y = GameScreenFitter.BOTTOM_MARGIN + GameScreenFitter.BOTTOM_BAR_HEIGHT;
 
-    public static readonly Color ButtonTint = Color.FromHex("#5B4BC4");
-    public static readonly Color CoinsTint = Color.FromHex("#241A56");
+    public static Color ButtonTint => Palette.BarButton;
+    public static Color CoinsTint => Palette.BarPill;
 
     public sealed class Parts
     {
@@ -125,11 +127,13 @@ public static class GameScreenBottomBar
     {
         var slot = new SceneObject("GiftSlot", group);
         PlaceAt(slot, GIFT_SLOT_WIDTH, GameScreenFitter.BOTTOM_BAR_HEIGHT, ref x, GameScreenFitter.BOTTOM_BAR_HEIGHT / 2f);
-        var button = UiWidgets.IconButton(slot, "Gift", Icons.Gift, ButtonTint, ICON_SIZE);
-        button.GameObject.Rect.Place(0.5f, 1f, ICON_SIZE, ICON_SIZE, 0f, -(ICON_LINE - ICON_SIZE / 2f), 0.5f, 1f);
+        var button = UiWidgets.IconButton(slot, "Gift", Icons.Gift, ButtonTint, GIFT_SIZE);
+        button.GameObject.Rect.Place(0.5f, 1f, GIFT_SIZE, GIFT_SIZE, 0f, 0f, 0.5f, 1f);
         var caption = UiWidgets.PlainText(slot, "GiftCount", string.Empty, CAPTION_FONT, GameScreenLayout.SoftText);
         caption.LineSpacing = 0.9f;
-        caption.GameObject.Rect.SpanX(0f, 60f, 0f, -20f, -20f, 0f);
+        caption.MinFontSize = CAPTION_FONT;
+        float captionHeight = GameScreenFitter.BOTTOM_BAR_HEIGHT - GIFT_SIZE - 14f;
+        caption.GameObject.Rect.SpanX(0f, captionHeight, 0f, -20f, -20f, 0f);
         var widget = caption.GameObject.AddComponent(new UIVariableWidgetGift { valueText = caption });
         _ = widget;
         return (slot, button, caption);
@@ -183,7 +187,7 @@ public static class GameScreenBottomBar
         badgeImage.ShadowOffset = 4f;
         badgeImage.ShadowColor = Palette.Shadow;
         badgeImage.RaycastTarget = false;
-        var count = UiWidgets.PlainText(badge, "Count", string.Empty, Palette.FONT_SMALL, Palette.TextLight);
+        var count = UiWidgets.PlainText(badge, "Count", string.Empty, Palette.FONT_SMALL, Palette.TextOn(Palette.Alert));
         count.Bold = true;
         count.Wrap = false;
         count.GameObject.Rect.Stretch(8f, 8f, 8f, 8f);

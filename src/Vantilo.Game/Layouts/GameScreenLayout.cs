@@ -25,7 +25,7 @@ public static class GameScreenLayout
     public const float POINTER_SIZE = 150f;
 
     public static readonly Color PanelTint = Color.White.WithAlpha(0.1f);
-    public static readonly Color SoftText = Color.FromHex("#CFC8F5");
+    public static Color SoftText => Palette.TextSoft;
 
     /// <summary>
     /// Builds the game screen and the tutorial window into the interface layers (before they are activated),
@@ -206,22 +206,21 @@ public static class GameScreenLayout
         return panel.GameObject.Rect;
     }
 
-    /// <summary>The tutorial's pointer: a soft white fingertip with a ring.</summary>
+    /// <summary>The tutorial's pointer: a thin ring round the tile it is on, with a faint fingertip the letter shows through.</summary>
     private static SceneObject BuildPointer(SceneObject elements)
     {
         var o = new SceneObject("TutorialPointer", elements);
         o.Rect.Place(0.5f, 0.5f, POINTER_SIZE, POINTER_SIZE);
         var ring = o.AddComponent<Image>();
-        ring.Sprite = Sprite.Ring(0.22f, "pointerRing");
-        ring.Color = Palette.Selection;
+        ring.Sprite = Sprite.Ring(0.1f, "pointerRing");
+        // see-through, so that the letters it passes over stay readable
+        ring.Color = Palette.Selection.WithAlpha(0.55f);
         ring.RaycastTarget = false;
         var tip = new SceneObject("Tip", o);
         tip.Rect.Stretch(30f, 30f, 30f, 30f);
         var tipImage = tip.AddComponent<Image>();
         tipImage.Sprite = Sprite.Circle;
-        tipImage.Color = Color.White.WithAlpha(0.9f);
-        tipImage.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
-        tipImage.ShadowColor = Palette.Shadow;
+        tipImage.Color = Color.White.WithAlpha(0.3f);
         tipImage.RaycastTarget = false;
         o.SetActive(false);
         return o;

@@ -58,6 +58,7 @@ public static class GameScreenPools
         o.AddComponent(new TileUI
         {
             tileImage = image,
+            foundTextColor = Palette.TextOn(Palette.Found),
             text = letter,
             tileSettings = settings,
             appearEase = Ease.OutBack,
@@ -93,7 +94,8 @@ public static class GameScreenPools
             tileToShow = face,
             textLetter = letter,
             tileVisualSettings = TileSettings(),
-            hintTextColor = Palette.Selection,
+            hintTextColor = Palette.SelectionInk,
+            foundTextColor = Palette.TextOn(Palette.Found),
             scaleUpEase = Ease.OutBack,
         });
         return o;

@@ -26,7 +26,7 @@ public static class GameScreenTutorialWindow
             s => MiniWord(s, "CAT", Palette.Selection, Palette.TileLetter),
             "Swipe across the letters to find a word", "Words can be read forwards or backwards"));
         window.slides.Add(Slide(frame.Body, "SlideFindAll", window, window.OnSkipSecondSlide,
-            s => MiniWord(s, "DOG", Palette.Found, Palette.TextLight),
+            s => MiniWord(s, "DOG", Palette.Found, Palette.TextOn(Palette.Found)),
             "Find all the words to complete the level", null));
         window.slides.Add(Slide(frame.Body, "SlideHint", window, null,
             s => UiWidgets.Icon(s, "Bulb", Icons.Hint, 260f).GameObject.Rect.Place(0.5f, 1f, 260f, 260f, 0f, -40f, 0.5f, 1f),

@@ -65,7 +65,7 @@ public static class LanguageWindowLayout
 
     private static void LanguageName(SceneObject row, string name, bool next)
     {
-        var label = UiWidgets.PlainText(row, name, string.Empty, Palette.FONT_HEADING, next ? Palette.Found : Palette.TextDark);
+        var label = UiWidgets.PlainText(row, name, string.Empty, Palette.FONT_HEADING, next ? Palette.FoundInk : Palette.TextDark);
         label.AutoShrink = false;
         label.Wrap = false;
         label.GameObject.Rect.SetSize(400f, 160f);

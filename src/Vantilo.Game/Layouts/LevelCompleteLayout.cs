@@ -71,7 +71,8 @@ public static class LevelCompleteLayout
         });
 
         var alreadyGot = UiWidgets.Text(body, "AlreadyGot", ALREADY_GOT_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        alreadyGot.GameObject.Rect.SpanX(1f, 160f, -990f, 40f, 40f, 1f);
+        // just above the Next button, never over it
+        alreadyGot.GameObject.Rect.SpanX(0f, 160f, 20f + Palette.BUTTON_HEIGHT + 30f, 40f, 40f, 0f);
         alreadyGot.GameObject.SetActive(false);
 
         var next = UiWidgets.RoundedButton(body, "Next", NEXT_KEY, Palette.Found, 700f, Palette.BUTTON_HEIGHT);

@@ -44,7 +44,7 @@ public static class LevelListLayout
         var name = ListEntryFrame.Name(o, "Name", NUMBER_WIDTH + 70f, ENTRY_HEIGHT * 0.5f, ListEntryFrame.STATUS_SIZE + 80f, 36f);
 
         // the topic hangs from the entry's middle; its height follows the number of lines it wraps to
-        var topic = UiWidgets.PlainText(o, "Topic", string.Empty, Palette.FONT_MIN + 8f, Palette.TextMuted);
+        var topic = UiWidgets.PlainText(o, "Topic", string.Empty, Palette.FONT_MIN, Palette.TextMuted);
         topic.Align = TextAlign.Left;
         topic.VAlign = TextVAlign.Top;
         topic.Wrap = true;

@@ -69,7 +69,7 @@ public static class ListEntryFrame
         var veil = UiWidgets.Stretched(entry, "Locker");
         var image = veil.AddComponent<Image>();
         image.Sprite = Sprite.Rounded(Palette.PANEL_CORNER, "entry");
-        image.Color = Palette.Locked.WithAlpha(0.45f);
+        image.Color = Palette.Locked.WithAlpha(0.2f);
         image.RaycastTarget = false;
         veil.SetActive(false);
         return veil;

@@ -5,33 +5,54 @@ namespace Vantilo.Game.Layouts;
 /// <summary>
 /// The game's colours and type sizes. Calm deep blue-violet backgrounds, white rounded tiles with dark letters,
 /// warm orange for the selection, green for found words, gold for coins, soft shadows. Sizes are canvas units
-/// (the canvas is 2732 units high).
+/// (the canvas is 2732 units high). The colours come from the current <see cref="Look"/>.
 /// </summary>
 public static class Palette
 {
+    private static Look s_look = Look.Normal;
+
+    /// <summary>The look the colours below come from.</summary>
+    public static Look Current => s_look;
+
+    /// <summary>
+    /// Switches the colours to <paramref name="look"/>. Layouts read them when they are built, so the game is
+    /// composed after this call (the desktop program does so at start).
+    /// </summary>
+    public static void Use(Look look) => s_look = look ?? throw new ArgumentNullException(nameof(look));
+
+    /// <summary>Whichever of the light and the dark text colour reads better on <paramref name="background"/>.</summary>
+    public static Color TextOn(Color background) =>
+        Contrast.Ratio(TextLight, background) >= Contrast.Ratio(TextDark, background) ? TextLight : TextDark;
+
     // backgrounds
-    public static readonly Color BackgroundTop = Color.FromHex("#3A2A7A");
-    public static readonly Color BackgroundBottom = Color.FromHex("#161040");
-    public static readonly Color Darkening = Color.Black;
+    public static Color BackgroundTop => s_look.BackgroundTop;
+    public static Color BackgroundBottom => s_look.BackgroundBottom;
+    public static Color Darkening => s_look.Darkening;
 
     // panels and tiles
-    public static readonly Color Panel = Color.FromHex("#FFFFFF");
-    public static readonly Color PanelHeader = Color.FromHex("#EEEAFB");
-    public static readonly Color Tile = Color.FromHex("#FFFFFF");
-    public static readonly Color TileLetter = Color.FromHex("#2B2250");
-    public static readonly Color TextDark = Color.FromHex("#2B2250");
-    public static readonly Color TextMuted = Color.FromHex("#7A7396");
-    public static readonly Color TextLight = Color.FromHex("#FFFFFF");
+    public static Color Panel => s_look.Panel;
+    public static Color PanelHeader => s_look.PanelHeader;
+    public static Color Tile => s_look.Tile;
+    public static Color TileLetter => s_look.TileLetter;
+    public static Color TextDark => s_look.TextDark;
+    public static Color TextMuted => s_look.TextMuted;
+    public static Color TextLight => s_look.TextLight;
+
+    public static Color TextSoft => s_look.TextSoft;
 
     // accents
-    public static readonly Color Selection = Color.FromHex("#FF9F43");
-    public static readonly Color Found = Color.FromHex("#3CC47C");
-    public static readonly Color Coin = Color.FromHex("#F6C343");
-    public static readonly Color CoinDark = Color.FromHex("#D69A1C");
-    public static readonly Color Violet = Color.FromHex("#6C5CE7");
-    public static readonly Color Locked = Color.FromHex("#A39DBF");
-    public static readonly Color Alert = Color.FromHex("#FF5A67");
-    public static readonly Color Toast = Color.FromHex("#2B2250");
+    public static Color SelectionInk => s_look.SelectionInk;
+    public static Color FoundInk => s_look.FoundInk;
+    public static Color BarButton => s_look.BarButton;
+    public static Color BarPill => s_look.BarPill;
+    public static Color Selection => s_look.Selection;
+    public static Color Found => s_look.Found;
+    public static Color Coin => s_look.Coin;
+    public static Color CoinDark => s_look.CoinDark;
+    public static Color Violet => s_look.Violet;
+    public static Color Locked => s_look.Locked;
+    public static Color Alert => s_look.Alert;
+    public static Color Toast => s_look.Toast;
 
     // keyboard focus: a dark outer band with a bright inner one, visible on light tiles and dark backgrounds alike
     public static readonly Color FocusOuter = Color.FromHex("#10102A");
@@ -48,7 +69,7 @@ public static class Palette
     };
 
     // shadows
-    public static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);
+    public static Color Shadow => s_look.Shadow;
     public const float SHADOW_OFFSET = 14f;
     public const float SMALL_SHADOW_OFFSET = 8f;
 
@@ -64,7 +85,8 @@ public static class Palette
     public const float FONT_BODY = 72f;
     public const float FONT_SMALL = 56f;
     public const float FONT_TILE = 130f;
-    public const float FONT_MIN = 36f;
+    /// <summary>The smallest text: 12 pixels when the 2732-unit canvas is drawn 720 pixels high.</summary>
+    public const float FONT_MIN = 46f;
 
     // common sizes
     public const float BUTTON_HEIGHT = 190f;

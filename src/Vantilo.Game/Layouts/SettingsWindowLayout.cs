@@ -101,7 +101,7 @@ public static class SettingsWindowLayout
         var face = UiWidgets.Panel(parent, name, colour, 0.5f);
         face.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
         face.GameObject.Rect.Stretch();
-        var label = UiWidgets.Text(face.GameObject, "Label", key, Palette.FONT_BUTTON, Palette.TextLight);
+        var label = UiWidgets.Text(face.GameObject, "Label", key, Palette.FONT_BUTTON, Palette.TextOn(colour));
         label.GameObject.Rect.Stretch(20f, 10f, 20f, 10f);
         return face.GameObject;
     }

@@ -43,7 +43,7 @@ public static class SpinWheelLayout
     private static readonly Color Rim = Color.FromHex("#4B3BA8");
     private static readonly Color RimDark = Color.FromHex("#2F236F");
     private static readonly Color Sky = Color.FromHex("#4DB6FF");
-    private static readonly Color[] SegmentColours = { Palette.Selection, Palette.Coin, Palette.Found, Palette.Violet };
+    private static Color[] SegmentColours => new[] { Palette.Selection, Palette.Coin, Palette.Found, Palette.Violet };
 
     /// <summary>Adds both wheel windows with the prizes of the content folder's wheel settings (before the layers are activated).</summary>
     public static SpinWheelParts Build(UiLayers layers) => Build(layers, WheelSettingsFile.Load(GameServices.Content));
@@ -107,7 +107,7 @@ public static class SpinWheelLayout
         face.RaycastTarget = false;
 
         var displays = new List<RewardUI>();
-        for (int i = 0; i < prizes.prizes.Count; i++) displays.Add(BuildPrize(o, i, prizes.prizes[i].coins, TextOn(SegmentColour(i, prizes.prizes.Count))));
+        for (int i = 0; i < prizes.prizes.Count; i++) displays.Add(BuildPrize(o, i, prizes.prizes[i].coins, Palette.TextOn(SegmentColour(i, prizes.prizes.Count))));
 
         var wheel = o.AddComponent<SpinWheel>();
         if (prizes.Weighted)
@@ -189,7 +189,6 @@ public static class SpinWheelLayout
     }
 
     /// <summary>Dark text on the light (coin-coloured) segments, white on the others.</summary>
-    private static Color TextOn(Color segment) => segment == Palette.Coin ? Palette.TextDark : Palette.TextLight;
 
     private static Color SegmentColour(int i, int count)
     {

@@ -49,12 +49,12 @@ public static class TutorialWindowLayout
 
         var slides = new (string key, Picture picture)[]
         {
-            (SWIPE_KEY, a => Grid(a, Palette.Selection, Palette.TextLight, (0, 0), (0, 1), (0, 2)).Pointer(0, 2)),
-            (DIRECTIONS_KEY, a => Grid(a, Palette.Selection, Palette.TextLight, (0, 0), (1, 1), (2, 2), (3, 3)).Pointer(3, 3)),
-            (BACKWARDS_KEY, a => Grid(a, Palette.Selection, Palette.TextLight, (2, 3), (2, 2), (2, 1), (2, 0)).Pointer(2, 0)),
+            (SWIPE_KEY, a => Grid(a, Palette.Selection, Palette.TextOn(Palette.Selection), (0, 0), (0, 1), (0, 2)).Pointer(0, 2)),
+            (DIRECTIONS_KEY, a => Grid(a, Palette.Selection, Palette.TextOn(Palette.Selection), (0, 0), (1, 1), (2, 2), (3, 3)).Pointer(3, 3)),
+            (BACKWARDS_KEY, a => Grid(a, Palette.Selection, Palette.TextOn(Palette.Selection), (2, 3), (2, 2), (2, 1), (2, 0)).Pointer(2, 0)),
             (FIND_ALL_KEY, a =>
             {
-                var grid = Grid(a, Palette.Found, Palette.TextLight, (3, 0), (3, 1), (3, 2), (3, 3));
+                var grid = Grid(a, Palette.Found, Palette.TextOn(Palette.Found), (3, 0), (3, 1), (3, 2), (3, 3));
                 grid.Mark((0, 0), Palette.Found);
                 grid.Mark((1, 0), Palette.Found);
                 grid.Mark((2, 0), Palette.Found);
@@ -212,12 +212,12 @@ public static class TutorialWindowLayout
             letters[cell.row, cell.column].Color = letter ?? Palette.TextLight;
         }
 
-        /// <summary>A finger mark over a tile: where the drag has got to.</summary>
+        /// <summary>A finger mark at a tile's lower right corner, clear of its letter: where the drag has got to.</summary>
         public void Pointer(int row, int column)
         {
             var tile = tiles[row, column].GameObject;
             var o = new SceneObject("Pointer", tile);
-            o.Rect.Place(0.5f, 0.5f, MINI_TILE * 0.8f, MINI_TILE * 0.8f, MINI_TILE * 0.25f, -MINI_TILE * 0.25f);
+            o.Rect.Place(1f, 0f, MINI_TILE * 0.56f, MINI_TILE * 0.56f, -MINI_TILE * 0.06f, MINI_TILE * 0.06f, 0.5f, 0.5f);
             var image = o.AddComponent<Image>();
             image.Sprite = Sprite.Circle;
             image.Color = Palette.TextDark.WithAlpha(0.45f);

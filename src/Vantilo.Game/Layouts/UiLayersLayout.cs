@@ -9,7 +9,8 @@ namespace Vantilo.Game.Layouts;
 public static class UiLayersLayout
 {
     public const float TOAST_HEIGHT = 240f;
-    public const float TOAST_SIDE_MARGIN = 90f;
+    /// <summary>A shown toast keeps clear of the corner buttons of the screens under it (back, settings).</summary>
+    public const float TOAST_SIDE_MARGIN = ListScreenFrame.LIST_SIDE + Palette.ICON_BUTTON + 40f;
     /// <summary>Gap between the top edge and a shown toast.</summary>
     public const float TOAST_TOP_GAP = 70f;
 

@@ -82,7 +82,7 @@ public static class UiWidgets
         image.ShadowColor = Palette.Shadow;
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
-        var label = Text(o, "Label", key, Palette.FONT_BUTTON, Palette.TextLight);
+        var label = Text(o, "Label", key, Palette.FONT_BUTTON, Palette.TextOn(colour));
         label.GameObject.Rect.Stretch(30, 10, 30, 10);
         // long texts (German ones especially) wrap and shrink instead of running over the edges
         label.AutoShrink = true;

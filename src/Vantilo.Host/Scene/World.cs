@@ -51,6 +51,8 @@ public sealed class World : IDisposable
     public IPlatform Platform { get; set; } = new RecordingPlatform();
     public Color Background { get; set; } = Color.FromHex("#241A4A");
     public DrawList DrawList { get; } = new();
+    /// <summary>When set, hears which graphic emitted which draw commands (inspection only; null in play).</summary>
+    public IDrawObserver? DrawObserver { get; set; }
 
     /// <summary>Canvas height in canvas units; width follows the window's aspect within the limits below.</summary>
     public float ReferenceHeight { get; set; } = 2732f;

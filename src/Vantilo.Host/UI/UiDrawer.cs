@@ -4,6 +4,13 @@ using Vantilo.Host.Scene;
 
 namespace Vantilo.Host.UI;
 
+/// <summary>Told which graphic emitted which commands of the draw list while it is built (for inspection tools).</summary>
+public interface IDrawObserver
+{
+    /// <summary><paramref name="graphic"/> emitted the commands from <paramref name="firstCommand"/> up to, not including, <paramref name="endCommand"/>.</summary>
+    void Emitted(Graphic graphic, int firstCommand, int endCommand);
+}
+
 /// <summary>Walks a canvas subtree in drawing order: parents before children, children in order, layouts first.</summary>
 internal static class UiDrawer
 {
@@ -37,7 +44,12 @@ internal static class UiDrawer
         layout?.ForceRebuild();
 
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic { Visible: true, IsDestroyed: false } g) g.Emit(world.DrawList, m, local, alpha, world);
+            if (comps[i] is Graphic { Visible: true, IsDestroyed: false } g)
+            {
+                int first = world.DrawList.Count;
+                g.Emit(world.DrawList, m, local, alpha, world);
+                world.DrawObserver?.Emitted(g, first, world.DrawList.Count);
+            }
 
         if (mask)
         {

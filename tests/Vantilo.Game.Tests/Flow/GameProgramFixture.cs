@@ -51,15 +51,25 @@ public sealed class GameProgramFixture : IDisposable
     /// <summary>Game time at which the first screen was asked to open in the current run; null before.</summary>
     public double? FirstScreenShownAt { get; private set; }
 
-    public GameProgramFixture(int[]? englishPacks = null, bool start = true)
+    /// <param name="englishPacks">the level counts of the English packs written for the run</param>
+    /// <param name="start">whether to start the program at once</param>
+    /// <param name="realContent">runs on the shipped content folder (real levels and topics) instead of written content</param>
+    public GameProgramFixture(int[]? englishPacks = null, bool start = true, bool realContent = false)
     {
         root = Path.Combine(Path.GetTempPath(), "vantilo-flow-tests", Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(root, "data");
-        ContentFolder = Path.Combine(root, "content");
         Directory.CreateDirectory(DataFolder);
-        WriteContent(ContentFolder, englishPacks ?? new[] { 20, SecondPackLevels });
+        if (realContent) ContentFolder = RealContent;
+        else
+        {
+            ContentFolder = Path.Combine(root, "content");
+            WriteContent(ContentFolder, englishPacks ?? new[] { 20, SecondPackLevels });
+        }
         if (start) Start();
     }
+
+    /// <summary>The window size of the next start, in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; set; } = (540, 960);
 
     public string StoreFile => Path.Combine(DataFolder, "prefs.json");
 
@@ -86,7 +96,7 @@ public sealed class GameProgramFixture : IDisposable
 
     public void Start()
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(WindowSize.Width, WindowSize.Height);
         Host.World.Error += (source, e) => Errors.Add($"{source?.GetType().Name}: {e}");
         FirstScreenShownAt = null;
         BeforeStart?.Invoke(Host);

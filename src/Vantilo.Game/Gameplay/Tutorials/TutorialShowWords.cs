@@ -136,6 +136,7 @@ public sealed class TutorialShowWords : Behaviour
         var to = boardUI.GetTilePositionByIndex(last);
 
         pointer.GameObject.SetActive(true);
+        FitPointerAround(boardUI.GetTileSideByIndex(first));
         PlacePointer(from);
         float distance = Vector2.Distance(from, to);
         float duration = speed > 0f ? distance / speed : 0f;
@@ -144,6 +145,19 @@ public sealed class TutorialShowWords : Behaviour
         yield return new WaitForSeconds(duration + time_delay_between_words);
         pointer.GameObject.SetActive(false);
     }
+
+    /// <summary>A ring a little wider than a tile, so that the letter it passes over stays in sight.</summary>
+    private void FitPointerAround(float tileSide)
+    {
+        if (pointer == null || tileSide <= 0f) return;
+        var parent = pointer.Parent;
+        float parentScale = parent != null && parent.Size.X > 0 ? parent.WorldRect.Width / parent.Size.X : 1f;
+        float side = tileSide * POINTER_TO_TILE / Math.Max(parentScale, 1e-3f);
+        pointer.SetSize(side, side);
+    }
+
+    /// <summary>The pointer's ring against the tile it is on.</summary>
+    public const float POINTER_TO_TILE = 1.15f;
 
     /// <summary>Puts the pointer's pivot on a canvas position.</summary>
     private void PlacePointer(Vector2 world)

@@ -11,8 +11,8 @@ namespace Vantilo.Game.UI;
 public sealed class LevelContainerUI : ContainerUI<LevelData>
 {
     [LocalizationKey] public const string LevelKey = "level {0}";
-    public const float TOPIC_HEIGHT_ONE_LINE = 50f;
-    public const float TOPIC_HEIGHT_WRAPPED = 100f;
+    public const float TOPIC_HEIGHT_ONE_LINE = 56f;
+    public const float TOPIC_HEIGHT_WRAPPED = 112f;
 
     public Label? numberText;
     public Label? nameText;

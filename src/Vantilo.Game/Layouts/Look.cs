@@ -1,0 +1,103 @@
+using Vantilo.Host.Rendering;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>
+/// One set of the game's colours. <see cref="Normal"/> is the calm blue-violet look; <see cref="HighContrast"/>
+/// puts black and white under every text and keeps the accents bright enough to be told apart from both.
+/// Every text colour of a look meets WCAG AA against the colours it is drawn on.
+/// </summary>
+public sealed record Look
+{
+    public required string Name { get; init; }
+
+    public required Color BackgroundTop { get; init; }
+    public required Color BackgroundBottom { get; init; }
+    public required Color Darkening { get; init; }
+
+    public required Color Panel { get; init; }
+    public required Color PanelHeader { get; init; }
+    public required Color Tile { get; init; }
+    public required Color TileLetter { get; init; }
+    public required Color TextDark { get; init; }
+    public required Color TextMuted { get; init; }
+    public required Color TextLight { get; init; }
+    /// <summary>Small text straight on the background (captions, the level line).</summary>
+    public required Color TextSoft { get; init; }
+
+    public required Color Selection { get; init; }
+    /// <summary>The selection's colour for letters on a white tile (a hinted letter).</summary>
+    public required Color SelectionInk { get; init; }
+    public required Color Found { get; init; }
+    /// <summary>The found colour for text on white or on the panel header.</summary>
+    public required Color FoundInk { get; init; }
+    public required Color Coin { get; init; }
+    public required Color CoinDark { get; init; }
+    public required Color Violet { get; init; }
+    public required Color Locked { get; init; }
+    public required Color Alert { get; init; }
+    public required Color Toast { get; init; }
+    /// <summary>Round buttons of the game screen's bottom bar and the coin pill.</summary>
+    public required Color BarButton { get; init; }
+    public required Color BarPill { get; init; }
+
+    public required Color Shadow { get; init; }
+
+    public static readonly Look Normal = new()
+    {
+        Name = "normal",
+        BackgroundTop = Color.FromHex("#3A2A7A"),
+        BackgroundBottom = Color.FromHex("#161040"),
+        Darkening = Color.Black,
+        Panel = Color.FromHex("#FFFFFF"),
+        PanelHeader = Color.FromHex("#EEEAFB"),
+        Tile = Color.FromHex("#FFFFFF"),
+        TileLetter = Color.FromHex("#2B2250"),
+        TextDark = Color.FromHex("#2B2250"),
+        TextMuted = Color.FromHex("#524C70"),
+        TextLight = Color.FromHex("#FFFFFF"),
+        TextSoft = Color.FromHex("#CFC8F5"),
+        Selection = Color.FromHex("#FF9F43"),
+        SelectionInk = Color.FromHex("#B45309"),
+        Found = Color.FromHex("#3CC47C"),
+        FoundInk = Color.FromHex("#1D7A47"),
+        Coin = Color.FromHex("#F6C343"),
+        CoinDark = Color.FromHex("#D69A1C"),
+        Violet = Color.FromHex("#6C5CE7"),
+        Locked = Color.FromHex("#A39DBF"),
+        Alert = Color.FromHex("#FF5A67"),
+        Toast = Color.FromHex("#2B2250"),
+        BarButton = Color.FromHex("#5B4BC4"),
+        BarPill = Color.FromHex("#241A56"),
+        Shadow = new Color(0f, 0f, 0f, 0.22f),
+    };
+
+    public static readonly Look HighContrast = new()
+    {
+        Name = "high contrast",
+        BackgroundTop = Color.FromHex("#000000"),
+        BackgroundBottom = Color.FromHex("#000000"),
+        Darkening = Color.Black,
+        Panel = Color.FromHex("#FFFFFF"),
+        PanelHeader = Color.FromHex("#FFFFFF"),
+        Tile = Color.FromHex("#FFFFFF"),
+        TileLetter = Color.FromHex("#000000"),
+        TextDark = Color.FromHex("#000000"),
+        TextMuted = Color.FromHex("#000000"),
+        TextLight = Color.FromHex("#FFFFFF"),
+        TextSoft = Color.FromHex("#FFFFFF"),
+        Selection = Color.FromHex("#FFB000"),
+        SelectionInk = Color.FromHex("#8A3B00"),
+        Found = Color.FromHex("#00E0A0"),
+        FoundInk = Color.FromHex("#005C3A"),
+        Coin = Color.FromHex("#FFE000"),
+        CoinDark = Color.FromHex("#B89B00"),
+        Violet = Color.FromHex("#3B1FA8"),
+        Locked = Color.FromHex("#4A4A4A"),
+        Alert = Color.FromHex("#B00020"),
+        Toast = Color.FromHex("#000000"),
+        BarButton = Color.FromHex("#3B1FA8"),
+        BarPill = Color.FromHex("#000000"),
+        Shadow = new Color(0f, 0f, 0f, 0.5f),
+    };
+}

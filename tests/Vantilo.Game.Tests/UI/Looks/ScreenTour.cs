@@ -1,0 +1,108 @@
+using Vantilo.Game.Core;
+using Vantilo.Game.Flow;
+using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Tests.Flow;
+using Vantilo.Game.UI;
+
+namespace Vantilo.Game.Tests.UI.Looks;
+
+/// <summary>
+/// Walks the program on the shipped content through every screen and window a player meets, at one window size
+/// and in one language, and hands each settled picture to a check: the first level, a found word and a hint, each
+/// window over the game, the level-complete window, the lobby, the pack and level lists, a toast, a replay.
+/// </summary>
+public sealed class ScreenTour : IDisposable
+{
+    /// <summary>Windows opened over the game screen on their own (the others need a flow that leads to them).</summary>
+    public static readonly UIFragmentName[] PlainWindows =
+    {
+        UIFragmentName.Settings, UIFragmentName.Wheel, UIFragmentName.Piggy, UIFragmentName.CoinsExchange,
+        UIFragmentName.RateUs, UIFragmentName.Tutorial, UIFragmentName.LanguageChanged, UIFragmentName.FreeGift,
+    };
+
+    private readonly GameProgramFixture _game;
+
+    public ScreenTour(int width, int height, string language)
+    {
+        _game = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
+        _game.EditStoreBeforeStart(store =>
+        {
+            store.SetString(KeyValueLanguageStore.KEY, language);
+            store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
+        });
+        _game.Start();
+        Assert.Equal(language, LocalizationService.Instance!.CurrentLanguage);
+    }
+
+    public GameProgramFixture Game => _game;
+
+    /// <summary>Runs the tour; <paramref name="check"/> gets a name for each picture.</summary>
+    public void Visit(Action<string> check)
+    {
+        var g = _game;
+        g.RunUntilLevelIsPlayable();
+        Settle();
+        check("game screen");
+
+        var words = g.Main.Game.Mediator.LevelData!.boardData.words;
+        g.DragWord(words[0]);
+        g.Main.Game.Mediator.OnHintClick();
+        Settle();
+        check("game screen with a found word and a hint");
+
+        foreach (var window in PlainWindows)
+        {
+            g.Facade.ShowUIWindow(window, null);
+            Settle();
+            check($"{window} window");
+            g.Facade.HideCurrentWindow();
+            Settle();
+        }
+
+        g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
+        g.Host.StepSeconds(0.6);
+        check("toast over the game screen");
+        g.Host.StepSeconds(4);
+
+        g.SolveCurrentLevel();
+        g.RunUntil(() => g.CurrentWindow is UIWindowLevelComplete, "the level-complete window did not open: " + g.Describe());
+        Settle();
+        check("level-complete window");
+        g.Host.Tap(g.Main.LevelComplete.Next.GameObject);
+        g.RunUntilLevelIsPlayable();
+
+        g.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
+        Settle();
+        check("lobby");
+        g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
+        g.Host.StepSeconds(0.6);
+        check("toast over the lobby");
+        g.Host.StepSeconds(4);
+
+        g.Facade.ShowUIScreen(UIFragmentName.PackSelect, null);
+        Settle();
+        check("pack list");
+        g.Facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance!.GetPackData(1));
+        Settle();
+        check("level list");
+        g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
+        g.Host.StepSeconds(0.6);
+        check("toast over the level list");
+        g.Host.StepSeconds(4);
+
+        // a replay of the first level: the level-complete window of a level played before
+        g.Facade.ShowUIScreen(UIFragmentName.Game, PacksDataProvider.Instance!.GetPackData(1)!.Levels[0]);
+        g.RunUntilLevelIsPlayable();
+        g.SolveCurrentLevel();
+        g.RunUntil(() => g.CurrentWindow is UIWindowLevelComplete, "the replay's level-complete window did not open: " + g.Describe());
+        Settle();
+        check("level-complete window after a replay");
+
+        Assert.Empty(g.Errors);
+    }
+
+    /// <summary>Lets transitions and tweens end.</summary>
+    private void Settle() => _game.Host.StepSeconds(2.5);
+
+    public void Dispose() => _game.Dispose();
+}
