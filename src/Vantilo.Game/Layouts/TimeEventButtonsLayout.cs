@@ -29,12 +29,15 @@ public static class TimeEventButtonsLayout
         return new TimeEventButtonsParts(daily, weekly, dailyMarker, weeklyMarker);
     }
 
-    /// <summary>A red badge with a star over the button's top right corner; hidden until the button shows it.</summary>
+    /// <summary>
+    /// A red badge with a star on the button's top right corner, centred just outside it so that it never sits over
+    /// the label; hidden until the button shows it.
+    /// </summary>
     private static SceneObject Marker(SceneObject button)
     {
         var o = new SceneObject(MARKER_NAME, button);
         o.SetActive(false);
-        o.Rect.Place(1f, 1f, MARKER_SIZE, MARKER_SIZE, -MARKER_SIZE * 0.1f, -MARKER_SIZE * 0.1f);
+        o.Rect.Place(1f, 1f, MARKER_SIZE, MARKER_SIZE, MARKER_SIZE * 0.15f, MARKER_SIZE * 0.15f, 0.5f, 0.5f);
         var badge = o.AddComponent<Image>();
         badge.Sprite = Sprite.Circle;
         badge.Color = Palette.Alert;

@@ -100,6 +100,7 @@ public sealed class FrameAudit : IDrawObserver
             if (!Inside(t.Ink, canvas, 1f)) _findings.Add($"{name} runs out of the window");
             CheckCovered(items, clips, t, name);
         }
+        CheckBoxesUncovered(items, clips, texts, where);
         if (!layout) return;
         CheckTextsApart(texts, where);
         CheckButtons(texts, canvas, where);
@@ -242,6 +243,39 @@ public sealed class FrameAudit : IDrawObserver
                 if (!clips[i].Contains(p) || !Covers(c, p, out _)) continue;
                 _findings.Add($"{name} is covered by {_owners[i]?.GameObject.ToString() ?? "a shape"}");
                 return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The box of a label is where its text may go once it wraps or shrinks in another font: nothing opaque of the
+    /// same layer is drawn over it later (a badge over a button's last letter).
+    /// </summary>
+    private void CheckBoxesUncovered(ReadOnlySpan<DrawCommand> items, Rect[] clips, List<DrawnText> texts, string where)
+    {
+        var seen = new HashSet<Label>();
+        foreach (var t in texts)
+        {
+            if (!seen.Add(t.Label)) continue;
+            var rt = t.Label.GameObject.Rect;
+            var box = rt.LocalRect;
+            var m = rt.LocalToWorld;
+            for (int i = t.Command + 1; i < items.Length; i++)
+            {
+                ref readonly var c = ref items[i];
+                if (c.Kind is not (DrawKind.Shape or DrawKind.Texture) || c.Color.A < COVER_ALPHA) continue;
+                if (_owners[i] is not { } owner || owner is Label || !SameLayer(i, t.Label)) continue;
+                if (IsSelfOrBelow(t.Label.GameObject, owner.GameObject)) continue;
+                bool hit = false;
+                for (int sx = 0; sx <= 10 && !hit; sx++)
+                for (int sy = 0; sy <= 4 && !hit; sy++)
+                {
+                    var p = Vector2.Transform(new Vector2(box.X + box.Width * (0.04f + 0.92f * sx / 10f), box.Y + box.Height * (0.1f + 0.8f * sy / 4f)), m);
+                    hit = clips[t.Command].Contains(p) && clips[i].Contains(p) && Covers(c, p, out _);
+                }
+                if (!hit) continue;
+                _findings.Add($"{where}: the box of \"{t.Label.Text}\" ({t.Label.GameObject}) is covered by {owner.GameObject}");
+                break;
             }
         }
     }

@@ -74,6 +74,11 @@ public sealed class ScreenTour : IDisposable
         g.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
         Settle();
         check("lobby");
+        // the challenges as on a day they can be played: their buttons wear the star badge
+        foreach (var button in new[] { g.Main.Lobby.Daily, g.Main.Lobby.Weekly })
+            button.GameObject.Find(Vantilo.Game.Layouts.TimeEventButtonsLayout.MARKER_NAME)!.SetActive(true);
+        g.Host.StepFrames();
+        check("lobby with the challenges' badges");
         g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
         g.Host.StepSeconds(0.6);
         check("toast over the lobby");
