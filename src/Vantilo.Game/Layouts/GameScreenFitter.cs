@@ -5,10 +5,11 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.Layouts;
 
 /// <summary>
-/// Fits the game screen to the canvas, whose height is fixed and whose width follows the window: the grid and the
-/// answer board are scaled to the space between the header and the bottom bar, the two bottom groups to the width.
-/// Runs when created and whenever the canvas size changes; vertical positions of the bottom groups are left alone
-/// (the screen's first-show animation owns them).
+/// Fits the game screen to the canvas, whose height is fixed and whose width follows the window. Upright, the grid
+/// and the answer board are scaled to the space between the header and the bottom bar, the two bottom groups to the
+/// width. On a canvas wider than tall the grid takes the left half at nearly the full height and the topic, the
+/// answer board and the bottom groups share the right half. Runs when created and whenever the canvas size changes;
+/// vertical positions of the bottom groups are left alone (the screen's first-show animation owns them).
 /// </summary>
 public sealed class GameScreenFitter : Behaviour
 {
@@ -34,12 +35,25 @@ public sealed class GameScreenFitter : Behaviour
     public RectTransform? answerPanel;
     public RectTransform? bottomGroup;
     public RectTransform? hintsPanel;
+    /// <summary>The header's topic pill and "solved by" line, and the hint tutorial's note: they follow the column they belong to.</summary>
+    public RectTransform? topicPanel;
+    public RectTransform? solvedBy;
+    public RectTransform? hintNote;
+
+    /// <summary>Largest grid square beside the column on a canvas wider than tall.</summary>
+    public const float MAX_LANDSCAPE_GRID_SIDE = 2400f;
+    /// <summary>Largest scale of the answer board in the right column.</summary>
+    public const float MAX_LANDSCAPE_ANSWER_SCALE = 1.5f;
+    /// <summary>Insets of the topic pill from its column's edges.</summary>
+    public const float TOPIC_INSET = SIDE_MARGIN + 40f;
 
     private Vector2 fittedFor;
 
     public float GridScale { get; private set; } = 1f;
     public float AnswerScale { get; private set; } = 1f;
     public float BottomScale { get; private set; } = 1f;
+    /// <summary>True while the grid and the column stand side by side.</summary>
+    public bool SideBySide { get; private set; }
 
     protected override void Awake() => Fit();
 
@@ -53,6 +67,9 @@ public sealed class GameScreenFitter : Behaviour
         var canvas = World.CanvasSize;
         fittedFor = canvas;
         float width = canvas.X, height = canvas.Y;
+        SideBySide = width > height;
+        if (SideBySide) { FitSideBySide(width, height); return; }
+        SpanColumn(0f, width);
         float usableWidth = Math.Max(1f, width - 2f * SIDE_MARGIN);
 
         AnswerScale = Math.Min(1f, usableWidth / answerPanelSize.X);
@@ -76,19 +93,66 @@ public sealed class GameScreenFitter : Behaviour
             Place(answerPanel, width / 2f, blockTop - side - BOARD_GAP - answerHeight / 2f);
             answerPanel.LocalScale = new Vector2(AnswerScale, AnswerScale);
         }
-        FitBottomGroups(width);
+        FitBottomGroups(0f, width);
     }
 
-    private void FitBottomGroups(float width)
+    /// <summary>The grid on the left half, the header, answer board and bottom groups in a column on the right half.</summary>
+    private void FitSideBySide(float width, float height)
+    {
+        float half = width / 2f;
+        float gridRoomHeight = height - 2f * (TOP_MARGIN + HEADER_GAP);
+        float side = Math.Max(1f, Math.Min(Math.Min(gridRoomHeight, half - 2f * SIDE_MARGIN), MAX_LANDSCAPE_GRID_SIDE));
+        GridScale = side / gridLayoutSide;
+        if (gridArea != null)
+        {
+            Place(gridArea, half / 2f + SIDE_MARGIN / 2f, height / 2f);
+            gridArea.LocalScale = new Vector2(GridScale, GridScale);
+        }
+
+        float columnLeft = half;
+        float columnWidth = width - columnLeft - SIDE_MARGIN;
+        SpanColumn(columnLeft, width);
+        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + SOLVED_HEIGHT + HEADER_GAP);
+        float bottom = BOTTOM_MARGIN + BOTTOM_BAR_HEIGHT + BOTTOM_GAP;
+        AnswerScale = Math.Min(MAX_LANDSCAPE_ANSWER_SCALE,
+            Math.Min(columnWidth / answerPanelSize.X, Math.Max(1f, top - bottom) / answerPanelSize.Y));
+        if (answerPanel != null)
+        {
+            Place(answerPanel, columnLeft + columnWidth / 2f, (top + bottom) / 2f);
+            answerPanel.LocalScale = new Vector2(AnswerScale, AnswerScale);
+        }
+        FitBottomGroups(columnLeft - SIDE_MARGIN, width);
+    }
+
+    /// <summary>Spans the header and the hint note over the column from <paramref name="left"/> to <paramref name="right"/>.</summary>
+    private void SpanColumn(float left, float right)
+    {
+        float rightInset = World.CanvasSize.X - right;
+        SpanHorizontally(topicPanel, left + TOPIC_INSET, rightInset + TOPIC_INSET);
+        SpanHorizontally(solvedBy, left + SIDE_MARGIN, rightInset + SIDE_MARGIN);
+        SpanHorizontally(hintNote, left + SIDE_MARGIN, rightInset + SIDE_MARGIN);
+    }
+
+    private static void SpanHorizontally(RectTransform? rect, float left, float right)
+    {
+        if (rect == null) return;
+        rect.AnchorMin = new Vector2(0f, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vector2(1f, rect.AnchorMax.Y);
+        rect.SizeDelta = new Vector2(-(left + right), rect.SizeDelta.Y);
+        rect.AnchoredPosition = new Vector2((left - right) / 2f, rect.AnchoredPosition.Y);
+    }
+
+    /// <summary>Scales the two bottom groups into the room right of <paramref name="left"/> up to the canvas' right edge.</summary>
+    private void FitBottomGroups(float left, float width)
     {
         if (bottomGroup == null || hintsPanel == null) return;
         float groupsWidth = bottomGroup.SizeDelta.X + hintsPanel.SizeDelta.X;
-        float room = width - 2f * SIDE_MARGIN - HINTS_RIGHT_MARGIN - GROUPS_GAP;
+        float room = width - left - 2f * SIDE_MARGIN - HINTS_RIGHT_MARGIN - GROUPS_GAP;
         BottomScale = groupsWidth > 0f ? Math.Min(1f, room / groupsWidth) : 1f;
         var scale = new Vector2(BottomScale, BottomScale);
         bottomGroup.LocalScale = scale;
         hintsPanel.LocalScale = scale;
-        bottomGroup.AnchoredPosition = new Vector2(SIDE_MARGIN, bottomGroup.AnchoredPosition.Y);
+        bottomGroup.AnchoredPosition = new Vector2(left + SIDE_MARGIN, bottomGroup.AnchoredPosition.Y);
         hintsPanel.AnchoredPosition = new Vector2(-(SIDE_MARGIN + HINTS_RIGHT_MARGIN), hintsPanel.AnchoredPosition.Y);
     }
 

@@ -70,6 +70,9 @@ public static class GameScreenLayout
             answerPanel = answerPanel,
             bottomGroup = bottom.BottomGroup,
             hintsPanel = bottom.HintsPanel,
+            topicPanel = topic.GameObject.Parent!.Rect,
+            solvedBy = solvedBy.GameObject.Rect,
+            hintNote = hintTutorial.locker!.Find("Note")!.Rect,
         });
 
         screen.canvasGroupElements = group;

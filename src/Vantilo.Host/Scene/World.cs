@@ -56,9 +56,14 @@ public sealed class World : IDisposable
 
     /// <summary>Canvas height in canvas units; width follows the window's aspect within the limits below.</summary>
     public float ReferenceHeight { get; set; } = 2732f;
-    /// <summary>Narrowest and widest canvas aspect (width / height); beyond them the canvas is letterboxed.</summary>
+    /// <summary>Narrowest and widest canvas aspect (width / height) of a portrait window; beyond them the canvas is letterboxed.</summary>
     public float MinAspect { get; set; } = 9f / 21f;
     public float MaxAspect { get; set; } = 3f / 4f;
+    /// <summary>Widest canvas aspect of a window wider than tall: the canvas then takes the window's width up to it.</summary>
+    public float MaxLandscapeAspect { get; set; } = 21f / 9f;
+
+    /// <summary>True while the canvas is wider than tall.</summary>
+    public bool IsLandscape => View.CanvasSize.X > View.CanvasSize.Y;
 
     public CanvasView View { get; private set; }
     public Vector2 CanvasSize => View.CanvasSize;
@@ -129,7 +134,10 @@ public sealed class World : IDisposable
     public void SetWindowSize(Vector2 pixels)
     {
         if (pixels.X < 1 || pixels.Y < 1) return;
-        var aspect = Math.Clamp(pixels.X / pixels.Y, MinAspect, MaxAspect);
+        float windowAspect = pixels.X / pixels.Y;
+        var aspect = windowAspect > 1f
+            ? Math.Min(windowAspect, MaxLandscapeAspect)
+            : Math.Clamp(windowAspect, MinAspect, MaxAspect);
         var canvas = new Vector2(MathF.Round(ReferenceHeight * aspect), ReferenceHeight);
         var scale = Math.Min(pixels.X / canvas.X, pixels.Y / canvas.Y);
         var offset = (pixels - canvas * scale) / 2;

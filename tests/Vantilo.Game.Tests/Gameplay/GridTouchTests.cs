@@ -245,7 +245,7 @@ public class GridTouchTests
         game.Host.StepSeconds(0.3);
         Assert.Equal("tileFound", tile.tileImage.Sprite!.Name);
         Assert.Equal(settings.foundColor, tile.tileImage.Color);
-        Assert.Equal(Vantilo.Host.Rendering.Color.White, tile.text.Color);
+        Assert.Equal(Vantilo.Game.Layouts.Palette.TextOn(settings.foundColor), tile.text.Color);
         Assert.Equal(1f, tile.RectTransform.LocalScale.X, 2);
 
         var untouched = game.Grid.Tiles[12];

@@ -168,8 +168,8 @@ public sealed class FrameAudit : IDrawObserver
         var l = Vector2.Transform(p, inv);
         if (c.Kind == DrawKind.Line)
         {
-            var a = new Vector2(c.X, c.Y);
-            var ab = c.P1 - a;
+            var a = c.P1;
+            var ab = c.P2 - a;
             float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(l - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
             return Vector2.Distance(l, a + ab * t) <= c.Thickness / 2;
         }

@@ -27,3 +27,41 @@ public class LooksTests
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 }
+
+/// <summary>How the game screen stands in a window wider than tall and in an upright one.</summary>
+[Collection("game program")]
+public class GameScreenOrientationTests
+{
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(1080, 1920, false)]
+    public void A_wide_window_puts_the_grid_beside_the_answer_board_and_buttons_an_upright_one_above_them(int width, int height, bool sideBySide)
+    {
+        using var game = new Vantilo.Game.Tests.Flow.GameProgramFixture(realContent: true, start: false) { WindowSize = (width, height) };
+        game.Start();
+        game.RunUntilLevelIsPlayable();
+        game.Host.StepSeconds(2);
+        var parts = game.Main.Game;
+        var grid = parts.Fitter.gridArea!.WorldRect;
+        var answers = parts.Fitter.answerPanel!.WorldRect;
+        var hint = parts.HintButton.GameObject.Rect.WorldRect;
+        var topic = parts.Fitter.topicPanel!.WorldRect;
+        var canvas = game.World.CanvasSize;
+
+        Assert.Equal(sideBySide, parts.Fitter.SideBySide);
+        Assert.Equal(sideBySide, canvas.X > canvas.Y);
+        if (sideBySide)
+        {
+            // the grid on the left, nearly the full height; the column on the right
+            Assert.True(grid.XMax < answers.X && grid.XMax < hint.X && grid.XMax < topic.X, $"grid {grid} answers {answers} hint {hint} topic {topic}");
+            Assert.True(grid.Height > canvas.Y * 0.7f, $"grid {grid} in {canvas}");
+        }
+        else
+        {
+            Assert.True(grid.Y > answers.YMax && answers.Y > hint.YMax && topic.Y > grid.YMax, $"grid {grid} answers {answers} hint {hint} topic {topic}");
+            Assert.Equal(canvas.X / 2f, grid.Center.X, 1);
+        }
+    }
+}
