@@ -62,6 +62,9 @@ public static class DemoScene
     {
         DemoIcons.Register();
         world.Background = DemoPalette.BackgroundBottom;
+        // the demo's column is built upright: a wide window letterboxes it instead of widening the canvas
+        world.MaxLandscapeAspect = world.MaxAspect;
+        world.SetWindowSize(world.View.WindowSize);
         var root = new SceneObject(world, "Demo");
         root.AddComponent<Canvas>();
         BuildBackground(root);
