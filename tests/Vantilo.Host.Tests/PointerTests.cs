@@ -172,7 +172,7 @@ public class PointerTests : IDisposable
         var v = _host.World.View;
         Assert.Equal(2732, v.CanvasSize.Y);
         Assert.Equal(540f / 960f, v.CanvasSize.X / v.CanvasSize.Y, 2);
-        _host.Resize(1600, 900); // landscape: bars left and right, never stretched
+        _host.Resize(2800, 900); // wider than 21:9: bars left and right, never stretched
         v = _host.World.View;
         Assert.Equal(2732, v.CanvasSize.Y);
         Assert.True(v.Offset.X > 0);
@@ -180,5 +180,23 @@ public class PointerTests : IDisposable
         var back = v.WindowToCanvas(v.CanvasToWindow(new Vector2(100, 200)));
         Assert.Equal(100, back.X, 2);
         Assert.Equal(200, back.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(1600, 900, true, false)]   // 16:9 fills the window
+    [InlineData(1280, 720, true, false)]
+    [InlineData(2100, 900, true, false)]   // 21:9 still fills it
+    [InlineData(2800, 900, true, true)]    // wider: bars left and right
+    [InlineData(900, 1000, false, true)]   // nearly square upright: the portrait canvas stays 3:4, with bars
+    [InlineData(540, 960, false, false)]
+    public void A_window_wider_than_tall_gets_a_canvas_as_wide_up_to_21_by_9(int width, int height, bool landscape, bool bars)
+    {
+        _host.Resize(width, height);
+        var v = _host.World.View;
+        Assert.Equal(2732, v.CanvasSize.Y);
+        Assert.Equal(landscape, _host.World.IsLandscape);
+        Assert.Equal(bars, v.Offset.X > 0.5f);
+        Assert.InRange(v.Offset.Y, 0f, 0.5f); // the canvas width is whole units: at most a rounding sliver
+        Assert.Equal(height / 2732f, v.Scale, 3);
     }
 }
