@@ -42,7 +42,8 @@ public static class GameBootstrap
         var session = new GameSession(world, content, localization, layouts);
         layouts.Register(MainLayout.NAME, (w, _) =>
         {
-            var main = MainLayout.Build(w);
+            var share = session.Splash!.Manager<Services.Share.SocialShare>();
+            var main = MainLayout.Build(w, share.ShareCurrentLevel);
             session.OnMainLayoutBuilt(main);
             return main.Layers.Root;
         });

@@ -29,17 +29,16 @@ public sealed class Initializer : MonoSingleton<Initializer>
     public static event Action? FirstScreenShown;
 
     /// <summary>
-    /// The data of the notification that opened the application, or null. Set by the notifications layer of the
-    /// composition; without one the game was not opened from a notification.
+    /// Gives the data of the notification that opened the application, or null. Required: given where the game is
+    /// composed, before <see cref="InitGame"/>.
     /// </summary>
-    public static Func<string?>? NotificationIntent { get; set; }
+    public Func<string?>? notificationIntent;
 
     static Initializer()
     {
         World.TornDown += _ =>
         {
             FirstScreenShown = null;
-            NotificationIntent = null;
         };
     }
 
@@ -56,6 +55,8 @@ public sealed class Initializer : MonoSingleton<Initializer>
     public void InitGame()
     {
         if (gameInitialized) return;
+        if (notificationIntent == null)
+            throw new InvalidOperationException("the start-up was composed without the source of the notification intent");
         DebugLog.Log("Initializer Init");
         GameProgressHolder.Instance?.ClampToCatalogue(PacksDataProvider.Instance);
         cloudSaver = CloudSaverFactory.GetCloudSaverInstance();
@@ -96,7 +97,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
         if (!(GameProgressHolder.Instance?.FirstSession ?? false)) ShowStartWindowsOnGameLoad();
     }
 
-    private static void OpenFirstScreen()
+    private void OpenFirstScreen()
     {
         var ui = UIControllerFacade.Instance;
         var progress = GameProgressHolder.Instance;
@@ -107,7 +108,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
             ui.ShowUIWindow(UIFragmentName.Tutorial, true);
             return;
         }
-        if (NotificationIntent?.Invoke() == WEEKLY_INTENT && (TimeEventsDataProvider.Instance?.WeeklyChallengeIsAvailable() ?? false))
+        if (notificationIntent?.Invoke() == WEEKLY_INTENT && (TimeEventsDataProvider.Instance?.WeeklyChallengeIsAvailable() ?? false))
         {
             var weekly = PacksDataProvider.Instance?.GetLevelData(GameConstants.WEEKLY_PACK_NUMBER, progress.WeeklyLevelNumber);
             if (weekly != null)

@@ -30,6 +30,8 @@ public sealed class SplashScreen : Behaviour
     public const string INIT_SERVICES_KEY = "InitServices";
     public const string GAME_LAYOUT = "Game";
 
+    /// <summary>Which notification opened the game; handed to the start-up (set by the layout).</summary>
+    public Func<string?>? notificationIntent;
     public LoadOperation? asyncOperation;
     public SceneObject? logo;
     public List<SceneObject> managers = new();
@@ -122,7 +124,12 @@ public sealed class SplashScreen : Behaviour
         GameSceneLoaded = true;
         yield return null;
 
-        Initializer.Instance?.InitGame();
+        var initializer = Initializer.Instance;
+        if (initializer != null)
+        {
+            initializer.notificationIntent = notificationIntent;
+            initializer.InitGame();
+        }
         yield return new WaitForSeconds(DESTROY_WAIT);
 
         GameObject.Destroy();

@@ -1,3 +1,4 @@
+using Vantilo.Host.App;
 using System.Collections;
 using System.Numerics;
 using Vantilo.Game.Core;
@@ -34,13 +35,8 @@ public sealed class UIScreenGame : UIFragment
     private float hintsPanelPositionY;
     private bool shownAtLeastOnce;
 
-    /// <summary>Opens the share sheet with a screenshot; set by the composition when sharing is available.</summary>
-    public static Action? ShareScreenshot { get; set; }
-
-    static UIScreenGame()
-    {
-        World.TornDown += _ => ShareScreenshot = null;
-    }
+    /// <summary>Shares a screenshot of the level; given where the game is composed.</summary>
+    public Action? shareScreenshot;
 
     public bool ShownAtLeastOnce => shownAtLeastOnce;
 
@@ -82,7 +78,15 @@ public sealed class UIScreenGame : UIFragment
         ui.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance?.GetPackData(controller.SelectedPack));
     }
 
-    public void OnHelpClick() => ShareScreenshot?.Invoke();
+    public void OnHelpClick()
+    {
+        if (shareScreenshot == null)
+        {
+            Log.Error("game screen: the share button was pressed, but no share action was composed");
+            return;
+        }
+        shareScreenshot();
+    }
 
     public void OnCoinsClick() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.CoinsExchange, null);
 

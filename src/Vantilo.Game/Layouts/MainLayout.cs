@@ -19,11 +19,14 @@ public static class MainLayout
 {
     public const string NAME = "Game";
 
-    public static MainParts Build(World world)
+    /// <param name="share">What the game screen's share button does; required.</param>
+    public static MainParts Build(World world, Action share)
     {
+        ArgumentNullException.ThrowIfNull(share);
         _ = GameController.Instance; // the game screen points it at its mediator
         var layers = UiLayersLayout.Build(world);
         var game = GameScreenLayout.Build(layers);
+        game.Screen.shareScreenshot = share;
         var lobby = LobbyLayout.Build(layers);
         var packs = PackListLayout.Build(layers, out var packPool);
         var levels = LevelListLayout.Build(layers, out var levelPool);

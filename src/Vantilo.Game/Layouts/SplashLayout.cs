@@ -16,7 +16,22 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.Layouts;
 
 /// <summary>The pieces of the built splash layout.</summary>
-public sealed record SplashParts(SplashScreen Splash, SceneObject Logo, Animator LogoAnimator, IReadOnlyList<SceneObject> Managers);
+public sealed record SplashParts(SplashScreen Splash, SceneObject Logo, Animator LogoAnimator, IReadOnlyList<SceneObject> Managers)
+{
+    /// <summary>The service component of type <typeparamref name="T"/> among the managers; an error when there is none.</summary>
+    public T Manager<T>() where T : class => FindIn<T>(Managers);
+
+    /// <summary>The component of type <typeparamref name="T"/> on one of <paramref name="managers"/>; an error when there is none.</summary>
+    public static T FindIn<T>(IReadOnlyList<SceneObject> managers) where T : class
+    {
+        for (int i = 0; i < managers.Count; i++)
+        {
+            var found = managers[i].GetComponent<T>();
+            if (found != null) return found;
+        }
+        throw new InvalidOperationException($"the splash layout has no {typeof(T).Name}");
+    }
+}
 
 /// <summary>
 /// The first layout: the splash (background and the title picture of the current language as its logo, with the
@@ -57,8 +72,10 @@ public static class SplashLayout
         animator.DefaultState = LOGO_STATE;
         logo.SetActive(false);
 
+        var notifications = SplashParts.FindIn<Services.Notifications.NotificationsManager>(managers);
         var splash = root.AddComponent(new SplashScreen
         {
+            notificationIntent = notifications.IntentData,
             logo = logo,
             managers = managers,
             layoutLoader = layoutLoader,

@@ -34,7 +34,9 @@ public sealed class ChoiceScene : IDisposable
         Layers.Activate();
         Initializer.FirstScreenShown += () => FirstScreenShown++;
         // the game has started and holds its first screen back for the choice, as at start-up
-        Initializer.Instance!.InitGame();
+        var initializer = Initializer.Instance!;
+        initializer.notificationIntent = () => null;
+        initializer.InitGame();
         Host.StepFrames(2);
     }
 

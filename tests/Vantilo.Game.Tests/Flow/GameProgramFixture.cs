@@ -110,16 +110,7 @@ public sealed class GameProgramFixture : IDisposable
     }
 
     /// <summary>The running service of a manager object of the splash layout.</summary>
-    public T Manager<T>() where T : class
-    {
-        var managers = Session.Splash!.Managers;
-        for (int i = 0; i < managers.Count; i++)
-        {
-            var found = managers[i].GetComponent<T>();
-            if (found != null) return found;
-        }
-        throw new InvalidOperationException("no manager " + typeof(T).Name);
-    }
+    public T Manager<T>() where T : class => Session.Splash!.Manager<T>();
 
     /// <summary>
     /// Runs frames that leave the game clock where it is until <paramref name="condition"/> holds: answers of the

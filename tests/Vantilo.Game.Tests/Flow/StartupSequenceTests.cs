@@ -157,12 +157,47 @@ public sealed class StartupSequenceTests
             p.WeeklyLevelProgress.levelInCurrentPack = 2;
             p.LastTimeUTCWeeklyChallengeOpen = ServerNow - 3600; // opened this week: the week's level stays
         });
-        program.BeforeStart = _ => Initializer.NotificationIntent = () => Initializer.WEEKLY_INTENT;
-        program.Start();
-        RunUntilTimeSettled(program);
-        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        // the program was started by the weekly reminder: the intent reaches the start-up through the notifications layer
+        Vantilo.Game.Platform.Notifications.NotificationIntent.Set(Initializer.WEEKLY_INTENT);
+        try
+        {
+            program.Start();
+            RunUntilTimeSettled(program);
+            program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        }
+        finally
+        {
+            Vantilo.Game.Platform.Notifications.NotificationIntent.Clear();
+        }
         Assert.IsType<UIScreenGame>(program.CurrentScreen);
         Assert.Equal((pack == 0 ? GameConstants.WEEKLY_PACK_NUMBER : pack, level), program.LevelOnScreen);
+    }
+
+    [Fact]
+    public void The_share_button_of_the_composed_game_screen_starts_a_share_of_the_level()
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        program.WriteProgressBeforeStart(p => p.CurrentStandardLevelProgress.levelInCurrentPack = 12); // past the tutorials
+        program.Start();
+        RunUntilTimeSettled(program);
+        program.RunUntilGameIsInteractive();
+        var share = program.Manager<Vantilo.Game.Services.Share.SocialShare>();
+
+        program.Host.Tap(program.Main.Game.ShareButton.GameObject);
+
+        Assert.Equal(1, share.PendingShares);
+        Assert.True(program.Facade.TouchLockerIsActive);
+    }
+
+    [Fact]
+    public void A_start_up_composed_without_the_notification_intent_is_an_error_not_a_silent_start()
+    {
+        using var host = new Vantilo.Host.Headless.HeadlessHost();
+        var initializer = Initializer.Instance!;
+        var error = Assert.Throws<InvalidOperationException>(initializer.InitGame);
+        Assert.Contains("notification intent", error.Message);
+        Assert.False(initializer.GameInitialized);
     }
 
     [Fact]

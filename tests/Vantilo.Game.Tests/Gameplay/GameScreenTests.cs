@@ -142,7 +142,7 @@ public class GameScreenTests
         using var game = new GameFixture();
         game.Open(1, 1);
         int shares = 0;
-        UIScreenGame.ShareScreenshot = () => shares++;
+        game.Parts.Screen.shareScreenshot = () => shares++;
 
         foreach (var button in new[] { game.Parts.CoinsButton, game.Parts.GiftButton, game.Parts.FreeHintsButton, game.Parts.PiggyButton })
         {

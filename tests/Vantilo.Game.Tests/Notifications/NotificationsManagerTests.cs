@@ -249,9 +249,6 @@ public sealed class NotificationIntentTests
         using var s = new NotificationsScene(new DateTime(2024, 5, 15, 10, 0, 0, DateTimeKind.Utc));
         NotificationIntent.Take(given == null ? Array.Empty<string>() : new[] { "--intent", given });
         Assert.Equal(read, s.StartNotifications().IntentData());
-        // the start-up's question is answered by the manager
-        Assert.NotNull(Vantilo.Game.Flow.Initializer.NotificationIntent);
-        Assert.Equal(read, Vantilo.Game.Flow.Initializer.NotificationIntent!());
     }
 
     [Fact]

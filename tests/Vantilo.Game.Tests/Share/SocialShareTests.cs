@@ -157,32 +157,18 @@ public sealed class SocialShareTests
     }
 
     [Fact]
-    public void The_game_screen_share_action_is_this_component_while_it_lives()
+    public void Sharing_the_current_level_captures_it_as_it_is_and_offers_it_after_the_delay()
     {
         using var scene = new ShareScene();
-        Assert.Null(UIScreenGame.ShareScreenshot);
         var share = scene.CreateShare();
-        Assert.NotNull(UIScreenGame.ShareScreenshot);
 
-        UIScreenGame.ShareScreenshot!();
+        share.ShareCurrentLevel();
         Assert.True(scene.LockerOn);
         scene.Host.StepSeconds(1.0);
+
+        Assert.Equal(new[] { scene.ExpectedPath }, scene.Platform.Screenshots);
         Assert.Single(scene.Service.Requests);
         Assert.False(scene.LockerOn);
-
-        share.GameObject.Destroy();
-        Assert.Null(UIScreenGame.ShareScreenshot);
-    }
-
-    [Fact]
-    public void Destroying_the_component_leaves_an_action_set_by_someone_else_alone()
-    {
-        using var scene = new ShareScene();
-        var share = scene.CreateShare();
-        Action other = () => { };
-        UIScreenGame.ShareScreenshot = other;
-        share.GameObject.Destroy();
-        Assert.Same(other, UIScreenGame.ShareScreenshot);
     }
 
     [Fact]

@@ -56,8 +56,6 @@ public sealed class NotificationsManager : MonoSingleton<NotificationsManager>
         RememberServerOffset();
         notificationManager = (ManagerFactory ?? DefaultManager)(allNotifications);
         notificationManager.Initialize();
-        // start-up asks the composition's intent source; unless the composition set its own, this one answers
-        Initializer.NotificationIntent ??= IntentData;
         // the game is in front now: nothing scheduled by an earlier run may fire while it is played
         notificationManager.CancelAll();
     }

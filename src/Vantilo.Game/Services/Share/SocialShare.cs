@@ -13,7 +13,6 @@ namespace Vantilo.Game.Services.Share;
 /// carries the game's share link. Two routines run side by side: one captures the screen, the other shares the file
 /// <see cref="SHARE_DELAY"/> seconds later (the delay gives the capture time to be written). Touches are blocked
 /// from the request until the share has been offered. Failures are logged and never stop play.
-/// When created, it becomes the game screen's share action.
 /// </summary>
 public sealed class SocialShare : MonoSingleton<SocialShare>
 {
@@ -40,7 +39,6 @@ public sealed class SocialShare : MonoSingleton<SocialShare>
     /// <summary>Requests whose share step has not run yet.</summary>
     public int PendingShares => pendingShares;
 
-    private Action? screenHook;
     private int pendingShares;
     /// <summary>Counts the times pending shares were given up; answers of an earlier count are ignored.</summary>
     private int shareRun;
@@ -58,9 +56,10 @@ public sealed class SocialShare : MonoSingleton<SocialShare>
         GameObject.SurvivesSceneLoad = true;
         RefreshTexts();
         screenShotPath = ScreenShotPathIn(GameServices.DataFolder, fileName);
-        screenHook = () => MakeScreenShotAndShare(null, null);
-        UIScreenGame.ShareScreenshot = screenHook;
     }
+
+    /// <summary>The share of the game screen's button: the level as it is, nothing prepared.</summary>
+    public void ShareCurrentLevel() => MakeScreenShotAndShare(null, null);
 
     protected override void OnDisable()
     {
@@ -69,13 +68,6 @@ public sealed class SocialShare : MonoSingleton<SocialShare>
         pendingShares = 0;
         shareRun++;
         SetTouchLocker(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (screenHook != null && ReferenceEquals(UIScreenGame.ShareScreenshot, screenHook)) UIScreenGame.ShareScreenshot = null;
-        screenHook = null;
-        base.OnDestroy();
     }
 
     /// <summary>
