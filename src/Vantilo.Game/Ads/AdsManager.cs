@@ -47,16 +47,8 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     public bool isChildrenApp;
     private bool isInit;
 
-    public string appIdAndroid = "";
-    public string adUnitIdNoVideoAndroid = "";
-    public string adUnitIdVideoOnlyAndroid = "";
-    public string adUnitIdAnyInterstitialAndroid = "";
-    public string adUnitIdRewardedAndroid = "";
-    public string appIdIOS = "";
-    public string adUnitIdNoVideoIOS = "";
-    public string adUnitIdVideoOnlyIOS = "";
-    public string adUnitIdAnyInterstitialIOS = "";
-    public string adUnitIdRewardedIOS = "";
+    /// <summary>The identifiers of both platforms, as authored (from the ads settings unless set before creation).</summary>
+    public AdIdentifiers identifiers = new();
 
     public string appId = "";
     public string adUnitIdNoVideo = "";
@@ -140,29 +132,29 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     private void LoadSettingsIfUnset()
     {
-        bool authored = adsShowingResolver.intervals.Count > 0 || appIdAndroid.Length > 0 || appIdIOS.Length > 0 ||
-                        adUnitIdRewardedAndroid.Length > 0 || adUnitIdRewardedIOS.Length > 0;
+        bool authored = adsShowingResolver.intervals.Count > 0 || identifiers.AnySet;
         if (!authored) AdsSettingsFile.Load(GameServices.Content).ApplyTo(this);
     }
 
     /// <summary>The identifiers of the platform the game runs on become the active set.</summary>
     private void ChooseIdentifiers()
     {
+        var ids = identifiers;
         if (PlatformDetector.GetPlatform() == Services.Platform.IOS)
         {
-            appId = appIdIOS;
-            adUnitIdNoVideo = adUnitIdNoVideoIOS;
-            adUnitIdVideoOnly = adUnitIdVideoOnlyIOS;
-            adUnitIdAnyInterstitial = adUnitIdAnyInterstitialIOS;
-            adUnitIdRewarded = adUnitIdRewardedIOS;
+            appId = ids.appIdIOS;
+            adUnitIdNoVideo = ids.adUnitIdNoVideoIOS;
+            adUnitIdVideoOnly = ids.adUnitIdVideoOnlyIOS;
+            adUnitIdAnyInterstitial = ids.adUnitIdAnyInterstitialIOS;
+            adUnitIdRewarded = ids.adUnitIdRewardedIOS;
         }
         else
         {
-            appId = appIdAndroid;
-            adUnitIdNoVideo = adUnitIdNoVideoAndroid;
-            adUnitIdVideoOnly = adUnitIdVideoOnlyAndroid;
-            adUnitIdAnyInterstitial = adUnitIdAnyInterstitialAndroid;
-            adUnitIdRewarded = adUnitIdRewardedAndroid;
+            appId = ids.appIdAndroid;
+            adUnitIdNoVideo = ids.adUnitIdNoVideoAndroid;
+            adUnitIdVideoOnly = ids.adUnitIdVideoOnlyAndroid;
+            adUnitIdAnyInterstitial = ids.adUnitIdAnyInterstitialAndroid;
+            adUnitIdRewarded = ids.adUnitIdRewardedAndroid;
         }
         interstitialUnits[InterstitialAdType.Any] = adUnitIdAnyInterstitial;
         interstitialUnits[InterstitialAdType.Video] = adUnitIdVideoOnly;

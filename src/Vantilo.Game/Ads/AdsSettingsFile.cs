@@ -10,22 +10,12 @@ namespace Vantilo.Game.Ads;
 /// and ad unit identifiers of both platforms and the interstitial pacing table. (The same file holds the in-game
 /// ads' own settings under "overlay", read by the ads service.)
 /// </summary>
-public sealed class AdsSettingsFile
+public sealed class AdsSettingsFile : AdIdentifiers
 {
     public const string PATH = AdsSettingsText.PATH;
 
     public bool isTesting;
     public bool isChildrenApp;
-    public string appIdAndroid = "";
-    public string adUnitIdNoVideoAndroid = "";
-    public string adUnitIdVideoOnlyAndroid = "";
-    public string adUnitIdAnyInterstitialAndroid = "";
-    public string adUnitIdRewardedAndroid = "";
-    public string appIdIOS = "";
-    public string adUnitIdNoVideoIOS = "";
-    public string adUnitIdVideoOnlyIOS = "";
-    public string adUnitIdAnyInterstitialIOS = "";
-    public string adUnitIdRewardedIOS = "";
     public List<Interval> intervals = new();
 
     public sealed class Interval
@@ -59,16 +49,7 @@ public sealed class AdsSettingsFile
     {
         manager.isTesting = isTesting;
         manager.isChildrenApp = isChildrenApp;
-        manager.appIdAndroid = appIdAndroid ?? "";
-        manager.adUnitIdNoVideoAndroid = adUnitIdNoVideoAndroid ?? "";
-        manager.adUnitIdVideoOnlyAndroid = adUnitIdVideoOnlyAndroid ?? "";
-        manager.adUnitIdAnyInterstitialAndroid = adUnitIdAnyInterstitialAndroid ?? "";
-        manager.adUnitIdRewardedAndroid = adUnitIdRewardedAndroid ?? "";
-        manager.appIdIOS = appIdIOS ?? "";
-        manager.adUnitIdNoVideoIOS = adUnitIdNoVideoIOS ?? "";
-        manager.adUnitIdVideoOnlyIOS = adUnitIdVideoOnlyIOS ?? "";
-        manager.adUnitIdAnyInterstitialIOS = adUnitIdAnyInterstitialIOS ?? "";
-        manager.adUnitIdRewardedIOS = adUnitIdRewardedIOS ?? "";
+        manager.identifiers = Copy();
         var table = manager.adsShowingResolver.intervals;
         table.Clear();
         for (int i = 0; i < intervals.Count; i++)

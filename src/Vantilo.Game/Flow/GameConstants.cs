@@ -1,7 +1,4 @@
 using Vantilo.Game.Platform;
-using Vantilo.Host.App;
-using Vantilo.Host.Json;
-using Vantilo.Host.Resources;
 
 namespace Vantilo.Game.Flow;
 
@@ -35,51 +32,6 @@ public static class GameConstants
     /// </summary>
     public static int MAX_HINTS_PIGGY => Economy.PiggyConfigProvider.HasInstance
         ? Economy.PiggyConfigProvider.Instance!.MaxHintsCount
-        : PiggyCapacitySettings.DefaultCapacity(GameServices.Content);
+        : Economy.PiggySettingsFile.DefaultCapacity(GameServices.Content);
 
-    /// <summary>Reads "settings/piggy": the capacity of the configuration with id 0, once per content folder.</summary>
-    private static class PiggyCapacitySettings
-    {
-        /// <summary>Used when the settings file is missing or unreadable.</summary>
-        private const int FALLBACK_CAPACITY = 20;
-        private const string PATH = "settings/piggy";
-
-        private static ContentResources? s_ReadFrom;
-        private static int s_Capacity = FALLBACK_CAPACITY;
-
-        public static int DefaultCapacity(ContentResources? content)
-        {
-            if (content == null) return FALLBACK_CAPACITY;
-            if (!ReferenceEquals(content, s_ReadFrom))
-            {
-                s_Capacity = Read(content);
-                s_ReadFrom = content;
-            }
-            return s_Capacity;
-        }
-
-        private static int Read(ContentResources content)
-        {
-            var text = content.TryLoadText(PATH);
-            var file = text == null ? null : JsonRecords.FromJson<PiggySettingsFile>(text);
-            if (file != null)
-            {
-                for (int i = 0; i < file.allConfigs.Count; i++)
-                    if (file.allConfigs[i].id == 0 && file.allConfigs[i].maxHintsCount >= 0) return file.allConfigs[i].maxHintsCount;
-            }
-            Log.Warn($"piggy settings: no usable capacity in {PATH}; using {FALLBACK_CAPACITY}");
-            return FALLBACK_CAPACITY;
-        }
-    }
-
-    public sealed class PiggySettingsFile
-    {
-        public List<PiggySettingsEntry> allConfigs = new();
-    }
-
-    public sealed class PiggySettingsEntry
-    {
-        public int id;
-        public int maxHintsCount;
-    }
 }

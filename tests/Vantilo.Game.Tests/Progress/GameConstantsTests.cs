@@ -42,6 +42,26 @@ public class GameConstantsTests
         Assert.Equal(20, GameConstants.MAX_HINTS_PIGGY);
     }
 
+    [Theory]
+    [InlineData("{\"allConfigs\":[{\"id\":0,\"maxHintsCount\":14},{\"id\":1,\"maxHintsCount\":30}]}", 14)]
+    [InlineData("{\"allConfigs\":[null,{\"id\":0,\"maxHintsCount\":12}]}", 20)] // a null record: the file is unreadable
+    [InlineData("{\"allConfigs\":[{\"id\":0,\"maxHintsCount\":-3},{\"id\":0,\"maxHintsCount\":9}]}", 9)]
+    [InlineData("{\"allConfigs\":[{\"id\":1,\"maxHintsCount\":30}]}", 20)]
+    [InlineData("not json", 20)]
+    public void The_capacity_reads_the_same_before_and_after_the_piggy_provider_exists(string file, int capacity)
+    {
+        using var w = new GameTestWorld();
+        File.WriteAllText(Path.Combine(w.ContentFolder, "settings", "piggy.json"), file);
+        w.Restart();
+        Assert.False(Vantilo.Game.Economy.PiggyConfigProvider.HasInstance);
+
+        int before = GameConstants.MAX_HINTS_PIGGY;
+        int after = Vantilo.Game.Economy.PiggyConfigProvider.Instance!.MaxHintsCount;
+
+        Assert.Equal(capacity, before);
+        Assert.Equal(before, after);
+    }
+
     [Fact]
     public void The_shipped_piggy_settings_give_a_capacity()
     {

@@ -66,12 +66,7 @@ public sealed class PiggyConfigProvider : MonoSingleton<PiggyConfigProvider>
     /// <summary>The variant the remote configuration stored (0 while none is stored).</summary>
     private static int RemoteSavedType() => RemoteConfig.Instance?.GetSavedType() ?? RemoteConfig.DEFAULT;
 
-    private PiggyConfig? Find(int id)
-    {
-        for (int i = 0; i < _allConfigs.Count; i++)
-            if (_allConfigs[i] != null && _allConfigs[i].id == id) return _allConfigs[i];
-        return null;
-    }
+    private PiggyConfig? Find(int id) => PiggySettingsFile.Find(_allConfigs, id);
 
     private void EnsureConfigs()
     {

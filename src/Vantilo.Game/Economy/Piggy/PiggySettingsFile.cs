@@ -11,6 +11,32 @@ public sealed class PiggySettingsFile
 
     public List<PiggyConfig> allConfigs = new();
 
+    private static ContentResources? s_CapacityReadFrom;
+    private static int s_DefaultCapacity = PiggyConfigProvider.FALLBACK_CAPACITY;
+
+    /// <summary>
+    /// The capacity of the default configuration (id 0) of the content folder, read once per folder; the fallback
+    /// capacity when there is no folder or no usable default record.
+    /// </summary>
+    public static int DefaultCapacity(ContentResources? content)
+    {
+        if (content == null) return PiggyConfigProvider.FALLBACK_CAPACITY;
+        if (!ReferenceEquals(content, s_CapacityReadFrom))
+        {
+            s_DefaultCapacity = Find(Load(content), PiggyConfigProvider.Default)?.maxHintsCount ?? PiggyConfigProvider.FALLBACK_CAPACITY;
+            s_CapacityReadFrom = content;
+        }
+        return s_DefaultCapacity;
+    }
+
+    /// <summary>The first configuration with <paramref name="id"/>; null when there is none.</summary>
+    public static PiggyConfig? Find(IReadOnlyList<PiggyConfig> configs, int id)
+    {
+        for (int i = 0; i < configs.Count; i++)
+            if (configs[i] != null && configs[i].id == id) return configs[i];
+        return null;
+    }
+
     /// <summary>
     /// The configurations of the content folder, in file order; records with a negative capacity are left out.
     /// An absent folder or file, or unreadable text, gives an empty list (logged).
