@@ -126,7 +126,11 @@ public sealed class GameController : MonoSingleton<GameController>
     {
         var progress = GameProgressHolder.Instance;
         var packs = PacksDataProvider.Instance;
-        if (progress == null || packs == null) return;
+        if (progress == null || packs == null)
+        {
+            ReleaseTouches("no progress store or level catalogue");
+            return;
+        }
 
         bool levelAlreadyComplete = progress.StandardLevelInPackIsCompleted(SelectedPack, SelectedLevel);
         lastInPack = !levelAlreadyComplete && packs.GetLevelsCountInPack(SelectedPack) == SelectedLevel;
@@ -149,7 +153,11 @@ public sealed class GameController : MonoSingleton<GameController>
     private void OpenStandardCompletionWindows()
     {
         var ui = UIControllerFacade.Instance;
-        if (ui == null) return;
+        if (ui == null)
+        {
+            DebugLog.Log("[GameController]: no interface to show the level-complete window in");
+            return;
+        }
         ui.ShowUIWindow(UIFragmentName.LevelComplete, payload);
         if (lastInPack) ui.AddUIWindowToQueue(UIFragmentName.PackComplete, null);
         if (withRateUsPromo) ui.AddUIWindowToQueue(UIFragmentName.RateUs, null);
@@ -159,7 +167,11 @@ public sealed class GameController : MonoSingleton<GameController>
     private void CompleteDailyLevel()
     {
         var progress = GameProgressHolder.Instance;
-        if (progress == null) return;
+        if (progress == null)
+        {
+            ReleaseTouches("no progress store");
+            return;
+        }
         progress.SaveCurrentDailyChallengePassed(true);
         progress.IncreaseSelectedLevelNumber();
         Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, () => OpenChallengeRewardWindow(UIRewardWindowSettings.Type.Daily));
@@ -168,7 +180,11 @@ public sealed class GameController : MonoSingleton<GameController>
     private void CompleteWeeklyLevel()
     {
         var progress = GameProgressHolder.Instance;
-        if (progress == null) return;
+        if (progress == null)
+        {
+            ReleaseTouches("no progress store");
+            return;
+        }
         progress.SaveCurrentWeekChallengePassed(true);
         progress.IncreaseSelectedLevelNumber();
         Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, () => OpenChallengeRewardWindow(UIRewardWindowSettings.Type.Weekly));
@@ -178,6 +194,18 @@ public sealed class GameController : MonoSingleton<GameController>
     private static void OpenChallengeRewardWindow(UIRewardWindowSettings.Type type)
     {
         var settings = RewardWindowSettingsProvider.Instance?.GetWindowSettings(type);
+        if (settings == null)
+        {
+            ReleaseTouches($"no reward settings for the {type} challenge");
+            return;
+        }
         UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.CoinsReward, settings);
+    }
+
+    /// <summary>A completion that cannot go on: the touches locked at the last word are given back and play goes on.</summary>
+    private static void ReleaseTouches(string reason)
+    {
+        DebugLog.Log("[GameController]: the level's completion stops here: " + reason);
+        UIControllerFacade.Instance?.SetTouchLockerActive(false);
     }
 }

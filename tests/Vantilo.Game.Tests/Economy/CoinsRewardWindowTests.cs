@@ -30,6 +30,18 @@ public sealed class CoinsRewardWindowTests : IDisposable
     }
 
     [Fact]
+    public void Opened_without_reward_settings_the_window_closes_again_pays_nothing_and_frees_touches()
+    {
+        int coins = scene.Progress.Coins;
+        scene.Open(UIFragmentName.CoinsReward, null);
+        scene.Host.StepSeconds(1.0);
+
+        Assert.Null(scene.CurrentWindow);
+        Assert.False(scene.TouchLocked);
+        Assert.Equal(coins, scene.Progress.Coins);
+    }
+
+    [Fact]
     public void The_weekly_window_shows_its_texts_and_100_coins_and_offers_the_doubling_video()
     {
         scene.Localization.SetLanguage("German");

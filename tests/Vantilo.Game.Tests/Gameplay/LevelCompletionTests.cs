@@ -234,4 +234,33 @@ public class LevelCompletionTests
         game.Host.StepSeconds(0.6);
         Assert.False(game.TouchLocked);
     }
+
+    public enum Missing { Catalogue, ProgressStore, RewardSettings }
+
+    [Theory]
+    [InlineData(1, Missing.Catalogue)]
+    [InlineData(1, Missing.ProgressStore)]
+    [InlineData(-1, Missing.ProgressStore)]
+    [InlineData(0, Missing.ProgressStore)]
+    [InlineData(-1, Missing.RewardSettings)]
+    [InlineData(0, Missing.RewardSettings)]
+    public void A_completion_that_cannot_go_on_gives_the_touches_back(int pack, Missing missing)
+    {
+        using var game = new GameFixture();
+        game.Open(pack, 1);
+        _ = Vantilo.Game.Economy.RewardWindowSettingsProvider.Instance;
+        for (int w = 0; w < game.Board.WordsData.Count - 1; w++) game.SwipeWord(w);
+        switch (missing)
+        {
+            case Missing.Catalogue: game.Catalogue.GameObject.Destroy(); break;
+            case Missing.ProgressStore: game.Progress.GameObject.Destroy(); break;
+            case Missing.RewardSettings: Vantilo.Game.Economy.RewardWindowSettingsProvider.Instance!.GameObject.Destroy(); break;
+        }
+
+        game.SwipeWord(game.Board.WordsData.Count - 1);
+        game.Host.StepSeconds(2);
+
+        Assert.False(game.TouchLocked);
+        Assert.Empty(game.Shown);
+    }
 }

@@ -209,6 +209,26 @@ public class TutorialWindowTests
     }
 
     [Fact]
+    public void A_second_next_during_the_fade_to_the_last_slide_changes_nothing()
+    {
+        using var s = new TutorialWindowScene();
+        var errors = new List<Exception>();
+        s.Host.World.Error += (_, e) => errors.Add(e);
+        s.Open(true);
+        s.GoToSlide(s.Slides.Count - 2);
+
+        s.Window.OnButtonNextClick();
+        s.Host.StepFrames(2);
+        s.Window.OnButtonNextClick(); // while the fade runs
+        s.Settle();
+
+        Assert.Empty(errors);
+        Assert.Equal(s.Slides.Count - 1, s.Window.CurrentSlideIndex);
+        s.AssertOnlySlideShown(s.Slides.Count - 1);
+        Assert.Same(s.Window, s.Facade.CurrentWindow);
+    }
+
+    [Fact]
     public void Closing_during_a_fade_reports_the_slide_being_left_once()
     {
         using var s = new TutorialWindowScene();

@@ -52,7 +52,16 @@ public abstract class CoinsRewardWindowBase<TSettings> : UIFragment where TSetti
     /// <summary>Runs at the end of showing a window that has its settings record.</summary>
     protected virtual void OnSettingsShown() { }
 
-    protected override void OnShown() => rewardWindowSettings?.OnShowing();
+    protected override void OnShown()
+    {
+        if (rewardWindowSettings != null)
+        {
+            rewardWindowSettings.OnShowing();
+            return;
+        }
+        // nothing to offer or pay: the window closes again instead of waiting with stale texts
+        UIControllerFacade.Instance?.HideCurrentWindow();
+    }
 
     /// <summary>Closes the window once: touches are locked until it has been hidden, and the record pays and hides.</summary>
     public override void OnBackClick()

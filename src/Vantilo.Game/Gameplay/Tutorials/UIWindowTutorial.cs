@@ -27,6 +27,9 @@ public sealed class UIWindowTutorial : UIFragment
     /// <summary>The window was closed since it was last shown (a second click during the hide changes nothing).</summary>
     private bool finished;
 
+    /// <summary>A slide change is fading; further "next" clicks wait for it to end.</summary>
+    private bool switching;
+
     public int CurrentSlideIndex => currentSlideIndex;
 
     public bool FirstSessionTutorial => firstSessionTutorial;
@@ -37,13 +40,14 @@ public sealed class UIWindowTutorial : UIFragment
         firstSessionTutorial = data is bool first && first;
         currentSlideIndex = 0;
         finished = false;
+        switching = false;
         for (int i = 0; i < slides.Count; i++) SetSlide(slides[i], i == 0 ? 1f : 0f, i == 0);
         skipButton?.SetActive(firstSessionTutorial);
     }
 
     public void OnButtonNextClick()
     {
-        if (finished) return;
+        if (finished || switching) return;
         if (currentSlideIndex < slides.Count - 1) ShowNextSlide();
         else Finish();
     }
@@ -54,6 +58,7 @@ public sealed class UIWindowTutorial : UIFragment
     private void ShowNextSlide()
     {
         var current = slides[currentSlideIndex];
+        switching = true;
         SetTouches(current, false);
         World.Tweens.Float(GameObject, current.Alpha, 0f, DURATION_FADE, v => current.Alpha = v)
             .SetId(this)
@@ -68,6 +73,7 @@ public sealed class UIWindowTutorial : UIFragment
                     {
                         next.Alpha = 1f;
                         SetTouches(next, true);
+                        switching = false;
                     });
             });
     }
