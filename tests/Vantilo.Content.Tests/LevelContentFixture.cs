@@ -12,7 +12,8 @@ internal static class LevelContentFixture
     // Five packs so that the last one reaches 10×10 on the curve.
     public static readonly LevelSetPlan Plan = new(5, 4, 3, 2);
 
-    public static readonly LevelContentRules Rules = new(5, 4, 3, 2, 1);
+    // The fixture lists are too small for the long-word quotas of the real late packs.
+    public static readonly LevelContentRules Rules = new(5, 4, 3, 2, 1, MinLongWordsLate: 0, LongestLengthsLate: false);
 
     public const int Seed = 11;
 

@@ -37,7 +37,7 @@ public class LevelContentGeneratorTests
         Assert.Equal(Enumerable.Range(1, plan.StandardPacks), content.packsDB.Packs.Select(p => p.number));
         Assert.Equal(PackNames.German.Standard.Take(plan.StandardPacks), content.packsDB.Packs.Select(p => p.name));
         Assert.All(content.packsDB.Packs, p => Assert.Equal(Enumerable.Range(1, plan.LevelsPerPack), p.Levels.Select(l => l.levelNumber)));
-        Assert.Equal("Tägliche Herausforderung", Assert.Single(content.dailyPacksDB.Packs).name);
+        Assert.Equal("Tagesrätsel", Assert.Single(content.dailyPacksDB.Packs).name);
         Assert.All(content.dailyPacksDB.Packs[0].Levels, l => Assert.Equal(-1, l.packNumber));
         Assert.All(content.weeklyPacksDB.Packs[0].Levels, l => Assert.Equal(0, l.packNumber));
 
@@ -58,7 +58,7 @@ public class LevelContentGeneratorTests
             var bytes = File.ReadAllBytes(Path.Combine(folder, LevelContentReader.WeeklyFileName));
             Assert.NotEqual(0xEF, bytes[0]);
             string text = Encoding.UTF8.GetString(bytes);
-            Assert.Contains("\"name\": \"Wöchentliche Herausforderung\"", text);
+            Assert.Contains("\"name\": \"Wochenrätsel\"", text);
             Assert.DoesNotContain("\\u", text);
 
             var back = LevelContentReader.Read(folder);

@@ -8,17 +8,19 @@ namespace Vantilo.Content.Tests;
 public class LevelContentToolsTests
 {
     [Theory]
-    [InlineData(1, 4, 3)]
-    [InlineData(12, 4, 3)]
-    [InlineData(13, 5, 3)]
-    [InlineData(150, 8, 7)]
-    [InlineData(251, 10, 10)]
-    [InlineData(300, 10, 12)]
-    public void The_standard_curve_grows_the_grid_and_the_words(int order, int size, int words)
+    [InlineData(1, 4, 3, 0)]
+    [InlineData(12, 4, 3, 0)]
+    [InlineData(13, 5, 3, 0)]
+    [InlineData(150, 8, 6, 0)]
+    [InlineData(200, 9, 6, 1)]
+    [InlineData(251, 10, 6, 2)]
+    [InlineData(300, 10, 8, 3)]
+    public void The_standard_curve_grows_the_grid_and_the_words(int order, int size, int words, int longWords)
     {
         var recipe = DifficultyCurve.Standard(order, 300);
         Assert.Equal(size, recipe.Size);
         Assert.Equal(words, recipe.WordsCount);
+        Assert.Equal(longWords, recipe.MinLongWords);
     }
 
     [Fact]
@@ -28,13 +30,23 @@ public class LevelContentToolsTests
         for (int i = 1; i < recipes.Count; i++)
         {
             Assert.True(recipes[i].Size >= recipes[i - 1].Size, $"size shrinks at order {i + 1}");
-            Assert.True(recipes[i].WordsCount >= recipes[i - 1].WordsCount, $"words drop at order {i + 1}");
+            Assert.True(recipes[i].Size > recipes[i - 1].Size || recipes[i].WordsCount >= recipes[i - 1].WordsCount, $"words drop at order {i + 1} on the same grid");
+            Assert.True(ExpectedLength(recipes[i]) >= ExpectedLength(recipes[i - 1]), $"words get shorter at order {i + 1}");
+            Assert.True(recipes[i].MinLongWords >= recipes[i - 1].MinLongWords, $"fewer long words at order {i + 1}");
             Assert.Equal(recipes[i - 1].Directions, recipes[i].Directions & recipes[i - 1].Directions);
         }
         Assert.Equal(WordDirection.StraightForward, recipes[0].Directions);
         Assert.Empty(recipes[0].RequiredDirections);
         Assert.Equal(WordDirection.All, recipes[^1].Directions);
         Assert.Equal(3, recipes.Select(r => r.Directions).Distinct().Count() - 1);
+        Assert.True(ExpectedLength(recipes[^1]) > ExpectedLength(recipes[0]) + 4);
+    }
+
+    // The mean length the recipe's weights give to the lengths its grid allows.
+    private static double ExpectedLength(LevelRecipe recipe)
+    {
+        var lengths = Enumerable.Range(WordListReader.MinWordLength, recipe.MaxWordLength - WordListReader.MinWordLength + 1).ToList();
+        return lengths.Sum(n => (double)n * recipe.LengthWeight(n)) / lengths.Sum(recipe.LengthWeight);
     }
 
     [Theory]
@@ -140,7 +152,7 @@ public class LevelContentToolsTests
     }
 
     [Fact]
-    public void The_report_gives_levels_grids_words_and_directions_per_pack()
+    public void The_report_gives_levels_grids_words_lengths_and_directions_per_pack()
     {
         var level = new LevelData(1, 1, "T", new BoardData
         {
@@ -155,7 +167,7 @@ public class LevelContentToolsTests
             words = { new WordData("XXX", [0, 5, 10]) },
         });
         string line = LevelReport.DescribePack("standard", new PackData(1, [level, other]) { name = "First Steps" });
-        Assert.Equal("  standard pack 1 \"First Steps\": 2 levels; grids 4×4 1, 5×5 1; words per level 1/2.0/3 (min/avg/max); directions Right 2, Down 1, Left 1", line);
+        Assert.Equal("| standard | 1 | First Steps | 2 | 4×4 1, 5×5 1 | 1/2.0/3 | 3.00 | 3 | Right 2, Down 1, Left 1 |", line);
     }
 
     [Theory]

@@ -41,6 +41,13 @@ public class LevelContentValidatorTests
         ["a small grid in the last pack"] = c => Standard(c, 4, 3).boardData = Standard(c, 4, 0).boardData = FirstBoard(c),
         ["a small daily grid"] = c => c.dailyPacksDB.Packs[0].Levels[0].boardData = FirstBoard(c),
         ["a small weekly grid"] = c => c.weeklyPacksDB.Packs[0].Levels[1].boardData = FirstBoard(c),
+        ["a blocked word in the filler"] = c => WriteOnFreeTiles(WeeklyBoard(c), "SHIT"),
+        ["a word of the topic that is no answer"] = c => WriteOnFreeTiles(WeeklyBoard(c), OtherTopicWord(c.weeklyPacksDB.Packs[0].Levels[0], 4)),
+        ["a level with the words of another"] = c => c.weeklyPacksDB.Packs[0].Levels[1].boardData = WeeklyBoard(c),
+        ["a level with most words of another"] = c => c.dailyPacksDB.Packs[0].Levels[1].boardData = AllButLastWord(c.dailyPacksDB.Packs[0].Levels[0].boardData),
+        ["a word in five levels"] = c => AddWordTo(c, "QQQ", (0, 0), (0, 1), (0, 2), (0, 3), (1, 0)),
+        ["one topic far more often than another"] = c => { foreach (var pack in c.packsDB.Packs) foreach (var l in pack.Levels) l.topic = "Fruit"; },
+        ["short words in a late pack"] = c => { for (int l = 0; l < 4; l++) Standard(c, 4, l).boardData = Standard(c, 0, l).boardData; },
     };
 
     public static TheoryData<string, string, string, int, int> Cases => new()
@@ -74,6 +81,13 @@ public class LevelContentValidatorTests
         { "a small grid in the last pack", "difficulty-last-pack", "standard", 5, 4 },
         { "a small daily grid", "daily-shape", "daily", -1, 1 },
         { "a small weekly grid", "weekly-shape", "weekly", 0, 2 },
+        { "a blocked word in the filler", "blocked-word", "weekly", 0, 1 },
+        { "a word of the topic that is no answer", "topic-extra", "weekly", 0, 1 },
+        { "a level with the words of another", "same-word-set", "weekly", 0, 2 },
+        { "a level with most words of another", "word-overlap", "daily", -1, 2 },
+        { "a word in five levels", "word-uses", "standard", 2, 1 },
+        { "one topic far more often than another", "topic-balance", "all", 0, 0 },
+        { "short words in a late pack", "length-rise", "standard", 5, 0 },
     };
 
     [Fact]
@@ -97,9 +111,37 @@ public class LevelContentValidatorTests
     }
 
     [Fact]
-    public void Every_breakage_has_a_case()
+    public void Every_breakage_has_a_case_and_every_rule_is_counted()
     {
         Assert.Equal(Breakages.Keys.OrderBy(k => k), Cases.Select(c => (string)c[0]).OrderBy(k => k));
+        Assert.All(Cases.Select(c => (string)c[1]), rule => Assert.Contains(rule, LevelContentValidator.RuleKinds));
+    }
+
+    [Fact]
+    public void Late_levels_with_too_few_long_words_are_reported_one_by_one()
+    {
+        var issues = new LevelContentValidator(LevelContentFixture.Rules with { MinLongWordsLate = 20 })
+            .Validate("English", LevelContentFixture.Copy(Sound), LevelContentFixture.Topics("English"));
+        var late = issues.Where(i => i.Rule == "long-words-late").ToList();
+        // The last two of the fixture's five packs are its late packs.
+        Assert.Equal([(4, 1), (4, 2), (4, 3), (4, 4), (5, 1), (5, 2), (5, 3), (5, 4)], late.Select(i => (i.Pack, i.Level)));
+    }
+
+    [Fact]
+    public void The_counts_name_every_kind_of_rule_with_zeros_included()
+    {
+        var issues = new List<LevelIssue>
+        {
+            new("German", "daily", -1, 2, "blocked-word", "x"),
+            new("German", "daily", -1, 3, "blocked-word", "y"),
+            new("German", "weekly", 0, 1, "topic-extra", "z"),
+        };
+        var lines = ValidateLevelsCommand.CountsByRule("German", issues).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("German: 3 broken rules", lines[0]);
+        Assert.Equal(LevelContentValidator.RuleKinds.Count + 1, lines.Length);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["blocked-word", "2"]);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["topic-extra", "1"]);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["exactly-once", "0"]);
     }
 
     [Fact]
@@ -152,9 +194,29 @@ public class LevelContentValidatorTests
     }
 
     // Writes the shortest word a second time, left to right, on tiles no word uses.
-    private static void WriteWordAgain(BoardData board)
+    private static void WriteWordAgain(BoardData board) => WriteOnFreeTiles(board, board.words.OrderBy(w => w.word.Length).First().word);
+
+    private static string OtherTopicWord(LevelData level, int maxLength)
     {
-        var word = board.words.OrderBy(w => w.word.Length).First().word;
+        var answers = level.boardData.words.Select(w => w.word).ToHashSet();
+        return LevelContentFixture.Topics("English").First(t => t.DisplayName == level.topic).Words.First(w => !answers.Contains(w) && w.Length <= maxLength);
+    }
+
+    private static BoardData AllButLastWord(BoardData board) => new()
+    {
+        horizontalSize = board.horizontalSize,
+        letters = board.letters,
+        words = board.words.Take(board.words.Count - 1).ToList(),
+    };
+
+    private static void AddWordTo(LocalizedPacksDB content, string word, params (int Pack, int Level)[] levels)
+    {
+        foreach (var (pack, level) in levels) Standard(content, pack, level).boardData.words.Add(new WordData(word, [0, 1, 2]));
+    }
+
+    // Writes the text left to right on the first run of tiles no word uses.
+    private static void WriteOnFreeTiles(BoardData board, string word)
+    {
         var covered = Covered(board);
         int size = board.horizontalSize;
         for (int row = 0; row < size; row++)

@@ -1,8 +1,9 @@
 namespace Vantilo.Authoring.Levels;
 
 /// <summary>
-/// How levels get harder: the grid grows from 4×4 to 10×10 with the level order, the number of words and their
-/// lengths grow with it, and reading directions open up from rows and columns to diagonals and then backwards.
+/// How levels get harder: the grid grows from 4×4 to 10×10 with the level order, the words grow longer with it
+/// (the late levels hold a quota of words of 8 letters or more, and hold fewer words so that long ones fit the
+/// answer board), and reading directions open up from rows and columns to diagonals and then backwards.
 /// </summary>
 public static class DifficultyCurve
 {
@@ -13,20 +14,29 @@ public static class DifficultyCurve
     private static readonly int[] SizeSteps = [40, 130, 270, 430, 630, 830];
 
     // Fewest and most words for each grid size from 4 to 10.
-    private static readonly (int Min, int Max)[] WordsPerSize = [(3, 3), (3, 4), (4, 5), (5, 6), (6, 8), (8, 10), (10, 12)];
+    private static readonly (int Min, int Max)[] WordsPerSize = [(3, 3), (3, 4), (4, 5), (5, 6), (6, 7), (6, 8), (6, 8)];
+
+    // Progress from which a level holds one, two and three words of 8 letters or more.
+    private static readonly int[] LongWordSteps = [630, 830, 930];
 
     // Progress at which diagonals, then rows and columns read backwards, then every direction are allowed.
     public const int DiagonalsFrom = 200;
     public const int BackwardsFrom = 450;
     public const int AllDirectionsFrom = 700;
 
-    private static readonly int[][] LengthWeightsByQuarter =
+    // Chances of words of 3 to 10 letters, by sixth of the standard sequence: the longer words gain steadily.
+    private static readonly int[][] LengthWeightsBySixth =
     [
-        [6, 6, 4, 3, 2, 1, 1, 1],
-        [3, 4, 5, 4, 3, 2, 1, 1],
-        [2, 3, 4, 5, 4, 3, 2, 1],
+        [6, 6, 4, 2, 1, 1, 1, 1],
+        [3, 5, 5, 4, 2, 1, 1, 1],
+        [2, 3, 4, 5, 4, 2, 1, 1],
         [1, 2, 3, 4, 5, 4, 3, 2],
+        [1, 1, 2, 3, 4, 5, 4, 3],
+        [0, 1, 1, 2, 3, 5, 6, 6],
     ];
+
+    private static readonly int[] DailyWeights = [1, 2, 3, 4, 5, 4, 3, 2];
+    private static readonly int[] WeeklyWeights = [0, 1, 2, 3, 4, 5, 5, 4];
 
     /// <summary>The recipe of the standard level at running order <paramref name="order"/> (from 1) of <paramref name="total"/>.</summary>
     public static LevelRecipe Standard(int order, int total)
@@ -60,23 +70,28 @@ public static class DifficultyCurve
             required.Add(WordDirection.DiagonalForward);
         }
 
-        var weights = LengthWeightsByQuarter[Math.Min(3, progress / 250)];
-        return new LevelRecipe(size, count, min, directions, required, weights);
+        var weights = LengthWeightsBySixth[Math.Min(5, progress * 6 / 1000)];
+        int longWords = LongWordSteps.Count(from => progress >= from);
+        return new LevelRecipe(size, count, min, directions, required, weights, longWords);
     }
 
-    /// <summary>A daily-challenge level: 8×8 to 10×10 in turn, 8 to 12 words, every direction.</summary>
+    public const int ChallengeMinWords = 6;
+    public const int ChallengeMaxWords = 10;
+    public const int DailyMinSize = 8;
+
+    /// <summary>A daily-challenge level: 8×8 to 10×10 in turn, 6 to 9 words, every direction.</summary>
     public static LevelRecipe Daily(int index, Random random)
     {
-        int size = 8 + index % 3;
-        var (min, max) = size switch { 8 => (8, 9), 9 => (8, 10), _ => (10, 12) };
-        return new LevelRecipe(size, random.Next(min, max + 1), min, WordDirection.All,
-            [WordDirection.Diagonal], LengthWeightsByQuarter[2]);
+        int size = DailyMinSize + index % 3;
+        var (min, max) = size switch { 8 => (6, 8), 9 => (6, 9), _ => (7, 9) };
+        return new LevelRecipe(size, random.Next(min, max + 1), ChallengeMinWords, WordDirection.All,
+            [WordDirection.Diagonal], DailyWeights);
     }
 
-    /// <summary>A weekly-challenge level: 10×10, 10 to 12 words, every direction, at least one diagonal and one backward word.</summary>
+    /// <summary>A weekly-challenge level: 10×10, 7 to 9 words with two of 8 letters or more, every direction, at least one diagonal and one backward word.</summary>
     public static LevelRecipe Weekly(Random random) =>
-        new(MaxSize, random.Next(10, 13), 10, WordDirection.All,
-            [WordDirection.Diagonal, WordDirection.Backward], LengthWeightsByQuarter[3]);
+        new(MaxSize, random.Next(7, 10), ChallengeMinWords, WordDirection.All,
+            [WordDirection.Diagonal, WordDirection.Backward], WeeklyWeights, 2);
 
     private static int SizeStepAt(int progress)
     {

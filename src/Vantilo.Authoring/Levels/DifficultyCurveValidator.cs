@@ -45,20 +45,61 @@ public sealed class DifficultyCurveValidator
             foreach (var level in standard[^1].Levels.Where(l => !IsSquare(l, DifficultyCurve.MaxSize)))
                 Report(LevelContentValidator.StandardSet, level, "difficulty-last-pack", $"{level.boardData.horizontalSize} columns; the last pack is 10×10");
         }
+        CheckLongWordsLate(language, standard, issues);
 
         foreach (var level in content.dailyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
         {
             int size = level.boardData.horizontalSize;
-            if (size is < 8 or > 10 || !IsSquare(level, size) || level.boardData.words.Count is < 8 or > 12)
-                Report(LevelContentValidator.DailySet, level, "daily-shape", $"{size} columns and {level.boardData.words.Count} words; daily levels are 8×8 to 10×10 with 8 to 12 words");
+            if (size is < DifficultyCurve.DailyMinSize or > DifficultyCurve.MaxSize || !IsSquare(level, size) || !ChallengeWordCount(level))
+                Report(LevelContentValidator.DailySet, level, "daily-shape", $"{size} columns and {level.boardData.words.Count} words; daily levels are 8×8 to 10×10 with {DifficultyCurve.ChallengeMinWords} to {DifficultyCurve.ChallengeMaxWords} words");
         }
         foreach (var level in content.weeklyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
         {
             var directions = Directions(level);
-            if (!IsSquare(level, DifficultyCurve.MaxSize) || level.boardData.words.Count is < 10 or > 12)
-                Report(LevelContentValidator.WeeklySet, level, "weekly-shape", $"{level.boardData.horizontalSize} columns and {level.boardData.words.Count} words; weekly levels are 10×10 with 10 to 12 words");
+            if (!IsSquare(level, DifficultyCurve.MaxSize) || !ChallengeWordCount(level))
+                Report(LevelContentValidator.WeeklySet, level, "weekly-shape", $"{level.boardData.horizontalSize} columns and {level.boardData.words.Count} words; weekly levels are 10×10 with {DifficultyCurve.ChallengeMinWords} to {DifficultyCurve.ChallengeMaxWords} words");
             if (!directions.Any(d => (d & WordDirection.Diagonal) != 0) || !directions.Any(d => (d & WordDirection.Backward) != 0))
                 Report(LevelContentValidator.WeeklySet, level, "weekly-shape", "weekly levels use every direction: at least one diagonal and one backward word");
+        }
+    }
+
+    private static bool ChallengeWordCount(LevelData level) =>
+        level.boardData.words.Count is >= DifficultyCurve.ChallengeMinWords and <= DifficultyCurve.ChallengeMaxWords;
+
+    /// <summary>The mean word length of a pack's levels (0 for a pack without words).</summary>
+    public static double MeanWordLength(PackData pack)
+    {
+        var lengths = pack.Levels.SelectMany(l => l.boardData.words).Select(w => w.word.Length).ToList();
+        return lengths.Count == 0 ? 0 : lengths.Average();
+    }
+
+    // The late packs: longer words on average than the benchmark pack, each of their levels with several long words,
+    // each pack with words of the longest lengths.
+    private void CheckLongWordsLate(string language, List<PackData> standard, List<LevelIssue> issues)
+    {
+        int late = Math.Min(LevelContentRules.LatePacks, standard.Count / 2);
+        if (late == 0) return;
+        int benchmark = Math.Min(LevelContentRules.LengthBenchmarkPack, standard.Count - late);
+        double benchmarkMean = MeanWordLength(standard[benchmark - 1]);
+        foreach (var pack in standard.Skip(standard.Count - late))
+        {
+            void ReportPack(string rule, string message) =>
+                issues.Add(new LevelIssue(language, LevelContentValidator.StandardSet, pack.number, 0, rule, message));
+            double mean = MeanWordLength(pack);
+            if (mean <= benchmarkMean)
+                ReportPack("length-rise", $"mean word length {mean:0.00} is not above pack {benchmark}'s {benchmarkMean:0.00}");
+            if (rules.LongestLengthsLate)
+            {
+                foreach (int length in LevelContentRules.LongestLengths.Where(n => !pack.Levels.Any(l => l.boardData.words.Any(w => w.word.Length == n))))
+                    ReportPack("long-words-late", $"no word of {length} letters");
+            }
+            foreach (var level in pack.Levels)
+            {
+                int longWords = level.boardData.words.Count(w => w.word.Length >= LevelRecipe.LongWordLength);
+                if (longWords < rules.MinLongWordsLate)
+                    issues.Add(new LevelIssue(language, LevelContentValidator.StandardSet, level.packNumber, level.levelNumber, "long-words-late",
+                        $"{longWords} words of {LevelRecipe.LongWordLength} letters or more, at least {rules.MinLongWordsLate} wanted"));
+            }
         }
     }
 

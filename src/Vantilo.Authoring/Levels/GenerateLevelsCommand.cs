@@ -12,7 +12,7 @@ public sealed class GenerateLevelsCommand : IAuthoringCommand
         generate [--seed N] [--lang English|German|all] [--out <folder>] [--wordlists <folder>]
 
         Reads <wordlists>/<Language>/*.txt (default content/wordlists) and writes standard.json, daily.json and
-        weekly.json into <out>/<Language>/ (default content/levels). The same seed (default {LevelCommandOptions.DefaultSeed})
+        weekly.json into <out>/<Language>/ (default content/levels), with a progress bar on standard error. The same seed (default {LevelCommandOptions.DefaultSeed})
         and the same word lists always give the same files, byte for byte.
         """;
 
@@ -24,7 +24,8 @@ public sealed class GenerateLevelsCommand : IAuthoringCommand
         {
             foreach (string language in options.Languages)
             {
-                var content = LevelContentGenerator.FromWordLists(language, options.WordListsFolder, options.Seed, LevelSetPlan.Default);
+                var progress = ProgressDisplay.OnStandardError("generate " + language, "levels");
+                var content = LevelContentGenerator.FromWordLists(language, options.WordListsFolder, options.Seed, LevelSetPlan.Default, progress.Report);
                 foreach (string path in LevelContentWriter.WriteFolder(content, Path.Combine(options.LevelsFolder, language)))
                     Console.WriteLine("wrote " + path);
             }

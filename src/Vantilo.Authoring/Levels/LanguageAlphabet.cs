@@ -8,6 +8,7 @@ public sealed class LanguageAlphabet
 
     private readonly char[] letters;
     private readonly int[] cumulativeWeights;
+    private readonly sbyte[] indexOf = new sbyte[256];
 
     private LanguageAlphabet(string language, (char Letter, int Weight)[] frequencies)
     {
@@ -21,7 +22,17 @@ public sealed class LanguageAlphabet
             cumulativeWeights[i] = sum;
         }
         Letters = new string(letters.OrderBy(c => c).ToArray());
+        Array.Fill(indexOf, (sbyte)-1);
+        for (int i = 0; i < letters.Length; i++) indexOf[letters[i]] = (sbyte)i;
     }
+
+    /// <summary>The number of letters.</summary>
+    public int Count => letters.Length;
+
+    /// <summary>The letter's position in the frequency table, −1 for a character outside the alphabet.</summary>
+    public int IndexOf(char letter) => letter < 256 ? indexOf[letter] : -1;
+
+    public char LetterAt(int index) => letters[index];
 
     public string Language { get; }
 
@@ -55,7 +66,7 @@ public sealed class LanguageAlphabet
         _ => throw new ArgumentException($"no alphabet for language '{language}' (known: {string.Join(", ", KnownLanguages)})", nameof(language)),
     };
 
-    public bool Contains(char letter) => Array.IndexOf(letters, letter) >= 0;
+    public bool Contains(char letter) => IndexOf(letter) >= 0;
 
     public bool IsWrittenWith(string text)
     {
@@ -67,11 +78,14 @@ public sealed class LanguageAlphabet
     }
 
     /// <summary>One letter drawn by frequency.</summary>
-    public char Draw(Random random)
+    public char Draw(Random random) => letters[DrawIndex(random)];
+
+    /// <summary>The index of one letter drawn by frequency.</summary>
+    public int DrawIndex(Random random)
     {
         int roll = random.Next(cumulativeWeights[^1]);
         int i = 0;
         while (cumulativeWeights[i] <= roll) i++;
-        return letters[i];
+        return i;
     }
 }

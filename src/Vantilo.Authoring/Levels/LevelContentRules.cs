@@ -7,7 +7,22 @@ public sealed record LevelContentRules(
     int MinDailyLevels,
     int MinWeeklyLevels,
     int FirstLevelsCount,
-    float MinAnswerBoardMultiplier = AnswerBoardFitCheck.MinMultiplier)
+    float MinAnswerBoardMultiplier = AnswerBoardFitCheck.MinMultiplier,
+    int MaxWordUses = LevelContentRules.DefaultMaxWordUses,
+    int MinLongWordsLate = 2,
+    bool LongestLengthsLate = true)
 {
-    public static LevelContentRules Default { get; } = new(15, 20, 60, 26, 10);
+    /// <summary>The most levels of a language one word may appear in.</summary>
+    public const int DefaultMaxWordUses = 4;
+
+    /// <summary>The pack whose mean word length each of the last five packs must pass.</summary>
+    public const int LengthBenchmarkPack = 9;
+
+    /// <summary>How many of the last standard packs must hold the long words (at most half of the packs).</summary>
+    public const int LatePacks = 5;
+
+    /// <summary>Each late pack holds words of each of these lengths (when <see cref="LongestLengthsLate"/>).</summary>
+    public static IReadOnlyList<int> LongestLengths { get; } = [9, 10];
+
+    public static LevelContentRules Default { get; } = new(30, 20, 365, 52, 10);
 }

@@ -1,10 +1,13 @@
+using Vantilo.Authoring.BlockedWords;
 using Vantilo.Game.Core;
 
 namespace Vantilo.Authoring.Levels;
 
 /// <summary>
 /// Checks the level content of one language: the numbering of packs and levels, the counts, the pack names, the
-/// topics, every board (see <see cref="LevelBoardValidator"/>) and the difficulty curve.
+/// topics, every board (see <see cref="LevelBoardValidator"/>), what else reads in the grids
+/// (<see cref="GridReadingValidator"/>), the variety of the levels (<see cref="VarietyValidator"/>) and the
+/// difficulty curve.
 /// </summary>
 public sealed class LevelContentValidator
 {
@@ -12,19 +15,38 @@ public sealed class LevelContentValidator
     public const string DailySet = "daily";
     public const string WeeklySet = "weekly";
 
+    /// <summary>Every kind of broken rule the validator can report, in the order the counts are printed.</summary>
+    public static IReadOnlyList<string> RuleKinds { get; } =
+    [
+        "count", "pack-numbering", "level-numbering", "pack-number", "challenge-pack", "pack-name", "topic", "topic-repeat",
+        "grid-shape", "grid-square", "letters-alphabet", "words-count", "word-text", "word-indexes-count", "word-index-range",
+        "word-letters", "word-line", "word-clash", "exactly-once", "answer-board",
+        GridReadingValidator.BlockedRule, GridReadingValidator.SlurRule, GridReadingValidator.ExtraRule,
+        VarietyValidator.SameWordsRule, VarietyValidator.OverlapRule, VarietyValidator.WordUsesRule, VarietyValidator.TopicBalanceRule,
+        "difficulty-size-order", "difficulty-first-levels", "difficulty-last-pack", "length-rise", "long-words-late",
+        "daily-shape", "weekly-shape",
+    ];
+
     private readonly LevelContentRules rules;
 
     public LevelContentValidator(LevelContentRules rules) => this.rules = rules;
+
+    /// <summary>Called after each level is checked with (levels checked, levels in all).</summary>
+    public Action<int, int>? Progress { get; init; }
 
     /// <summary>
     /// Every broken rule, in content order. With <paramref name="topics"/> each level's topic must be one of theirs
     /// and its words must come from that topic.
     /// </summary>
-    public List<LevelIssue> Validate(string language, LocalizedPacksDB content, IReadOnlyList<TopicWordList>? topics = null)
+    public List<LevelIssue> Validate(string language, LocalizedPacksDB content, IReadOnlyList<TopicWordList>? topics = null, BlockedWordList? blocked = null)
     {
         var issues = new List<LevelIssue>();
         var boards = new LevelBoardValidator(LanguageAlphabet.ForLanguage(language), rules.MinAnswerBoardMultiplier);
+        var readings = new GridReadingValidator(blocked ?? BlockedWordList.Load(language));
         var topicWords = topics == null ? null : TopicWordsByName(topics);
+        var all = AllLevels(content);
+        checkedLevels = 0;
+        totalLevels = all.Count;
 
         var standard = content.packsDB.Packs;
         if (standard.Count < rules.MinStandardPacks)
@@ -36,10 +58,11 @@ public sealed class LevelContentValidator
                 issues.Add(new LevelIssue(language, StandardSet, pack.number, 0, "pack-numbering", $"pack {p + 1} of the list has number {pack.number}"));
             if (pack.Levels.Count != rules.LevelsPerStandardPack)
                 issues.Add(new LevelIssue(language, StandardSet, pack.number, 0, "count", $"{pack.Levels.Count} levels, {rules.LevelsPerStandardPack} wanted"));
-            CheckLevels(language, StandardSet, pack, pack.number, boards, topicWords, issues);
+            CheckLevels(language, StandardSet, pack, pack.number, boards, readings, topicWords, issues);
         }
-        CheckChallengeSet(language, DailySet, content.dailyPacksDB, LevelContentGenerator.DailyPackNumber, rules.MinDailyLevels, boards, topicWords, issues);
-        CheckChallengeSet(language, WeeklySet, content.weeklyPacksDB, LevelContentGenerator.WeeklyPackNumber, rules.MinWeeklyLevels, boards, topicWords, issues);
+        CheckChallengeSet(language, DailySet, content.dailyPacksDB, LevelContentGenerator.DailyPackNumber, rules.MinDailyLevels, boards, readings, topicWords, issues);
+        CheckChallengeSet(language, WeeklySet, content.weeklyPacksDB, LevelContentGenerator.WeeklyPackNumber, rules.MinWeeklyLevels, boards, readings, topicWords, issues);
+        new VarietyValidator(rules).Check(language, all, topics, issues);
         CheckPackNames(language, content, issues);
         CheckTopicRepeats(language, StandardSet, standard, issues);
         CheckTopicRepeats(language, DailySet, content.dailyPacksDB.Packs.Take(1).ToList(), issues);
@@ -48,8 +71,17 @@ public sealed class LevelContentValidator
         return issues;
     }
 
+    private int checkedLevels, totalLevels;
+
+    /// <summary>Every level of the content with its set: the standard packs, then the first daily and weekly pack.</summary>
+    public static List<(string Set, LevelData Level)> AllLevels(LocalizedPacksDB content) =>
+        content.packsDB.Packs.SelectMany(p => p.Levels).Select(l => (StandardSet, l))
+            .Concat(content.dailyPacksDB.Packs.Take(1).SelectMany(p => p.Levels).Select(l => (DailySet, l)))
+            .Concat(content.weeklyPacksDB.Packs.Take(1).SelectMany(p => p.Levels).Select(l => (WeeklySet, l)))
+            .ToList();
+
     private void CheckChallengeSet(string language, string set, PacksDB db, int packNumber, int minLevels,
-        LevelBoardValidator boards, Dictionary<string, HashSet<string>>? topicWords, List<LevelIssue> issues)
+        LevelBoardValidator boards, GridReadingValidator readings, Dictionary<string, HashSet<string>>? topicWords, List<LevelIssue> issues)
     {
         if (db.Packs.Count != 1)
         {
@@ -59,11 +91,11 @@ public sealed class LevelContentValidator
         var pack = db.Packs[0];
         if (pack.Levels.Count < minLevels)
             issues.Add(new LevelIssue(language, set, packNumber, 0, "count", $"{pack.Levels.Count} levels, at least {minLevels} wanted"));
-        CheckLevels(language, set, pack, packNumber, boards, topicWords, issues);
+        CheckLevels(language, set, pack, packNumber, boards, readings, topicWords, issues);
     }
 
-    private static void CheckLevels(string language, string set, PackData pack, int packNumber, LevelBoardValidator boards,
-        Dictionary<string, HashSet<string>>? topicWords, List<LevelIssue> issues)
+    private void CheckLevels(string language, string set, PackData pack, int packNumber, LevelBoardValidator boards,
+        GridReadingValidator readings, Dictionary<string, HashSet<string>>? topicWords, List<LevelIssue> issues)
     {
         for (int l = 0; l < pack.Levels.Count; l++)
         {
@@ -75,6 +107,8 @@ public sealed class LevelContentValidator
             if (level.packNumber != packNumber) Report("pack-number", $"packNumber is {level.packNumber}, the pack is {packNumber}");
             CheckTopic(level, topicWords, Report);
             boards.Check(level.boardData, Report);
+            readings.Check(level.boardData, topicWords?.GetValueOrDefault(level.topic), Report);
+            Progress?.Invoke(++checkedLevels, totalLevels);
         }
     }
 

@@ -7,14 +7,18 @@ namespace Vantilo.Authoring.Levels;
 /// <param name="Directions">The reading directions words may take.</param>
 /// <param name="RequiredDirections">Each entry a set of directions that at least one word of the level must use.</param>
 /// <param name="LengthWeights">Relative chance of a word of 3, 4, … 10 letters to be picked.</param>
+/// <param name="MinLongWords">How many words of at least <see cref="LongWordLength"/> letters the level must hold.</param>
 public sealed record LevelRecipe(
     int Size,
     int WordsCount,
     int MinWordsCount,
     WordDirection Directions,
     IReadOnlyList<WordDirection> RequiredDirections,
-    IReadOnlyList<int> LengthWeights)
+    IReadOnlyList<int> LengthWeights,
+    int MinLongWords = 0)
 {
+    public const int LongWordLength = 8;
+
     public int MaxWordLength => Math.Min(Size, WordListReader.MaxWordLength);
 
     public int LengthWeight(int length)

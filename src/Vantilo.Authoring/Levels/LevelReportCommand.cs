@@ -7,14 +7,15 @@ public sealed class LevelReportCommand : IAuthoringCommand
 {
     public string Name => "report";
 
-    public string Summary => "print levels, grid sizes, words per level and directions per pack";
+    public string Summary => "print level counts per kind and per pack grid sizes, words per level, word lengths and directions";
 
     public string Help =>
         """
         report [--lang English|German|all] [--levels <folder>]
 
         For each language (default both) and each pack of <levels>/<Language>/ (default content/levels): the
-        number of levels, the grid sizes, the words per level (min/avg/max) and how often each direction is used.
+        number of levels, the grid sizes, the words per level (min/avg/max), the mean and longest word length and
+        how often each direction is used, as Markdown tables (the README shows them).
         """;
 
     public int Run(string[] args)

@@ -6,18 +6,24 @@ public sealed record PackNames(IReadOnlyList<string> Standard, string Daily, str
     public static PackNames English { get; } = new(
     [
         "First Steps", "Morning Walk", "Garden Path", "Open Fields", "River Bend",
-        "Market Square", "Old Town", "Harbour Lights", "Forest Trail", "Mountain Pass",
+        "Market Square", "Old Town", "Harbor Lights", "Forest Trail", "Mountain Pass",
         "Desert Wind", "Northern Lights", "Deep Waters", "Starry Night", "The Summit",
         "Far Horizons", "Hidden Valley", "Silver Coast", "Quiet Lake", "Golden Hour",
+        "Misty Moor", "Canyon Echo", "Island Hop", "Autumn Leaves", "Winter Frost",
+        "Spring Meadow", "Summer Breeze", "Ocean Deep", "High Plateau", "Crystal Cave",
+        "Thunder Ridge", "Last Light",
     ], "Daily Challenge", "Weekly Challenge");
 
     public static PackNames German { get; } = new(
     [
-        "Erste Schritte", "Morgenspaziergang", "Gartenweg", "Weite Felder", "Flussbiegung",
+        "Erste Schritte", "Morgenspaziergang", "Gartenweg", "Weite Felder", "Flussschleife",
         "Marktplatz", "Altstadt", "Hafenlichter", "Waldpfad", "Bergpass",
-        "Wüstenwind", "Nordlichter", "Tiefe Wasser", "Sternennacht", "Gipfelglück",
+        "Wüstenwind", "Polarlichter", "Tiefe Wasser", "Sternennacht", "Gipfelglück",
         "Ferne Horizonte", "Verborgenes Tal", "Silberküste", "Stiller See", "Goldene Stunde",
-    ], "Tägliche Herausforderung", "Wöchentliche Herausforderung");
+        "Nebelmoor", "Schluchtenecho", "Inselsprung", "Herbstlaub", "Winterfrost",
+        "Frühlingswiese", "Sommerbrise", "Meerestiefe", "Hochebene", "Kristallhöhle",
+        "Donnergrat", "Letztes Licht",
+    ], "Tagesrätsel", "Wochenrätsel");
 
     public static PackNames ForLanguage(string language) => language switch
     {

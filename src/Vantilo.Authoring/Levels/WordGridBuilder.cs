@@ -4,154 +4,353 @@ namespace Vantilo.Authoring.Levels;
 
 /// <summary>
 /// Hides a level's words in a square grid: each on one straight line of consecutive tiles, in the directions the
-/// recipe allows, the rest filled with letters drawn by the language's frequencies. Filler letters that make any of
-/// the words readable a second time are drawn again; when the words alone do that, the words are placed afresh.
+/// recipe allows, the rest filled with letters drawn by the language's frequencies. The grid is then read along all
+/// eight directions from every tile: an answer that reads anywhere but on its own tiles, a blocked word, or another
+/// word of the level's topic ("extras") makes the builder draw one of the filler letters of that reading again; a
+/// blocked word or extra lying wholly inside one answer, read in that answer's direction, is allowed. When a reading
+/// lies on answer tiles only, the words are placed afresh. The builder keeps its buffers between grids, so one
+/// instance serves one thread.
 /// </summary>
 public sealed class WordGridBuilder
 {
-    private const int PlacementAttempts = 40;
-    private const int RedrawLimit = 400;
+    private const int PlacementAttempts = 60;
+    private const int RedrawLimit = 300;
+
+    private static readonly int[] RowStep = new int[8];
+    private static readonly int[] ColumnStep = new int[8];
+    private static readonly int[] Opposite = new int[8];
+
     private readonly LanguageAlphabet alphabet;
+    private readonly LetterTrie blocked;
+    private readonly LetterTrie levelWords;
 
-    public WordGridBuilder(LanguageAlphabet alphabet) => this.alphabet = alphabet;
+    // Buffers of the grid being built.
+    private int size;
+    private int[] tiles = new int[100];
+    private int[] coverCount = new int[100];
+    private int[] candidates = new int[800];
+    private int[] overlaps = new int[800];
+    private int wordCount;
+    private int[] startTile = new int[16];
+    private int[] direction = new int[16];
+    private int[] length = new int[16];
+    private int[] order = new int[16];
+    private WordDirection[] wanted = new WordDirection[16];
+    private WordDirection[] fallback = new WordDirection[16];
 
-    /// <summary>The board with the words in the given order, or null when no grid could be made.</summary>
-    public BoardData? TryBuild(IReadOnlyList<string> words, LevelRecipe recipe, Random random)
+    static WordGridBuilder()
     {
+        for (int d = 0; d < 8; d++)
+        {
+            (RowStep[d], ColumnStep[d]) = WordDirections.Steps(WordDirections.Each[d]);
+        }
+        for (int d = 0; d < 8; d++)
+        {
+            for (int e = 0; e < 8; e++)
+            {
+                if (RowStep[e] == -RowStep[d] && ColumnStep[e] == -ColumnStep[d]) Opposite[d] = e;
+            }
+        }
+    }
+
+    public WordGridBuilder(LanguageAlphabet alphabet, IEnumerable<string>? blockedWords = null)
+    {
+        this.alphabet = alphabet;
+        blocked = new LetterTrie(alphabet, 4096);
+        levelWords = new LetterTrie(alphabet, 512);
+        if (blockedWords != null)
+        {
+            foreach (string word in blockedWords) blocked.Add(word, 0);
+        }
+    }
+
+    /// <summary>
+    /// The board with the words in the given order, or null when no grid could be made. <paramref name="extras"/>
+    /// are words that must not read in the grid either (the rest of the topic's list).
+    /// </summary>
+    public BoardData? TryBuild(IReadOnlyList<string> words, LevelRecipe recipe, Random random, IReadOnlyList<string>? extras = null)
+    {
+        Prepare(words, recipe.Size);
+        levelWords.Clear();
+        for (int w = 0; w < words.Count; w++) levelWords.Add(words[w], w);
+        if (extras != null)
+        {
+            foreach (string extra in extras) levelWords.Add(extra, words.Count);
+        }
+
         for (int attempt = 0; attempt < PlacementAttempts; attempt++)
         {
-            var placements = TryPlace(words, recipe, random);
-            if (placements == null) continue;
-            var grid = Letters(words, placements, recipe.Size);
-            var covered = new bool[grid.Length];
-            foreach (var placement in placements)
+            if (!TryPlace(words, recipe, random)) continue;
+            for (int t = 0; t < size * size; t++)
             {
-                foreach (int index in placement.Indexes(recipe.Size)) covered[index] = true;
+                if (coverCount[t] == 0) tiles[t] = alphabet.DrawIndex(random);
             }
-            for (int i = 0; i < grid.Length; i++)
-            {
-                if (!covered[i]) grid[i] = alphabet.Draw(random);
-            }
-            if (!RemoveAccidentalWords(grid, covered, words, placements, recipe.Size, random)) continue;
-
-            var board = new BoardData { horizontalSize = recipe.Size, letters = new string(grid) };
-            for (int w = 0; w < words.Count; w++) board.words.Add(new WordData(words[w], placements[w].Indexes(recipe.Size)));
-            return board;
+            if (CleanReadings(random)) return Board(words);
         }
         return null;
     }
 
-    private LinePlacement[]? TryPlace(IReadOnlyList<string> words, LevelRecipe recipe, Random random)
+    private void Prepare(IReadOnlyList<string> words, int gridSize)
     {
-        int size = recipe.Size;
-        var (directions, fallbacks) = AssignDirections(words.Count, recipe, random);
-        var grid = new char[size * size];
-        var placements = new LinePlacement[words.Count];
-        // Longer words first: they have the fewest places.
-        var order = Enumerable.Range(0, words.Count).OrderByDescending(i => words[i].Length).ThenBy(i => i).ToList();
-        foreach (int w in order)
+        size = gridSize;
+        wordCount = words.Count;
+        int n = size * size;
+        if (tiles.Length < n)
         {
-            var candidates = Candidates(grid, size, words[w], directions[w]);
-            if (candidates.Count == 0) candidates = Candidates(grid, size, words[w], fallbacks[w]);
-            if (candidates.Count == 0) return null;
-            var chosen = candidates[random.Next(candidates.Count)];
-            placements[w] = chosen;
-            var indexes = chosen.Indexes(size);
-            for (int i = 0; i < indexes.Length; i++) grid[indexes[i]] = words[w][i];
+            tiles = new int[n];
+            coverCount = new int[n];
+            candidates = new int[n * 8];
+            overlaps = new int[n * 8];
         }
-        return placements;
+        if (startTile.Length < wordCount)
+        {
+            startTile = new int[wordCount];
+            direction = new int[wordCount];
+            length = new int[wordCount];
+            order = new int[wordCount];
+            wanted = new WordDirection[wordCount];
+            fallback = new WordDirection[wordCount];
+        }
+        // Longer words first: they have the fewest places.
+        for (int w = 0; w < wordCount; w++)
+        {
+            length[w] = words[w].Length;
+            order[w] = w;
+        }
+        for (int i = 1; i < wordCount; i++)
+        {
+            int current = order[i], j = i - 1;
+            while (j >= 0 && length[order[j]] < length[current])
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = current;
+        }
+    }
+
+    private bool TryPlace(IReadOnlyList<string> words, LevelRecipe recipe, Random random)
+    {
+        int n = size * size;
+        Array.Fill(tiles, -1, 0, n);
+        Array.Clear(coverCount, 0, n);
+        AssignDirections(recipe, random);
+        for (int i = 0; i < wordCount; i++)
+        {
+            int w = order[i];
+            string word = words[w];
+            int found = Candidates(word, wanted[w]);
+            if (found == 0) found = Candidates(word, fallback[w]);
+            if (found == 0) return false;
+            int pick = Choose(found, random);
+            int start = candidates[pick] >> 3, d = candidates[pick] & 7;
+            startTile[w] = start;
+            direction[w] = d;
+            int step = RowStep[d] * size + ColumnStep[d];
+            for (int k = 0, t = start; k < word.Length; k++, t += step)
+            {
+                tiles[t] = alphabet.IndexOf(word[k]);
+                coverCount[t]++;
+            }
+        }
+        return true;
     }
 
     // Each word draws one direction from its set, so every direction is as likely (not every position); when that
     // direction has no room the word may take any direction of its set. Required sets go to distinct words at random.
-    private static (WordDirection[] Directions, WordDirection[] Fallbacks) AssignDirections(int count, LevelRecipe recipe, Random random)
+    private void AssignDirections(LevelRecipe recipe, Random random)
     {
-        var fallbacks = Enumerable.Repeat(recipe.Directions, count).ToArray();
-        var slots = Enumerable.Range(0, count).ToList();
-        WordPicker.Shuffle(slots, random);
-        for (int r = 0; r < recipe.RequiredDirections.Count && r < count; r++)
+        for (int w = 0; w < wordCount; w++) fallback[w] = recipe.Directions;
+        Span<int> slots = stackalloc int[wordCount];
+        for (int i = 0; i < wordCount; i++) slots[i] = i;
+        for (int i = wordCount - 1; i > 0; i--)
+        {
+            int j = random.Next(i + 1);
+            (slots[i], slots[j]) = (slots[j], slots[i]);
+        }
+        for (int r = 0; r < recipe.RequiredDirections.Count && r < wordCount; r++)
         {
             var required = recipe.RequiredDirections[r] & recipe.Directions;
-            if (required != WordDirection.None) fallbacks[slots[r]] = required;
+            if (required != WordDirection.None) fallback[slots[r]] = required;
         }
-        var directions = new WordDirection[count];
-        for (int i = 0; i < count; i++)
+        for (int w = 0; w < wordCount; w++)
         {
-            var allowed = WordDirections.In(fallbacks[i]);
-            directions[i] = allowed[random.Next(allowed.Count)];
-        }
-        return (directions, fallbacks);
-    }
-
-    private static List<LinePlacement> Candidates(char[] grid, int size, string word, WordDirection directions)
-    {
-        var candidates = new List<LinePlacement>();
-        foreach (var direction in WordDirections.In(directions))
-        {
-            for (int row = 0; row < size; row++)
+            int allowed = System.Numerics.BitOperations.PopCount((uint)fallback[w]);
+            int pick = random.Next(allowed);
+            for (int d = 0; d < 8; d++)
             {
-                for (int column = 0; column < size; column++)
+                if (((int)fallback[w] & (1 << d)) == 0) continue;
+                if (pick-- == 0)
                 {
-                    var placement = new LinePlacement(row, column, direction, word.Length);
-                    if (placement.FitsIn(size, size) && Agrees(grid, size, placement, word)) candidates.Add(placement);
+                    wanted[w] = (WordDirection)(1 << d);
+                    break;
                 }
             }
         }
-        return candidates;
     }
 
-    // Every tile is empty or already holds the word's letter, and at least one tile is empty.
-    private static bool Agrees(char[] grid, int size, LinePlacement placement, string word)
+    // Fills the candidate buffer with every start tile and direction (tile × 8 + direction) where the word agrees
+    // with the letters placed so far and covers at least one empty tile; returns how many.
+    private int Candidates(string word, WordDirection directions)
     {
-        bool anyEmpty = false;
-        var indexes = placement.Indexes(size);
-        for (int i = 0; i < indexes.Length; i++)
+        int found = 0, len = word.Length;
+        for (int d = 0; d < 8; d++)
         {
-            char current = grid[indexes[i]];
-            if (current == '\0') anyEmpty = true;
-            else if (current != word[i]) return false;
+            if (((int)directions & (1 << d)) == 0) continue;
+            int dr = RowStep[d], dc = ColumnStep[d];
+            int rowFrom = dr < 0 ? len - 1 : 0, rowTo = dr > 0 ? size - len : size - 1;
+            int columnFrom = dc < 0 ? len - 1 : 0, columnTo = dc > 0 ? size - len : size - 1;
+            int step = dr * size + dc;
+            for (int row = rowFrom; row <= rowTo; row++)
+            {
+                for (int column = columnFrom; column <= columnTo; column++)
+                {
+                    int start = row * size + column, shared = 0;
+                    bool fits = true;
+                    for (int k = 0, t = start; k < len; k++, t += step)
+                    {
+                        int current = tiles[t];
+                        if (current < 0) continue;
+                        if (current != alphabet.IndexOf(word[k]))
+                        {
+                            fits = false;
+                            break;
+                        }
+                        shared++;
+                    }
+                    if (!fits || shared == len) continue;
+                    candidates[found] = start << 3 | d;
+                    overlaps[found] = shared;
+                    found++;
+                }
+            }
         }
-        return anyEmpty;
+        return found;
     }
 
-    private static char[] Letters(IReadOnlyList<string> words, LinePlacement[] placements, int size)
+    // Half the time a place that crosses letters already placed (dense grids need them), else any place.
+    private int Choose(int found, Random random)
     {
-        var grid = new char[size * size];
-        for (int w = 0; w < words.Count; w++)
+        if (random.Next(2) == 0)
         {
-            var indexes = placements[w].Indexes(size);
-            for (int i = 0; i < indexes.Length; i++) grid[indexes[i]] = words[w][i];
+            int crossing = 0;
+            for (int i = 0; i < found; i++)
+            {
+                if (overlaps[i] > 0) crossing++;
+            }
+            if (crossing > 0)
+            {
+                int pick = random.Next(crossing);
+                for (int i = 0; i < found; i++)
+                {
+                    if (overlaps[i] > 0 && pick-- == 0) return i;
+                }
+            }
         }
-        return grid;
+        return random.Next(found);
     }
 
-    // Redraws filler letters until every word reads exactly once; false when a second reading lies on word tiles only.
-    private bool RemoveAccidentalWords(char[] grid, bool[] covered, IReadOnlyList<string> words, LinePlacement[] placements, int size, Random random)
+    // Redraws filler letters until no forbidden reading is left; false when one lies on answer tiles only.
+    private bool CleanReadings(Random random)
     {
         for (int redraw = 0; redraw <= RedrawLimit; redraw++)
         {
-            var extra = FirstExtraReading(new string(grid), words, placements, size);
-            if (extra == null) return true;
-            if (redraw == RedrawLimit) return false;
-            var fillers = extra.Value.Indexes(size).Where(i => !covered[i]).ToList();
-            if (fillers.Count == 0) return false;
-            int tile = fillers[random.Next(fillers.Count)];
-            char old = grid[tile];
-            for (int tries = 0; tries < 16 && grid[tile] == old; tries++) grid[tile] = alphabet.Draw(random);
+            if (!FindForbiddenReading(out int start, out int d, out int len)) return true;
+            int step = RowStep[d] * size + ColumnStep[d];
+            int fillers = 0;
+            for (int k = 0, t = start; k < len; k++, t += step)
+            {
+                if (coverCount[t] == 0) fillers++;
+            }
+            if (fillers == 0 || redraw == RedrawLimit) return false;
+            int pick = random.Next(fillers);
+            for (int k = 0, t = start; k < len; k++, t += step)
+            {
+                if (coverCount[t] != 0 || pick-- != 0) continue;
+                int old = tiles[t];
+                for (int tries = 0; tries < 16 && tiles[t] == old; tries++) tiles[t] = alphabet.DrawIndex(random);
+                break;
+            }
         }
         return false;
     }
 
-    private static LinePlacement? FirstExtraReading(string letters, IReadOnlyList<string> words, LinePlacement[] placements, int size)
+    private bool FindForbiddenReading(out int start, out int foundDirection, out int foundLength)
     {
-        for (int w = 0; w < words.Count; w++)
+        int n = size * size;
+        for (start = 0; start < n; start++)
         {
-            var own = placements[w].TileSetKey(size);
-            foreach (var reading in GridWordScanner.FindPlacements(letters, size, words[w]))
+            int row = start / size, column = start % size;
+            for (int d = 0; d < 8; d++)
             {
-                if (reading.TileSetKey(size) != own) return reading;
+                int dr = RowStep[d], dc = ColumnStep[d];
+                int blockedNode = LetterTrie.Root, levelNode = LetterTrie.Root;
+                bool blockedAlive = true, levelAlive = true;
+                for (int k = 0, r = row, c = column; r >= 0 && r < size && c >= 0 && c < size; k++, r += dr, c += dc)
+                {
+                    int letter = tiles[r * size + c];
+                    if (blockedAlive)
+                    {
+                        blockedNode = blocked.Step(blockedNode, letter);
+                        blockedAlive = blockedNode != LetterTrie.None;
+                    }
+                    if (levelAlive)
+                    {
+                        levelNode = levelWords.Step(levelNode, letter);
+                        levelAlive = levelNode != LetterTrie.None;
+                    }
+                    if (!blockedAlive && !levelAlive) break;
+                    int len = k + 1;
+                    bool forbidden = blockedAlive && blocked.WordAt(blockedNode) >= 0 && !InsideAnAnswer(row, column, d, len);
+                    if (!forbidden && levelAlive && levelWords.WordAt(levelNode) is var id and >= 0)
+                        forbidden = id < wordCount ? !IsOwnPlace(id, start, d, len) : !InsideAnAnswer(row, column, d, len);
+                    if (forbidden)
+                    {
+                        foundDirection = d;
+                        foundLength = len;
+                        return true;
+                    }
+                }
             }
         }
-        return null;
+        foundDirection = foundLength = 0;
+        return false;
+    }
+
+    private bool IsOwnPlace(int word, int start, int d, int len)
+    {
+        if (len != length[word]) return false;
+        if (start == startTile[word] && d == direction[word]) return true;
+        // A palindrome read backwards over its own tiles.
+        int end = startTile[word] + (len - 1) * (RowStep[direction[word]] * size + ColumnStep[direction[word]]);
+        return start == end && d == Opposite[direction[word]];
+    }
+
+    private bool InsideAnAnswer(int row, int column, int d, int len)
+    {
+        for (int w = 0; w < wordCount; w++)
+        {
+            if (direction[w] != d || length[w] < len) continue;
+            int r0 = startTile[w] / size, c0 = startTile[w] % size;
+            int dr = RowStep[d], dc = ColumnStep[d];
+            int p = dr != 0 ? (row - r0) * dr : (column - c0) * dc;
+            if (p >= 0 && p + len <= length[w] && row == r0 + p * dr && column == c0 + p * dc) return true;
+        }
+        return false;
+    }
+
+    private BoardData Board(IReadOnlyList<string> words)
+    {
+        var letters = new char[size * size];
+        for (int t = 0; t < letters.Length; t++) letters[t] = alphabet.LetterAt(tiles[t]);
+        var board = new BoardData { horizontalSize = size, letters = new string(letters) };
+        for (int w = 0; w < wordCount; w++)
+        {
+            var indexes = new int[length[w]];
+            int step = RowStep[direction[w]] * size + ColumnStep[direction[w]];
+            for (int k = 0; k < indexes.Length; k++) indexes[k] = startTile[w] + k * step;
+            board.words.Add(new WordData(words[w], indexes));
+        }
+        return board;
     }
 }

@@ -1,59 +1,124 @@
 namespace Vantilo.Authoring.Levels;
 
 /// <summary>
-/// Chooses a level's words from one topic: lengths by the recipe's weights, words used less often before preferred,
-/// no two words of which one reads inside the other (forwards or backwards), and an order in which the answer board holds them.
+/// Chooses a level's words from one topic and keeps the levels of a language apart: no word in more than
+/// <see cref="maxUses"/> levels, no level sharing more than half of the smaller word set with an earlier one, no
+/// two words of which one reads inside the other. Lengths follow the recipe's weights and its quota of long words;
+/// words used less often are preferred. When the words do not fit the answer board, the shortest one goes (while
+/// the recipe allows fewer words), otherwise the longest gives way to a shorter one.
 /// </summary>
 public sealed class WordPicker
 {
     private const int Attempts = 8;
     private const int OrderShuffles = 16;
     private const int QuickShuffles = 3;
-    private readonly Dictionary<string, int> usage = new(StringComparer.Ordinal);
 
-    /// <summary><paramref name="count"/> words in answer-board order, or null when the topic cannot supply them.</summary>
+    private readonly int maxUses;
+    private readonly Dictionary<string, int> usage = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<int>> levelsOfWord = new(StringComparer.Ordinal);
+    private readonly List<int> levelSizes = new();
+    private readonly Dictionary<int, int> shared = new();
+
+    public WordPicker(int maxUses = LevelContentRules.DefaultMaxWordUses) => this.maxUses = maxUses;
+
+    public int UsesOf(string word) => usage.GetValueOrDefault(word);
+
+    /// <summary>About <paramref name="count"/> words in answer-board order, or null when the topic cannot supply them.</summary>
     public List<string>? TryPick(TopicWordList topic, LevelRecipe recipe, int count, Random random)
     {
-        var eligible = topic.Words.Where(w => w.Length <= recipe.MaxWordLength && recipe.LengthWeight(w.Length) > 0).ToList();
+        var eligible = topic.Words.Where(w => w.Length <= recipe.MaxWordLength && recipe.LengthWeight(w.Length) > 0 && UsesOf(w) < maxUses).ToList();
         if (eligible.Count < count) return null;
-        // When even the shortest words do not fit the answer board, no choice will.
-        var shortest = eligible.OrderBy(w => w.Length).ThenBy(w => w, StringComparer.Ordinal).Take(count).ToList();
-        if (BestOrder(shortest, random, OrderShuffles) == null) return null;
+        if (eligible.Count(w => w.Length >= LevelRecipe.LongWordLength) < recipe.MinLongWords) return null;
 
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             var pool = new List<string>(eligible);
             var chosen = new List<string>();
+            shared.Clear();
+            int longWanted = recipe.MinLongWords;
             while (chosen.Count < count && pool.Count > 0)
             {
-                string word = Draw(pool, topic, recipe, random);
+                var from = longWanted > 0 ? pool.Where(w => w.Length >= LevelRecipe.LongWordLength).ToList() : pool;
+                if (from.Count == 0) break;
+                string word = Draw(from, recipe, random);
                 pool.Remove(word);
-                if (!WordRelations.ClashesWithAny(word, chosen)) chosen.Add(word);
+                if (WordRelations.ClashesWithAny(word, chosen) || !KeepsLevelsApart(word, count)) continue;
+                chosen.Add(word);
+                AddShared(word);
+                if (word.Length >= LevelRecipe.LongWordLength) longWanted--;
             }
-            if (chosen.Count < count) continue;
+            if (chosen.Count < count || longWanted > 0) continue;
 
-            var ordered = ShortenUntilTheyFit(chosen, pool, topic, recipe, random);
-            if (ordered != null) return ordered;
+            var ordered = FitAnswerBoard(chosen, pool, recipe, random);
+            if (ordered != null && ordered.Count(w => w.Length >= LevelRecipe.LongWordLength) >= recipe.MinLongWords && ApartFromEveryLevel(ordered))
+                return ordered;
         }
         return null;
     }
 
-    public void MarkUsed(TopicWordList topic, IEnumerable<string> words)
+    /// <summary>Records the words of a level just made.</summary>
+    public void MarkUsed(IReadOnlyCollection<string> words)
     {
+        int level = levelSizes.Count;
+        levelSizes.Add(words.Count);
         foreach (string word in words)
         {
-            string key = Key(topic, word);
-            usage[key] = usage.GetValueOrDefault(key) + 1;
+            usage[word] = UsesOf(word) + 1;
+            if (!levelsOfWord.TryGetValue(word, out var levels)) levelsOfWord[word] = levels = new List<int>();
+            levels.Add(level);
         }
     }
 
-    // While no order fits the answer board, the longest word gives way to a shorter one of the pool.
-    private List<string>? ShortenUntilTheyFit(List<string> chosen, List<string> pool, TopicWordList topic, LevelRecipe recipe, Random random)
+    // Adding the word keeps every earlier level at no more than half of the smaller set in common.
+    private bool KeepsLevelsApart(string word, int count)
+    {
+        if (!levelsOfWord.TryGetValue(word, out var levels)) return true;
+        foreach (int level in levels)
+        {
+            if ((shared.GetValueOrDefault(level) + 1) * 2 > Math.Min(count, levelSizes[level])) return false;
+        }
+        return true;
+    }
+
+    private void AddShared(string word)
+    {
+        if (!levelsOfWord.TryGetValue(word, out var levels)) return;
+        foreach (int level in levels) shared[level] = shared.GetValueOrDefault(level) + 1;
+    }
+
+    private bool ApartFromEveryLevel(List<string> words)
+    {
+        var common = new Dictionary<int, int>();
+        foreach (string word in words)
+        {
+            if (!levelsOfWord.TryGetValue(word, out var levels)) continue;
+            foreach (int level in levels)
+            {
+                int n = common.GetValueOrDefault(level) + 1;
+                if (n * 2 > Math.Min(words.Count, levelSizes[level])) return false;
+                common[level] = n;
+            }
+        }
+        return true;
+    }
+
+    private List<string>? FitAnswerBoard(List<string> chosen, List<string> pool, LevelRecipe recipe, Random random)
     {
         while (true)
         {
             var fitting = BestOrder(chosen, random, QuickShuffles);
             if (fitting != null) return BestOrder(chosen, random, OrderShuffles) ?? fitting;
+
+            if (chosen.Count > recipe.MinWordsCount)
+            {
+                int shortest = 0;
+                for (int i = 1; i < chosen.Count; i++)
+                {
+                    if (chosen[i].Length < chosen[shortest].Length) shortest = i;
+                }
+                chosen.RemoveAt(shortest);
+                continue;
+            }
 
             int longest = 0;
             for (int i = 1; i < chosen.Count; i++)
@@ -64,7 +129,7 @@ public sealed class WordPicker
             chosen.RemoveAt(longest);
             var shorter = pool.Where(w => w.Length < removed.Length && !WordRelations.ClashesWithAny(w, chosen)).ToList();
             if (shorter.Count == 0) return null;
-            string replacement = Draw(shorter, topic, recipe, random);
+            string replacement = Draw(shorter, recipe, random);
             pool.Remove(replacement);
             chosen.Add(replacement);
         }
@@ -95,13 +160,13 @@ public sealed class WordPicker
         return best;
     }
 
-    private string Draw(List<string> pool, TopicWordList topic, LevelRecipe recipe, Random random)
+    private string Draw(List<string> pool, LevelRecipe recipe, Random random)
     {
         var weights = new int[pool.Count];
         int total = 0;
         for (int i = 0; i < pool.Count; i++)
         {
-            weights[i] = Math.Max(1, recipe.LengthWeight(pool[i].Length) * 12 / (1 + usage.GetValueOrDefault(Key(topic, pool[i]))));
+            weights[i] = Math.Max(1, recipe.LengthWeight(pool[i].Length) * 12 / (1 + UsesOf(pool[i])));
             total += weights[i];
         }
         int roll = random.Next(total);
@@ -118,6 +183,4 @@ public sealed class WordPicker
             (items[i], items[j]) = (items[j], items[i]);
         }
     }
-
-    private static string Key(TopicWordList topic, string word) => topic.Id + "/" + word;
 }
