@@ -72,7 +72,8 @@ public sealed class GameWindowTests
             var (r, g, b) = shot[x - 40, y];
             Assert.True(g > 150 && g > r + 60 && g > b + 20, $"tile at ({x},{y}) is {(r, g, b)}, not the found green");
         }
-        var (wr, wg, wb) = shot[81 + 126 - 40, 215]; // the next tile of the row stays white
+        var (ox, oy) = WindowRuns.TileOutsideFirstWord;
+        var (wr, wg, wb) = shot[ox - 40, oy]; // a tile outside the word stays white
         Assert.True(wr > 235 && wg > 235 && wb > 235, $"the untouched tile is {(wr, wg, wb)}, not white");
     }
 

@@ -60,8 +60,27 @@ public sealed class WindowRuns : IDisposable
 
     public const double KeysSeconds = 20;
 
-    /// <summary>Window pixels of the first column's tiles of English level 1 (T, I, E from the top) at 540 × 960.</summary>
-    public static readonly (int X, int Y)[] FirstWordTiles = { (81, 215), (81, 341), (81, 467) };
+    /// <summary>English level 1 as the content holds it.</summary>
+    public static Vantilo.Game.Core.LevelData FirstLevel => Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
+        Path.Combine(DesktopProcess.RepositoryRoot(), "content", "levels", "English", "standard.json")).Packs[0].Levels[0];
+
+    /// <summary>The window pixel of a tile's middle on the 4 × 4 grid of level 1 at 540 × 960 (tiles 126 pixels apart).</summary>
+    public static (int X, int Y) TileCentre(int index, int columns) => (81 + 126 * (index % columns), 215 + 126 * (index / columns));
+
+    /// <summary>Window pixels of the tiles of English level 1's first word, first letter first.</summary>
+    public static (int X, int Y)[] FirstWordTiles =>
+        FirstLevel.boardData.words[0].letterIndexesOnBoard.Select(i => TileCentre(i, FirstLevel.boardData.horizontalSize)).ToArray();
+
+    /// <summary>The window pixel of a tile of level 1 that no word uses, or that only words after the first use.</summary>
+    public static (int X, int Y) TileOutsideFirstWord
+    {
+        get
+        {
+            var board = FirstLevel.boardData;
+            int tile = Enumerable.Range(0, board.letters.Length).First(i => !board.words[0].letterIndexesOnBoard.Contains(i));
+            return TileCentre(tile, board.horizontalSize);
+        }
+    }
 
     private Run StartGame(string name, double seconds, Action<string, string>? whilePlaying, bool fresh = false)
     {
@@ -82,7 +101,7 @@ public sealed class WindowRuns : IDisposable
         return new Run(result, shot, data);
     }
 
-    /// <summary>Waits for the first level, then presses on its first tile, drags down the column and lets go.</summary>
+    /// <summary>Waits for the first level, then presses on its first word's first tile, drags along the word and lets go.</summary>
     private static void DragAlongFirstWord(string display, string logFile)
     {
         var window = WaitForFirstLevel(display, logFile);
@@ -102,8 +121,7 @@ public sealed class WindowRuns : IDisposable
     /// <summary>Waits for the first level, closes the tutorial window with Tab and Enter, then finds each word by keys.</summary>
     private static void PlayFirstLevelWithKeys(string display, string logFile)
     {
-        var level = Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
-            Path.Combine(DesktopProcess.RepositoryRoot(), "content", "levels", "English", "standard.json")).Packs[0].Levels[0];
+        var level = FirstLevel;
         var window = WaitForFirstLevel(display, logFile);
         Xdotool(display, "mousemove", "--window", window, "270", "940"); // keys go to the window under the pointer
         Xdotool(display, "windowfocus", window);
