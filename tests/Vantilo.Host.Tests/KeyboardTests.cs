@@ -149,3 +149,47 @@ public class KeyboardTests : IDisposable
         Assert.Equal(new[] { "low" }, clicks);
     }
 }
+
+/// <summary>The world's text scale on labels.</summary>
+public class TextScaleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private Label NewLabel(float width, float height, bool autoShrink = false)
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent(new Canvas());
+        var o = new SceneObject("label", canvas);
+        o.Rect.Place(0.5f, 0.5f, width, height);
+        var label = o.AddComponent<Label>();
+        label.FontSize = 60f;
+        label.Text = "Words";
+        label.Wrap = false;
+        label.AutoShrink = autoShrink;
+        label.MinFontSize = 30f;
+        return label;
+    }
+
+    [Theory]
+    [InlineData(1f, 2000f, 60f, 60f)]     // normal size
+    [InlineData(1.5f, 2000f, 90f, 90f)]   // room to grow: the larger size
+    [InlineData(1.5f, 220f, 61f, 89f)]    // some room: as large as fits
+    [InlineData(1.5f, 100f, 60f, 60f)]    // no room: back to its own size, never below
+    public void Labels_grow_with_the_text_scale_where_they_fit(float scale, float width, float least, float most)
+    {
+        var label = NewLabel(width, 200f);
+        _host.World.TextScale = scale;
+        _host.StepFrames();
+        Assert.InRange(label.EffectiveFontSize, least - 0.01f, most + 0.01f);
+    }
+
+    [Fact]
+    public void An_auto_shrinking_label_may_still_shrink_below_its_size_to_fit()
+    {
+        var label = NewLabel(120f, 200f, autoShrink: true);
+        _host.World.TextScale = 1.5f;
+        _host.StepFrames();
+        Assert.InRange(label.EffectiveFontSize, 30f, 59f);
+    }
+}

@@ -1,6 +1,7 @@
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Platform;
 using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Settings;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
@@ -38,12 +39,15 @@ public static class GameBootstrap
 
         UseServer(content, serverBaseUrl, serverToken);
 
+        var accessibility = new AccessibilityOptions(store);
+        accessibility.Apply(world);
+
         var layouts = new LayoutLoader(world);
-        var session = new GameSession(world, content, localization, layouts);
+        var session = new GameSession(world, content, localization, layouts, accessibility);
         layouts.Register(MainLayout.NAME, (w, _) =>
         {
             var share = session.Splash!.Manager<Services.Share.SocialShare>();
-            var main = MainLayout.Build(w, share.ShareCurrentLevel);
+            var main = MainLayout.Build(w, share.ShareCurrentLevel, accessibility);
             session.OnMainLayoutBuilt(main);
             return main.Layers.Root;
         });

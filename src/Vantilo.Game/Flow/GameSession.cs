@@ -1,5 +1,6 @@
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Settings;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
 
@@ -8,9 +9,11 @@ namespace Vantilo.Game.Flow;
 /// <summary>One run of the game started by <see cref="GameBootstrap"/>: its world, services and built layouts.</summary>
 public sealed class GameSession
 {
-    public GameSession(World world, ContentResources content, LocalizationService localization, LayoutLoader layouts)
+    public GameSession(World world, ContentResources content, LocalizationService localization, LayoutLoader layouts,
+        AccessibilityOptions accessibility)
     {
         World = world;
+        Accessibility = accessibility;
         Content = content;
         Localization = localization;
         Layouts = layouts;
@@ -20,6 +23,9 @@ public sealed class GameSession
     public ContentResources Content { get; }
     public LocalizationService Localization { get; }
     public LayoutLoader Layouts { get; }
+
+    /// <summary>The player's contrast, text size, motion and answer-pointer choices for this run.</summary>
+    public AccessibilityOptions Accessibility { get; }
 
     /// <summary>The splash layout, built at start.</summary>
     public SplashParts? Splash { get; internal set; }

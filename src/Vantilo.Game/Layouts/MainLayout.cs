@@ -1,4 +1,5 @@
 using Vantilo.Game.Flow;
+using Vantilo.Game.Settings;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
 
@@ -20,9 +21,11 @@ public static class MainLayout
     public const string NAME = "Game";
 
     /// <param name="share">What the game screen's share button does; required.</param>
-    public static MainParts Build(World world, Action share)
+    /// <param name="accessibility">The player's accessibility choices, which the settings window changes; required.</param>
+    public static MainParts Build(World world, Action share, AccessibilityOptions accessibility)
     {
         ArgumentNullException.ThrowIfNull(share);
+        ArgumentNullException.ThrowIfNull(accessibility);
         _ = GameController.Instance; // the game screen points it at its mediator
         var layers = UiLayersLayout.Build(world);
         var game = GameScreenLayout.Build(layers);
@@ -38,6 +41,8 @@ public static class MainLayout
         SpinWheelLayout.Build(layers);
         ProgressChoiceLayout.Build(layers);
         SignInButtonLayout.AttachToSettings(settings);
+        AccessibilityPageLayout.AttachToSettings(settings, accessibility);
+        game.TutorialShowWords.accessibility = accessibility;
         if (packs.scrollList != null) CrossPromoLayout.Attach(packs.scrollList, PackListLayout.ENTRY_HEIGHT);
         if (levels.scroll != null) CrossPromoLayout.Attach(levels.scroll, LevelListLayout.ENTRY_HEIGHT);
         TimeEventButtonsLayout.Attach(lobby.Daily.GameObject, lobby.Weekly.GameObject);

@@ -73,7 +73,7 @@ public static class SettingsWindowLayout
         return container;
     }
 
-    private static ToggleBtn SwitchRow(SceneObject container, string name, string key, Color onColour, float y)
+    internal static ToggleBtn SwitchRow(SceneObject container, string name, string key, Color onColour, float y)
     {
         var row = new SceneObject(name + "Row", container);
         row.Rect.SpanX(1f, ROW_HEIGHT, y, 0f, 0f, 1f);
@@ -131,7 +131,7 @@ public static class SettingsWindowLayout
         return button;
     }
 
-    private static Button WideButton(SceneObject body, string name, string key, Color colour, float y)
+    internal static Button WideButton(SceneObject body, string name, string key, Color colour, float y)
     {
         var button = UiWidgets.RoundedButton(body, name, key, colour, BUTTON_WIDTH, ROW_HEIGHT);
         button.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, ROW_HEIGHT, 0f, y, 0.5f, 1f);

@@ -54,6 +54,12 @@ public sealed class World : IDisposable
     /// <summary>When set, hears which graphic emitted which draw commands (inspection only; null in play).</summary>
     public IDrawObserver? DrawObserver { get; set; }
 
+    /// <summary>
+    /// Scale of every label's font size (1 normal; larger for players who asked for larger text). A label drawn
+    /// larger shrinks back towards its own size where the larger text would not fit its box.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Canvas height in canvas units; width follows the window's aspect within the limits below.</summary>
     public float ReferenceHeight { get; set; } = 2732f;
     /// <summary>Narrowest and widest canvas aspect (width / height) of a portrait window; beyond them the canvas is letterboxed.</summary>

@@ -15,6 +15,12 @@ public sealed class TweenRunner
 
     public int Count => _tweens.Count;
 
+    /// <summary>
+    /// When set, movement and scaling (vector tweens) jump to their end at once, completion callbacks included, for
+    /// players who asked for less motion; fades and timed waits keep their durations.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Starts a tween over progress 0..1 calling <paramref name="apply"/> with the eased progress.</summary>
     public Tween Run(SceneObject? target, float duration, Action<float> apply)
     {
@@ -27,7 +33,7 @@ public sealed class TweenRunner
         => Run(target, duration, p => setter(from + (to - from) * p));
 
     public Tween Vector(SceneObject? target, Vector2 from, Vector2 to, float duration, Action<Vector2> setter)
-        => Run(target, duration, p => setter(from + (to - from) * p));
+        => Run(target, ReducedMotion ? 0f : duration, p => setter(from + (to - from) * p));
 
     public Tween Colour(SceneObject? target, Color from, Color to, float duration, Action<Color> setter)
         => Run(target, duration, p => setter(Color.LerpUnclamped(from, to, p)));

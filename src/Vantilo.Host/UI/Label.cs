@@ -16,6 +16,7 @@ public sealed class Label : Graphic
     private float _laidSize, _laidWidth, _laidSpacing, _laidHeight;
     private float _singleLineWidth = -1f;
     private bool _laidWrap;
+    private float _laidScale = 1f;
 
     public float FontSize = 64f;
     public TextAlign Align = TextAlign.Center;
@@ -42,7 +43,7 @@ public sealed class Label : Graphic
     /// <summary>The lines the text is laid out in for the current rect width.</summary>
     public IReadOnlyList<string> Lines
     {
-        get { Layout(GameObject.Rect.Size.X, GameObject.Rect.Size.Y, GameObject.World.TextMeasurer); return _lines; }
+        get { Layout(GameObject.Rect.Size.X, GameObject.Rect.Size.Y, GameObject.World.TextMeasurer, GameObject.World.TextScale); return _lines; }
     }
 
     public int LineCount => Lines.Count;
@@ -62,9 +63,9 @@ public sealed class Label : Graphic
 
     public float PreferredHeight => Lines.Count * GameObject.World.TextMeasurer.LineHeight(EffectiveFontSize) * LineSpacing;
 
-    private void Layout(float width, float height, ITextMeasurer measurer)
+    private void Layout(float width, float height, ITextMeasurer measurer, float scale)
     {
-        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap)
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidScale == scale)
         {
             if (_laidWidth == width) return;
             // a rect that changes width (an animated button) need not lay out a single line that fits anyway
@@ -75,21 +76,25 @@ public sealed class Label : Graphic
             }
         }
         _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap; _laidHeight = height;
-        float size = FontSize;
+        _laidScale = scale;
+        // larger text may shrink back to the label's own size (or, with auto-shrink, to its minimum) to fit its box
+        float size = FontSize * Math.Max(1f, scale);
+        float smallest = AutoShrink ? MinFontSize : FontSize;
+        bool shrinks = AutoShrink || scale > 1f;
         while (true)
         {
             TextLayout.Wrap(_text, size, CharacterSpacing, Wrap ? width : float.MaxValue, measurer, _lines);
-            if (!AutoShrink || size <= MinFontSize) break;
+            if (!shrinks || size <= smallest) break;
             float h = _lines.Count * measurer.LineHeight(size) * LineSpacing;
             bool fits = h <= height + 0.5f;
             if (fits)
                 for (int i = 0; i < _lines.Count && fits; i++)
                     fits = measurer.MeasureWidth(_lines[i], size, CharacterSpacing) <= width + 0.5f;
             if (fits) break;
-            size = Math.Max(MinFontSize, size * 0.92f);
+            size = Math.Max(smallest, size * 0.92f);
         }
         EffectiveFontSize = size;
-        _singleLineWidth = _lines.Count == 1 && ReferenceEquals(_lines[0], _text) && size == FontSize
+        _singleLineWidth = _lines.Count == 1 && ReferenceEquals(_lines[0], _text) && size == FontSize * Math.Max(1f, scale)
             ? measurer.MeasureWidth(_text, size, CharacterSpacing)
             : -1f;
     }
@@ -97,7 +102,7 @@ public sealed class Label : Graphic
     internal override void Emit(DrawList list, in System.Numerics.Matrix3x2 m, Rect r, float alpha, World world)
     {
         if (_text.Length == 0 || Color.A * alpha <= 0.001f) return;
-        Layout(r.Width, r.Height, world.TextMeasurer);
+        Layout(r.Width, r.Height, world.TextMeasurer, world.TextScale);
         float lh = world.TextMeasurer.LineHeight(EffectiveFontSize) * LineSpacing;
         float total = lh * _lines.Count;
         // y of the first line's top edge (y up)

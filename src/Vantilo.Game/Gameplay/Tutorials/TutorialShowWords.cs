@@ -27,7 +27,11 @@ public sealed class TutorialShowWords : Behaviour
     public float time_delay_between_words = 0.5f;
     public Ease movingEase = Ease.InOutSine;
 
+    /// <summary>The player's choices; the idle pointer (the long-delay showing) runs only while it is on.</summary>
+    public Settings.AccessibilityOptions? accessibility;
+
     private BoardUI? boardUI;
+    private bool idleShowing;
     private ModelBoard? modelBoard;
     private bool processing;
     private readonly List<WordData?> words = new(15);
@@ -44,7 +48,11 @@ public sealed class TutorialShowWords : Behaviour
         pointer?.GameObject.SetActive(false);
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        if (accessibility != null) accessibility.Changed -= OnOptionsChanged;
+        Stop();
+    }
 
     /// <summary>After <see cref="START_DELAY"/> seconds, loops the pointer over the words. A running showing is not stopped.</summary>
     public void StartShowingWords(ModelBoard modelBoard, bool isBackwards, bool onlyFirstUnguessedWord)
@@ -58,11 +66,31 @@ public sealed class TutorialShowWords : Behaviour
     public void StartShowingWordsWithPlayerInteraction(ModelBoard modelBoard)
         => StartAfter(modelBoard, DELAY_TO_SHOW_PLAYER_INTERACTIVE_TUTORIAL);
 
+    /// <summary>The idle answer pointer: after the long delay, the first word not found yet, unless the player turned it off.</summary>
     public void StartShowingWordsWithPlayerInteractionBigDelay(ModelBoard modelBoard)
-        => StartAfter(modelBoard, BIG_DELAY_TO_SHOW_PLAYER_INTERACTIVE_TUTORIAL);
+    {
+        if (accessibility != null && !accessibility.AnswerPointer)
+        {
+            Stop();
+            return;
+        }
+        StartAfter(modelBoard, BIG_DELAY_TO_SHOW_PLAYER_INTERACTIVE_TUTORIAL);
+        idleShowing = processing;
+    }
+
+    protected override void OnEnable()
+    {
+        if (accessibility != null) accessibility.Changed += OnOptionsChanged;
+    }
+
+    private void OnOptionsChanged()
+    {
+        if (idleShowing && accessibility != null && !accessibility.AnswerPointer) Stop();
+    }
 
     public void Stop()
     {
+        idleShowing = false;
         if (!processing) return;
         pointer?.GameObject.SetActive(false);
         StopAllRoutines();

@@ -1,0 +1,99 @@
+using Vantilo.Game.Localization;
+using Vantilo.Game.Settings;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>
+/// The settings window's "Accessibility" button (under its last row, the panel growing by what it needs) and the
+/// page it opens in the same window: the high-contrast, reduced-motion and answer-pointer switches, the text size
+/// button (100 %, 125 %, 150 %) and "Back".
+/// </summary>
+public static class AccessibilityPageLayout
+{
+    [LocalizationKey] public const string BUTTON_KEY = "Accessibility";
+    [LocalizationKey] public const string HIGH_CONTRAST_KEY = "High contrast";
+    [LocalizationKey] public const string TEXT_SIZE_KEY = "Text size";
+    [LocalizationKey] public const string REDUCED_MOTION_KEY = "Reduced motion";
+    [LocalizationKey] public const string ANSWER_POINTER_KEY = "Answer pointer";
+    [LocalizationKey] public const string BACK_KEY = "Back";
+
+    public static UIAccessibilityPage AttachToSettings(SettingsWindowParts settings, AccessibilityOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(options);
+        var body = settings.Feedback.GameObject.Parent!;
+        var panel = body.Parent!.Rect;
+        float rowStep = SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
+
+        var mainRows = new List<SceneObject>(body.Children);
+        float top = LowestBottom(body) - SettingsWindowLayout.ROW_GAP;
+        var open = SettingsWindowLayout.WideButton(body, "Accessibility", BUTTON_KEY, Palette.Violet, top);
+        mainRows.Add(open.GameObject);
+        float needed = -top + SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
+        float missing = needed - body.Rect.Height;
+        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+
+        var page = new SceneObject("AccessibilityPage", body);
+        page.Rect.Stretch();
+        var highContrast = SettingsWindowLayout.SwitchRow(page, "HighContrast", HIGH_CONTRAST_KEY, Palette.Found, 0f);
+        var textSize = TextSizeRow(page, -rowStep, out var textSizeValue);
+        var reducedMotion = SettingsWindowLayout.SwitchRow(page, "ReducedMotion", REDUCED_MOTION_KEY, Palette.Found, -2f * rowStep);
+        var answerPointer = SettingsWindowLayout.SwitchRow(page, "AnswerPointer", ANSWER_POINTER_KEY, Palette.Found, -3f * rowStep);
+        var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet, -4f * rowStep - 2f * SettingsWindowLayout.ROW_GAP);
+        page.SetActive(false);
+
+        var component = settings.Window.GameObject.AddComponent(new UIAccessibilityPage
+        {
+            options = options,
+            highContrast = highContrast,
+            reducedMotion = reducedMotion,
+            answerPointer = answerPointer,
+            textSizeValue = textSizeValue,
+            page = page,
+        });
+        component.mainRows.AddRange(mainRows);
+        open.onClick.AddListener(component.Open);
+        back.onClick.AddListener(component.Close);
+        textSize.onClick.AddListener(component.OnTextSizeClick);
+        return component;
+    }
+
+    /// <summary>The lowest bottom edge of the body's rows, measured from the body's top (negative downwards).</summary>
+    private static float LowestBottom(SceneObject body)
+    {
+        float lowest = 0f;
+        foreach (var child in body.Children)
+        {
+            var r = child.Rect;
+            if (r.AnchorMin.Y != 1f || r.AnchorMax.Y != 1f) continue; // only rows hung from the top
+            lowest = Math.Min(lowest, r.AnchoredPosition.Y - r.Pivot.Y * r.Height);
+        }
+        return lowest;
+    }
+
+    /// <summary>"Text size" with a button showing the current size; each press steps to the next size.</summary>
+    private static Button TextSizeRow(SceneObject page, float y, out Label value)
+    {
+        var row = new SceneObject("TextSizeRow", page);
+        row.Rect.SpanX(1f, SettingsWindowLayout.ROW_HEIGHT, y, 0f, 0f, 1f);
+        var title = UiWidgets.Text(row, "Title", TEXT_SIZE_KEY, Palette.FONT_BODY, Palette.TextDark);
+        title.Align = TextAlign.Left;
+        title.GameObject.Rect.Stretch(20f, 0f, SettingsWindowLayout.SWITCH_WIDTH + 40f, 0f);
+
+        var o = new SceneObject("TextSizeButton", row);
+        o.Rect.Place(1f, 0.5f, SettingsWindowLayout.SWITCH_WIDTH, SettingsWindowLayout.SWITCH_HEIGHT, 0f, 0f, 1f, 0.5f);
+        var image = o.AddComponent<Image>();
+        image.Sprite = Sprite.Rounded(0.5f);
+        image.Color = Palette.Violet;
+        image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        image.ShadowColor = Palette.Shadow;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = image;
+        value = UiWidgets.PlainText(o, "Value", "100 %", Palette.FONT_BUTTON, Palette.TextLight);
+        value.GameObject.Rect.Stretch(20f, 10f, 20f, 10f);
+        return button;
+    }
+}

@@ -1,0 +1,73 @@
+using Vantilo.Game.UI;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Settings;
+
+/// <summary>
+/// The accessibility page of the settings window: high contrast, text size, reduced motion and the idle answer
+/// pointer. It takes the place of the window's own rows while open and gives it back when closed (or when the window
+/// closes). The switches show the stored options each time the page opens; every press is stored at once.
+/// </summary>
+public sealed class UIAccessibilityPage : Behaviour
+{
+    public AccessibilityOptions? options;
+    public ToggleBtn? highContrast, reducedMotion, answerPointer;
+    public Label? textSizeValue;
+    /// <summary>The page's own object, shown instead of <see cref="mainRows"/>.</summary>
+    public SceneObject? page;
+    /// <summary>The window's rows the page hides while it is open.</summary>
+    public readonly List<SceneObject> mainRows = new();
+
+    private readonly List<SceneObject> hidden = new();
+
+    public bool IsOpen => page != null && page.ActiveSelf;
+
+    protected override void Awake()
+    {
+        if (highContrast != null) highContrast.StateChanged += on => { if (options != null) options.HighContrast = on; };
+        if (reducedMotion != null) reducedMotion.StateChanged += on => { if (options != null) options.ReducedMotion = on; };
+        if (answerPointer != null) answerPointer.StateChanged += on => { if (options != null) options.AnswerPointer = on; };
+    }
+
+    protected override void OnDisable() => Close();
+
+    public void Open()
+    {
+        if (page == null || IsOpen) return;
+        hidden.Clear();
+        foreach (var row in mainRows)
+        {
+            if (!row.ActiveSelf) continue;
+            row.SetActive(false);
+            hidden.Add(row);
+        }
+        ShowOptions();
+        page.SetActive(true);
+        World.Focus.Clear();
+    }
+
+    public void Close()
+    {
+        if (page == null || !IsOpen) return;
+        page.SetActive(false);
+        foreach (var row in hidden) if (!row.IsDestroyed) row.SetActive(true);
+        hidden.Clear();
+    }
+
+    /// <summary>Steps the text size: normal, larger, largest, normal again.</summary>
+    public void OnTextSizeClick()
+    {
+        options?.NextTextScale();
+        ShowOptions();
+    }
+
+    private void ShowOptions()
+    {
+        if (options == null) return;
+        if (highContrast != null) highContrast.IsOn = options.HighContrast;
+        if (reducedMotion != null) reducedMotion.IsOn = options.ReducedMotion;
+        if (answerPointer != null) answerPointer.IsOn = options.AnswerPointer;
+        if (textSizeValue != null) textSizeValue.Text = AccessibilityOptions.TextScaleText(options.TextScale);
+    }
+}

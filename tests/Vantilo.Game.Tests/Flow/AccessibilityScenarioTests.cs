@@ -1,0 +1,99 @@
+using Vantilo.Game.Flow;
+using Vantilo.Game.Gameplay;
+using Vantilo.Game.Settings;
+using Vantilo.Game.UI;
+using Vantilo.Host.Input;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Tests.Flow;
+
+/// <summary>The accessibility page of the settings window, used with keys, and what each choice changes.</summary>
+[Collection("game program")]
+public sealed class AccessibilityScenarioTests
+{
+    private static UIAccessibilityPage OpenPage(GameProgramFixture program)
+    {
+        program.Facade.ShowUIWindow(UIFragmentName.Settings, null);
+        program.RunUntil(() => program.CurrentWindow is UIWindowSettings && !program.Facade.TouchLockerIsActive, "no settings window: " + program.Describe());
+        var page = program.Main.Settings.Window.GameObject.GetComponent<UIAccessibilityPage>()!;
+        PressWithKeys(program, "Accessibility");
+        Assert.True(page.IsOpen, "the accessibility page did not open");
+        return page;
+    }
+
+    /// <summary>Tabs to the control of that name and presses Enter.</summary>
+    private static void PressWithKeys(GameProgramFixture program, string name)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            program.Host.PressKey(Key.Tab);
+            if (program.World.Focus.Focused?.GameObject.Name == name) { program.Host.PressKey(Key.Enter); return; }
+        }
+        Assert.Fail($"Tab never reached '{name}': " + string.Join(", ", program.World.Focus.Candidates().Select(b => b.GameObject.Name)));
+    }
+
+    [Fact]
+    public void The_page_stores_each_choice_and_the_next_run_starts_with_them()
+    {
+        using var program = new GameProgramFixture();
+        program.RunUntilLevelIsPlayable();
+        var options = program.Session.Accessibility;
+        Assert.True(options.AnswerPointer);
+        Assert.False(options.HighContrast || options.ReducedMotion);
+        Assert.Equal(1f, program.World.TextScale);
+
+        var page = OpenPage(program);
+        PressWithKeys(program, "HighContrastSwitch");
+        PressWithKeys(program, "TextSizeButton");
+        PressWithKeys(program, "ReducedMotionSwitch");
+        PressWithKeys(program, "AnswerPointerSwitch");
+        Assert.True(options.HighContrast);
+        Assert.True(options.ReducedMotion);
+        Assert.False(options.AnswerPointer);
+        Assert.Equal(1.25f, options.TextScale);
+        Assert.Equal("125 %", page.textSizeValue!.Text);
+        Assert.Equal(1.25f, program.World.TextScale);
+        Assert.True(program.World.Tweens.ReducedMotion);
+
+        PressWithKeys(program, "Back");
+        Assert.False(page.IsOpen);
+        Assert.True(program.Main.Settings.Feedback.GameObject.ActiveInHierarchy);
+
+        program.Restart();
+        program.RunUntilMainLayout();
+        var again = program.Session.Accessibility;
+        Assert.Equal((true, true, false, 1.25f), (again.HighContrast, again.ReducedMotion, again.AnswerPointer, again.TextScale));
+        Assert.Equal(1.25f, program.World.TextScale);
+        Assert.True(program.World.Tweens.ReducedMotion);
+        Assert.Empty(program.Errors);
+    }
+
+    [Theory]
+    [InlineData("English", "Accessibility", "High contrast", "Text size")]
+    [InlineData("German", "Barrierefreiheit", "Hoher Kontrast", "Textgröße")]
+    public void The_page_speaks_the_players_language(string language, string button, string contrast, string size)
+    {
+        using var program = new GameProgramFixture();
+        program.RunUntilLevelIsPlayable();
+        program.Session.Localization.SetLanguage(language);
+        var page = OpenPage(program);
+        var labels = new List<Label>();
+        page.page!.GetComponentsInChildren(labels);
+        var texts = labels.Select(l => l.Text).ToList();
+        Assert.Contains(contrast, texts);
+        Assert.Contains(size, texts);
+        labels.Clear();
+        program.Main.Settings.Window.GameObject.FindDeep("Accessibility")!.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Equal(button, Assert.Single(labels).Text);
+    }
+
+    [Fact]
+    public void Text_size_steps_through_its_three_sizes_and_back()
+    {
+        var store = new Vantilo.Host.Storage.KeyValueStore();
+        var options = new AccessibilityOptions(store);
+        Assert.Equal(new[] { 1.25f, 1.5f, 1f, 1.25f }, new[] { options.NextTextScale(), options.NextTextScale(), options.NextTextScale(), options.NextTextScale() });
+        store.SetFloat(AccessibilityOptions.TEXT_SCALE_KEY, 7f); // not one of the sizes: normal
+        Assert.Equal(1f, options.TextScale);
+    }
+}
