@@ -12,6 +12,9 @@ public sealed class BearerTokenCheck
 {
     private const string Scheme = "Bearer";
 
+    /// <summary>Longer presented tokens are refused without hashing.</summary>
+    public const int MAX_TOKEN_LENGTH = 512;
+
     private readonly byte[]? expectedHash;
 
     public BearerTokenCheck(string? expectedToken)
@@ -34,9 +37,14 @@ public sealed class BearerTokenCheck
             || header[Scheme.Length] != ' ')
             return false;
 
-        string presented = header[(Scheme.Length + 1)..].Trim();
-        if (presented.Length == 0) return false;
-        return CryptographicOperations.FixedTimeEquals(Hash(presented), expectedHash);
+        var presented = header.AsSpan(Scheme.Length + 1).Trim();
+        if (presented.Length == 0 || presented.Length > MAX_TOKEN_LENGTH) return false;
+        // on the stack: this runs for every request
+        Span<byte> text = stackalloc byte[MAX_TOKEN_LENGTH * 3];
+        int length = Encoding.UTF8.GetBytes(presented, text);
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text[..length], hash);
+        return CryptographicOperations.FixedTimeEquals(hash, expectedHash);
     }
 
     private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));

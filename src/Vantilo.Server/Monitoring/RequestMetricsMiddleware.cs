@@ -9,13 +9,34 @@ namespace Vantilo.Server.Monitoring;
 /// </summary>
 internal sealed class RequestMetricsMiddleware(RequestDelegate next, RequestStatistics statistics, ILogger<RequestMetricsMiddleware> logger)
 {
-    public async Task InvokeAsync(HttpContext context)
+    public Task InvokeAsync(HttpContext context)
     {
         long started = Stopwatch.GetTimestamp();
+        Task pending;
+        try
+        {
+            pending = next(context);
+        }
+        catch
+        {
+            Finish(context, started, failed: true);
+            throw;
+        }
+        // most requests finish without waiting: no state machine for them
+        if (pending.IsCompletedSuccessfully)
+        {
+            Finish(context, started, failed: false);
+            return Task.CompletedTask;
+        }
+        return Awaited(pending, context, started);
+    }
+
+    private async Task Awaited(Task pending, HttpContext context, long started)
+    {
         bool failed = false;
         try
         {
-            await next(context);
+            await pending;
         }
         catch
         {
@@ -24,12 +45,17 @@ internal sealed class RequestMetricsMiddleware(RequestDelegate next, RequestStat
         }
         finally
         {
-            var elapsed = Stopwatch.GetElapsedTime(started);
-            int status = failed && !context.Response.HasStarted ? StatusCodes.Status500InternalServerError : context.Response.StatusCode;
-            statistics.Record(elapsed.TotalMicroseconds, status);
-            if (logger.IsEnabled(LogLevel.Debug))
-                logger.LogDebug("{Method} {Path} {StatusCode} {ElapsedMilliseconds:0.0} ms",
-                    LogText.Escape(context.Request.Method), LogText.Escape(context.Request.Path.Value), status, elapsed.TotalMilliseconds);
+            Finish(context, started, failed);
         }
+    }
+
+    private void Finish(HttpContext context, long started, bool failed)
+    {
+        var elapsed = Stopwatch.GetElapsedTime(started);
+        int status = failed && !context.Response.HasStarted ? StatusCodes.Status500InternalServerError : context.Response.StatusCode;
+        statistics.Record(elapsed.TotalMicroseconds, status);
+        if (logger.IsEnabled(LogLevel.Debug))
+            logger.LogDebug("{Method} {Path} {StatusCode} {ElapsedMilliseconds:0.0} ms",
+                LogText.Escape(context.Request.Method), LogText.Escape(context.Request.Path.Value), status, elapsed.TotalMilliseconds);
     }
 }

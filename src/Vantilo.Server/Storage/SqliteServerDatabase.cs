@@ -38,6 +38,10 @@ public sealed class SqliteServerDatabase : ServerDatabase
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        // SQLite's own busy handler waits in steps of a few milliseconds for another writer; without it the
+        // provider retries in much coarser steps, which shows as long waits when writers queue up
+        using (var busy = connection.Command("PRAGMA busy_timeout = 30000;"))
+            busy.ExecuteNonQuery();
         return connection;
     }
 

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace LoadRun;
+
+/// <summary>One server under test as a child process; its port is read from the line it prints once it listens.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private const string Marker = "listening on http://127.0.0.1:";
+    private readonly Process process;
+
+    private ServerProcess(Process process, int port)
+    {
+        this.process = process;
+        Port = port;
+    }
+
+    public int Port { get; }
+
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+
+    public static ServerProcess Start(string dll, IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(Tools.Dotnet())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        if (environment != null) foreach (var pair in environment) start.Environment[pair.Key] = pair.Value;
+        var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + dll);
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("  server: " + e.Data); };
+        process.BeginErrorReadLine();
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null)
+        {
+            int at = line.IndexOf(Marker, StringComparison.Ordinal);
+            if (at < 0) continue;
+            int port = int.Parse(new string(line[(at + Marker.Length)..].TakeWhile(char.IsAsciiDigit).ToArray()));
+            // keep reading so a full pipe never stops the server
+            _ = Task.Run(process.StandardOutput.ReadToEnd);
+            return new ServerProcess(process, port);
+        }
+        throw new InvalidOperationException($"{Path.GetFileName(dll)} ended without saying where it listens");
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            kill(process.Id, 15);
+            if (!process.WaitForExit(10_000)) process.Kill(entireProcessTree: true);
+        }
+        process.Dispose();
+    }
+
+    [DllImport("libc")]
+    private static extern int kill(int pid, int signal);
+}
