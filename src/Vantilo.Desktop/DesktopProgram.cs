@@ -1,4 +1,5 @@
 using Vantilo.Game.Flow;
+using Vantilo.Game.Layouts;
 using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Platform.Notifications;
 using Vantilo.Host.App;
@@ -106,6 +107,7 @@ public static class DesktopProgram
             return;
         }
         server.ReportFirstTime();
+        if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
         GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl, server.Token);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
         if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true);

@@ -28,6 +28,8 @@ public sealed record ProgramOptions
     public string? ServerUrl { get; init; }
     /// <summary>Starts no server and uses none: the game's no-network paths.</summary>
     public bool Offline { get; init; }
+    /// <summary>Draw the game in its high-contrast colours.</summary>
+    public bool HighContrast { get; init; }
     /// <summary>Plays a scripted scene for the documentation pictures, captures it and quits.</summary>
     public string? ShowcaseName { get; init; }
     /// <summary>Delivers the due reminders of the data folder through the desktop's notifications and quits.</summary>
@@ -47,6 +49,7 @@ public sealed record ProgramOptions
           --server URL        use the game server at URL (default: the settings' address, else a
                               server started inside the program on a loopback port)
           --offline           use no server at all
+          --high-contrast     draw the game in its high-contrast colours
           --demo              show the demo scene of the interface widgets instead of the game
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
           --deliver-notifications
@@ -82,6 +85,7 @@ public sealed record ProgramOptions
                 case "--demo": NoValue(); o = o with { Demo = true }; break;
                 case "--deliver-notifications": NoValue(); o = o with { DeliverNotifications = true }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--high-contrast": NoValue(); o = o with { HighContrast = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
                 case "--showcase":
                     var show = Value();

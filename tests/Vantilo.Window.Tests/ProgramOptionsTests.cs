@@ -12,6 +12,7 @@ public sealed class ProgramOptionsTests
         Assert.False(o.Headless);
         Assert.True(o.Limit.IsUnlimited);
         Assert.Null(o.DataDir);
+        Assert.False(o.HighContrast);
     }
 
     [Fact]
@@ -20,8 +21,9 @@ public sealed class ProgramOptionsTests
         var o = ProgramOptions.Parse(new[]
         {
             "--data-dir", "/tmp/d", "--window", "1080x1920", "--headless", "--frames", "30",
-            "--seconds", "2.5", "--screenshot", "out.png", "--font", "/f.ttf",
+            "--seconds", "2.5", "--screenshot", "out.png", "--font", "/f.ttf", "--high-contrast",
         });
+        Assert.True(o.HighContrast);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((1080, 1920), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Headless);

@@ -50,6 +50,8 @@ public static class GameScreenLayout
 
         var bottom = GameScreenBottomBar.Build(elements, screen);
         var hintTutorial = BuildHintTutorial(elements, bottom);
+        hintTutorial.hiddenWhileShown.Add(topic.GameObject.Parent!);
+        hintTutorial.hiddenWhileShown.Add(solvedBy.GameObject);
 
         var pools = new SceneObject("Pools", root);
         pools.Rect.Stretch();
@@ -239,9 +241,10 @@ public static class GameScreenLayout
         var shade = locker.AddComponent<Image>();
         shade.Color = Color.Black.WithAlpha(0.55f);
         shade.RaycastTarget = true;
+        // in the header's place (the header is hidden meanwhile): clear of the grid and the answer board
         var note = UiWidgets.Text(locker, "Note", "Stuck? Use a hint to reveal a letter", Palette.FONT_HEADING, Palette.TextLight);
-        note.GameObject.Rect.SpanX(0f, 300f, GameScreenFitter.BOTTOM_MARGIN + GameScreenFitter.BOTTOM_BAR_HEIGHT + 120f,
-            GameScreenFitter.SIDE_MARGIN, GameScreenFitter.SIDE_MARGIN, 0f);
+        note.GameObject.Rect.SpanX(1f, GameScreenFitter.TOPIC_HEIGHT + GameScreenFitter.SOLVED_HEIGHT + 10f, -GameScreenFitter.TOP_MARGIN,
+            GameScreenFitter.SIDE_MARGIN, GameScreenFitter.SIDE_MARGIN, 1f);
         locker.SetActive(false);
         // the hint panel comes after the locker so it stays above it
         bottom.HintsPanel.GameObject.SetAsLastSibling();

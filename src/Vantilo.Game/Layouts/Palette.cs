@@ -9,16 +9,33 @@ namespace Vantilo.Game.Layouts;
 /// </summary>
 public static class Palette
 {
-    private static Look s_look = Look.Normal;
+    // the look of the running program (its main thread and what it starts); runs side by side in one process
+    // (tests) each keep their own
+    private static readonly AsyncLocal<Look?> s_chosen = new();
 
-    /// <summary>The look the colours below come from.</summary>
+    private static Look s_look => s_chosen.Value ?? Look.Normal;
+
+    /// <summary>The look the colours below come from (<see cref="Look.Normal"/> until another is chosen).</summary>
     public static Look Current => s_look;
 
     /// <summary>
     /// Switches the colours to <paramref name="look"/>. Layouts read them when they are built, so the game is
     /// composed after this call (the desktop program does so at start).
     /// </summary>
-    public static void Use(Look look) => s_look = look ?? throw new ArgumentNullException(nameof(look));
+    public static void Use(Look look) => s_chosen.Value = look ?? throw new ArgumentNullException(nameof(look));
+
+    /// <summary>Uses <paramref name="look"/> until the returned scope is disposed, then the look chosen before.</summary>
+    public static IDisposable UseFor(Look look)
+    {
+        var before = s_chosen.Value;
+        Use(look);
+        return new Restore(before);
+    }
+
+    private sealed class Restore(Look? before) : IDisposable
+    {
+        public void Dispose() => s_chosen.Value = before;
+    }
 
     /// <summary>Whichever of the light and the dark text colour reads better on <paramref name="background"/>.</summary>
     public static Color TextOn(Color background) =>

@@ -63,8 +63,9 @@ public sealed class FrameAudit : IDrawObserver
         var clips = new Rect[items.Length];
         var stack = new Stack<Rect>();
         var current = canvas;
-        // the command after which everything drawn so far is under a full-window darkening
-        int shownFrom = 0;
+        // full-window darkenings: one of a later layer (the shade under a window) hides what is drawn before it;
+        // one within the same layer (a tutorial's shade over the game) only dims it, unless it is nearly opaque
+        var covers = new List<int>();
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
@@ -75,15 +76,15 @@ public sealed class FrameAudit : IDrawObserver
             }
             else if (c.Kind == DrawKind.PopClip && stack.Count > 0) current = stack.Pop();
             clips[i] = current;
-            if (c.Kind == DrawKind.Shape && c.Color.A >= 0.3f && IsCover(c, canvas, current)) shownFrom = i;
+            if (c.Kind == DrawKind.Shape && c.Color.A >= 0.3f && IsCover(c, canvas, current)) covers.Add(i);
         }
 
         var texts = new List<DrawnText>();
-        for (int i = shownFrom; i < items.Length; i++)
+        for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
             if (c.Kind != DrawKind.Text || c.Text is not { Length: > 0 } || c.Color.A < 0.5f) continue;
-            if (_owners[i] is not Label label) continue;
+            if (_owners[i] is not Label label || IsUnderCover(items, covers, i, label)) continue;
             var ink = InkBox(c).Intersect(clips[i]);
             if (ink.Width <= 0 || ink.Height <= 0) continue;
             float pixels = c.FontSize * Scale(c.Transform) * _world.View.Scale;
@@ -93,7 +94,8 @@ public sealed class FrameAudit : IDrawObserver
         foreach (var t in texts)
         {
             var name = $"{where}: \"{t.Text}\" ({t.Label.GameObject})";
-            if (contrast) CheckContrast(items, clips, t, name);
+            // content dimmed by a shade of its own layer (a tutorial's spotlight) is inactive for the moment
+            if (contrast && !IsDimmed(covers, t)) CheckContrast(items, clips, t, name);
             if (!layout) continue;
             if (t.Pixels < MIN_TEXT_PIXELS - 0.05f) _findings.Add($"{name} is drawn at {t.Pixels:0.0} px");
             CheckInsideLabel(items[t.Command], t, name);
@@ -104,6 +106,20 @@ public sealed class FrameAudit : IDrawObserver
         if (!layout) return;
         CheckTextsApart(texts, where);
         CheckButtons(texts, canvas, where);
+    }
+
+    private static bool IsDimmed(List<int> covers, DrawnText t)
+    {
+        foreach (var cover in covers)
+            if (cover > t.Command) return true;
+        return false;
+    }
+
+    private bool IsUnderCover(ReadOnlySpan<DrawCommand> items, List<int> covers, int command, Label label)
+    {
+        foreach (var cover in covers)
+            if (cover > command && (items[cover].Color.A >= 0.9f || !SameLayer(cover, label))) return true;
+        return false;
     }
 
     // ---- contrast ----

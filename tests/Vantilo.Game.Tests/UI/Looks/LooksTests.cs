@@ -1,3 +1,5 @@
+using Vantilo.Game.Layouts;
+
 namespace Vantilo.Game.Tests.UI.Looks;
 
 /// <summary>
@@ -8,23 +10,29 @@ namespace Vantilo.Game.Tests.UI.Looks;
 [Collection("game program")]
 public class LooksTests
 {
-    public static TheoryData<string, int, int> Runs()
+    public static TheoryData<string, string, int, int> Runs()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var look in new[] { Look.Normal.Name, Look.HighContrast.Name })
         foreach (var language in new[] { "English", "German" })
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1280, 720), (1920, 1080) })
-            data.Add(language, w, h);
+            data.Add(look, language, w, h);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Every_screen_and_window_is_readable_and_laid_out(string language, int width, int height)
+    public void Every_screen_and_window_is_readable_and_laid_out(string look, string language, int width, int height)
     {
+        var chosen = look == Look.HighContrast.Name ? Look.HighContrast : Look.Normal;
+        using var colours = Palette.UseFor(chosen);
         using var tour = new ScreenTour(width, height, language);
         var findings = new List<string>();
-        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{language} {width}x{height} {where}")));
+        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} {language} {width}x{height} {where}")));
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
+        // the screens were built in the chosen colours
+        var background = tour.Game.Main.Game.Screen.GameObject.Find("Background")!.GetComponent<Vantilo.Host.UI.Image>()!;
+        Assert.Equal(chosen.BackgroundTop, background.Color);
     }
 }
 

@@ -50,11 +50,27 @@ public sealed class ScreenTour : IDisposable
         Settle();
         check("game screen with a found word and a hint");
 
+        g.Main.Game.HintTutorial.SetActive(true);
+        Settle();
+        check("hint tutorial");
+        g.Main.Game.HintTutorial.SetActive(false);
+        g.Host.StepFrames();
+
         foreach (var window in PlainWindows)
         {
             g.Facade.ShowUIWindow(window, null);
             Settle();
             check($"{window} window");
+            g.Facade.HideCurrentWindow();
+            Settle();
+        }
+
+        // the one-slide tutorial window of each tutorial level
+        for (int slide = 0; slide < g.Main.Game.TutorialWindow.slides.Count; slide++)
+        {
+            g.Facade.ShowUIWindow(UIFragmentName.TutorialDivided, slide);
+            Settle();
+            check($"tutorial window, slide {slide + 1}");
             g.Facade.HideCurrentWindow();
             Settle();
         }
