@@ -4,7 +4,7 @@ using Vantilo.Game.Core;
 
 namespace Vantilo.Content.Tests;
 
-/// <summary>The committed level content of every language: every content rule, and regenerating it gives the same bytes.</summary>
+/// <summary>The committed level content of every language: every content rule (the spelling of the word lists included), and regenerating it gives the same bytes.</summary>
 public class LevelContentTests
 {
     private const int MaxListed = 60;
@@ -20,7 +20,11 @@ public class LevelContentTests
         var content = LevelContentReader.Read(Path.Combine(LevelsRoot, language));
         var topics = WordListReader.ReadFolder(Path.Combine(WordListsRoot, language), LanguageAlphabet.ForLanguage(language));
 
-        var issues = new LevelContentValidator(LevelContentRules.Default).Validate(language, content, topics);
+        var validator = new LevelContentValidator(LevelContentRules.Default)
+        {
+            Spelling = WordSpelling.ForLanguage(language, Path.Combine(WordListsRoot, language)),
+        };
+        var issues = validator.Validate(language, content, topics);
 
         Assert.True(issues.Count == 0,
             $"{issues.Count} broken content rules in {language}:\n" + string.Join("\n", issues.Take(MaxListed).Select(i => "  " + i))

@@ -24,7 +24,7 @@ public sealed class LevelContentValidator
         GridReadingValidator.BlockedRule, GridReadingValidator.SlurRule, GridReadingValidator.ExtraRule,
         VarietyValidator.SameWordsRule, VarietyValidator.OverlapRule, VarietyValidator.WordUsesRule, VarietyValidator.TopicBalanceRule,
         "difficulty-size-order", "difficulty-first-levels", "difficulty-last-pack", "length-rise", "long-words-late",
-        "daily-shape", "weekly-shape",
+        "daily-shape", "weekly-shape", SpellingRule,
     ];
 
     private readonly LevelContentRules rules;
@@ -33,6 +33,12 @@ public sealed class LevelContentValidator
 
     /// <summary>Called after each level is checked with (levels checked, levels in all).</summary>
     public Action<int, int>? Progress { get; init; }
+
+    /// <summary>When set, every word of the topic lists is spell-checked with it.</summary>
+    public WordSpelling? Spelling { get; init; }
+
+    public const string SpellingRule = "spelling";
+    public const string WordListsSet = "wordlists";
 
     /// <summary>
     /// Every broken rule, in content order. With <paramref name="topics"/> each level's topic must be one of theirs
@@ -63,6 +69,7 @@ public sealed class LevelContentValidator
         CheckChallengeSet(language, DailySet, content.dailyPacksDB, LevelContentGenerator.DailyPackNumber, rules.MinDailyLevels, boards, readings, topicWords, issues);
         CheckChallengeSet(language, WeeklySet, content.weeklyPacksDB, LevelContentGenerator.WeeklyPackNumber, rules.MinWeeklyLevels, boards, readings, topicWords, issues);
         new VarietyValidator(rules).Check(language, all, topics, issues);
+        if (Spelling != null && topics != null) CheckSpelling(language, topics, Spelling, issues);
         CheckPackNames(language, content, issues);
         CheckTopicRepeats(language, StandardSet, standard, issues);
         CheckTopicRepeats(language, DailySet, content.dailyPacksDB.Packs.Take(1).ToList(), issues);
@@ -159,6 +166,17 @@ public sealed class LevelContentValidator
                 issues.Add(new LevelIssue(language, set, pack.number, 0, "pack-name", $"'{name}' is also the name of {first.Set} pack {first.Number}"));
             else
                 seen[name] = (set, pack.number);
+        }
+    }
+
+    private static void CheckSpelling(string language, IReadOnlyList<TopicWordList> topics, WordSpelling spelling, List<LevelIssue> issues)
+    {
+        var unknown = spelling.Unknown(topics.SelectMany(t => t.Words)).ToHashSet(StringComparer.Ordinal);
+        foreach (var topic in topics)
+        {
+            foreach (string word in topic.Words.Where(unknown.Contains))
+                issues.Add(new LevelIssue(language, WordListsSet, 0, 0, SpellingRule,
+                    $"{word} ({topic.Id}.txt) is in no dictionary and not in {WordSpelling.AllowListFileName}"));
         }
     }
 

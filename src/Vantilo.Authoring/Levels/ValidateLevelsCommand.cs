@@ -15,7 +15,8 @@ public sealed class ValidateLevelsCommand : IAuthoringCommand
         """
         validate [--lang English|German|all] [--levels <folder>] [--wordlists <folder>]
 
-        Reads <levels>/<Language>/ (default content/levels) and the word lists (default content/wordlists) and
+        Reads <levels>/<Language>/ (default content/levels) and the word lists (default content/wordlists), spell-checks
+        the lists (hunspell and Debian's word lists; other words must be in <wordlists>/<Language>/allowed-words.txt) and
         prints every broken rule, one line each, naming the level (the first 200), then per language a count for
         each kind of rule. A progress bar runs on standard error. Exit code 1 when any rule is broken.
         """;
@@ -31,7 +32,11 @@ public sealed class ValidateLevelsCommand : IAuthoringCommand
             foreach (string language in options.Languages)
             {
                 var progress = ProgressDisplay.OnStandardError("validate " + language, "levels");
-                var validator = new LevelContentValidator(LevelContentRules.Default) { Progress = progress.Report };
+                var validator = new LevelContentValidator(LevelContentRules.Default)
+                {
+                    Progress = progress.Report,
+                    Spelling = WordSpelling.ForLanguage(language, Path.Combine(options.WordListsFolder, language)),
+                };
                 var content = LevelContentReader.Read(Path.Combine(options.LevelsFolder, language));
                 var topics = WordListReader.ReadFolder(Path.Combine(options.WordListsFolder, language), LanguageAlphabet.ForLanguage(language));
                 var issues = validator.Validate(language, content, topics);

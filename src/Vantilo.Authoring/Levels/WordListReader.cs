@@ -12,11 +12,12 @@ public static class WordListReader
     public const int MaxWordLength = 10;
     private const string TopicPrefix = "# topic:";
 
-    /// <summary>All topic files of a folder, ordered by file name.</summary>
+    /// <summary>All topic files of a folder, ordered by file name (the spelling allow-list is no topic).</summary>
     public static List<TopicWordList> ReadFolder(string folder, LanguageAlphabet alphabet)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException("no word-list folder " + folder);
         return Directory.GetFiles(folder, "*.txt")
+            .Where(p => Path.GetFileName(p) != WordSpelling.AllowListFileName)
             .OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal)
             .Select(p => Parse(Path.GetFileNameWithoutExtension(p), File.ReadAllText(p, Encoding.UTF8), alphabet))
             .ToList();

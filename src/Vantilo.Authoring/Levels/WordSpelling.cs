@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Vantilo.Authoring.Levels;
+
+/// <summary>
+/// Spell-checks list words against real dictionaries: hunspell (en_US; de_DE and its larger de_DE_frami) and Debian's word lists
+/// (american-english, ngerman); a word either knows is spelled right. Words neither knows must stand in the
+/// reviewed allow-list beside the word lists (content/wordlists/&lt;Language&gt;/allowed-words.txt).
+/// </summary>
+public sealed class WordSpelling
+{
+    public const string AllowListFileName = "allowed-words.txt";
+
+    private readonly HashSet<string> allowed;
+    private readonly Func<IReadOnlyList<string>, ISet<string>> unknownToDictionaries;
+
+    public WordSpelling(IEnumerable<string> allowed, Func<IReadOnlyList<string>, ISet<string>> unknownToDictionaries)
+    {
+        this.allowed = allowed.ToHashSet(StringComparer.Ordinal);
+        this.unknownToDictionaries = unknownToDictionaries;
+    }
+
+    /// <summary>The dictionaries of the language and the allow-list of its word-list folder.</summary>
+    public static WordSpelling ForLanguage(string language, string wordListsFolder)
+    {
+        string allowFile = Path.Combine(wordListsFolder, AllowListFileName);
+        var allowedWords = File.Exists(allowFile) ? ReadAllowList(File.ReadAllText(allowFile, Encoding.UTF8)) : [];
+        var (hunspell, wordList) = language switch
+        {
+            LanguageAlphabet.EnglishName => ("en_US", "/usr/share/dict/american-english"),
+            LanguageAlphabet.GermanName => ("de_DE,de_DE_frami", "/usr/share/dict/ngerman"),
+            _ => throw new ArgumentException($"no dictionary for language '{language}'", nameof(language)),
+        };
+        var listed = File.Exists(wordList) ? ReadWordList(File.ReadAllLines(wordList, Encoding.UTF8)) : new HashSet<string>(StringComparer.Ordinal);
+        return new WordSpelling(allowedWords, words =>
+        {
+            var unknown = Hunspell(hunspell, words.Where(w => !listed.Contains(w)).ToList());
+            return unknown;
+        });
+    }
+
+    /// <summary>The words that no dictionary knows and the allow-list does not hold, each once, in the given order.</summary>
+    public List<string> Unknown(IEnumerable<string> words)
+    {
+        var distinct = words.Distinct(StringComparer.Ordinal).ToList();
+        var unknown = unknownToDictionaries(distinct);
+        return distinct.Where(w => unknown.Contains(w) && !allowed.Contains(w)).ToList();
+    }
+
+    /// <summary>One word a line; "#" starts a comment; blank lines are skipped.</summary>
+    public static List<string> ReadAllowList(string text) =>
+        text.Split('\n').Select(l => l.Trim().TrimStart('\uFEFF')).Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Select(l => l.Normalize(NormalizationForm.FormC)).ToList();
+
+    /// <summary>A plain word list as grids write words: upper case, ß as SS; entries with apostrophes are left out.</summary>
+    public static HashSet<string> ReadWordList(IEnumerable<string> lines)
+    {
+        var words = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string line in lines)
+        {
+            string word = line.Trim();
+            if (word.Length == 0 || word.Contains('\'')) continue;
+            words.Add(word.Normalize(NormalizationForm.FormC).ToUpper(CultureInfo.InvariantCulture).Replace("ß", "SS").Replace("ẞ", "SS"));
+        }
+        return words;
+    }
+
+    /// <summary>The words hunspell with the named dictionary does not accept.</summary>
+    public static HashSet<string> Hunspell(string dictionary, IReadOnlyList<string> words)
+    {
+        var unknown = new HashSet<string>(StringComparer.Ordinal);
+        if (words.Count == 0) return unknown;
+        var start = new ProcessStartInfo("hunspell")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardInputEncoding = new UTF8Encoding(false),
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        foreach (string arg in new[] { "-d", dictionary, "-l", "-i", "UTF-8" }) start.ArgumentList.Add(arg);
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new IOException("hunspell did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new IOException("hunspell is not installed (Debian: apt-get install hunspell hunspell-en-us hunspell-de-de hunspell-de-de-frami): " + e.Message, e);
+        }
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            foreach (string word in words) process.StandardInput.Write(word + "\n");
+            process.StandardInput.Close();
+            process.WaitForExit();
+            if (process.ExitCode != 0) throw new IOException($"hunspell -d {dictionary} failed: {errors.Result.Trim()}");
+            foreach (string line in output.Result.Split('\n'))
+            {
+                if (line.Trim().Length > 0) unknown.Add(line.Trim());
+            }
+        }
+        return unknown;
+    }
+}
