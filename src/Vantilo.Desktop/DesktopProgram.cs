@@ -110,7 +110,7 @@ public static class DesktopProgram
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
         GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl, server.Token);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
-        if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true);
+        if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: !server.IsEmbedded);
         if (app.Options.ShowcaseName != null)
             Showcase.Start(app.World, app.Options.ShowcaseName, app.Options.ScreenshotPath ?? Path.Combine(app.DataFolder, "showcase.png"));
     }

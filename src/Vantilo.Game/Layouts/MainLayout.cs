@@ -2,6 +2,7 @@ using Vantilo.Game.Flow;
 using Vantilo.Game.Settings;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
 
 namespace Vantilo.Game.Layouts;
 
@@ -40,8 +41,10 @@ public static class MainLayout
         TutorialWindowLayout.Build(layers);
         SpinWheelLayout.Build(layers);
         ProgressChoiceLayout.Build(layers);
-        SignInButtonLayout.AttachToSettings(settings);
-        AccessibilityPageLayout.AttachToSettings(settings, accessibility);
+        var signIn = SignInButtonLayout.AttachToSettings(settings);
+        LinkDevicesLayout.Build(layers);
+        LinkDevicesLayout.AttachToSettings(signIn.GameObject.GetComponent<Button>()!);
+        AccessibilityPageLayout.AttachToSettings(settings, accessibility); // last: its page hides the rows above it
         game.TutorialShowWords.accessibility = accessibility;
         if (packs.scrollList != null) CrossPromoLayout.Attach(packs.scrollList, PackListLayout.ENTRY_HEIGHT);
         if (levels.scroll != null) CrossPromoLayout.Attach(levels.scroll, LevelListLayout.ENTRY_HEIGHT);

@@ -104,7 +104,31 @@ public sealed class HeadlessHost : IDisposable
 
     public void StepFrames(int n = 1)
     {
-        for (int i = 0; i < n && !World.QuitRequested; i++) World.Frame(FrameDelta);
+        for (int i = 0; i < n && !World.QuitRequested; i++) Step();
+    }
+
+    /// <summary>
+    /// While this says outside work is under way (requests to a real server on a socket, say), every stepped frame
+    /// first waits for it with frames that leave the game clock where it is, so answers arrive at the game time they
+    /// were asked at, however slow the machine. A wait longer than <see cref="HoldClockLimit"/> of real time fails.
+    /// </summary>
+    public Func<bool>? HoldClockWhile { get; set; }
+
+    public static readonly TimeSpan HoldClockLimit = TimeSpan.FromSeconds(15);
+
+    private void Step()
+    {
+        if (HoldClockWhile != null && HoldClockWhile())
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (HoldClockWhile())
+            {
+                if (watch.Elapsed > HoldClockLimit) throw new TimeoutException("outside work did not finish in " + HoldClockLimit);
+                World.Frame(0);
+                Thread.Sleep(1);
+            }
+        }
+        World.Frame(FrameDelta);
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
@@ -114,9 +138,8 @@ public sealed class HeadlessHost : IDisposable
         int guard = 0;
         while (World.Clock.Time < target && guard++ < 10_000_000 && !World.QuitRequested)
         {
-            if (Input.Minimized) World.Frame(FrameDelta); // paused: time does not move, avoid spinning forever
-            else World.Frame(FrameDelta);
-            if (Input.Minimized) break;
+            Step();
+            if (Input.Minimized) break; // while minimized time does not move: one frame, then stop rather than spin
         }
     }
 

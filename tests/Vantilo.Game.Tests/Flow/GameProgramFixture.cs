@@ -36,6 +36,9 @@ public sealed class GameProgramFixture : IDisposable
     /// <summary>The address given to the program (null: offline).</summary>
     public string? ServerBaseUrl { get; set; }
 
+    /// <summary>The bearer token for that server (null: the content settings' one).</summary>
+    public string? ServerToken { get; set; }
+
     /// <summary>Runs on the new host before the program is composed (for test doubles of outside services).</summary>
     public Action<HeadlessHost>? BeforeStart { get; set; }
 
@@ -100,7 +103,7 @@ public sealed class GameProgramFixture : IDisposable
         Host.World.Error += (source, e) => Errors.Add($"{source?.GetType().Name}: {e}");
         FirstScreenShownAt = null;
         BeforeStart?.Invoke(Host);
-        Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl);
+        Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl, ServerToken);
         Initializer.FirstScreenShown += () => FirstScreenShownAt ??= Host.World.Clock.Time;
         Session.MainLayoutBuilt += main =>
         {

@@ -18,9 +18,9 @@ public static class GameServicesPlatform
     public static void Use(IGameServicesPlatform? platform) => Current = platform;
 
     /// <summary>Installs the sign-in and saved games of the game's own server (its address and token as configured).</summary>
-    public static ServerGameServicesPlatform UseServer(ServerApi? api = null)
+    public static ServerGameServicesPlatform UseServer(ServerApi? api = null, bool sharedServer = false)
     {
-        var platform = new ServerGameServicesPlatform(api ?? new ServerApi(), new ServerAccountStore());
+        var platform = new ServerGameServicesPlatform(api ?? new ServerApi(), new ServerAccountStore()) { SharedServer = sharedServer };
         Current = platform;
         return platform;
     }

@@ -10,10 +10,11 @@ namespace Vantilo.Game.Platform.GameServicesSignIn;
 /// </summary>
 public static class ServerBackedServices
 {
-    public static ServerApi Compose(bool sendAnalyticsToServer, ServerApi? api = null)
+    /// <param name="sharedServer">Other installations reach the same server (not the one inside the program), so they can be linked.</param>
+    public static ServerApi Compose(bool sendAnalyticsToServer, ServerApi? api = null, bool sharedServer = false)
     {
         api ??= new ServerApi();
-        GameServicesPlatform.UseServer(api);
+        GameServicesPlatform.UseServer(api, sharedServer);
         RemoteConfigServices.UseServer(api);
         if (sendAnalyticsToServer && GameServices.Analytics != null && GameServices.Analytics is not ServerForwardingAnalyticsService)
             GameServices.Analytics = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel);

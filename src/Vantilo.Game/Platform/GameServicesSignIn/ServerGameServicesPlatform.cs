@@ -34,6 +34,34 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
 
     public ServerAccountStore Accounts => accounts;
 
+    /// <summary>
+    /// Whether other installations can reach this server too (an address the player configured), so that two
+    /// installations can be linked to one user; false for the server started inside the program.
+    /// </summary>
+    public bool SharedServer { get; init; }
+
+    public ServerApi Api => api;
+
+    /// <summary>The name this installation gives itself in the user's device list.</summary>
+    public static string DeviceName()
+    {
+        try { return Environment.MachineName; }
+        catch (InvalidOperationException) { return ""; }
+    }
+
+    /// <summary>
+    /// Replaces the stored account by one the server made for this installation on another installation's user (a
+    /// used link code) and ends the signed-in state, so the next sign-in signs in as that user.
+    /// </summary>
+    public void AdoptAccount(string accountId, string secret)
+    {
+        accounts.Save(accountId, secret);
+        accounts.SignedOutByPlayer = false;
+        signedIn = false;
+        userId = "";
+        Trace("account replaced by a linked one");
+    }
+
     public void Initialize(GameServicesConfiguration configuration) => this.configuration = configuration;
 
     public ISavedGameClient? SavedGame => configuration is { EnableSavedGames: true } ? savedGames : null;
@@ -119,7 +147,8 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
 
     private void CreateAccount(Action<SignInStatus> finish)
     {
-        api.Send(HttpMethod.Post, CREATE_PATH, null, null, response =>
+        string body = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = DeviceName() });
+        api.Send(HttpMethod.Post, CREATE_PATH, body, null, response =>
         {
             if (response.IsError)
             {

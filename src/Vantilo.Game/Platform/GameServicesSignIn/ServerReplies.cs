@@ -12,6 +12,13 @@ public static class ServerReplies
         return value.GetString();
     }
 
+    public static double? Number(string body, string property)
+    {
+        var root = Parse(body);
+        if (root == null || !root.Value.TryGetProperty(property, out var value) || value.ValueKind != JsonValueKind.Number) return null;
+        return value.TryGetDouble(out double d) && double.IsFinite(d) ? d : null;
+    }
+
     public static SavedGameMetadata? Metadata(string body, string expectedName)
     {
         var root = Parse(body);

@@ -312,6 +312,23 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         LoadData();
     }
 
+    /// <summary>
+    /// Signs in anew once nothing else is under way, after the platform's account was replaced (this installation
+    /// was linked to another one's user): the signed-in state is announced as ended, and the sign-in that follows
+    /// finds a changed user and reads the cloud copy, offering it where it differs.
+    /// </summary>
+    public void SignInAgain()
+    {
+        Listeners.Raise(LoggedInStateChanged, false);
+        StartRoutine(SignInWhenFree());
+    }
+
+    private IEnumerator SignInWhenFree()
+    {
+        while (processingSave || processingLogin || processingLogOut) yield return null;
+        LogIn(true);
+    }
+
     // ---- sign-out ----
 
     /// <summary>Signs out, unless a write is being prepared or a sign-out is under way.</summary>

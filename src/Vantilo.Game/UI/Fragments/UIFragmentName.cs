@@ -27,4 +27,5 @@ public enum UIFragmentName
     TutorialDivided = 19,
     CoinsRewardPackComplete = 20,
     LanguageChanged = 21,
+    LinkDevices = 22,
 }

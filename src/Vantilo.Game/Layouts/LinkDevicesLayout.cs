@@ -1,0 +1,118 @@
+using Vantilo.Game.Progress.Cloud;
+using Vantilo.Game.UI;
+using Vantilo.Host.Rendering;
+using Vantilo.Host.Scene;
+using Vantilo.Host.UI;
+
+namespace Vantilo.Game.Layouts;
+
+/// <summary>The pieces of the built link window.</summary>
+public sealed record LinkDevicesParts(
+    UIWindowLinkDevices Window, Button GetCode, Label Code, Label Valid, TextField CodeField, Button UseCode,
+    Label Status, Label NoServer, Button Close);
+
+/// <summary>
+/// The window "LinkDevices": the upper half gets a code to type on another computer (the code in large letters and
+/// the time it stays valid), the lower half takes a code from another computer in a text field; a status line at the
+/// bottom says what happened. On the server inside the program only a note is shown. <see cref="AttachToSettings"/>
+/// puts the button that opens it into the settings window, under its last button.
+/// </summary>
+public static class LinkDevicesLayout
+{
+    public const float WIDTH = 1300f;
+    public const float HEIGHT = 2000f;
+    public const float BUTTON_WIDTH = 760f;
+    public const float FIELD_HEIGHT = 170f;
+    public const float CODE_FONT = 130f;
+    [Localization.LocalizationKey] public const string EXPLAIN_KEY = "On your other computer, open Settings, choose Link another computer and type this code.";
+    [Localization.LocalizationKey] public const string GET_CODE_KEY = "Get a code";
+    [Localization.LocalizationKey] public const string USE_HEADING_KEY = "Use a code from another computer";
+    [Localization.LocalizationKey] public const string PLACEHOLDER_KEY = "8-character code";
+    [Localization.LocalizationKey] public const string LINK_KEY = "Link";
+
+    public static LinkDevicesParts Build(UiLayers layers)
+    {
+        Icons.RegisterAll();
+        var window = layers.NewWindow<UIWindowLinkDevices>("LinkDevicesWindow", UIFragmentName.LinkDevices);
+        var frame = UiWidgets.WindowFrame(window.GameObject, UIWindowLinkDevices.TITLE_KEY, WIDTH, HEIGHT);
+        frame.Panel.GameObject.AddComponent<NarrowWidthSelfModifier>();
+        frame.Close!.onClick.AddListener(window.OnBackClick);
+        var body = frame.Body;
+
+        var section = new SceneObject("Link", body);
+        section.Rect.Stretch();
+
+        var explain = UiWidgets.Text(section, "Explain", EXPLAIN_KEY, Palette.FONT_SMALL, Palette.TextDark);
+        explain.GameObject.Rect.SpanX(1f, 230f, 0f, 0f, 0f, 1f);
+        var code = UiWidgets.PlainText(section, "Code", UIWindowLinkDevices.NO_CODE, CODE_FONT, Palette.TextDark);
+        code.Bold = true;
+        code.Wrap = false;
+        code.GameObject.Rect.SpanX(1f, 190f, -250f, 0f, 0f, 1f);
+        var valid = UiWidgets.PlainText(section, "Valid", "", Palette.FONT_SMALL, Palette.TextMuted);
+        valid.GameObject.Rect.SpanX(1f, 90f, -450f, 0f, 0f, 1f);
+        var getCode = UiWidgets.RoundedButton(section, "GetCode", GET_CODE_KEY, Palette.Violet, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
+        getCode.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, 0f, -570f, 0.5f, 1f);
+        getCode.onClick.AddListener(window.OnGetCodeClick);
+
+        var heading = UiWidgets.Text(section, "UseHeading", USE_HEADING_KEY, Palette.FONT_BODY, Palette.TextDark);
+        heading.GameObject.Rect.SpanX(1f, 140f, -850f, 0f, 0f, 1f);
+        var field = CodeField(section, -1010f);
+        var use = UiWidgets.RoundedButton(section, "UseCode", LINK_KEY, Palette.Found, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
+        use.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, 0f, -1220f, 0.5f, 1f);
+        use.onClick.AddListener(window.OnUseCodeClick);
+
+        var status = UiWidgets.PlainText(section, "Status", "", Palette.FONT_SMALL, Palette.TextDark);
+        status.GameObject.Rect.SpanX(1f, 200f, -1440f, 0f, 0f, 1f);
+
+        var note = UiWidgets.Text(body, "NoServer", UIWindowLinkDevices.NO_SERVER_KEY, Palette.FONT_BODY, Palette.TextDark);
+        note.GameObject.Rect.SpanX(1f, 900f, -100f, 40f, 40f, 1f);
+
+        window.linkSection = section;
+        window.noServerNote = note.GameObject;
+        window.codeText = code;
+        window.validText = valid;
+        window.statusText = status;
+        window.codeField = field;
+        window.getCodeButton = getCode;
+        window.useCodeButton = use;
+        return new LinkDevicesParts(window, getCode, code, valid, field, use, status, note, frame.Close);
+    }
+
+    private static TextField CodeField(SceneObject parent, float y)
+    {
+        var o = new SceneObject("CodeField", parent);
+        o.Rect.Place(0.5f, 1f, BUTTON_WIDTH, FIELD_HEIGHT, 0f, y, 0.5f, 1f);
+        var frame = o.AddComponent<Image>();
+        frame.Sprite = Sprite.Rounded(Palette.CORNER);
+        frame.Color = Palette.PanelHeader;
+        var text = UiWidgets.PlainText(o, "Text", "", Palette.FONT_HEADING, Palette.TextDark);
+        text.Wrap = false;
+        text.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
+        var hint = UiWidgets.Text(o, "Placeholder", PLACEHOLDER_KEY, Palette.FONT_SMALL, Palette.TextMuted);
+        hint.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
+        var field = o.AddComponent<TextField>();
+        field.TargetGraphic = frame;
+        field.PressedScale = 1f;
+        field.TextLabel = text;
+        field.Placeholder = hint;
+        return field;
+    }
+
+    /// <summary>Adds the button that opens the window to the settings window, under its last button, growing the panel.</summary>
+    public static Button AttachToSettings(Button lastButton)
+    {
+        ArgumentNullException.ThrowIfNull(lastButton);
+        var above = lastButton.GameObject.Rect;
+        var body = above.GameObject.Parent!;
+        var panel = body.Parent!.Rect;
+        float top = above.AnchoredPosition.Y - above.Height - SignInButtonLayout.GAP;
+        var button = UiWidgets.RoundedButton(body, "LinkDevices", UIWindowLinkDevices.TITLE_KEY, Palette.Violet,
+            SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT);
+        button.GameObject.Rect.Place(0.5f, 1f, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT, 0f, top, 0.5f, 1f);
+        button.onClick.AddListener(() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.LinkDevices, null));
+        float needed = -top + SettingsWindowLayout.ROW_HEIGHT + SignInButtonLayout.GAP;
+        float missing = needed - body.Rect.Height;
+        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+        return button;
+    }
+}
