@@ -115,8 +115,6 @@ public static class FrameLoop
             world.Frame(dt);
             world.Audio.Update();
             drawn.Add(elapsed, world.LastFrameDrawn);
-            if (drawn.Drawn == 1 && world.LastFrameDrawn)
-                Log.Info($"first frame drawn, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (last) break;
         }
         long steadyFrames = Math.Max(0, frames - WarmUpFrames - 1);

@@ -68,9 +68,12 @@ public static class DesktopProgram
             foreach (var name in AtomicFile.RemoveStaleTemporaryFiles(dataFolder))
                 Log.Info($"data folder: removed {name}, left by a write that was cut short");
             var content = new ContentResources(ContentResources.FindContentRoot());
+            // the embedded server starts on its own thread while the window opens and shows its first frame
+            var serverStart = options.Demo ? null : Task.Run(() => ServerConnection.Open(options, dataFolder, content));
+            using var server = new ServerHandOver(serverStart);
             using var app = Composition.Create(options, dataFolder, content);
-            using var server = options.Demo ? null : ServerConnection.Open(options, dataFolder, content);
-            StartScene(app, server);
+            StartBackdrop.Show(app.World);
+            StartScene(app, server.Take());
             var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
             Log.Info($"frames drawn: {run.Drawn.Drawn} of {run.Frames}; drawn/run per second: {run.Drawn}");
@@ -101,6 +104,7 @@ public static class DesktopProgram
     /// <summary>What the world shows: the game, or with --demo the demo scene of the host's widgets.</summary>
     private static void StartScene(Composition app, ServerConnection? server)
     {
+        StartBackdrop.Remove(app.World);
         if (server == null)
         {
             DemoScene.Build(app.World, app.Content);

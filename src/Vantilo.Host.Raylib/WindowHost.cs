@@ -62,7 +62,8 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on (DISPLAY is not set); use --headless to run without one");
-        var fonts = new FontLocator().Locate(options.FontFile);
+        // asking fontconfig for the font files takes a few processes: done while the window opens
+        var locating = Task.Run(() => new FontLocator().Locate(options.FontFile));
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -72,6 +73,7 @@ public sealed class WindowHost : IDisposable
         {
             RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
             RL.SetExitKey(KeyboardKey.Null);
+            var fonts = locating.GetAwaiter().GetResult();
             var host = new WindowHost(options, content, fonts);
             Log.Info($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}), font {fonts.Regular ?? "built-in"}");
             return host;
