@@ -224,3 +224,43 @@ public class UiTests : IDisposable
         Assert.Equal(1.2f, o.Rect.LocalScale.X, 3);
     }
 }
+
+public class VerticalLayoutColumnsTests
+{
+    [Fact]
+    public void Two_columns_fill_rows_from_the_left_share_the_width_and_take_the_tallest_childs_height()
+    {
+        using var host = new Vantilo.Host.Headless.HeadlessHost();
+        var root = new SceneObject(host.World, "Root");
+        root.AddComponent<Canvas>();
+        var list = new SceneObject("List", root);
+        list.Rect.Place(0.5f, 1f, 1000f, 0f, 0f, 0f, 0.5f, 1f);
+        var group = list.AddComponent(new VerticalLayoutGroup { Columns = 2, Spacing = 20f, ControlChildWidth = true, FitContent = true });
+        var heights = new[] { 100f, 150f, 80f };
+        var items = new List<SceneObject>();
+        foreach (var h in heights)
+        {
+            var o = new SceneObject("Item", list);
+            o.Rect.SizeDelta = new System.Numerics.Vector2(50f, h);
+            items.Add(o);
+        }
+        group.ForceRebuild();
+
+        float cell = (1000f - 20f) / 2f;
+        var first = items[0].Rect.WorldRect;
+        var second = items[1].Rect.WorldRect;
+        var third = items[2].Rect.WorldRect;
+        Assert.Equal(cell, first.Width, 2);
+        Assert.Equal(cell, second.Width, 2);
+        Assert.Equal(first.YMax, second.YMax, 2);             // the first row side by side
+        Assert.Equal(first.XMax + 20f, second.X, 2);
+        Assert.Equal(first.X, third.X, 2);                     // the second row starts on the left again
+        Assert.Equal(first.YMax - 150f - 20f, third.YMax, 2);  // under the taller child of the first row
+        Assert.Equal(150f + 20f + 80f, list.Rect.Height, 2);
+
+        group.Columns = 1;
+        group.ForceRebuild();
+        Assert.Equal(1000f, items[1].Rect.WorldRect.Width, 2);
+        Assert.Equal(first.YMax - 100f - 20f, items[1].Rect.WorldRect.YMax, 2);
+    }
+}

@@ -101,7 +101,7 @@ public sealed class GameScreenFitter : Behaviour
     {
         float half = width / 2f;
         float gridRoomHeight = height - 2f * (TOP_MARGIN + HEADER_GAP);
-        float side = Math.Max(1f, Math.Min(Math.Min(gridRoomHeight, half - 2f * SIDE_MARGIN), MAX_LANDSCAPE_GRID_SIDE));
+        float side = Math.Max(1f, Math.Min(Math.Min(gridRoomHeight, half - 3f * SIDE_MARGIN), MAX_LANDSCAPE_GRID_SIDE));
         GridScale = side / gridLayoutSide;
         if (gridArea != null)
         {

@@ -51,6 +51,7 @@ public static class ListScreenFrame
         group.Spacing = ENTRY_SPACING;
         group.ControlChildWidth = true;
         group.FitContent = true;
+        content.AddComponent(new ListColumns { group = group });
         return (view, content, group);
     }
 }

@@ -92,13 +92,19 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     }
 }
 
-/// <summary>Children stacked top to bottom.</summary>
+/// <summary>
+/// Children stacked top to bottom; with more than one column, row by row from the left, each row as tall as its
+/// tallest child and the columns sharing the width.
+/// </summary>
 public sealed class VerticalLayoutGroup : LayoutGroup
 {
     public bool ControlChildWidth;
+    /// <summary>Children side by side in one row (1: a single column).</summary>
+    public int Columns = 1;
 
     protected override void Arrange()
     {
+        if (Columns > 1) { ArrangeInColumns(); return; }
         var own = RectTransform.Size;
         float total = Padding.Top + Padding.Bottom;
         for (int i = 0; i < Items.Count; i++) total += Items[i].SizeDelta.Y + (i > 0 ? Spacing : 0);
@@ -113,6 +119,38 @@ public sealed class VerticalLayoutGroup : LayoutGroup
             PlaceChild(c, left, y, size);
             y += size.Y + Spacing;
         }
+    }
+
+    private void ArrangeInColumns()
+    {
+        int columns = Columns;
+        float total = Padding.Top + Padding.Bottom;
+        for (int first = 0; first < Items.Count; first += columns)
+            total += RowHeight(first, columns) + (first > 0 ? Spacing : 0);
+        if (FitContent) RectTransform.SetHeight(total);
+        var own = RectTransform.Size;
+        float innerW = own.X - Padding.Left - Padding.Right;
+        float cellW = (innerW - (columns - 1) * Spacing) / columns;
+        float y = Padding.Top + (own.Y - total) * (1 - AlignY(ChildAlignment));
+        for (int first = 0; first < Items.Count; first += columns)
+        {
+            float rowHeight = RowHeight(first, columns);
+            for (int i = first; i < Math.Min(first + columns, Items.Count); i++)
+            {
+                var c = Items[i];
+                var size = new Vector2(ControlChildWidth ? cellW : Math.Min(c.SizeDelta.X, cellW), c.SizeDelta.Y);
+                float left = Padding.Left + (i - first) * (cellW + Spacing) + (cellW - size.X) * AlignX(ChildAlignment);
+                PlaceChild(c, left, y, size);
+            }
+            y += rowHeight + Spacing;
+        }
+    }
+
+    private float RowHeight(int first, int columns)
+    {
+        float h = 0;
+        for (int i = first; i < Math.Min(first + columns, Items.Count); i++) h = Math.Max(h, Items[i].SizeDelta.Y);
+        return h;
     }
 }
 

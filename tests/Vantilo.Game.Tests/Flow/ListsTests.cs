@@ -220,6 +220,30 @@ public sealed class ListsTests
         Assert.Equal(Math.Clamp(1f - step * 5 / range, 0f, 1f), list.TargetPosition, 4);
     }
 
+    [Fact]
+    public void In_a_wide_window_the_entries_stand_in_two_columns_and_the_scroll_goes_by_rows()
+    {
+        using var scene = new ListScene(new[] { 20 }, currentPack: 1, levelInCurrentPack: 10);
+        scene.Host.Resize(1280, 720);
+        scene.Facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance!.GetPackData(1));
+        scene.Host.StepFrames(2);
+
+        var list = scene.LevelList;
+        var group = list.verticalLayoutGroup!;
+        Assert.Equal(2, group.Columns);
+        var first = list.AllDataContainers[0].GameObject.Rect.WorldRect;
+        var second = list.AllDataContainers[1].GameObject.Rect.WorldRect;
+        Assert.Equal(first.YMax, second.YMax, 2);
+        Assert.True(second.X > first.XMax, $"{first} {second}");
+
+        float step = list.ItemHeight + group.Spacing;
+        float range = 10 * list.ItemHeight + 9 * group.Spacing + group.Padding.Top + ScrollList<LevelContainerUI, LevelData>.SHOWN_BOTTOM_PADDING - list.RectTransform.Height;
+        Assert.Equal(Math.Clamp(1f - step * 4 / range, 0f, 1f), list.TargetPosition, 4); // level 10 is in the fifth row
+
+        scene.Host.Resize(540, 960);
+        Assert.Equal(1, group.Columns);
+    }
+
     private sealed class Promotion : ICrossPromotionEntry
     {
         public Promotion(SceneObject o) => GameObject = o;

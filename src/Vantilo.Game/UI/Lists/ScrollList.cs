@@ -131,7 +131,10 @@ public abstract class ScrollList<Container, Data> : Behaviour, IEndDragHandler
         float bottom = verticalLayoutGroup?.Padding.Bottom ?? 0f;
         float viewHeight = scrollRectHeight;
 
-        int n = totalCount + (crossMarketingObject != null ? 1 : 0);
+        // entries stand in rows of one or more columns: the scroll goes by rows
+        int columns = Math.Max(1, verticalLayoutGroup?.Columns ?? 1);
+        int n = (totalCount + (crossMarketingObject != null ? 1 : 0) + columns - 1) / columns;
+        target = Math.Max(0, target) / columns;
         float distance = h * target + s * target;
         float range = h * n + s * (n - 1) + top + bottom - viewHeight;
         extraSpace = distance - range;
