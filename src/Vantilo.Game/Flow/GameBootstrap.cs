@@ -38,6 +38,7 @@ public static class GameBootstrap
         ShutDownWithWorld(world, localization);
 
         UseServer(content, serverBaseUrl, serverToken);
+        WatchSaving(world, store);
 
         var accessibility = new AccessibilityOptions(store);
         accessibility.Apply(world);
@@ -66,6 +67,13 @@ public static class GameBootstrap
         if (serverToken != null) settings.authToken = serverToken;
         ServerSettings.Use(settings);
         APIUrls.SetBaseUrl(serverBaseUrl);
+    }
+
+    /// <summary>What goes wrong with the saved data is told on screen; failed writes are retried.</summary>
+    private static void WatchSaving(World world, Vantilo.Host.Storage.KeyValueStore store)
+    {
+        var o = new SceneObject(world, nameof(Progress.SaveProblemsNotice)) { SurvivesSceneLoad = true };
+        o.AddComponent<Progress.SaveProblemsNotice>().Watch(store);
     }
 
     /// <summary>The localization service ends with the world it was made for.</summary>

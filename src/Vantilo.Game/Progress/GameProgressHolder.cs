@@ -47,6 +47,9 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
 
     public GameProgress CurrentGameProgress => gameProgress;
 
+    /// <summary>Where the stored progress text was kept when it could not be read at all at this start; null otherwise.</summary>
+    public string? ProgressKeptAsideAt { get; private set; }
+
     /// <summary>The level progress record of the level being played; null for a replayed standard level.</summary>
     public LevelProgress? SelectedLevelProgress => selectedLevelProgress;
 
@@ -84,9 +87,12 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         RawJsonProgressData = text;
         if (text.Length > 0)
         {
-            var read = StoredProgressReader.Read(text, gameProgress, GAME_PROGRESS_KEY);
+            var read = StoredProgressReader.Read(text, gameProgress, GAME_PROGRESS_KEY, out var keptAt);
             if (read == StoredProgressReader.Outcome.Unreadable)
+            {
+                ProgressKeptAsideAt = keptAt;
                 RawJsonProgressData = ""; // the cloud must never compare with or receive text the game cannot read
+            }
             else if (read == StoredProgressReader.Outcome.PartlyRead)
             {
                 RawJsonProgressData = JsonRecords.ToJson(gameProgress);

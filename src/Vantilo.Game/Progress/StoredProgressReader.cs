@@ -11,8 +11,12 @@ public static class StoredProgressReader
 {
     public enum Outcome { Read, PartlyRead, Unreadable }
 
-    public static Outcome Read(string text, object record, string key)
+    public static Outcome Read(string text, object record, string key) => Read(text, record, key, out _);
+
+    /// <param name="keptAt">Where the text was kept aside, when it was.</param>
+    public static Outcome Read(string text, object record, string key, out string? keptAt)
     {
+        keptAt = null;
         var skipped = new List<string>();
         string? error;
         bool ok;
@@ -27,12 +31,12 @@ public static class StoredProgressReader
         }
         if (!ok)
         {
-            RejectedProgressText.KeepAside(key, text, error);
+            keptAt = RejectedProgressText.KeepAside(key, text, error);
             return Outcome.Unreadable;
         }
         if (skipped.Count == 0) return Outcome.Read;
         foreach (var s in skipped) Log.Warn($"progress: '{key}' value skipped, {s}");
-        RejectedProgressText.KeepAside(key, text, $"{skipped.Count} value(s) skipped");
+        keptAt = RejectedProgressText.KeepAside(key, text, $"{skipped.Count} value(s) skipped");
         return Outcome.PartlyRead;
     }
 
