@@ -55,7 +55,7 @@ public sealed class SaveProblemsNoticeTests
     {
         using var game = new GameProgramFixture(start: false);
         game.WriteProgressBeforeStart(p => p.Coins = 10);
-        game.EditStoreBeforeStart(store => store.SetInt(Vantilo.Game.Gameplay.Tutorials.TutorialWindowShowController.Skipped, 1));
+        game.EditStoreBeforeStart(store => store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1));
         game.Start();
         game.RunUntilGameIsInteractive();
         // the store file's place taken by a folder: every rename onto it fails, for root too
