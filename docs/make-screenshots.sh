@@ -13,6 +13,8 @@ run() {
 }
 run --demo --frames 150 --screenshot docs/demo-scene.png
 run --showcase half-solved --screenshot docs/game-half-solved.png
+run --window 1280x720 --showcase half-solved --screenshot docs/game-landscape.png
+run --high-contrast --showcase half-solved --screenshot docs/game-high-contrast.png
 run --showcase level-complete --screenshot docs/level-complete.png
 run --showcase lobby --screenshot docs/lobby.png
 run --showcase levels --screenshot docs/level-list.png

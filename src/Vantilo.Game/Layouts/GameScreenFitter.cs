@@ -43,7 +43,7 @@ public sealed class GameScreenFitter : Behaviour
     /// <summary>Largest grid square beside the column on a canvas wider than tall.</summary>
     public const float MAX_LANDSCAPE_GRID_SIDE = 2400f;
     /// <summary>Largest scale of the answer board in the right column.</summary>
-    public const float MAX_LANDSCAPE_ANSWER_SCALE = 1.5f;
+    public const float MAX_LANDSCAPE_ANSWER_SCALE = 1.8f;
     /// <summary>Insets of the topic pill from its column's edges.</summary>
     public const float TOPIC_INSET = SIDE_MARGIN + 40f;
 
