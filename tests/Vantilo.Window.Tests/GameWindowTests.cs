@@ -40,6 +40,18 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void Font_sizes_that_are_only_measured_get_no_atlas()
+    {
+        _runs.Game.Screenshot();
+        var line = File.ReadAllLines(_runs.Game.LogFile).Last(l => l.Contains("font atlases drawn from", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"text: (\d+) font atlases drawn from, (\d+) font sizes measured");
+        Assert.True(m.Success, line);
+        int atlases = int.Parse(m.Groups[1].Value), measured = int.Parse(m.Groups[2].Value);
+        // labels that shrink to fit measure many sizes and are drawn at few of them
+        Assert.True(atlases > 0 && atlases < measured, line);
+    }
+
+    [Fact]
     public void First_level_shows_white_letter_tiles_with_dark_letters_on_the_dark_background()
     {
         var shot = _runs.Game.Screenshot();

@@ -6,10 +6,8 @@ namespace Vantilo.Host.Raylib.Text;
 /// <summary>One font face rasterised at one pixel size with every code point of the glyph set, plus its advances.</summary>
 internal sealed unsafe class FontAtlas
 {
-    private readonly float[] _advance;
-    private readonly GlyphSet _glyphs;
-
     public Font Font { get; }
+    public FontMetrics Metrics { get; }
     public int Size => Font.BaseSize;
     /// <summary>False for raylib's built-in font, which is not ours to unload.</summary>
     public bool Owned { get; }
@@ -18,28 +16,25 @@ internal sealed unsafe class FontAtlas
     {
         Font = font;
         Owned = owned;
-        _glyphs = glyphs;
-        _advance = new float[glyphs.Codepoints.Length];
-        for (int i = 0; i < _advance.Length; i++)
+        Metrics = FontMetrics.Of(font, glyphs);
+        if (owned) ReleaseGlyphImages(font);
+    }
+
+    /// <summary>
+    /// Frees the glyph pictures raylib keeps beside the atlas texture: drawing uses only the texture and the glyph
+    /// rectangles, and the pictures of a large atlas take megabytes.
+    /// </summary>
+    private static void ReleaseGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            int g = RL.GetGlyphIndex(font, glyphs.Codepoints[i]);
-            var info = font.Glyphs[g];
-            _advance[i] = info.AdvanceX > 0 ? info.AdvanceX : font.Recs[g].Width + info.OffsetX;
+            ref var glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data == null) continue;
+            RL.UnloadImage(glyph.Image);
+            glyph.Image = default;
         }
     }
 
     /// <summary>Width in pixels of one line drawn at <paramref name="pixelSize"/> with extra spacing between glyphs, as raylib draws it.</summary>
-    public float MeasurePixels(ReadOnlySpan<char> text, float pixelSize, float spacing)
-    {
-        float sum = 0;
-        int count = 0;
-        for (int i = 0; i < text.Length;)
-        {
-            int cp = GlyphSet.NextCodepoint(text, ref i);
-            sum += _advance[_glyphs.IndexOf(cp)];
-            count++;
-        }
-        if (count == 0) return 0;
-        return sum * (pixelSize / Font.BaseSize) + (count - 1) * spacing;
-    }
+    public float MeasurePixels(ReadOnlySpan<char> text, float pixelSize, float spacing) => Metrics.MeasurePixels(text, pixelSize, spacing);
 }

@@ -22,18 +22,16 @@ internal sealed unsafe class TextDrawer
         _utf8 = utf8;
     }
 
-    /// <summary>Where a text line lands in its local frame: the atlas, the left edge, the top of its em box and its width.</summary>
-    private bool Place(in DrawCommand c, in Matrix3x2 m, out FontAtlas atlas, out float x, out float top, out float width)
+    /// <summary>Where a text line lands in its local frame: the left edge, the top of its em box and its width.</summary>
+    private bool Place(in DrawCommand c, in Matrix3x2 m, out float x, out float top, out float width)
     {
-        atlas = null!;
         x = top = width = 0;
         var text = c.Text;
         if (string.IsNullOrEmpty(text) || c.FontSize <= 0) return false;
         float k = PixelMapper.ScaleY(m);
         float px = c.FontSize * k;
         if (px < 1f) return false;
-        atlas = _atlases.Get(c.Thickness >= 1f, px);
-        width = atlas.MeasurePixels(text, px, c.CharacterSpacing * k) / k;
+        width = _atlases.Metrics(c.Thickness >= 1f, px).MeasurePixels(text, px, c.CharacterSpacing * k) / k;
         x = c.Align switch
         {
             TextAlign.Center => c.X + (c.W - width) / 2,
@@ -48,7 +46,7 @@ internal sealed unsafe class TextDrawer
     public bool LocalBounds(in DrawCommand c, in Matrix3x2 m, out float x, out float y, out float w, out float h)
     {
         y = w = h = 0;
-        if (!Place(c, m, out _, out x, out var top, out var width)) return false;
+        if (!Place(c, m, out x, out var top, out var width)) return false;
         float reach = c.FontSize * 0.5f;
         x -= reach;
         w = width + 2 * reach;
@@ -60,10 +58,11 @@ internal sealed unsafe class TextDrawer
     /// <param name="m">The command's local frame to render pixels.</param>
     public void Draw(in DrawCommand c, in Matrix3x2 m)
     {
-        if (c.Color.A8 == 0 || !Place(c, m, out var atlas, out var x, out var top, out _)) return;
+        if (c.Color.A8 == 0 || !Place(c, m, out var x, out var top, out _)) return;
         var text = c.Text!;
         float k = PixelMapper.ScaleY(m), sx = PixelMapper.ScaleX(m);
         float px = c.FontSize * k;
+        var atlas = _atlases.Get(c.Thickness >= 1f, px);
         float spacing = c.CharacterSpacing * k;
         var col = c.Color;
         var tint = new Raylib_cs.Color(col.R8, col.G8, col.B8, col.A8);

@@ -3,8 +3,8 @@ using Vantilo.Host.Rendering;
 namespace Vantilo.Host.Raylib.Text;
 
 /// <summary>
-/// Measures text with the atlas that would draw it at the window's current scale, converted back to canvas units,
-/// so that layout and drawing agree on widths.
+/// Measures text with the advances of the atlas that would draw it at the window's current scale, converted back
+/// to canvas units, so that layout and drawing agree on widths.
 /// </summary>
 internal sealed class WindowTextMeasurer : ITextMeasurer
 {
@@ -25,7 +25,7 @@ internal sealed class WindowTextMeasurer : ITextMeasurer
         float ppu = _pixelsPerUnit();
         if (!(ppu > 0)) ppu = 1;
         float px = fontSize * ppu;
-        return _atlases.Get(false, px).MeasurePixels(text, px, characterSpacing * ppu) / ppu;
+        return _atlases.Metrics(false, px).MeasurePixels(text, px, characterSpacing * ppu) / ppu;
     }
 
     public float LineHeight(float fontSize) => fontSize * LineHeightEm;
