@@ -1,6 +1,7 @@
 // Runs the benchmark workload (written by the authoring tool's bench-generate) through two npm word-search
 // generators and prints, per package and language, puzzles per second, the share of words placed, the share of
-// complete puzzles and how many placed words can be read at a second place of their grid.
+// complete puzzles and how many placed words can be read at a second place of their grid. Like our side, each
+// generator warms up for a second and is then timed over rounds of the puzzles for a second.
 'use strict';
 const fs = require('fs');
 const WordSearch = require('@blex41/word-search');
@@ -51,21 +52,31 @@ const generators = {
   },
 };
 
-function run(name, generate, puzzles) {
-  puzzles.forEach((p) => generate(p)); // warm-up: the first round also pays for compiling
+// Round after round of the puzzles until at least `seconds` have passed (one round at least).
+function rounds(generate, puzzles, seconds) {
+  const results = [];
   const start = process.hrtime.bigint();
-  const results = puzzles.map((p) => generate(p));
-  const seconds = Number(process.hrtime.bigint() - start) / 1e9;
+  let elapsed = 0;
+  do {
+    puzzles.forEach((p) => results.push({ puzzle: p, result: generate(p) }));
+    elapsed = Number(process.hrtime.bigint() - start) / 1e9;
+  } while (elapsed < seconds);
+  return { results, elapsed };
+}
+
+function run(name, generate, puzzles) {
+  rounds(generate, puzzles, 1); // warm-up for a second, as on our side, so that the optimized code is measured
+  const { results, elapsed } = rounds(generate, puzzles, 1);
   let requested = 0, placed = 0, complete = 0, twice = 0;
-  puzzles.forEach((p, i) => {
-    requested += p.words.length;
-    placed += results[i].placed.length;
-    if (results[i].placed.length === p.words.length) complete++;
-    twice += results[i].placed.filter((w) => readings(results[i].grid, w) > 1).length;
+  results.forEach(({ puzzle, result }) => {
+    requested += puzzle.words.length;
+    placed += result.placed.length;
+    if (result.placed.length === puzzle.words.length) complete++;
+    twice += result.placed.filter((w) => readings(result.grid, w) > 1).length;
   });
   const pct = (x) => (100 * x).toFixed(1) + '%';
-  console.log(`${name} ${puzzles[0].language}: ${puzzles.length} puzzles, ${(puzzles.length / seconds).toFixed(0)} puzzles/s, ` +
-    `words placed ${pct(placed / requested)}, complete puzzles ${pct(complete / puzzles.length)}, words readable twice ${twice}`);
+  console.log(`${name} ${puzzles[0].language}: ${puzzles.length} puzzles (${results.length} built), ${(results.length / elapsed).toFixed(0)} puzzles/s, ` +
+    `words placed ${pct(placed / requested)}, complete puzzles ${pct(complete / results.length)}, words readable twice ${twice}`);
 }
 
 const workload = JSON.parse(fs.readFileSync(process.argv[2] || 'workload.json', 'utf8')).puzzles;

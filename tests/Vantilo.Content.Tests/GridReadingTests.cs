@@ -7,7 +7,7 @@ namespace Vantilo.Content.Tests;
 /// <summary>Blocked words and the topic's other words in a grid: where they may read and where not, and the lists they come from.</summary>
 public class GridReadingTests
 {
-    private static readonly BlockedWordList Blocked = BlockedWordList.FromTexts("English", """["part", "heil", "2 girls 1 cup"]""", "RAPE\n[slurs]\nKIKE\n");
+    private static readonly BlockedWordList Blocked = BlockedWordList.FromTexts("English", """["part", "heil", "tit", "2 girls 1 cup"]""", "RAPE\n[slurs]\nKIKE\n");
 
     public static TheoryData<string, string, string?> Boards => new()
     {
@@ -22,6 +22,8 @@ public class GridReadingTests
         { "DOGXX" + "CATSX" + "XXXXX" + "XXXXX" + "XXXXX", "DOG@0+1 CATS@5+1", null },       // CAT inside the answer CATS
         { "DOGXX" + "STACX" + "XXXXX" + "XXXXX" + "XXXXX", "DOG@0+1 STAC@5+1", "topic-extra" }, // CAT backwards inside an answer
         { "DOGXX" + "XXXXX" + "XXXXX" + "XXXXX" + "GIRLS", "DOG@0+1", null },                // a phrase entry reads only whole
+        { "TITLE" + "XXXXX" + "XXXXX" + "XXXXX" + "XXXXX", "TITLE@0+1", null },              // a palindrome inside an answer reads both ways
+        { "TITXX" + "XXXXX" + "XXXXX" + "XXXXX" + "XXXXX", "DOG@5+1", "blocked-word" },      // the same in the filler
     };
 
     [Theory]
@@ -74,6 +76,25 @@ public class GridReadingTests
         var topic = WordListReader.Parse("t", "# topic: T\nREGEN\nLAVENDER\nRED\nSTRAP\nKIKES\nRAIN\n", LanguageAlphabet.English);
         var blocked = BlockedWordList.FromTexts("English", "[]", "NEGER\nPART\n[slurs]\nKIKE\n");
         Assert.Equal(["RED", "RAIN"], LevelContentGenerator.UsableAnswers(topic, blocked));
+    }
+
+    [Fact]
+    public void A_dense_puzzle_is_still_laid_out_with_every_word_read_once()
+    {
+        // 52 letters on 64 tiles: random places rarely fit, the search with crossing places does.
+        var words = new List<string> { "KEYBOARD", "MOUSE", "MONITOR", "LAPTOP", "DESKTOP", "TABLET", "MEMORY", "PRINTER" };
+        var builder = new WordGridBuilder(LanguageAlphabet.English, BlockedWordList.Load("English").Words);
+        var recipe = new LevelRecipe(8, words.Count, words.Count, WordDirection.All, [], [1, 1, 1, 1, 1, 1, 1, 1]);
+        var random = new Random(9);
+        for (int i = 0; i < 10; i++)
+        {
+            var board = builder.TryBuild(words, recipe, random);
+            Assert.NotNull(board);
+            var found = new List<string>();
+            new LevelBoardValidator(LanguageAlphabet.English, 0f).Check(board, (r, m) => found.Add(r + " " + m));
+            new GridReadingValidator(BlockedWordList.Load("English")).Check(board, null, (r, m) => found.Add(r + " " + m));
+            Assert.Empty(found);
+        }
     }
 
     [Theory]

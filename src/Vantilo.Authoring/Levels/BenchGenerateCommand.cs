@@ -14,9 +14,10 @@ public sealed class BenchGenerateCommand : IAuthoringCommand
         bench-generate [--count N] [--lang English|German|all] [--wordlists <folder>] [--seed N] [--workload <file>]
 
         Builds N puzzles per language (default 200) from the word lists: topic after topic, grids 8×8, 9×9 and
-        10×10 in turn, up to 10 non-clashing words each, all eight directions. Prints puzzles per second, the
-        share of words placed and the share of complete puzzles. With --workload the puzzles are also written
-        as JSON ({"puzzles":[{"language","size","words"}]}) for bench/generator-compare.
+        10×10 in turn, up to 10 non-clashing words each filling at most 85 % of the tiles, all eight directions,
+        blocked words kept out. After a warm-up of one second it builds them round after round for a second and
+        prints puzzles per second, the share of words placed and the share of complete puzzles. With --workload
+        the puzzles are also written as JSON ({"puzzles":[{"language","size","words"}]}) for bench/generator-compare.
         """;
 
     public int Run(string[] args)
@@ -40,13 +41,14 @@ public sealed class BenchGenerateCommand : IAuthoringCommand
             }
             if (workloadPath != null) GeneratorBenchmark.WriteWorkload(puzzles, workloadPath);
 
-            GeneratorBenchmark.Run(puzzles, new Random(options.Seed)); // warm-up: the first round also pays for compiling
+            // Warm-up for a second, so that the code measured is the fully optimized one, not the first quick compile.
+            GeneratorBenchmark.Run(puzzles, new Random(options.Seed), TimeSpan.FromSeconds(1));
             foreach (string language in options.Languages)
             {
                 var own = puzzles.Where(p => p.Language == language).ToList();
-                var result = GeneratorBenchmark.Run(own, new Random(options.Seed));
+                var result = GeneratorBenchmark.Run(own, new Random(options.Seed), TimeSpan.FromSeconds(1));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"vantilo {language}: {result.Puzzles} puzzles, {result.PuzzlesPerSecond:0} puzzles/s, words placed {100 * result.PlacedShare:0.0}%, complete puzzles {100.0 * result.CompletePuzzles / Math.Max(1, result.Puzzles):0.0}%, words readable twice {result.SecondReadings}"));
+                    $"vantilo {language}: {own.Count} puzzles ({result.Puzzles} built), {result.PuzzlesPerSecond:0} puzzles/s, words placed {100 * result.PlacedShare:0.0}%, complete puzzles {100.0 * result.CompletePuzzles / Math.Max(1, result.Puzzles):0.0}%, words readable twice {result.SecondReadings}"));
             }
             return 0;
         }

@@ -35,7 +35,7 @@ public sealed class GridReadingValidator
         {
             foreach (var reading in GridWordScanner.FindPlacements(board.letters, columns, word))
             {
-                if (!InsideAnAnswer(reading, answers)) report(BlockedRule, $"{word} reads at {Describe(reading, columns)}");
+                if (!InsideAnAnswer(reading, word, answers)) report(BlockedRule, $"{word} reads at {Describe(reading, columns)}");
             }
         }
 
@@ -46,13 +46,26 @@ public sealed class GridReadingValidator
             if (answerTexts.Contains(word)) continue;
             foreach (var reading in GridWordScanner.FindPlacements(board.letters, columns, word))
             {
-                if (!InsideAnAnswer(reading, answers)) report(ExtraRule, $"{word} of the topic reads at {Describe(reading, columns)} but is no answer");
+                if (!InsideAnAnswer(reading, word, answers)) report(ExtraRule, $"{word} of the topic reads at {Describe(reading, columns)} but is no answer");
             }
         }
     }
 
-    /// <summary>True when the reading's tiles are consecutive tiles of one answer, read in that answer's direction.</summary>
-    public static bool InsideAnAnswer(LinePlacement reading, IEnumerable<LinePlacement> answers)
+    /// <summary>
+    /// True when the reading's tiles are consecutive tiles of one answer, read in that answer's direction (a word
+    /// that reads the same backwards may be found either way over them).
+    /// </summary>
+    public static bool InsideAnAnswer(LinePlacement reading, string word, IReadOnlyList<LinePlacement> answers)
+    {
+        if (InsideAnAnswer(reading, answers)) return true;
+        if (!WordGridBuilder.IsPalindrome(word)) return false;
+        var (rowStep, columnStep) = WordDirections.Steps(reading.Direction);
+        var reversed = new LinePlacement(reading.StartRow + (reading.Length - 1) * rowStep, reading.StartColumn + (reading.Length - 1) * columnStep,
+            WordDirections.FromSteps(-rowStep, -columnStep), reading.Length);
+        return InsideAnAnswer(reversed, answers);
+    }
+
+    private static bool InsideAnAnswer(LinePlacement reading, IReadOnlyList<LinePlacement> answers)
     {
         var (rowStep, columnStep) = WordDirections.Steps(reading.Direction);
         foreach (var answer in answers)

@@ -9,6 +9,7 @@ public sealed class LanguageAlphabet
     private readonly char[] letters;
     private readonly int[] cumulativeWeights;
     private readonly sbyte[] indexOf = new sbyte[256];
+    private readonly byte[] letterOfRoll;
 
     private LanguageAlphabet(string language, (char Letter, int Weight)[] frequencies)
     {
@@ -22,6 +23,12 @@ public sealed class LanguageAlphabet
             cumulativeWeights[i] = sum;
         }
         Letters = new string(letters.OrderBy(c => c).ToArray());
+        // Every roll of the weight total maps straight to its letter, so a draw is one look-up.
+        letterOfRoll = new byte[sum];
+        for (int i = 0, roll = 0; i < frequencies.Length; i++)
+        {
+            for (; roll < cumulativeWeights[i]; roll++) letterOfRoll[roll] = (byte)i;
+        }
         Array.Fill(indexOf, (sbyte)-1);
         for (int i = 0; i < letters.Length; i++) indexOf[letters[i]] = (sbyte)i;
     }
@@ -81,11 +88,5 @@ public sealed class LanguageAlphabet
     public char Draw(Random random) => letters[DrawIndex(random)];
 
     /// <summary>The index of one letter drawn by frequency.</summary>
-    public int DrawIndex(Random random)
-    {
-        int roll = random.Next(cumulativeWeights[^1]);
-        int i = 0;
-        while (cumulativeWeights[i] <= roll) i++;
-        return i;
-    }
+    public int DrawIndex(Random random) => letterOfRoll[random.Next(letterOfRoll.Length)];
 }

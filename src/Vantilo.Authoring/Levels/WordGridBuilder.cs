@@ -8,12 +8,15 @@ namespace Vantilo.Authoring.Levels;
 /// eight directions from every tile: an answer that reads anywhere but on its own tiles, a blocked word, or another
 /// word of the level's topic ("extras") makes the builder draw one of the filler letters of that reading again; a
 /// blocked word or extra lying wholly inside one answer, read in that answer's direction, is allowed. When a reading
-/// lies on answer tiles only, the words are placed afresh. The builder keeps its buffers between grids, so one
-/// instance serves one thread.
+/// lies on answer tiles only, the words are placed afresh. Placing starts with a few quick random tries; a grid that
+/// does not fall out of those (many long words on few tiles) is searched for with backtracking that prefers places
+/// crossing letters already placed. The builder keeps its buffers between grids, so one instance serves one thread.
 /// </summary>
 public sealed class WordGridBuilder
 {
-    private const int PlacementAttempts = 60;
+    private const int PlacementAttempts = 200;
+    private const int QuickAttempts = 6;
+    private const int SearchBudget = 500;
     private const int RedrawLimit = 300;
 
     private static readonly int[] RowStep = new int[8];
@@ -23,6 +26,12 @@ public sealed class WordGridBuilder
     private readonly LanguageAlphabet alphabet;
     private readonly LetterTrie blocked;
     private readonly LetterTrie levelWords;
+
+    // The first three letters (as one number, see StartOf) of some blocked word, or of some word of the current
+    // level: a reading that starts otherwise cannot become a word, so most lines are done after three tiles.
+    private readonly bool[] blockedStarts;
+    private readonly bool[] levelStarts;
+    private readonly List<int> levelStartsSet = new();
 
     // Buffers of the grid being built.
     private int size;
@@ -35,8 +44,37 @@ public sealed class WordGridBuilder
     private int[] direction = new int[16];
     private int[] length = new int[16];
     private int[] order = new int[16];
+    private int[] letterIndexes = new int[160];
     private WordDirection[] wanted = new WordDirection[16];
     private WordDirection[] fallback = new WordDirection[16];
+    private int searchNodes;
+
+    // Added to a word's number in the tries when it reads the same backwards: over an answer's tiles it then also
+    // reads in the answer's direction.
+    private const int PalindromeId = 1;
+
+    // Blocked words and list words have at least this many letters.
+    private const int MinReadLength = 3;
+
+    private int StartOf(string word) => (alphabet.IndexOf(word[0]) * alphabet.Count + alphabet.IndexOf(word[1])) * alphabet.Count + alphabet.IndexOf(word[2]);
+
+    private void AddLevelWord(string word, int id)
+    {
+        if (word.Length < MinReadLength || !levelWords.Add(word, id)) return;
+        int start = StartOf(word);
+        if (levelStarts[start]) return;
+        levelStarts[start] = true;
+        levelStartsSet.Add(start);
+    }
+
+    public static bool IsPalindrome(string word)
+    {
+        for (int i = 0, j = word.Length - 1; i < j; i++, j--)
+        {
+            if (word[i] != word[j]) return false;
+        }
+        return true;
+    }
 
     static WordGridBuilder()
     {
@@ -58,9 +96,14 @@ public sealed class WordGridBuilder
         this.alphabet = alphabet;
         blocked = new LetterTrie(alphabet, 4096);
         levelWords = new LetterTrie(alphabet, 512);
+        blockedStarts = new bool[alphabet.Count * alphabet.Count * alphabet.Count];
+        levelStarts = new bool[blockedStarts.Length];
         if (blockedWords != null)
         {
-            foreach (string word in blockedWords) blocked.Add(word, 0);
+            foreach (string word in blockedWords)
+            {
+                if (word.Length >= MinReadLength && blocked.Add(word, IsPalindrome(word) ? PalindromeId : 0)) blockedStarts[StartOf(word)] = true;
+            }
         }
     }
 
@@ -72,15 +115,18 @@ public sealed class WordGridBuilder
     {
         Prepare(words, recipe.Size);
         levelWords.Clear();
-        for (int w = 0; w < words.Count; w++) levelWords.Add(words[w], w);
+        foreach (int start in levelStartsSet) levelStarts[start] = false;
+        levelStartsSet.Clear();
+        for (int w = 0; w < words.Count; w++) AddLevelWord(words[w], w);
         if (extras != null)
         {
-            foreach (string extra in extras) levelWords.Add(extra, words.Count);
+            foreach (string extra in extras) AddLevelWord(extra, words.Count + (IsPalindrome(extra) ? PalindromeId : 0));
         }
 
         for (int attempt = 0; attempt < PlacementAttempts; attempt++)
         {
-            if (!TryPlace(words, recipe, random)) continue;
+            bool placed = attempt < QuickAttempts ? TryPlace(words, recipe, random) : Search(words, recipe, random);
+            if (!placed) continue;
             for (int t = 0; t < size * size; t++)
             {
                 if (coverCount[t] == 0) tiles[t] = alphabet.DrawIndex(random);
@@ -99,8 +145,11 @@ public sealed class WordGridBuilder
         {
             tiles = new int[n];
             coverCount = new int[n];
-            candidates = new int[n * 8];
-            overlaps = new int[n * 8];
+        }
+        if (candidates.Length < n * 8 * wordCount)
+        {
+            candidates = new int[n * 8 * wordCount];
+            overlaps = new int[n * 8 * wordCount];
         }
         if (startTile.Length < wordCount)
         {
@@ -111,11 +160,13 @@ public sealed class WordGridBuilder
             wanted = new WordDirection[wordCount];
             fallback = new WordDirection[wordCount];
         }
+        if (letterIndexes.Length < wordCount * WordListReader.MaxWordLength) letterIndexes = new int[wordCount * WordListReader.MaxWordLength];
         // Longer words first: they have the fewest places.
         for (int w = 0; w < wordCount; w++)
         {
             length[w] = words[w].Length;
             order[w] = w;
+            for (int k = 0; k < Math.Min(length[w], WordListReader.MaxWordLength); k++) letterIndexes[w * WordListReader.MaxWordLength + k] = alphabet.IndexOf(words[w][k]);
         }
         for (int i = 1; i < wordCount; i++)
         {
@@ -139,21 +190,117 @@ public sealed class WordGridBuilder
         {
             int w = order[i];
             string word = words[w];
-            int found = Candidates(word, wanted[w]);
-            if (found == 0) found = Candidates(word, fallback[w]);
+            if (TryRandomPlace(w, random)) continue;
+            int found = Candidates(word, wanted[w], 0);
+            if (found == 0) found = Candidates(word, fallback[w], 0);
             if (found == 0) return false;
             int pick = Choose(found, random);
-            int start = candidates[pick] >> 3, d = candidates[pick] & 7;
-            startTile[w] = start;
-            direction[w] = d;
-            int step = RowStep[d] * size + ColumnStep[d];
-            for (int k = 0, t = start; k < word.Length; k++, t += step)
-            {
-                tiles[t] = alphabet.IndexOf(word[k]);
-                coverCount[t]++;
-            }
+            Put(w, word, candidates[pick] >> 3, candidates[pick] & 7);
         }
         return true;
+    }
+
+    // Depth-first search over the places of each word (longest first), crossing places first and in a random order
+    // among equals; gives up after a fixed number of places tried.
+    private bool Search(IReadOnlyList<string> words, LevelRecipe recipe, Random random)
+    {
+        Array.Fill(tiles, -1, 0, size * size);
+        Array.Clear(coverCount, 0, size * size);
+        AssignDirections(recipe, random);
+        searchNodes = 0;
+        return SearchFrom(0, words, random);
+    }
+
+    private bool SearchFrom(int depth, IReadOnlyList<string> words, Random random)
+    {
+        if (depth == wordCount) return true;
+        int w = order[depth];
+        string word = words[w];
+        int offset = depth * size * size * 8;
+        int found = Candidates(word, fallback[w], offset);
+        int most = 0;
+        for (int i = offset + found - 1; i > offset; i--)
+        {
+            int j = offset + random.Next(i - offset + 1);
+            (candidates[i], candidates[j]) = (candidates[j], candidates[i]);
+            (overlaps[i], overlaps[j]) = (overlaps[j], overlaps[i]);
+        }
+        for (int i = offset; i < offset + found; i++) most = Math.Max(most, overlaps[i]);
+        for (int shared = most; shared >= 0; shared--)
+        {
+            for (int i = offset; i < offset + found; i++)
+            {
+                if (overlaps[i] != shared) continue;
+                if (++searchNodes > SearchBudget) return false;
+                int start = candidates[i] >> 3, d = candidates[i] & 7;
+                Put(w, word, start, d);
+                if (SearchFrom(depth + 1, words, random)) return true;
+                Take(word, start, d);
+                if (searchNodes > SearchBudget) return false;
+            }
+        }
+        return false;
+    }
+
+    private const int RandomPlaceTries = 8;
+
+    // A few random starts in the word's own direction; on a grid with room one of them usually fits.
+    private bool TryRandomPlace(int w, Random random)
+    {
+        int d = System.Numerics.BitOperations.TrailingZeroCount((uint)wanted[w]);
+        int len = length[w], dr = RowStep[d], dc = ColumnStep[d];
+        int rowFrom = dr < 0 ? len - 1 : 0, rowTo = dr > 0 ? size - len : size - 1;
+        int columnFrom = dc < 0 ? len - 1 : 0, columnTo = dc > 0 ? size - len : size - 1;
+        if (rowTo < rowFrom || columnTo < columnFrom) return false;
+        int step = dr * size + dc, letters = w * WordListReader.MaxWordLength;
+        for (int attempt = 0; attempt < RandomPlaceTries; attempt++)
+        {
+            int start = (rowFrom + random.Next(rowTo - rowFrom + 1)) * size + columnFrom + random.Next(columnTo - columnFrom + 1);
+            int shared = 0;
+            bool fits = true;
+            for (int k = 0, t = start; k < len; k++, t += step)
+            {
+                int current = tiles[t];
+                if (current < 0) continue;
+                if (current != letterIndexes[letters + k])
+                {
+                    fits = false;
+                    break;
+                }
+                shared++;
+            }
+            if (!fits || shared == len) continue;
+            for (int k = 0, t = start; k < len; k++, t += step)
+            {
+                tiles[t] = letterIndexes[letters + k];
+                coverCount[t]++;
+            }
+            startTile[w] = start;
+            direction[w] = d;
+            return true;
+        }
+        return false;
+    }
+
+    private void Put(int w, string word, int start, int d)
+    {
+        startTile[w] = start;
+        direction[w] = d;
+        int step = RowStep[d] * size + ColumnStep[d];
+        for (int k = 0, t = start; k < word.Length; k++, t += step)
+        {
+            tiles[t] = alphabet.IndexOf(word[k]);
+            coverCount[t]++;
+        }
+    }
+
+    private void Take(string word, int start, int d)
+    {
+        int step = RowStep[d] * size + ColumnStep[d];
+        for (int k = 0, t = start; k < word.Length; k++, t += step)
+        {
+            if (--coverCount[t] == 0) tiles[t] = -1;
+        }
     }
 
     // Each word draws one direction from its set, so every direction is as likely (not every position); when that
@@ -189,11 +336,11 @@ public sealed class WordGridBuilder
         }
     }
 
-    // Fills the candidate buffer with every start tile and direction (tile × 8 + direction) where the word agrees
-    // with the letters placed so far and covers at least one empty tile; returns how many.
-    private int Candidates(string word, WordDirection directions)
+    // Fills the candidate buffer from offset with every start tile and direction (tile × 8 + direction) where the
+    // word agrees with the letters placed so far and covers at least one empty tile; returns how many.
+    private int Candidates(string word, WordDirection directions, int offset)
     {
-        int found = 0, len = word.Length;
+        int found = offset, len = word.Length;
         for (int d = 0; d < 8; d++)
         {
             if (((int)directions & (1 << d)) == 0) continue;
@@ -225,7 +372,7 @@ public sealed class WordGridBuilder
                 }
             }
         }
-        return found;
+        return found - offset;
     }
 
     // Half the time a place that crosses letters already placed (dense grids need them), else any place.
@@ -284,6 +431,12 @@ public sealed class WordGridBuilder
             for (int d = 0; d < 8; d++)
             {
                 int dr = RowStep[d], dc = ColumnStep[d];
+                int row2 = row + 2 * dr, column2 = column + 2 * dc;
+                // Every word has three letters or more; a line too short or three letters no word begins with is done.
+                if (row2 < 0 || row2 >= size || column2 < 0 || column2 >= size) continue;
+                int step = dr * size + dc;
+                int first3 = (tiles[start] * alphabet.Count + tiles[start + step]) * alphabet.Count + tiles[start + 2 * step];
+                if (!blockedStarts[first3] && !levelStarts[first3]) continue;
                 int blockedNode = LetterTrie.Root, levelNode = LetterTrie.Root;
                 bool blockedAlive = true, levelAlive = true;
                 for (int k = 0, r = row, c = column; r >= 0 && r < size && c >= 0 && c < size; k++, r += dr, c += dc)
@@ -301,9 +454,10 @@ public sealed class WordGridBuilder
                     }
                     if (!blockedAlive && !levelAlive) break;
                     int len = k + 1;
-                    bool forbidden = blockedAlive && blocked.WordAt(blockedNode) >= 0 && !InsideAnAnswer(row, column, d, len);
+                    bool forbidden = blockedAlive && blocked.WordAt(blockedNode) is var b and >= 0
+                                     && !InsideAnAnswer(row, column, d, len, b == PalindromeId);
                     if (!forbidden && levelAlive && levelWords.WordAt(levelNode) is var id and >= 0)
-                        forbidden = id < wordCount ? !IsOwnPlace(id, start, d, len) : !InsideAnAnswer(row, column, d, len);
+                        forbidden = id < wordCount ? !IsOwnPlace(id, start, d, len) : !InsideAnAnswer(row, column, d, len, id > wordCount);
                     if (forbidden)
                     {
                         foundDirection = d;
@@ -324,6 +478,12 @@ public sealed class WordGridBuilder
         // A palindrome read backwards over its own tiles.
         int end = startTile[word] + (len - 1) * (RowStep[direction[word]] * size + ColumnStep[direction[word]]);
         return start == end && d == Opposite[direction[word]];
+    }
+
+    private bool InsideAnAnswer(int row, int column, int d, int len, bool palindrome)
+    {
+        if (InsideAnAnswer(row, column, d, len)) return true;
+        return palindrome && InsideAnAnswer(row + (len - 1) * RowStep[d], column + (len - 1) * ColumnStep[d], Opposite[d], len);
     }
 
     private bool InsideAnAnswer(int row, int column, int d, int len)
