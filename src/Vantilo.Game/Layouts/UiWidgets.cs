@@ -84,9 +84,11 @@ public static class UiWidgets
         button.TargetGraphic = image;
         var label = Text(o, "Label", key, Palette.FONT_BUTTON, Palette.TextOn(colour));
         label.GameObject.Rect.Stretch(30, 10, 30, 10);
-        // long texts (German ones especially) wrap and shrink instead of running over the edges
+        // long texts (German ones especially) shrink instead of running over the edges; they wrap only on a
+        // button tall enough for two lines of the button size
         label.AutoShrink = true;
-        label.MinFontSize = Palette.FONT_BUTTON * 0.5f;
+        label.MinFontSize = Palette.FONT_MIN;
+        label.Wrap = height - 20f >= 2f * o.World.TextMeasurer.LineHeight(Palette.FONT_BUTTON);
         return button;
     }
 

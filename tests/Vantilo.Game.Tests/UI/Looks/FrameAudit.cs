@@ -103,6 +103,7 @@ public sealed class FrameAudit : IDrawObserver
             CheckCovered(items, clips, t, name);
         }
         CheckBoxesUncovered(items, clips, texts, where);
+        CheckButtonLines(texts, where);
         if (!layout) return;
         CheckTextsApart(texts, where);
         CheckButtons(texts, canvas, where);
@@ -293,6 +294,27 @@ public sealed class FrameAudit : IDrawObserver
                 _findings.Add($"{where}: the box of \"{t.Label.Text}\" ({t.Label.GameObject}) is covered by {owner.GameObject}");
                 break;
             }
+        }
+    }
+
+    /// <summary>
+    /// A button's text (a label laid over most of its button) whose box holds one line at the size the layout gave it
+    /// keeps to one line: it may shrink a little to fit, but not break in two.
+    /// </summary>
+    private void CheckButtonLines(List<DrawnText> texts, string where)
+    {
+        var seen = new HashSet<Label>();
+        foreach (var t in texts)
+        {
+            var label = t.Label;
+            if (!seen.Add(label) || label.GameObject.Parent?.GetComponent<Button>() is not { } button) continue;
+            var box = label.GameObject.Rect.Size;
+            var face = button.GameObject.Rect.Size;
+            if (box.X < face.X * 0.5f || box.Y < face.Y * 0.5f) continue; // a caption inside a bigger button (a list entry)
+            float lineHeight = _world.TextMeasurer.LineHeight(label.FontSize) * label.LineSpacing;
+            int planned = Math.Max(1, (int)(label.GameObject.Rect.Height / lineHeight + 0.01f));
+            if (planned == 1 && label.LineCount > 1)
+                _findings.Add($"{where}: button text \"{label.Text}\" ({label.GameObject}) breaks into {label.LineCount} lines where its button has room for one");
         }
     }
 
