@@ -142,7 +142,7 @@ public static class ProgressChoiceLayout
         picture = pictureObject.AddComponent<Image>();
         picture.RaycastTarget = false;
 
-        text = UiWidgets.PlainText(o, "Label", "", Palette.FONT_BODY, Palette.TextLight);
+        text = UiWidgets.PlainText(o, "Label", "", Palette.FONT_BODY, Palette.TextOn(image.Color));
         text.GameObject.Rect.Stretch(PICTURE_SIZE * 1.3f + 60f, 10f, 20f, 10f);
         return button;
     }

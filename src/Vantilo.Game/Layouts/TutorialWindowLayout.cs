@@ -209,7 +209,7 @@ public static class TutorialWindowLayout
         public void Mark((int row, int column) cell, Color colour, Color? letter = null)
         {
             tiles[cell.row, cell.column].Color = colour;
-            letters[cell.row, cell.column].Color = letter ?? Palette.TextLight;
+            letters[cell.row, cell.column].Color = letter ?? Palette.TextOn(colour);
         }
 
         /// <summary>A finger mark at a tile's lower right corner, clear of its letter: where the drag has got to.</summary>

@@ -17,7 +17,9 @@ public sealed class ScreenTour : IDisposable
     public static readonly UIFragmentName[] PlainWindows =
     {
         UIFragmentName.Settings, UIFragmentName.Wheel, UIFragmentName.Piggy, UIFragmentName.CoinsExchange,
-        UIFragmentName.RateUs, UIFragmentName.Tutorial, UIFragmentName.LanguageChanged, UIFragmentName.FreeGift,
+        UIFragmentName.RateUs, UIFragmentName.LanguageChanged, UIFragmentName.FreeGift, UIFragmentName.FreeGiftTargetLevel,
+        UIFragmentName.WatchVideo, UIFragmentName.CoinsReward, UIFragmentName.CoinsRewardPackComplete, UIFragmentName.PackComplete,
+        UIFragmentName.LinkDevices, UIFragmentName.Progress,
     };
 
     private readonly GameProgramFixture _game;
@@ -65,12 +67,24 @@ public sealed class ScreenTour : IDisposable
             Settle();
         }
 
+        // every slide of the "How to play" window, as at the first start (with its skip button)
+        g.Facade.ShowUIWindow(UIFragmentName.Tutorial, true);
+        Settle();
+        var tutorial = (Vantilo.Game.Gameplay.UIWindowTutorial)g.CurrentWindow!;
+        for (int slide = 0; slide < tutorial.slides.Count; slide++)
+        {
+            check($"tutorial window, slide {slide + 1}");
+            if (slide < tutorial.slides.Count - 1) { tutorial.OnButtonNextClick(); Settle(); }
+        }
+        g.Facade.HideCurrentWindow();
+        Settle();
+
         // the one-slide tutorial window of each tutorial level
         for (int slide = 0; slide < g.Main.Game.TutorialWindow.slides.Count; slide++)
         {
             g.Facade.ShowUIWindow(UIFragmentName.TutorialDivided, slide);
             Settle();
-            check($"tutorial window, slide {slide + 1}");
+            check($"tutorial-level window, slide {slide + 1}");
             g.Facade.HideCurrentWindow();
             Settle();
         }
