@@ -70,6 +70,9 @@ public sealed class HeadlessBackend : IDesktopBackend
     public double FrameDelta { get; init; } = 1.0 / 60.0;
     public bool CanCapture => false;
 
+    /// <summary>The host of the world, once created (its scripted input drives autoplay).</summary>
+    public HeadlessHost? Host => _host;
+
     public World CreateWorld()
     {
         _host = new HeadlessHost((int)_size.X, (int)_size.Y);

@@ -5,6 +5,7 @@ using Vantilo.Game.Platform.Notifications;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
+using Vantilo.Host.Scene;
 using Vantilo.Host.Storage;
 
 namespace Vantilo.Desktop;
@@ -112,7 +113,9 @@ public static class DesktopProgram
         }
         server.ReportFirstTime();
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
-        GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl, server.Token);
+        var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl, server.Token);
+        if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })
+            new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
         if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: !server.IsEmbedded);
         if (app.Options.ShowcaseName != null)

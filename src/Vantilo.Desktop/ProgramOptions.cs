@@ -32,6 +32,8 @@ public sealed record ProgramOptions
     public bool HighContrast { get; init; }
     /// <summary>Plays a scripted scene for the documentation pictures, captures it and quits.</summary>
     public string? ShowcaseName { get; init; }
+    /// <summary>A headless run plays by itself (fault-injection runs; not in the usage text).</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Delivers the due reminders of the data folder through the desktop's notifications and quits.</summary>
     public bool DeliverNotifications { get; init; }
 
@@ -85,6 +87,7 @@ public sealed record ProgramOptions
                 case "--demo": NoValue(); o = o with { Demo = true }; break;
                 case "--deliver-notifications": NoValue(); o = o with { DeliverNotifications = true }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--high-contrast": NoValue(); o = o with { HighContrast = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
                 case "--showcase":
@@ -114,6 +117,7 @@ public sealed record ProgramOptions
                     throw new OptionsException($"unknown option '{arg}'");
             }
         }
+        if (o.Autoplay && !o.Headless) throw new OptionsException("--autoplay needs --headless");
         return o;
     }
 

@@ -36,8 +36,8 @@ public static class DesktopProcess
         return "dotnet";
     }
 
-    /// <summary>Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.</summary>
-    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null)
+    /// <summary>How the program is started: the dotnet host with the program and its arguments, output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -45,11 +45,18 @@ public static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
+        return psi;
+    }
+
+    /// <summary>Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.</summary>
+    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null)
+    {
+        var psi = StartInfo(args, display);
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

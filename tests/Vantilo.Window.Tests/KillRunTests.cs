@@ -1,0 +1,43 @@
+using Vantilo.Window.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Vantilo.Window.Tests;
+
+/// <summary>
+/// The game killed with SIGKILL at random moments while it plays: every file parses afterwards and the saved
+/// progress never goes back. A small number of runs here; VANTILO_KILL_RUNS asks for more (see the README).
+/// </summary>
+public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
+{
+    public const int DefaultRuns = 16;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-kills-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private static int Runs => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_RUNS"), out var n) && n > 0 ? n : DefaultRuns;
+
+    private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_SEED"), out var n) ? n : 13;
+
+    [Fact]
+    public void Runs_killed_at_random_moments_lose_no_progress_and_leave_every_file_readable()
+    {
+        var data = Path.Combine(_folder, "data");
+        var report = KillRuns.Run(Runs, Seed, data, output.WriteLine);
+        output.WriteLine(report.ToString());
+
+        Assert.True(report.Kills >= report.Runs / 2, "too few runs were killed to show anything: " + report);
+        Assert.True(report.Losses == 0 && report.Damaged == 0, report.ToString());
+        Assert.True(KillRuns.StoredPosition(data).CompareTo((1, 2)) >= 0, "the runs never got past the first level: " + report);
+
+        // a last run that ends by itself: it removes what the killed writes left, and finds nothing damaged
+        var last = DesktopProcess.Run(new[] { "--headless", "--offline", "--frames", "30", "--data-dir", data }, display: null);
+        Assert.True(last.ExitCode == 0, last.Output);
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        Assert.Empty(KillRuns.Check(data));
+        Assert.DoesNotContain("was damaged", File.ReadAllText(Path.Combine(data, "vantilo.log")));
+    }
+}

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Vantilo.Game.Progress;
+using Vantilo.Host.Json;
+
+namespace Vantilo.Window.Tests.Support;
+
+/// <summary>
+/// Headless runs of the real program that play by themselves on one data folder and are killed with SIGKILL at a
+/// random moment (after a random amount of log output, so the moment follows what the run does, not the clock).
+/// After each run every file of the folder must parse, no file may have been set aside, and the stored position
+/// may never be behind the best one seen before.
+/// </summary>
+public static class KillRuns
+{
+    public sealed record Report(int Runs, int Kills, int Losses, int Damaged, IReadOnlyList<string> Problems)
+    {
+        public override string ToString() =>
+            $"runs {Runs}, kills {Kills}, lost progress {Losses}, damaged files {Damaged}" +
+            (Problems.Count == 0 ? "" : "\n" + string.Join("\n", Problems.Take(20)));
+    }
+
+    /// <summary>Log bytes a run may write before it is killed: up to about two seconds of play.</summary>
+    public const int MaxBytesBeforeKill = 24_000;
+
+    public static Report Run(int runs, int seed, string dataFolder, Action<string>? note = null)
+    {
+        var random = new Random(seed);
+        Directory.CreateDirectory(dataFolder);
+        var log = Path.Combine(dataFolder, "vantilo.log");
+        int kills = 0, losses = 0, damaged = 0;
+        var problems = new List<string>();
+        var best = (Pack: 0, Level: 0);
+        for (int run = 1; run <= runs; run++)
+        {
+            int killAfter = random.Next(0, 8) == 0 ? 0 : random.Next(1, MaxBytesBeforeKill);
+            if (RunOnce(dataFolder, log, killAfter)) kills++;
+            var found = Check(dataFolder);
+            damaged += found.Count;
+            foreach (var f in found) problems.Add($"run {run}: {f}");
+            var position = StoredPosition(dataFolder);
+            if (position.CompareTo(best) < 0)
+            {
+                losses++;
+                problems.Add($"run {run}: the stored position went back from {best} to {position}");
+            }
+            else best = position;
+            if (run % 50 == 0) note?.Invoke($"{run} runs, {kills} kills, {losses} lost, {damaged} damaged, position {best}");
+        }
+        return new Report(runs, kills, losses, damaged, problems);
+    }
+
+    /// <summary>Runs the program once; true when it was killed (rather than ending by itself).</summary>
+    private static bool RunOnce(string dataFolder, string log, int killAfterBytes)
+    {
+        var psi = DesktopProcess.StartInfo(new[] { "--headless", "--autoplay", "--offline", "--seconds", "3600", "--data-dir", dataFolder }, display: null);
+        long start = File.Exists(log) ? new FileInfo(log).Length : 0;
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var watch = Stopwatch.StartNew();
+        while (!p.HasExited)
+        {
+            long now = File.Exists(log) ? new FileInfo(log).Length : 0;
+            if (now < start) start = 0; // the log was rotated at the start
+            if (now - start >= killAfterBytes || watch.Elapsed.TotalSeconds > 60)
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                p.WaitForExit();
+                return true;
+            }
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    /// <summary>What is wrong with the files of the folder: unparsable files, files set aside.</summary>
+    public static List<string> Check(string dataFolder)
+    {
+        var problems = new List<string>();
+        foreach (var file in Directory.GetFiles(dataFolder))
+        {
+            var name = Path.GetFileName(file);
+            if (name.Contains(".corrupt", StringComparison.Ordinal) || name.Contains(".rejected-", StringComparison.Ordinal))
+            {
+                problems.Add($"{name} was set aside");
+                continue;
+            }
+            if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.EndsWith(".log", StringComparison.Ordinal) ||
+                name.EndsWith(".lock", StringComparison.Ordinal) || name.EndsWith(".log.1", StringComparison.Ordinal)) continue;
+            var text = File.ReadAllText(file);
+            if (name.EndsWith(".jsonl", StringComparison.Ordinal))
+            {
+                var lines = text.Split('\n');
+                for (int i = 0; i < lines.Length; i++)
+                    if (lines[i].Length > 0 && !Parses(lines[i])) problems.Add($"{name} line {i + 1} does not parse");
+            }
+            else if (name.EndsWith(".json", StringComparison.Ordinal) && !Parses(text)) problems.Add($"{name} does not parse");
+        }
+        return problems;
+    }
+
+    private static bool Parses(string text)
+    {
+        try { using var _ = JsonDocument.Parse(text); return true; }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>The stored standard position (pack, level); (0, 0) before anything was stored.</summary>
+    public static (int Pack, int Level) StoredPosition(string dataFolder)
+    {
+        var prefs = Path.Combine(dataFolder, "prefs.json");
+        if (!File.Exists(prefs)) return (0, 0);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(prefs));
+            if (!doc.RootElement.TryGetProperty("strings", out var strings) ||
+                !strings.TryGetProperty(GameProgressHolder.GAME_PROGRESS_KEY, out var text)) return (0, 0);
+            var progress = JsonRecords.FromJson<GameProgress>(text.GetString()!);
+            if (progress == null) return (-1, -1);
+            var standard = progress.CurrentStandardLevelProgress;
+            return (standard.currentPack, standard.levelInCurrentPack);
+        }
+        catch (JsonException)
+        {
+            return (-1, -1);
+        }
+    }
+}
