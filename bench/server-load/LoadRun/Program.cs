@@ -17,7 +17,11 @@ internal static partial class Program
 
     internal sealed record Scenario(string Endpoint, string Database, int Instances, int Seconds);
 
-    private sealed record Row(Scenario Scenario, double RequestsPerSecond, double P50Ms, double P99Ms, long Errors, long Conflicts, long? Lost);
+    private sealed record Row(Scenario Scenario, double RequestsPerSecond, double P50Ms, double P99Ms, long Errors, long Conflicts, long? Lost)
+    {
+        /// <summary>Server processor time per request in microseconds: steadier than req/s on a busy machine.</summary>
+        public double CpuMicroseconds { get; init; }
+    }
 
     private static async Task<int> Main(string[] args)
     {
@@ -52,9 +56,9 @@ internal static partial class Program
             rows.Add(await RunMixAsync(scenario, group, scripts, clients));
         }
 
-        double bare = rows[0].RequestsPerSecond;
-        Console.WriteLine($"| endpoint | server | database | instances | clients | s | req/s | p50 ms | p99 ms | × bare | errors | conflicts | lost writes |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        double bare = rows[0].RequestsPerSecond, bareCpu = rows[0].CpuMicroseconds;
+        Console.WriteLine($"| endpoint | server | database | instances | clients | s | req/s | p50 ms | p99 ms | × bare | CPU µs/req | × bare CPU | errors | conflicts | lost writes |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var row in rows)
         {
             var s = row.Scenario;
@@ -62,7 +66,7 @@ internal static partial class Program
             string database = s.Database == "bare" ? "none" : s.Database == "sqlite" ? "SQLite" : "PostgreSQL";
             int shownClients = s.Endpoint == "mix" ? clients : 64;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {(s.Endpoint == "time" ? "time" : "saved-game mix")} | {server} | {database} | {s.Instances} | {shownClients} | {s.Seconds} | {row.RequestsPerSecond:0} | {row.P50Ms:0.00} | {row.P99Ms:0.00} | {row.RequestsPerSecond / bare:0.00} | {row.Errors} | {row.Conflicts} | {(row.Lost == null ? "–" : row.Lost.ToString())} |"));
+                $"| {(s.Endpoint == "time" ? "time" : "saved-game mix")} | {server} | {database} | {s.Instances} | {shownClients} | {s.Seconds} | {row.RequestsPerSecond:0} | {row.P50Ms:0.00} | {row.P99Ms:0.00} | {row.RequestsPerSecond / bare:0.00} | {(row.CpuMicroseconds > 0 ? row.CpuMicroseconds.ToString("0.0", CultureInfo.InvariantCulture) : "–")} | {(row.CpuMicroseconds > 0 ? (bareCpu / row.CpuMicroseconds).ToString("0.00", CultureInfo.InvariantCulture) : "–")} | {row.Errors} | {row.Conflicts} | {(row.Lost == null ? "–" : row.Lost.ToString())} |"));
         }
         bool ok = rows.All(r => r.Errors == 0 && (r.Lost ?? 0) == 0);
         return ok ? 0 : 1;
@@ -83,12 +87,19 @@ internal static partial class Program
             foreach (var group in groups) await RunTimeAsync(group, script, 3); // warm-up: JIT and tiered compilation
             var results = groups.Select(_ => new List<Row>()).ToList();
             for (int round = 0; round < rounds; round++)
-                for (int g = 0; g < groups.Count; g++)
+                // every other round backwards, so no server always runs first or last
+                foreach (int g in round % 2 == 0 ? Enumerable.Range(0, groups.Count) : Enumerable.Range(0, groups.Count).Reverse())
                 {
                     Console.Error.WriteLine($"time endpoint, round {round + 1}: {groups[g].Scenario.Database} x{groups[g].Scenario.Instances}");
-                    results[g].Add(Combine(groups[g].Scenario, await RunTimeAsync(groups[g], script, groups[g].Scenario.Seconds), null));
+                    double cpu = groups[g].Servers.Sum(s => s.CpuSeconds());
+                    var measured = Combine(groups[g].Scenario, await RunTimeAsync(groups[g], script, groups[g].Scenario.Seconds), null);
+                    double used = groups[g].Servers.Sum(s => s.CpuSeconds()) - cpu;
+                    results[g].Add(measured with { CpuMicroseconds = used * 1e6 / (measured.RequestsPerSecond * groups[g].Scenario.Seconds) });
                 }
-            return results.Select(r => r.OrderBy(x => x.RequestsPerSecond).ElementAt(r.Count / 2)).ToList();
+            return results.Select(r => r.OrderBy(x => x.RequestsPerSecond).ElementAt(r.Count / 2) with
+            {
+                CpuMicroseconds = r.Select(x => x.CpuMicroseconds).Order().ElementAt(r.Count / 2),
+            }).ToList();
         }
         finally
         {

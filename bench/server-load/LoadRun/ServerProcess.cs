@@ -19,6 +19,15 @@ internal sealed class ServerProcess : IDisposable
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
+    /// <summary>Processor time the server has used so far (user and system, from /proc), in seconds.</summary>
+    public double CpuSeconds()
+    {
+        string stat = File.ReadAllText($"/proc/{process.Id}/stat");
+        // the fields after the parenthesised program name; utime and stime are the 14th and 15th of the line
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
+    }
+
     public static ServerProcess Start(string dll, IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Tools.Dotnet())

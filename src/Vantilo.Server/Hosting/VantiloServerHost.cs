@@ -95,9 +95,10 @@ public static class VantiloServerHost
         app.UseMiddleware<RequestMetricsMiddleware>();
         app.UseMiddleware<BearerTokenMiddleware>();
         app.UseRouting();
-        app.UseRateLimiter();
+        // only the limited endpoints pass through the rate limiter
+        app.UseWhen(RateLimits.AppliesTo, limited => limited.UseRateLimiter());
         HealthEndpoint.Map(app);
-        TimestampEndpoint.Map(app);
+        TimestampEndpoint.Map(app, clock);
         AccountEndpoints.Map(app);
         AccountLinkEndpoints.Map(app);
         SavedGameEndpoints.Map(app);

@@ -5,29 +5,32 @@ using Microsoft.Extensions.Primitives;
 namespace Vantilo.Server.Http;
 
 /// <summary>
-/// Decides whether an "Authorization" header carries the expected bearer token. Both tokens are
-/// hashed first, so the constant-time comparison does not even reveal the expected token's length.
+/// Decides whether an "Authorization" header carries the expected bearer token. The presented token is laid over a
+/// buffer as long as the expected one and compared in constant time, so the time taken depends on neither the
+/// expected token's content nor its length; and nothing is allocated, as this runs for every request.
 /// </summary>
 public sealed class BearerTokenCheck
 {
     private const string Scheme = "Bearer";
 
-    /// <summary>Longer presented tokens are refused without hashing.</summary>
+    /// <summary>Longer presented tokens are refused without comparing.</summary>
     public const int MAX_TOKEN_LENGTH = 512;
 
-    private readonly byte[]? expectedHash;
+    private readonly byte[]? expected;
 
     public BearerTokenCheck(string? expectedToken)
     {
-        expectedHash = string.IsNullOrEmpty(expectedToken) ? null : Hash(expectedToken);
+        expected = string.IsNullOrEmpty(expectedToken) ? null : Encoding.UTF8.GetBytes(expectedToken);
+        if (expected != null && expected.Length > MAX_TOKEN_LENGTH * 3)
+            throw new ArgumentException($"the token is longer than {MAX_TOKEN_LENGTH} characters", nameof(expectedToken));
     }
 
     /// <summary>False when no token is configured: then every request is accepted.</summary>
-    public bool IsRequired => expectedHash != null;
+    public bool IsRequired => expected != null;
 
     public bool IsAuthorized(StringValues authorizationHeaders)
     {
-        if (expectedHash == null) return true;
+        if (expected == null) return true;
         // Exactly one header; several would make it ambiguous which one counts.
         if (authorizationHeaders.Count != 1) return false;
 
@@ -39,13 +42,13 @@ public sealed class BearerTokenCheck
 
         var presented = header.AsSpan(Scheme.Length + 1).Trim();
         if (presented.Length == 0 || presented.Length > MAX_TOKEN_LENGTH) return false;
-        // on the stack: this runs for every request
         Span<byte> text = stackalloc byte[MAX_TOKEN_LENGTH * 3];
         int length = Encoding.UTF8.GetBytes(presented, text);
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(text[..length], hash);
-        return CryptographicOperations.FixedTimeEquals(hash, expectedHash);
+        // the presented bytes cut or zero-padded to the expected length; a different length never matches
+        // the constructor keeps the expected token within the buffer
+        var laid = text[..expected.Length];
+        if (length < laid.Length) laid[length..].Clear();
+        bool same = CryptographicOperations.FixedTimeEquals(laid, expected);
+        return same & (length == expected.Length);
     }
-
-    private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 }

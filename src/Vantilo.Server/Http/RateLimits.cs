@@ -12,6 +12,10 @@ internal static class RateLimits
     public const string LINK_POLICY = "link";
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
+    /// <summary>True for the requests routed to an endpoint with a limit (RequireRateLimiting).</summary>
+    public static bool AppliesTo(HttpContext context) =>
+        context.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>() != null;
+
     public static void Add(IServiceCollection services, ServerLimits limits)
     {
         services.AddRateLimiter(rateLimiter =>

@@ -8,8 +8,9 @@ internal static class TimestampEndpoint
 {
     public const string Path = "/session/timestamp";
 
-    public static void Map(IEndpointRouteBuilder endpoints) =>
-        endpoints.MapGet(Path, (IServerClock clock) => TypedResults.Json(new TimestampReply(ServerTime.Now(clock))));
+    /// <summary>The clock is bound here rather than resolved per request: this is the busiest endpoint.</summary>
+    public static void Map(IEndpointRouteBuilder endpoints, IServerClock clock) =>
+        endpoints.MapGet(Path, () => TypedResults.Json(new TimestampReply(ServerTime.Now(clock))));
 
     public sealed record TimestampReply([property: JsonPropertyName("timestamp")] double Timestamp);
 }

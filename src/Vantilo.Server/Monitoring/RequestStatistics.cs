@@ -4,35 +4,50 @@ namespace Vantilo.Server.Monitoring;
 
 /// <summary>
 /// Counts requests, server errors and their durations since the last summary, without locks or allocation:
-/// durations go into buckets a quarter of an octave wide, so the percentiles are within about 19 %.
+/// durations go into buckets a quarter of an octave wide, so the percentiles are within about 19 %. Each group of
+/// processors counts into its own stripe of buckets, so requests on many cores do not fight over one counter.
 /// </summary>
 public sealed class RequestStatistics
 {
     private const int STEPS_PER_OCTAVE = 4;
     private const int BUCKETS = 40 * STEPS_PER_OCTAVE;
+    // one spare bucket at the end of each stripe holds its server-error count
+    private const int STRIPE = BUCKETS + 1 + 7;
 
-    private readonly long[] buckets = new long[BUCKETS];
-    private long errors;
+    private readonly int stripes = (int)Math.Min(64u, BitOperations.RoundUpToPowerOf2((uint)Environment.ProcessorCount));
+    private readonly long[] counts;
+
+    public RequestStatistics()
+    {
+        counts = new long[stripes * STRIPE];
+    }
 
     /// <summary>Counts one finished request.</summary>
     public void Record(double elapsedMicroseconds, int statusCode)
     {
-        Interlocked.Increment(ref buckets[BucketOf(elapsedMicroseconds)]);
-        if (statusCode >= 500) Interlocked.Increment(ref errors);
+        int stripe = (Thread.GetCurrentProcessorId() & (stripes - 1)) * STRIPE;
+        Interlocked.Increment(ref counts[stripe + BucketOf(elapsedMicroseconds)]);
+        if (statusCode >= 500) Interlocked.Increment(ref counts[stripe + BUCKETS]);
     }
 
     /// <summary>The figures since the previous call, which are then started again from zero.</summary>
     public RequestSummary TakeSummary()
     {
-        Span<long> counts = stackalloc long[BUCKETS];
-        long total = 0;
-        for (int i = 0; i < BUCKETS; i++)
+        Span<long> buckets = stackalloc long[BUCKETS];
+        buckets.Clear();
+        long total = 0, errors = 0;
+        for (int s = 0; s < stripes; s++)
         {
-            counts[i] = Interlocked.Exchange(ref buckets[i], 0);
-            total += counts[i];
+            int stripe = s * STRIPE;
+            for (int i = 0; i < BUCKETS; i++)
+            {
+                long n = Interlocked.Exchange(ref counts[stripe + i], 0);
+                buckets[i] += n;
+                total += n;
+            }
+            errors += Interlocked.Exchange(ref counts[stripe + BUCKETS], 0);
         }
-        long errorCount = Interlocked.Exchange(ref errors, 0);
-        return new RequestSummary(total, errorCount, Percentile(counts, total, 0.50) / 1000.0, Percentile(counts, total, 0.99) / 1000.0);
+        return new RequestSummary(total, errors, Percentile(buckets, total, 0.50) / 1000.0, Percentile(buckets, total, 0.99) / 1000.0);
     }
 
     private static int BucketOf(double microseconds)
