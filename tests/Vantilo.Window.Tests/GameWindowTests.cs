@@ -26,6 +26,20 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void The_embedded_server_uses_its_own_owner_only_token_and_the_log_never_shows_it()
+    {
+        _runs.Game.Screenshot();
+        var tokenFile = Path.Combine(Path.GetDirectoryName(_runs.Game.LogFile)!, "server", "access-token");
+        var token = File.ReadAllText(tokenFile);
+
+        Assert.True(token.Length >= 40, "a random token of 32 bytes");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
+        Assert.DoesNotContain(token, File.ReadAllText(_runs.Game.LogFile));
+        // the game was accepted with it
+        Assert.Contains("the embedded server answered the first time request", File.ReadAllText(_runs.Game.LogFile));
+    }
+
+    [Fact]
     public void Every_frame_is_drawn_while_the_level_animates_and_still_frames_are_skipped()
     {
         _runs.Game.Screenshot();
