@@ -457,8 +457,27 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     {
         var record = selectedLevelProgress;
         if (record == null) return;
+        if (FindsEveryWord(record, modelBoard.WordsData.Count))
+        {
+            // A level in progress is never complete: found words naming every word of the level were saved for
+            // other content (the level's words have changed since) and would leave nothing to find. It starts afresh.
+            record.Clear();
+            SaveGameProgressInStorage();
+            return;
+        }
         for (int i = 0; i < record.foundWordsIndexes.Count; i++) modelBoard.AddFoundWordIndex(record.foundWordsIndexes[i]);
         for (int i = 0; i < record.shownHintsInfos.Count; i++) modelBoard.AddShownHintInfo(record.shownHintsInfos[i]);
+    }
+
+    private static bool FindsEveryWord(LevelProgress record, int wordsCount)
+    {
+        if (wordsCount == 0) return false;
+        int named = 0;
+        for (int w = 0; w < wordsCount; w++)
+        {
+            if (record.foundWordsIndexes.Contains(w)) named++;
+        }
+        return named == wordsCount;
     }
 
     public void SaveFoundWord(int wordIndex)
