@@ -57,8 +57,8 @@ public static class GameScreenTutorialWindow
             return group;
         }
         ok.GameObject.Rect.Place(1f, 0f, 460f, Palette.BUTTON_HEIGHT, -20f, 20f, 1f, 0f);
-        var skipButton = UiWidgets.RoundedButton(slide, "Skip", "Skip", Palette.Locked, 400f, Palette.BUTTON_HEIGHT);
-        skipButton.GameObject.Rect.Place(0f, 0f, 400f, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        var skipButton = UiWidgets.RoundedButton(slide, "Skip", "Skip", Palette.Locked, 460f, Palette.BUTTON_HEIGHT);
+        skipButton.GameObject.Rect.Place(0f, 0f, 460f, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
         skipButton.onClick.AddListener(() => skip());
         return group;
     }

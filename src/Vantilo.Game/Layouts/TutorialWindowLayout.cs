@@ -75,8 +75,8 @@ public static class TutorialWindowLayout
             next.Add(button);
         }
 
-        var skip = UiWidgets.RoundedButton(body, "Skip", SKIP_KEY, Palette.Locked, BUTTON_WIDTH - 60f, Palette.BUTTON_HEIGHT);
-        skip.GameObject.Rect.Place(0f, 0f, BUTTON_WIDTH - 60f, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        var skip = UiWidgets.RoundedButton(body, "Skip", SKIP_KEY, Palette.Locked, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
+        skip.GameObject.Rect.Place(0f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
         skip.onClick.AddListener(window.OnBackClick);
         window.skipButton = skip.GameObject;
         return new TutorialWindowParts(window, next, skip, frame.Close);

@@ -120,7 +120,9 @@ public static class UiWidgets
         var panel = Panel(window, "Panel", Palette.Panel);
         panel.GameObject.Rect.Place(0.5f, 0.5f, width, height);
         var title = Text(panel.GameObject, "Title", titleKey, Palette.FONT_HEADING, Palette.TextDark);
-        title.GameObject.Rect.SpanX(1f, 180f, -60f, 140f, 140f, 1f);
+        // clear of the close button on the right, and as far in on the left so that the title stays centred
+        float titleInset = Palette.ICON_BUTTON * 0.8f + 30f + 40f;
+        title.GameObject.Rect.SpanX(1f, 180f, -60f, titleInset, titleInset, 1f);
         Button? close = null;
         if (withClose)
         {

@@ -73,3 +73,20 @@ public class GameScreenOrientationTests
         }
     }
 }
+
+public class FontFileMeasurerTests
+{
+    [Fact]
+    public void Widths_come_from_the_font_files_advances()
+    {
+        var bold = new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD);
+        // DejaVu Sans Bold: "i" is narrow, "W" wide, a space and the umlauts have widths of their own
+        Assert.True(bold.MeasureWidth("W", 100f, 0f) > 2f * bold.MeasureWidth("i", 100f, 0f));
+        Assert.Equal(bold.MeasureWidth("A", 100f, 0f) * 2f, bold.MeasureWidth("AA", 100f, 0f), 3);
+        Assert.Equal(bold.MeasureWidth("AA", 100f, 0f) + 10f, bold.MeasureWidth("AA", 100f, 10f), 3);
+        Assert.Equal(bold.MeasureWidth("A", 50f, 0f) * 2f, bold.MeasureWidth("A", 100f, 0f), 3);
+        Assert.InRange(bold.MeasureWidth("Ä", 100f, 0f), 50f, 100f);
+        Assert.Equal(bold.MeasureWidth("A", 100f, 0f), bold.MeasureWidth("Ä", 100f, 0f), 3); // the same advance with the dots
+        Assert.Equal(120f, bold.LineHeight(100f), 3);
+    }
+}

@@ -24,9 +24,16 @@ public sealed class ScreenTour : IDisposable
 
     private readonly GameProgramFixture _game;
 
+    /// <summary>Text is measured with the bold face the window draws with (the wider one), shared by every tour.</summary>
+    private static readonly Lazy<FontFileMeasurer> Font = new(() => new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD));
+
     public ScreenTour(int width, int height, string language)
     {
-        _game = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
+        _game = new GameProgramFixture(start: false, realContent: true)
+        {
+            WindowSize = (width, height),
+            BeforeStart = host => host.World.TextMeasurer = Font.Value,
+        };
         _game.EditStoreBeforeStart(store =>
         {
             store.SetString(KeyValueLanguageStore.KEY, language);
