@@ -35,6 +35,8 @@ public sealed class GameWindowTests
         Assert.True(token.Length >= 40, "a random token of 32 bytes");
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
         Assert.DoesNotContain(token, File.ReadAllText(_runs.Game.LogFile));
+        // only its warnings and errors reach the game's log
+        Assert.DoesNotContain("Vantilo server listening", File.ReadAllText(_runs.Game.LogFile));
         // the game was accepted with it
         Assert.Contains("the embedded server answered the first time request", File.ReadAllText(_runs.Game.LogFile));
     }
