@@ -42,6 +42,7 @@ public static class GameBootstrap
 
         var accessibility = new AccessibilityOptions(store);
         accessibility.Apply(world);
+        UseLook(world, accessibility);
 
         var layouts = new LayoutLoader(world);
         var session = new GameSession(world, content, localization, layouts, accessibility);
@@ -74,6 +75,22 @@ public static class GameBootstrap
     {
         var o = new SceneObject(world, nameof(Progress.SaveProblemsNotice)) { SurvivesSceneLoad = true };
         o.AddComponent<Progress.SaveProblemsNotice>().Watch(store);
+    }
+
+    /// <summary>
+    /// The colours of the run: the high-contrast look when the player chose it (the layouts read the colours when
+    /// they are built, so a change shows from the next start); the normal look again once the world ends.
+    /// </summary>
+    private static void UseLook(World world, AccessibilityOptions accessibility)
+    {
+        Palette.Use(accessibility.HighContrast ? Look.HighContrast : Look.Normal);
+        void OnTornDown(World torn)
+        {
+            if (!ReferenceEquals(torn, world)) return;
+            World.TornDown -= OnTornDown;
+            Palette.Use(Look.Normal);
+        }
+        World.TornDown += OnTornDown;
     }
 
     /// <summary>The localization service ends with the world it was made for.</summary>

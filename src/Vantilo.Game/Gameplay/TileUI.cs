@@ -22,6 +22,8 @@ public sealed class TileUI : Behaviour, IPoolable
 
     public Image? tileImage;
     public Label? text;
+    /// <summary>A frame drawn only while the tile is selected.</summary>
+    public Outline? selectionFrame;
     public TileVisualSettings tileSettings = new();
 
     public float appearTime = 0.3f;
@@ -78,6 +80,7 @@ public sealed class TileUI : Behaviour, IPoolable
             else tileSettings.ApplyNormal(tileImage);
         }
         if (text != null) text.Color = modelTile.found && !modelTile.selected ? foundTextColor : initialTextColor;
+        if (selectionFrame != null) selectionFrame.Visible = modelTile.selected;
     }
 
     /// <summary>Applies the state and pops the tile up (selected) or back (deselected).</summary>
@@ -119,6 +122,7 @@ public sealed class TileUI : Behaviour, IPoolable
         GameObject.SetActive(false);
         modelTile = null;
         if (tileImage != null) tileSettings.ApplyNormal(tileImage);
+        if (selectionFrame != null) selectionFrame.Visible = false;
     }
 
     private void KillCurrentTween()

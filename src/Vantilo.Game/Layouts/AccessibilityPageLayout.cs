@@ -19,6 +19,7 @@ public static class AccessibilityPageLayout
     [LocalizationKey] public const string REDUCED_MOTION_KEY = "Reduced motion";
     [LocalizationKey] public const string ANSWER_POINTER_KEY = "Answer pointer";
     [LocalizationKey] public const string BACK_KEY = "Back";
+    [LocalizationKey] public const string CONTRAST_NOTE_KEY = "High contrast takes effect at the next start";
 
     public static UIAccessibilityPage AttachToSettings(SettingsWindowParts settings, AccessibilityOptions options)
     {
@@ -43,6 +44,9 @@ public static class AccessibilityPageLayout
         var reducedMotion = SettingsWindowLayout.SwitchRow(page, "ReducedMotion", REDUCED_MOTION_KEY, Palette.Found, -2f * rowStep);
         var answerPointer = SettingsWindowLayout.SwitchRow(page, "AnswerPointer", ANSWER_POINTER_KEY, Palette.Found, -3f * rowStep);
         var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet, -4f * rowStep - 2f * SettingsWindowLayout.ROW_GAP);
+        var note = UiWidgets.Text(page, "ContrastNote", CONTRAST_NOTE_KEY, Palette.FONT_SMALL, Palette.TextMuted);
+        note.GameObject.Rect.SpanX(1f, 2f * SettingsWindowLayout.ROW_HEIGHT / 1.5f,
+            -5f * rowStep - 2f * SettingsWindowLayout.ROW_GAP, 20f, 20f, 1f);
         page.SetActive(false);
 
         var component = settings.Window.GameObject.AddComponent(new UIAccessibilityPage

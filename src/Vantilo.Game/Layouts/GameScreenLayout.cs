@@ -172,6 +172,8 @@ public static class GameScreenLayout
         board = grid.AddComponent<BoardUI>();
         grid.AddComponent(new InputListener { board = board });
         showWords = grid.AddComponent<TutorialShowWords>();
+        var marks = UiWidgets.Stretched(area, "WordMarks");
+        marks.AddComponent(new FoundWordMarks { board = board, colours = Palette.WordMarks });
         grid.AddComponent(new BoardKeyboard { board = board, cursor = BuildKeyboardCursor(area) });
         return area.Rect;
     }

@@ -53,11 +53,16 @@ public static class GameScreenPools
         letter.Bold = true;
         letter.Wrap = false;
         letter.GameObject.Rect.Stretch(8f, 8f, 8f, 8f);
+        // a selected tile is told from a found one by this frame and its larger size, not by its colour alone
+        var frame = new SceneObject("SelectionFrame", o);
+        frame.Rect.Stretch();
+        var outline = frame.AddComponent(new Outline { Thickness = 14f, Inset = 0.07f, Color = Palette.TileLetter, Visible = false });
         var settings = TileSettings();
         settings.ApplyNormal(image);
         o.AddComponent(new TileUI
         {
             tileImage = image,
+            selectionFrame = outline,
             foundTextColor = Palette.TextOn(Palette.Found),
             text = letter,
             tileSettings = settings,

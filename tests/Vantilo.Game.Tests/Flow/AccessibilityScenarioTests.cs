@@ -65,7 +65,12 @@ public sealed class AccessibilityScenarioTests
         Assert.Equal((true, true, false, 1.25f), (again.HighContrast, again.ReducedMotion, again.AnswerPointer, again.TextScale));
         Assert.Equal(1.25f, program.World.TextScale);
         Assert.True(program.World.Tweens.ReducedMotion);
+        Assert.Same(Vantilo.Game.Layouts.Look.HighContrast, Vantilo.Game.Layouts.Palette.Current);
         Assert.Empty(program.Errors);
+
+        // the look does not outlive the run
+        program.Host.Dispose();
+        Assert.Same(Vantilo.Game.Layouts.Look.Normal, Vantilo.Game.Layouts.Palette.Current);
     }
 
     [Theory]
