@@ -91,15 +91,26 @@ public sealed class GameWindowTests
     }
 
     [Fact]
-    public void A_word_is_found_with_the_mouse_and_its_tiles_turn_green()
+    public void A_word_is_found_with_the_mouse_and_its_tiles_turn_green_under_the_words_capsule()
     {
         var shot = _runs.Mouse.Screenshot();
+        // the found green seen through the first word's half-transparent capsule colour
+        var found = Vantilo.Game.Layouts.Look.Normal.Found;
+        var mark = Vantilo.Game.Layouts.Palette.WordMarks[0];
+        int Mix(float capsule, float tile) => (int)Math.Round((capsule * 0.5f + tile * 0.5f) * 255);
+        var expected = (R: Mix(mark.R, found.R), G: Mix(mark.G, found.G), B: Mix(mark.B, found.B));
+        // the tile's left part, clear of the letter: white before the word is found. The level's word-showing
+        // pointer (a pale disc) may lie over one or two of the tiles; the others show the capsule over the green.
+        var seen = new List<string>();
+        int marked = 0;
         foreach (var (x, y) in WindowRuns.FirstWordTiles)
         {
-            // the tile's left part, clear of the letter: green when the word is found, white before
             var (r, g, b) = shot[x - 40, y];
-            Assert.True(g > 150 && g > r + 60 && g > b + 20, $"tile at ({x},{y}) is {(r, g, b)}, not the found green");
+            seen.Add($"({x},{y})={(r, g, b)}");
+            Assert.False(r > 235 && g > 235 && b > 235, $"tile at ({x},{y}) is still white");
+            if (Math.Abs(r - expected.R) <= 14 && Math.Abs(g - expected.G) <= 14 && Math.Abs(b - expected.B) <= 14) marked++;
         }
+        Assert.True(marked >= 2, $"fewer than two tiles show the found green under the capsule {expected}: {string.Join(" ", seen)}");
         var (ox, oy) = WindowRuns.TileOutsideFirstWord;
         var (wr, wg, wb) = shot[ox - 40, oy]; // a tile outside the word stays white
         Assert.True(wr > 235 && wg > 235 && wb > 235, $"the untouched tile is {(wr, wg, wb)}, not white");
