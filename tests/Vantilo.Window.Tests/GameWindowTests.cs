@@ -91,29 +91,39 @@ public sealed class GameWindowTests
     }
 
     [Fact]
-    public void A_word_is_found_with_the_mouse_and_its_tiles_turn_green_under_the_words_capsule()
+    public void A_word_is_found_with_the_mouse_and_its_tiles_turn_green()
     {
         var shot = _runs.Mouse.Screenshot();
-        // the found green seen through the first word's half-transparent capsule colour
-        var found = Vantilo.Game.Layouts.Look.Normal.Found;
-        var mark = Vantilo.Game.Layouts.Palette.WordMarks[0];
-        int Mix(float capsule, float tile) => (int)Math.Round((capsule * 0.5f + tile * 0.5f) * 255);
-        var expected = (R: Mix(mark.R, found.R), G: Mix(mark.G, found.G), B: Mix(mark.B, found.B));
-        // the tile's left part, clear of the letter: white before the word is found. The level's word-showing
-        // pointer (a pale disc) may lie over one or two of the tiles; the others show the capsule over the green.
-        var seen = new List<string>();
-        int marked = 0;
         foreach (var (x, y) in WindowRuns.FirstWordTiles)
         {
+            // the tile's left part, clear of the letter: green when the word is found, white before
             var (r, g, b) = shot[x - 40, y];
-            seen.Add($"({x},{y})={(r, g, b)}");
-            Assert.False(r > 235 && g > 235 && b > 235, $"tile at ({x},{y}) is still white");
-            if (Math.Abs(r - expected.R) <= 14 && Math.Abs(g - expected.G) <= 14 && Math.Abs(b - expected.B) <= 14) marked++;
+            Assert.True(g > 150 && g > r + 60 && g > b + 20, $"tile at ({x},{y}) is {(r, g, b)}, not the found green");
         }
-        Assert.True(marked >= 2, $"fewer than two tiles show the found green under the capsule {expected}: {string.Join(" ", seen)}");
         var (ox, oy) = WindowRuns.TileOutsideFirstWord;
         var (wr, wg, wb) = shot[ox - 40, oy]; // a tile outside the word stays white
         Assert.True(wr > 235 && wg > 235 && wb > 235, $"the untouched tile is {(wr, wg, wb)}, not white");
+
+        // the word's capsule: its colour on the line between the word's tiles, in the gap at the first tile's edge
+        var mark = Vantilo.Game.Layouts.Palette.WordMarks[0];
+        var tiles = WindowRuns.FirstWordTiles;
+        bool Near((byte R, byte G, byte B) p) =>
+            Math.Abs(p.R - mark.R8) <= 30 && Math.Abs(p.G - mark.G8) <= 30 && Math.Abs(p.B - mark.B8) <= 30;
+        int marked = 0;
+        for (int i = 0; i + 1 < tiles.Length; i++)
+        {
+            // across the gap between two tiles of the word (at right angles to the word) lies the capsule's side
+            int gx = (tiles[i].X + tiles[i + 1].X) / 2, gy = (tiles[i].Y + tiles[i + 1].Y) / 2;
+            bool across = tiles[i].Y == tiles[i + 1].Y; // a row: look up and down; otherwise left and right
+            for (int d = -75; d <= 75; d++)
+            {
+                if (!Near(across ? shot[gx, gy + d] : shot[gx + d, gy])) continue;
+                marked++;
+                break;
+            }
+        }
+        // the level's word-showing pointer (a pale disc) may cover one gap
+        Assert.True(marked >= Math.Max(1, tiles.Length - 2), $"the capsule's colour {mark} shows at only {marked} of the word's gaps");
     }
 
     [Fact]

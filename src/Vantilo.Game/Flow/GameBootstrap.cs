@@ -78,17 +78,19 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// The colours of the run: the high-contrast look when the player chose it (the layouts read the colours when
-    /// they are built, so a change shows from the next start); the normal look again once the world ends.
+    /// The high-contrast look for a run whose player chose it (the layouts read the colours when they are built, so
+    /// a change shows from the next start); the look that was in use before comes back once the world ends.
     /// </summary>
     private static void UseLook(World world, AccessibilityOptions accessibility)
     {
-        Palette.Use(accessibility.HighContrast ? Look.HighContrast : Look.Normal);
+        if (!accessibility.HighContrast) return;
+        var before = Palette.Current;
+        Palette.Use(Look.HighContrast);
         void OnTornDown(World torn)
         {
             if (!ReferenceEquals(torn, world)) return;
             World.TornDown -= OnTornDown;
-            Palette.Use(Look.Normal);
+            Palette.Use(before);
         }
         World.TornDown += OnTornDown;
     }

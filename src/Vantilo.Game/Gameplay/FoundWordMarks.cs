@@ -6,21 +6,22 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.Gameplay;
 
 /// <summary>
-/// Marks every found word with a rounded capsule laid over its tiles, each word in its own colour of
-/// <see cref="colours"/>, so found words are told apart by shape and by colours that colour-blind players can
-/// distinguish, also where two words cross. The capsules are pooled children of this object, which lies over the
-/// grid and takes no touches; they follow the board's found words whenever those or the board change.
+/// Marks every found word with a rounded capsule drawn around its tiles (an outline, so the letters keep their
+/// contrast), each word in its own colour of <see cref="colours"/>, so found words are told apart by shape and by
+/// colours that colour-blind players can distinguish, also where two words cross. The capsules are pooled children
+/// of this object, which lies over the grid and takes no touches; they follow the board's found words whenever
+/// those or the board change.
 /// </summary>
 public sealed class FoundWordMarks : Behaviour
 {
     public BoardUI? board;
     public Color[] colours = { Color.White };
-    /// <summary>Opacity of a capsule over its tiles (the letters stay readable through it).</summary>
-    public float opacity = 0.5f;
-    /// <summary>Capsule thickness as a share of a tile's side.</summary>
-    public float thickness = 0.78f;
+    /// <summary>The capsule's width across the word as a share of a tile's side.</summary>
+    public float width = 0.96f;
+    /// <summary>The capsule line's thickness in local units.</summary>
+    public float line = 16f;
 
-    private readonly List<Image> capsules = new();
+    private readonly List<Outline> capsules = new();
     private int boardsSeen = -1;
     private int wordsShown = -1;
     private HostRectKey placedFor;
@@ -35,7 +36,7 @@ public sealed class FoundWordMarks : Behaviour
         }
     }
 
-    public IReadOnlyList<Image> Capsules => capsules;
+    public IReadOnlyList<Outline> Capsules => capsules;
 
     protected override void LateUpdate()
     {
@@ -52,22 +53,19 @@ public sealed class FoundWordMarks : Behaviour
         for (int i = found; i < capsules.Count; i++) capsules[i].GameObject.SetActive(false);
     }
 
-    private Image Capsule(int slot)
+    private Outline Capsule(int slot)
     {
         while (capsules.Count <= slot)
         {
             var o = new SceneObject("WordMark", GameObject);
             o.Rect.Place(0.5f, 0.5f, 10f, 10f);
-            var image = o.AddComponent<Image>();
-            image.Sprite = Sprite.Rounded(0.5f, "wordMark");
-            image.RaycastTarget = false;
-            capsules.Add(image);
+            capsules.Add(o.AddComponent(new Outline { Stadium = true, Thickness = line }));
         }
         return capsules[slot];
     }
 
     /// <summary>Lays a capsule from the centre of the word's first tile to its last, as thick as most of a tile.</summary>
-    private void Place(Image capsule, int wordIndex)
+    private void Place(Outline capsule, int wordIndex)
     {
         var model = board!.ModelBoard!;
         var tiles = model.WordsData[wordIndex].letterIndexesOnBoard;
@@ -81,13 +79,14 @@ public sealed class FoundWordMarks : Behaviour
         }
         var centre = rect.LocalRect.Center;
         float side = board.Tiles[0].RectTransform.Size.X;
-        float thick = side * thickness;
+        float thick = side * width;
         var d = to - from;
         var capsuleRect = capsule.GameObject.Rect;
         capsuleRect.AnchoredPosition = (from + to) / 2 - centre;
         capsuleRect.SizeDelta = new Vector2(d.Length() + thick, thick);
         capsuleRect.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-        capsule.Color = colours[wordIndex % colours.Length].WithAlpha(opacity);
+        capsule.Thickness = line;
+        capsule.Color = colours[wordIndex % colours.Length];
         capsule.GameObject.SetActive(true);
     }
 

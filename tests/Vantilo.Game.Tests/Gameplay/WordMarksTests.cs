@@ -30,9 +30,9 @@ public class WordMarksTests
             var middle = (game.TileCentre(tiles[0]) + game.TileCentre(tiles[^1])) / 2;
             Assert.True(Vector2.Distance(middle, capsule.WorldPosition) < 1f, $"capsule {i} is not centred on its word");
             float span = Vector2.Distance(game.TileCentre(tiles[0]), game.TileCentre(tiles[^1]));
-            Assert.True(capsule.Size.X * (capsule.WorldRect.Width > 0 ? 1 : 0) > 0 && capsule.Size.X > capsule.Size.Y, "not a capsule");
+            Assert.True(marks.Capsules[i].Stadium && capsule.Size.X > capsule.Size.Y, "not a capsule along the word");
             Assert.True(span < capsule.Size.X * (game.TileSide / game.Grid.Tiles[0].RectTransform.Size.X) + 1f, "the capsule does not reach both ends");
-            Assert.Equal(Palette.WordMarks[word % Palette.WordMarks.Length].WithAlpha(marks.opacity), marks.Capsules[i].Color);
+            Assert.Equal(Palette.WordMarks[word % Palette.WordMarks.Length], marks.Capsules[i].Color);
         }
         Assert.NotEqual(marks.Capsules[0].Color, marks.Capsules[1].Color);
     }
