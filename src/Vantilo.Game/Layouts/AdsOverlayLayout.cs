@@ -81,7 +81,7 @@ public static class AdsOverlayLayout
         plate.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
         plate.RaycastTarget = false;
         plate.GameObject.Rect.SetSize(width, TAG_HEIGHT);
-        var text = UiWidgets.Text(plate.GameObject, "Text", key, Palette.FONT_SMALL, Palette.TextLight);
+        var text = UiWidgets.Text(plate.GameObject, "Text", key, Palette.FONT_SMALL, Palette.TextOn(colour));
         text.GameObject.Rect.Stretch(24f, 8f, 24f, 8f);
         return plate.GameObject;
     }
@@ -104,7 +104,7 @@ public static class AdsOverlayLayout
             tile.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
             tile.RaycastTarget = false;
             tile.GameObject.Rect.Place(0.5f, 0.5f, TILE_SIZE, TILE_SIZE, start + i * (TILE_SIZE + TILE_GAP), 0f);
-            var letter = UiWidgets.PlainText(tile.GameObject, "Letter", HOUSE_AD_WORD[i].ToString(), Palette.FONT_TILE * 0.7f, Palette.TextLight);
+            var letter = UiWidgets.PlainText(tile.GameObject, "Letter", HOUSE_AD_WORD[i].ToString(), Palette.FONT_TILE * 0.7f, Palette.TextOn(colour));
             letter.GameObject.Rect.Stretch();
         }
 
@@ -128,7 +128,7 @@ public static class AdsOverlayLayout
         action.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
         action.RaycastTarget = false;
         action.GameObject.Rect.Place(0.5f, 0f, 760f, Palette.BUTTON_HEIGHT, 0f, 90f, 0.5f, 0f);
-        var actionText = UiWidgets.Text(action.GameObject, "Label", CALL_TO_ACTION, Palette.FONT_BUTTON, Palette.TextLight);
+        var actionText = UiWidgets.Text(action.GameObject, "Label", CALL_TO_ACTION, Palette.FONT_BUTTON, Palette.TextOn(Palette.Selection));
         actionText.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
     }
 

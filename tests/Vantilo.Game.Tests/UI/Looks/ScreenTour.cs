@@ -49,6 +49,8 @@ public sealed class ScreenTour : IDisposable
     public void Visit(Action<string> check)
     {
         var g = _game;
+        g.Host.StepSeconds(0.5);
+        check("splash");
         g.RunUntilLevelIsPlayable();
         Settle();
         check("game screen");
@@ -139,6 +141,26 @@ public sealed class ScreenTour : IDisposable
         g.RunUntil(() => g.CurrentWindow is UIWindowLevelComplete, "the replay's level-complete window did not open: " + g.Describe());
         Settle();
         check("level-complete window after a replay");
+
+        // the game's own ads: an interstitial and a rewarded video, each with its countdown and then its close button
+        var overlay = Vantilo.Game.Layouts.AdsOverlayLayout.Build(g.World);
+        g.Host.StepFrames();
+        Assert.True(overlay.OpenInterstitial(2, isTest: true, () => { }));
+        g.Host.StepSeconds(0.5);
+        check("interstitial ad");
+        g.Host.StepSeconds(2);
+        check("interstitial ad, closable");
+        overlay.GameObject.Destroy();
+        g.Host.StepFrames();
+        overlay = Vantilo.Game.Layouts.AdsOverlayLayout.Build(g.World);
+        g.Host.StepFrames();
+        Assert.True(overlay.OpenRewarded(3, 2, isTest: false, () => { }, () => { }));
+        g.Host.StepSeconds(0.5);
+        check("rewarded video");
+        g.Host.StepSeconds(3);
+        check("rewarded video, reward earned");
+        overlay.GameObject.Destroy();
+        g.Host.StepFrames();
 
         Assert.Empty(g.Errors);
     }
