@@ -33,7 +33,7 @@ public sealed class AdsSettingsFile : AdIdentifiers
         var text = AdsSettingsText.Read(content);
         var parsed = text == null ? null : Parse(text);
         if (parsed != null) return parsed;
-        Log.Warn($"ads: {PATH} is missing or unreadable; ads stay off");
+        Log.Warn($"ads: {PATH}.json is missing or unreadable; ads stay off");
         return new AdsSettingsFile();
     }
 

@@ -58,7 +58,7 @@ public sealed class PiggySettingsFile
         var file = new PiggySettingsFile();
         if (!JsonRecords.FromJsonOverwrite(text, file))
         {
-            Log.Warn($"piggy settings: {PATH} is not readable");
+            Log.Warn($"piggy settings: {PATH}.json is not readable; no piggy bank configurations");
             return result;
         }
         for (int i = 0; i < file.allConfigs.Count; i++)
@@ -66,7 +66,7 @@ public sealed class PiggySettingsFile
             var config = file.allConfigs[i];
             if (config == null || config.maxHintsCount < 0)
             {
-                Log.Warn($"piggy settings: entry {i} has no usable capacity and is left out");
+                Log.Warn($"piggy settings: entry {i} of {PATH}.json has no usable capacity and is left out");
                 continue;
             }
             result.Add(config);

@@ -39,7 +39,7 @@ public sealed class RewardWindowSettingsFile
         var records = Parse(text);
         if (records == null)
         {
-            Log.Warn($"reward window settings: {PATH} is not readable; using the built-in records");
+            Log.Warn($"reward window settings: {PATH}.json is not readable; using the built-in records");
             return Defaults();
         }
         return records;
@@ -56,7 +56,7 @@ public sealed class RewardWindowSettingsFile
             var record = ToRecord(file.windows[i]);
             if (record == null)
             {
-                Log.Warn($"reward window settings: entry {i} has an unknown type and is left out");
+                Log.Warn($"reward window settings: entry {i} of {PATH}.json has an unknown type and is left out");
                 continue;
             }
             result.Add(record);

@@ -60,7 +60,7 @@ public sealed class WheelSettingsFile
         var file = new WheelSettingsFile();
         if (text != null && !JsonRecords.FromJsonOverwrite(text, file))
         {
-            Log.Warn($"wheel settings: {PATH} is not readable");
+            Log.Warn($"wheel settings: {PATH}.json is not readable; the wheels use what fits");
             file = new WheelSettingsFile();
         }
         file.daily = Usable(file.daily, "daily");

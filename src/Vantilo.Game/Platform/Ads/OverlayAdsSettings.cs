@@ -43,7 +43,7 @@ public sealed class OverlayAdsSettings
         var text = AdsSettingsText.Read(content);
         var parsed = text == null ? null : Parse(text);
         if (parsed != null) return parsed;
-        Log.Warn($"ads: {PATH} is missing or unreadable; no ad will be filled");
+        Log.Warn($"ads: {PATH}.json is missing or unreadable; no ad will be filled");
         return new OverlayAdsSettings { fillRate = 0 }.Sanitized();
     }
 

@@ -22,7 +22,7 @@ internal static class SettingsFile
         }
         if (text == null)
         {
-            Log.Warn($"settings: {path} not found under {content.Root}");
+            Log.Warn($"settings: {path}.json not found under {content.Root}");
             return null;
         }
         try
@@ -31,7 +31,7 @@ internal static class SettingsFile
         }
         catch (JsonException e)
         {
-            Log.Warn($"settings: {path} is not valid JSON: {e.Message}");
+            Log.Warn($"settings: {path}.json is not valid JSON: {e.Message}");
             return null;
         }
     }

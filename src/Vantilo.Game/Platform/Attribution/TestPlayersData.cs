@@ -63,10 +63,17 @@ public static class TestPlayersData
     {
         var result = new List<string>();
         using var doc = SettingsFile.Read(SETTINGS_PATH);
-        if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object) return result.ToArray();
-        if (!doc.RootElement.TryGetProperty("devices", out var list) || list.ValueKind != JsonValueKind.Array) return result.ToArray();
+        if (doc == null) return result.ToArray();
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("devices", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            Vantilo.Host.App.Log.Warn($"settings: {SETTINGS_PATH}.json holds no list of devices; no test devices");
+            return result.ToArray();
+        }
         foreach (var item in list.EnumerateArray())
+        {
             if (item.ValueKind == JsonValueKind.String && item.GetString()!.Length > 0) result.Add(item.GetString()!);
+            else Vantilo.Host.App.Log.Warn($"settings: an entry of {SETTINGS_PATH}.json is not a device id and is left out");
+        }
         return result.ToArray();
     }
 }

@@ -17,6 +17,7 @@ public sealed class LocalizationService
     private readonly ITranslationSource source;
     private readonly ILanguageStore store;
     private Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missingTold = new(StringComparer.Ordinal);
 
     /// <summary>Raised after every <see cref="SetLanguage"/>, once the new texts are in place.</summary>
     public event Action? LanguageChanged;
@@ -37,7 +38,9 @@ public sealed class LocalizationService
     public string GetText(string key)
     {
         if (key == null) return string.Empty;
-        return texts.TryGetValue(key, out var text) ? text : key;
+        if (texts.TryGetValue(key, out var text)) return text;
+        if (missingTold.Add(key)) Vantilo.Host.App.Log.Warn($"translations: {CurrentLanguage}.csv has no text for '{key}'; the key is shown");
+        return key;
     }
 
     /// <summary>Whether the current language has a text for the key.</summary>
@@ -76,8 +79,9 @@ public sealed class LocalizationService
             }
             result.TryAdd(row[0], row[1]);
         }
-        if (unusable > 0) Vantilo.Host.App.Log.Warn($"translations: {unusable} row(s) of the {language} table have no key or no text and are left out");
-        if (text != null && result.Count == 0) Vantilo.Host.App.Log.Warn($"translations: the {language} table holds no usable row; texts show their keys");
+        if (unusable > 0) Vantilo.Host.App.Log.Warn($"translations: {unusable} row(s) of {language}.csv have no key or no text and are left out");
+        if (text != null && result.Count == 0) Vantilo.Host.App.Log.Warn($"translations: {language}.csv holds no usable row; texts show their keys");
+        missingTold.Clear();
         return result;
     }
 

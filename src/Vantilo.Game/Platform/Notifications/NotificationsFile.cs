@@ -19,18 +19,10 @@ public static class NotificationsFile
     public static NotificationsFileRecord Read(string path)
     {
         var record = new NotificationsFileRecord();
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return record;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"notifications: {path} cannot be read: {e.Message}");
-            return record;
-        }
-        if (JsonRecords.FromJsonOverwrite(text, record) && record.notifications != null && record.channel != null) return record;
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return record;
+        // UTF-8 only, not too large; a file that cannot be read says so and is kept aside with the damaged ones
+        var text = Vantilo.Host.Resources.TextFile.TryRead(path) ?? "";
+        if (text.Length > 0 && JsonRecords.FromJsonOverwrite(text, record) && record.notifications != null && record.channel != null) return record;
         Log.Warn($"notifications: {path} is not readable and is kept aside");
         try { AtomicFile.KeepAside(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"notifications: keeping {path} aside failed: {e.Message}"); }

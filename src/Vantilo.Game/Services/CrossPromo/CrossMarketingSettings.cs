@@ -38,7 +38,7 @@ public sealed class CrossMarketingSettings
         var settings = new CrossMarketingSettings();
         if (text == null || !JsonRecords.FromJsonOverwrite(text, settings))
         {
-            DebugLog.Log("[CrossMarketingSettings]: unreadable settings, no cross-promotion");
+            Vantilo.Host.App.Log.Warn($"[CrossMarketingSettings]: {RESOURCE_PATH} is not readable, no cross-promotion");
             return new CrossMarketingSettings();
         }
         settings.crossMarketingItemsData = UsableItems(settings.crossMarketingItemsData);

@@ -34,7 +34,7 @@ public sealed class ShareSettings
         var settings = new ShareSettings();
         if (text == null || !JsonRecords.FromJsonOverwrite(text, settings))
         {
-            DebugLog.Log("[ShareSettings]: unreadable settings, no share link");
+            Vantilo.Host.App.Log.Warn($"[ShareSettings]: {RESOURCE_PATH} is not readable, no share link");
             return new ShareSettings();
         }
         var link = settings.shareLink ?? "";
