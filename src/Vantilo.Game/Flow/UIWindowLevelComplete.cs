@@ -100,13 +100,30 @@ public sealed class UIWindowLevelComplete : UIFragment
         GameController.Instance?.StartNextLevel();
     }
 
+    /// <summary>
+    /// The pack's levels not completed yet (the level just played counts as completed). Played in order this is the
+    /// levels after this one; a replay of an early level counts what the player still has to do.
+    /// </summary>
     private void ShowLevelsLeft()
     {
         if (textLevelsLeft == null) return;
-        int count = PacksDataProvider.Instance?.GetLevelsCountInPack(pack) ?? 0;
-        textLevelsLeft.Text = count == level
+        int left = LevelsLeftInPack(pack, level);
+        textLevelsLeft.Text = left == 0
             ? Localize.Text(PackIsCompleted)
-            : Localize.Count(count - level, LevelLeftKey, LevelsLeftKey);
+            : Localize.Count(left, LevelLeftKey, LevelsLeftKey);
+    }
+
+    public static int LevelsLeftInPack(int pack, int justCompleted)
+    {
+        int count = PacksDataProvider.Instance?.GetLevelsCountInPack(pack) ?? 0;
+        var progress = GameProgressHolder.Instance;
+        int left = 0;
+        for (int i = 1; i <= count; i++)
+        {
+            bool done = i == justCompleted || (progress != null && progress.StandardLevelInPackIsCompleted(pack, i));
+            if (!done) left++;
+        }
+        return left;
     }
 
     private void ShowPiggyState(int count)

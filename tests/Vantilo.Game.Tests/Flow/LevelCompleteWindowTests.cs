@@ -97,12 +97,22 @@ public sealed class LevelCompleteWindowTests
         run.CompleteLevel();
 
         Assert.True(run.Program.Main.LevelComplete.AlreadyGot.ActiveSelf);
-        Assert.Equal("17 levels left in this pack", run.LevelsLeft);
+        Assert.Equal("Pack complete!", run.LevelsLeft); // every level of pack 1 was completed before
         Assert.Equal(8 / (float)Capacity, run.Bar, 3);
         Assert.Equal("8/20", run.Count);
         Assert.DoesNotContain("Fill", run.States);
         Assert.Equal(8, run.Program.Progress.HintsInPiggy);
         Assert.Equal((2, 2), (run.Program.Progress.CurrentPack, run.Program.Progress.LevelInCurrentPack));
+    }
+
+    [Fact]
+    public void A_replay_counts_the_levels_of_the_pack_not_completed_yet()
+    {
+        using var run = new Run(level: 7, piggy: 0);
+        run.Program.RunUntilLevelIsPlayable();
+        run.Program.Facade.ShowUIScreen(UIFragmentName.Game, PacksDataProvider.Instance!.GetLevelData(1, 2));
+        run.CompleteLevel();
+        Assert.Equal("14 levels left in this pack", run.LevelsLeft); // 20 levels, 6 completed
     }
 
     [Fact]
