@@ -16,6 +16,11 @@ public static class GameScreenTutorialWindow
     public const float HEIGHT = 1350f;
     public const float MINI_TILE = 150f;
 
+    /// <summary>Three-letter words of the current language shown on the swipe and find-all slides.</summary>
+    [Localization.LocalizationKey] public const string SWIPE_WORD_KEY = "tutorial swipe word";
+    [Localization.LocalizationKey] public const string FIND_ALL_WORD_KEY = "tutorial found word";
+    public const int MINI_WORD_LENGTH = 3;
+
     public static UIWindowTutorialDivided Build(UiLayers layers)
     {
         var window = layers.NewWindow<UIWindowTutorialDivided>("TutorialDividedWindow", UIFragmentName.TutorialDivided);
@@ -23,10 +28,10 @@ public static class GameScreenTutorialWindow
         frame.Close!.onClick.AddListener(window.OnBackClick);
 
         window.slides.Add(Slide(frame.Body, "SlideSwipe", window, window.OnSkipFirstSlide,
-            s => MiniWord(s, "CAT", Palette.Selection, Palette.TileLetter),
+            s => MiniWord(s, SWIPE_WORD_KEY, Palette.Selection, Palette.TileLetter),
             "Swipe across the letters to find a word", "Words can be read forwards or backwards"));
         window.slides.Add(Slide(frame.Body, "SlideFindAll", window, window.OnSkipSecondSlide,
-            s => MiniWord(s, "DOG", Palette.Found, Palette.TextOn(Palette.Found)),
+            s => MiniWord(s, FIND_ALL_WORD_KEY, Palette.Found, Palette.TextOn(Palette.Found)),
             "Find all the words to complete the level", null));
         window.slides.Add(Slide(frame.Body, "SlideHint", window, null,
             s => UiWidgets.Icon(s, "Bulb", Icons.Hint, 260f).GameObject.Rect.Place(0.5f, 1f, 260f, 260f, 0f, -40f, 0.5f, 1f),
@@ -63,11 +68,13 @@ public static class GameScreenTutorialWindow
         return group;
     }
 
-    /// <summary>A row of small letter tiles in the given colours.</summary>
-    private static void MiniWord(SceneObject slide, string word, Color tile, Color letter)
+    /// <summary>A row of small letter tiles in the given colours, spelling the word of a key in the current language.</summary>
+    private static void MiniWord(SceneObject slide, string wordKey, Color tile, Color letter)
     {
-        float total = word.Length * MINI_TILE + (word.Length - 1) * 20f;
-        for (int i = 0; i < word.Length; i++)
+        const int length = MINI_WORD_LENGTH;
+        float total = length * MINI_TILE + (length - 1) * 20f;
+        var spelled = slide.AddComponent(new LocalizedLetters { key = wordKey });
+        for (int i = 0; i < length; i++)
         {
             var o = new SceneObject("Tile" + i, slide);
             o.Rect.Place(0.5f, 1f, MINI_TILE, MINI_TILE, -total / 2f + MINI_TILE / 2f + i * (MINI_TILE + 20f), -60f, 0.5f, 1f);
@@ -77,7 +84,8 @@ public static class GameScreenTutorialWindow
             image.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
             image.ShadowColor = Palette.Shadow;
             image.RaycastTarget = false;
-            var label = UiWidgets.PlainText(o, "Letter", word[i].ToString(), 100f, letter);
+            var label = UiWidgets.PlainText(o, "Letter", string.Empty, 100f, letter);
+            spelled.labels.Add(label);
             label.Bold = true;
             label.GameObject.Rect.Stretch(6f, 6f, 6f, 6f);
         }

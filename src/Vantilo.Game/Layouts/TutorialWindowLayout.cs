@@ -34,8 +34,14 @@ public static class TutorialWindowLayout
     [LocalizationKey] public const string DONE_KEY = "Got it!";
     [LocalizationKey] public const string SKIP_KEY = "Skip";
 
-    /// <summary>The letters of the grid pictures, row by row from the top.</summary>
-    private static readonly string[] Letters = { "CATS", "ODEA", "GORN", "STAR" };
+    /// <summary>
+    /// The letters of the grid pictures, row by row from the top, in the current language. They hold the words the
+    /// slides mark: the first three of the top row, the diagonal from the top left, the third row read backwards,
+    /// the bottom row and the first three of the left column.
+    /// </summary>
+    [LocalizationKey] public const string GRID_LETTERS_KEY = "tutorial grid letters";
+    /// <summary>The word of the hint picture (its first letter is shown revealed).</summary>
+    [LocalizationKey] public const string HINT_WORD_KEY = "tutorial hint word";
 
     private delegate void Picture(SceneObject area);
 
@@ -135,17 +141,18 @@ public static class TutorialWindowLayout
     /// <summary>A row of answer cells with a letter revealed by the hint button beside it.</summary>
     private static void HintPicture(SceneObject area)
     {
-        const string word = "STAR";
-        float total = word.Length * MINI_TILE + (word.Length - 1) * MINI_GAP;
+        const int length = 4;
+        float total = length * MINI_TILE + (length - 1) * MINI_GAP;
         float left = -total / 2f - 110f;
-        for (int i = 0; i < word.Length; i++)
+        for (int i = 0; i < length; i++)
         {
             var cell = MiniTile(area, "Answer" + i, i == 0 ? Palette.Coin : Palette.PanelHeader);
             cell.GameObject.Rect.Place(0.5f, 0.5f, MINI_TILE, MINI_TILE, left + MINI_TILE / 2f + i * (MINI_TILE + MINI_GAP), 0f);
             if (i > 0) continue;
-            var letter = UiWidgets.PlainText(cell.GameObject, "Letter", word[i].ToString(), 90f, Palette.TextDark);
+            var letter = UiWidgets.PlainText(cell.GameObject, "Letter", string.Empty, 90f, Palette.TextDark);
             letter.Bold = true;
             letter.GameObject.Rect.Stretch(6f, 6f, 6f, 6f);
+            cell.GameObject.AddComponent(new LocalizedLetters { key = HINT_WORD_KEY }).labels.Add(letter);
         }
 
         float buttonSize = Palette.ICON_BUTTON;
@@ -193,12 +200,14 @@ public static class TutorialWindowLayout
             backdrop.GameObject.Rect.Place(0.5f, 0.5f, GridSide + 60f, GridSide + 60f);
             root = new SceneObject("Grid", area);
             root.Rect.Place(0.5f, 0.5f, GridSide, GridSide);
+            var spelled = root.AddComponent(new LocalizedLetters { key = GRID_LETTERS_KEY });
             for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)
             {
                 var tile = MiniTile(root, $"Tile{r}{c}", Palette.Tile);
                 tile.GameObject.Rect.Place(0f, 1f, MINI_TILE, MINI_TILE, c * (MINI_TILE + MINI_GAP), -r * (MINI_TILE + MINI_GAP), 0f, 1f);
-                var letter = UiWidgets.PlainText(tile.GameObject, "Letter", Letters[r][c].ToString(), 90f, Palette.TileLetter);
+                var letter = UiWidgets.PlainText(tile.GameObject, "Letter", string.Empty, 90f, Palette.TileLetter);
+                spelled.labels.Add(letter);
                 letter.Bold = true;
                 letter.GameObject.Rect.Stretch(6f, 6f, 6f, 6f);
                 tiles[r, c] = tile;

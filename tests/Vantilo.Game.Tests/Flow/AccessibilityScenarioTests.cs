@@ -102,3 +102,30 @@ public sealed class AccessibilityScenarioTests
         Assert.Equal(1f, options.TextScale);
     }
 }
+
+/// <summary>The tutorial windows' pictures spell words of the player's language and follow a change of language.</summary>
+[Collection("game program")]
+public sealed class TutorialPictureWordsTests
+{
+    private static string GridLetters(GameProgramFixture program)
+    {
+        var window = program.CurrentWindow!.GameObject;
+        var grid = window.FindDeep("Slide0")!.FindDeep("Grid")!;
+        var labels = new List<Label>();
+        grid.GetComponentsInChildren(labels, includeInactive: true);
+        return string.Concat(labels.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void The_grid_picture_spells_the_current_languages_letters()
+    {
+        using var program = new GameProgramFixture();
+        program.RunUntilLevelIsPlayable();
+        program.Facade.ShowUIWindow(UIFragmentName.Tutorial, null);
+        program.RunUntil(() => program.CurrentWindow?.ID == UIFragmentName.Tutorial, "no tutorial window");
+        Assert.Equal("CATSAHEMNRABSTAR", GridLetters(program));
+        program.Session.Localization.SetLanguage("German");
+        program.Host.StepFrames();
+        Assert.Equal("MALEUAKNTRUGGLAS", GridLetters(program));
+    }
+}
