@@ -173,8 +173,8 @@ public static class EconomyWidgets
         var disabled = UiWidgets.Panel(o, "Disabled", Palette.Locked, Palette.CORNER);
         disabled.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
         disabled.GameObject.Rect.Stretch();
-        // dark on the grey face: white on it falls short of the contrast text needs
-        var disabledText = UiWidgets.PlainText(disabled.GameObject, "Text", string.Empty, Palette.FONT_BODY, Palette.TextDark);
+        // the text colour that reads on the grey face (dark in the normal look, white on the high-contrast grey)
+        var disabledText = UiWidgets.PlainText(disabled.GameObject, "Text", string.Empty, Palette.FONT_BODY, Palette.TextOn(Palette.Locked));
         disabledText.GameObject.Rect.Stretch(40f, 10f, 40f, 10f);
 
         var offer = o.AddComponent(new UIButtonRewardedVideo

@@ -71,8 +71,8 @@ public static class LevelCompleteLayout
         });
 
         var alreadyGot = UiWidgets.Text(body, "AlreadyGot", ALREADY_GOT_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        // just above the Next button, never over it
-        alreadyGot.GameObject.Rect.SpanX(0f, 160f, 20f + Palette.BUTTON_HEIGHT + 30f, 40f, 40f, 0f);
+        // between the piggy count and the Next button, over neither
+        alreadyGot.GameObject.Rect.SpanX(0f, 140f, 20f + Palette.BUTTON_HEIGHT + 15f, 40f, 40f, 0f);
         alreadyGot.GameObject.SetActive(false);
 
         var next = UiWidgets.RoundedButton(body, "Next", NEXT_KEY, Palette.Found, 700f, Palette.BUTTON_HEIGHT);

@@ -21,6 +21,20 @@ public class LooksTests
     }
 
     [Theory]
+    [InlineData("English", 540, 960)]
+    [InlineData("German", 540, 960)]
+    [InlineData("English", 1280, 720)]
+    [InlineData("German", 1280, 720)]
+    public void With_the_largest_text_every_screen_and_window_is_still_laid_out(string language, int width, int height)
+    {
+        float largest = Vantilo.Game.Settings.AccessibilityOptions.TextScales[^1];
+        using var tour = new ScreenTour(width, height, language, largest);
+        var findings = new List<string>();
+        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"text x{largest} {language} {width}x{height} {where}")));
+        Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
+    }
+
+    [Theory]
     [MemberData(nameof(Runs))]
     public void Every_screen_and_window_is_readable_and_laid_out(string look, string language, int width, int height)
     {

@@ -27,7 +27,7 @@ public sealed class ScreenTour : IDisposable
     /// <summary>Text is measured with the bold face the window draws with (the wider one), shared by every tour.</summary>
     private static readonly Lazy<FontFileMeasurer> Font = new(() => new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD));
 
-    public ScreenTour(int width, int height, string language)
+    public ScreenTour(int width, int height, string language, float textScale = 1f)
     {
         _game = new GameProgramFixture(start: false, realContent: true)
         {
@@ -37,10 +37,12 @@ public sealed class ScreenTour : IDisposable
         _game.EditStoreBeforeStart(store =>
         {
             store.SetString(KeyValueLanguageStore.KEY, language);
+            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
             store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
         });
         _game.Start();
         Assert.Equal(language, LocalizationService.Instance!.CurrentLanguage);
+        Assert.Equal(textScale, _game.World.TextScale);
     }
 
     public GameProgramFixture Game => _game;
@@ -97,6 +99,17 @@ public sealed class ScreenTour : IDisposable
             g.Facade.HideCurrentWindow();
             Settle();
         }
+
+        // the settings window's accessibility page
+        g.Facade.ShowUIWindow(UIFragmentName.Settings, null);
+        Settle();
+        var accessibility = g.Main.Settings.Window.GameObject.GetComponent<Vantilo.Game.Settings.UIAccessibilityPage>()!;
+        accessibility.Open();
+        Settle();
+        check("Settings window, accessibility page");
+        accessibility.Close();
+        g.Facade.HideCurrentWindow();
+        Settle();
 
         g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
         g.Host.StepSeconds(0.6);
