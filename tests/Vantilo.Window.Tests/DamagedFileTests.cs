@@ -58,7 +58,8 @@ public sealed class DamagedFileTests : IDisposable
     [MemberData(nameof(Rows))]
     public void A_damaged_file_is_reported_kept_aside_and_costs_nothing_else(string file, Damage damage)
     {
-        Prepare(german: file.Contains("German", StringComparison.Ordinal));
+        bool otherUser = damage == Damage.NoPermission && IsRoot;
+        Prepare(german: file.Contains("German", StringComparison.Ordinal), linkMedia: !otherUser);
         bool isData = Array.IndexOf(DataFiles, file) >= 0;
         var path = isData ? Path.Combine(Data, file) : Path.Combine(Content, file);
         var before = Snapshot(except: path);
@@ -67,7 +68,7 @@ public sealed class DamagedFileTests : IDisposable
         var args = new List<string> { "--headless", "--offline", "--data-dir", Data };
         if (file == NotificationsFileName) args.Add("--deliver-notifications");
         else args.AddRange(new[] { "--frames", "600" });
-        var (code, output) = damage == Damage.NoPermission && IsRoot ? RunAsOtherUser(args) : RunHere(args);
+        var (code, output) = otherUser ? RunAsOtherUser(args) : RunHere(args);
 
         Assert.True(code == 0, $"exit {code}\n{output}");
         var log = File.ReadAllText(Path.Combine(Data, DesktopProgram.LogFileName));
@@ -95,14 +96,14 @@ public sealed class DamagedFileTests : IDisposable
     }
 
     /// <summary>A content folder of copies (pictures and sounds linked) and a data folder of a player at pack 1, level 3.</summary>
-    private void Prepare(bool german)
+    private void Prepare(bool german, bool linkMedia)
     {
         var real = DesktopProcess.RepositoryRoot() + "/content";
         Directory.CreateDirectory(Content);
         foreach (var dir in Directory.GetDirectories(real))
         {
             var target = Path.Combine(Content, Path.GetFileName(dir));
-            if (Path.GetFileName(dir) is "settings" or "localization" or "levels") CopyFolder(dir, target);
+            if (!linkMedia || Path.GetFileName(dir) is "settings" or "localization" or "levels") CopyFolder(dir, target);
             else Directory.CreateSymbolicLink(target, dir);
         }
         Directory.CreateDirectory(Data);
@@ -211,6 +212,7 @@ public sealed class DamagedFileTests : IDisposable
             Chown(entry);
         }
         var psi = DesktopProcess.StartInfo(args, display: null);
+        psi.ArgumentList[0] = ProgramCopy.Value; // the checkout may sit where that user cannot go
         var program = psi.FileName;
         psi.FileName = "/usr/bin/setpriv";
         psi.ArgumentList.Insert(0, program);
@@ -224,6 +226,20 @@ public sealed class DamagedFileTests : IDisposable
         p.WaitForExit();
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>The built program copied once to a folder every user may read.</summary>
+    private static readonly Lazy<string> ProgramCopy = new(() =>
+    {
+        var from = Path.GetDirectoryName(DesktopProcess.ProgramPath())!;
+        var to = Path.Combine(Path.GetTempPath(), "vantilo-program-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(from, to);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(to, true); } catch (IOException) { } };
+        foreach (var d in Directory.GetDirectories(to, "*", SearchOption.AllDirectories).Append(to))
+            File.SetUnixFileMode(d, (UnixFileMode)0b111_101_101);
+        foreach (var f in Directory.GetFiles(to, "*", SearchOption.AllDirectories))
+            File.SetUnixFileMode(f, File.GetUnixFileMode(f) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        return Path.Combine(to, Path.GetFileName(DesktopProcess.ProgramPath()));
+    });
 
     private static void Chown(string path)
     {
