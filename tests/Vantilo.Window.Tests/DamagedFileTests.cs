@@ -95,6 +95,21 @@ public sealed class DamagedFileTests : IDisposable
             Assert.Equal(Secret, new KeyValueStore(Path.Combine(Data, GameServices.ACCOUNT_FILE_NAME)).GetString(ServerAccountStore.SECRET_KEY));
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.org/")]
+    public void A_server_address_that_is_not_http_or_https_is_refused_and_the_game_starts(string url)
+    {
+        Prepare(german: false, linkMedia: true);
+        File.WriteAllText(Path.Combine(Content, "settings", "server.json"), $"{{\"serverUrl\":\"{url}\"}}");
+        var (code, output) = RunHere(new List<string> { "--headless", "--frames", "120", "--data-dir", Data });
+        Assert.True(code == 0, $"exit {code}\n{output}");
+        var log = File.ReadAllText(Path.Combine(Data, DesktopProgram.LogFileName));
+        Assert.Contains($"serverUrl '{url}'", log);
+        Assert.Contains("only http:// and https:// addresses can be used", log);
+        Assert.Contains("embedded server listening", log);
+    }
+
     /// <summary>A content folder of copies (pictures and sounds linked) and a data folder of a player at pack 1, level 3.</summary>
     private void Prepare(bool german, bool linkMedia)
     {
