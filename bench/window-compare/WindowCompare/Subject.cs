@@ -11,9 +11,17 @@ internal sealed class Subject
 {
     public const string FirstFrameMarker = "first frame drawn";
     private const string LevelMarker = "StartLevel";
-    private const string Prefs = """
-        {"ints":{"Skipped":1},"floats":{},"strings":{"GameProgress":"{\"CurrentStandardLevelProgress\":{\"currentPack\":1,\"levelInCurrentPack\":12}}"}}
-        """;
+    /// <summary>
+    /// A player who has skipped the tutorial windows, spun today's wheel and is at level 12 of the first pack, past
+    /// the levels whose pointer shows how to find words: the level shows with nothing over it and nothing moving.
+    /// </summary>
+    private static string Prefs()
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var progress = "{\\\"CurrentStandardLevelProgress\\\":{\\\"currentPack\\\":1,\\\"levelInCurrentPack\\\":12},\\\"LastTimeUTCWheel\\\":" + now + "}";
+        return "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{\"GameProgress\":\"" + progress + "\"}}";
+    }
+
     /// <summary>Window pixels down the grid's first column at 540 × 960, from its first tile to its third.</summary>
     private static readonly (int X, int Y)[] Column = { (81, 215), (81, 341), (81, 467) };
 
@@ -61,14 +69,16 @@ internal sealed class Subject
         using var drag = Xdotool.StartDrag(_display, window, Column[0], Column[^1], seconds + 2);
         Thread.Sleep(500); // the press has landed
         before = ProcStat.CpuSeconds(run.Pid);
+        double mainBefore = ProcStat.CpuSeconds(run.Pid, run.Pid);
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
         double dragCpu = ProcStat.CpuSeconds(run.Pid) - before;
+        double dragMain = ProcStat.CpuSeconds(run.Pid, run.Pid) - mainBefore;
         drag.WaitForExit(30_000);
 
         double rss = ProcStat.PeakRssMb(run.Pid);
         run.Stop();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Name}: {idle:0.00} CPU-s sitting, {dragCpu:0.00} CPU-s dragging, peak RSS {rss:0} MB"));
+            $"{Name}: {idle:0.00} CPU-s sitting, {dragCpu:0.00} CPU-s dragging ({dragMain:0.00} of them on the main thread), peak RSS {rss:0} MB"));
         return (idle, dragCpu, rss);
     }
 
@@ -85,9 +95,7 @@ internal sealed class Subject
         {
             var data = Path.Combine(_work, $"game-{_runs++}");
             Directory.CreateDirectory(data);
-            // a player who has skipped the tutorial windows and is at level 12 of the first pack, past the levels
-            // whose pointer shows how to find words: the level shows with nothing over it and nothing moving
-            File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs());
             psi.ArgumentList.Add("--data-dir");
             psi.ArgumentList.Add(data);
         }
@@ -156,9 +164,10 @@ internal static class ProcStat
 {
     private const double TicksPerSecond = 100; // USER_HZ on Linux
 
-    public static double CpuSeconds(int pid)
+    /// <summary>CPU seconds of a process (all its threads), or of one of its threads.</summary>
+    public static double CpuSeconds(int pid, int? thread = null)
     {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var stat = File.ReadAllText(thread == null ? $"/proc/{pid}/stat" : $"/proc/{pid}/task/{thread}/stat");
         // the fields after the command name, which is in parentheses and may contain spaces
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         long utime = long.Parse(fields[11], CultureInfo.InvariantCulture);

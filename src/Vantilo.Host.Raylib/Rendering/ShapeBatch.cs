@@ -168,29 +168,6 @@ internal sealed class ShapeBatch : IDisposable
         Rlgl.SetTexture(_white);
     }
 
-    /// <summary>
-    /// Copies a picture drawn into a texture of the render size over the whole window, pixel for pixel and
-    /// replacing what is there (no blending: the texture holds the finished colours).
-    /// </summary>
-    public void Copy(uint textureId, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        // the texture's rows run bottom-up
-        Plain(new Vector2(0, 0), 0, 1);
-        Plain(new Vector2(0, height), 0, 0);
-        Plain(new Vector2(width, height), 1, 0);
-        Plain(new Vector2(width, 0), 1, 1);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetTexture(_white);
-    }
-
     /// <summary>A plain pixel rectangle (the canvas background inside the letterbox).</summary>
     public void Solid(PixelRect r, HostColor col)
     {

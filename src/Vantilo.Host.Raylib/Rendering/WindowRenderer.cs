@@ -12,7 +12,7 @@ namespace Vantilo.Host.Raylib.Rendering;
 /// Draws the host's draw list into the window, in order: the letterbox bars, the canvas background, then every
 /// command mapped to render pixels by one <see cref="PixelMapper"/>, clips as scissor rectangles. The picture is
 /// kept in a texture of the window's size: a frame that differs from the last in a few places redraws only the
-/// rectangle around them there (<see cref="FrameDamage"/>), and the texture is then copied to the window. A frame
+/// rectangles around them there (<see cref="FrameDamage"/>), and the texture is then copied to the window. A frame
 /// that is not drawn still takes in the window's events and keeps the frame rate. Pending screenshots are taken
 /// when the frame is complete. Nothing here allocates once the caches are warm.
 /// </summary>
@@ -61,17 +61,22 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
             var map = new PixelMapper(view, DpiScale());
             var screen = new PixelRect(0, 0, rw, rh);
             bool kept = EnsureCanvas(rw, rh);
-            var area = kept && previous != null ? _damage.Between(previous, list, map).Intersect(screen) : screen;
-            if (!area.IsEmpty)
+            RL.BeginTextureMode(_canvas);
+            if (kept && previous != null)
             {
-                RL.BeginTextureMode(_canvas);
-                DrawFrame(list, map, background, rw, rh, area);
-                RL.EndTextureMode();
+                var areas = _damage.Between(previous, list, map);
+                for (int i = 0; i < areas.Count; i++)
+                {
+                    var area = areas[i].Intersect(screen);
+                    if (!area.IsEmpty) DrawFrame(list, map, background, rw, rh, area);
+                }
             }
-            BeginPixelSpace(rw, rh);
-            _shapes.Begin();
-            _shapes.Copy(_canvas.Texture.Id, rw, rh);
-            _shapes.End();
+            else
+            {
+                DrawFrame(list, map, background, rw, rh, screen);
+            }
+            RL.EndTextureMode();
+            CopyToWindow(rw, rh);
             _capture.WritePending(rw, rh);
         }
         RL.EndDrawing();
@@ -89,6 +94,18 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         }
         RL.PollInputEvents();
         _lastFrameEnd = RL.GetTime();
+    }
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000;
+
+    /// <summary>Copies the kept picture into the window's frame pixel for pixel (a plain copy, no drawing).</summary>
+    private void CopyToWindow(int rw, int rh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _canvas.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        NativeBlit.rlBlitFramebuffer(0, 0, rw, rh, 0, 0, rw, rh, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>Makes the kept picture the window's size; false when it had to be made anew (nothing of it is kept).</summary>
@@ -181,4 +198,11 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         // scissor boxes count from the bottom-left corner
         Rlgl.Scissor(clip.X, renderHeight - clip.Bottom, Math.Max(0, clip.Width), Math.Max(0, clip.Height));
     }
+}
+
+/// <summary>raylib's framebuffer copy, declared here with its parameters (the binding's declaration has none).</summary>
+internal static partial class NativeBlit
+{
+    [System.Runtime.InteropServices.LibraryImport("raylib")]
+    internal static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
