@@ -1,4 +1,4 @@
--- GET /session/timestamp with the bearer token from BENCH_TOKEN (none for the bare server).
+-- GET /session/timestamp with the bearer token from BENCH_TOKEN (the bare server gets it too and ignores it).
 local token = os.getenv("BENCH_TOKEN") or ""
 wrk.method = "GET"
 wrk.path = "/session/timestamp"

@@ -12,7 +12,8 @@ internal sealed class ServerGroup : IAsyncDisposable
     {
         Scenario = scenario;
         DataFolder = dataFolder;
-        Environment = new Dictionary<string, string> { ["BENCH_TOKEN"] = scenario.Database == "bare" ? "" : Program.Token };
+        // the bare server gets the same requests, the Authorization header included, and ignores it
+        Environment = new Dictionary<string, string> { ["BENCH_TOKEN"] = Program.Token };
     }
 
     public Program.Scenario Scenario { get; }

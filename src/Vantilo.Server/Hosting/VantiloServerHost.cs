@@ -59,6 +59,9 @@ public static class VantiloServerHost
 
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // Hosting writes only request start and end lines (Information), but while its category is enabled at all it
+        // opens a logging scope for every request; the metrics middleware counts requests instead.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         if (options.ConfigureLogging != null)
             options.ConfigureLogging(builder.Logging);
         else
