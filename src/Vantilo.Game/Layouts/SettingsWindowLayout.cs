@@ -55,6 +55,7 @@ public static class SettingsWindowLayout
         y -= ROW_HEIGHT + ROW_GAP;
         var rate = WideButton(body, "Rate", "Rate us", Palette.Coin, y);
         rate.onClick.AddListener(window.OnRateClick);
+        window.rateButton = rate.GameObject;
         y -= ROW_HEIGHT + ROW_GAP;
         var feedback = WideButton(body, "Feedback", "Feedback", Palette.Selection, y);
         feedback.onClick.AddListener(window.OnFeedbackClick);

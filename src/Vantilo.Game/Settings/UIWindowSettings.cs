@@ -85,7 +85,18 @@ public sealed class UIWindowSettings : UIFragment
     /// <summary>Marks the game as rated and opens its store page.</summary>
     public void OnRateClick() => NetUtils.GoToCurrentGameInMarket(null);
 
-    /// <summary>Starts a mail to the support address with the prepared subject; nothing opens without a valid address.</summary>
+    [Localization.LocalizationKey] public const string MAIL_FAILED_KEY = "Your mail program could not be opened. Write to us at {0}";
+    [Localization.LocalizationKey] public const string NO_SUPPORT_ADDRESS_KEY = "Feedback is not available in this version";
+
+    /// <summary>The rating button is shown only while a real store page is configured.</summary>
+    public Vantilo.Host.Scene.SceneObject? rateButton;
+
+    protected override void OnStartShowing(object? data) => rateButton?.SetActive(NetUtils.HasStorePage);
+
+    /// <summary>
+    /// Starts a mail to the support address with the prepared subject. When the mail program cannot be opened a
+    /// toast gives the address to write to; without a valid address a toast says feedback is not available.
+    /// </summary>
     public void OnFeedbackClick()
     {
         var address = SupportSettings.Current.supportEmail;
@@ -93,9 +104,10 @@ public sealed class UIWindowSettings : UIFragment
         if (url == null)
         {
             DebugLog.Log($"[UIWindowSettings]: no usable support address ('{address}'), no mail is started");
+            UIControllerFacade.Instance?.ShowUIToast(UIFragmentName.ToastInfo, NO_SUPPORT_ADDRESS_KEY);
             return;
         }
-        NetUtils.OpenURL(url);
+        NetUtils.OpenURL(url, new ToastPayload(MAIL_FAILED_KEY, address));
     }
 
     public override void OnBackClick() => UIControllerFacade.Instance?.HideCurrentWindow();

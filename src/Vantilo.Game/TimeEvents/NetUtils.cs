@@ -1,5 +1,7 @@
+using Vantilo.Game.Localization;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
+using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.TimeEvents;
@@ -12,6 +14,8 @@ public static class NetUtils
 
     private const string MARKET_PREFIX = "market://details?id=";
 
+    [LocalizationKey] public const string OPEN_FAILED_KEY = "The page could not be opened";
+
     /// <summary>The store page: the "storePageUrl" setting, or the market page of the package when none is set.</summary>
     public static string StorePageUrl
     {
@@ -22,6 +26,12 @@ public static class NetUtils
         }
     }
 
+    /// <summary>
+    /// Whether a store page address is configured (the "storePageUrl" setting). Without one the settings window
+    /// offers no rating button: the market address it would fall back to opens only on a phone.
+    /// </summary>
+    public static bool HasStorePage => !string.IsNullOrWhiteSpace(ServerSettings.Current.storePageUrl);
+
     /// <summary>Marks the game as rated (saved at once), calls <paramref name="onComplete"/>, then opens the store page.</summary>
     public static void GoToCurrentGameInMarket(Action? onComplete = null)
     {
@@ -31,22 +41,37 @@ public static class NetUtils
         OpenURL(StorePageUrl);
     }
 
-    /// <summary>Asks the platform to open <paramref name="url"/>; a failure is logged, never raised.</summary>
-    public static void OpenURL(string url)
+    /// <summary>
+    /// Asks the platform to open <paramref name="url"/>; a failure is logged and told on screen ("The page could not
+    /// be opened"), never raised. Returns whether the platform took the address.
+    /// </summary>
+    public static bool OpenURL(string url) => OpenURL(url, null);
+
+    /// <summary>As <see cref="OpenURL(string)"/>, with the toast to show when it fails (null: the general one).</summary>
+    public static bool OpenURL(string url, ToastPayload? failureToast)
     {
+        bool opened = false;
         var world = World.CurrentOrNull;
         if (world == null)
         {
             DebugLog.Log($"[NetUtils]: no world to open {url}");
-            return;
+            return false;
         }
         try
         {
-            if (!world.Platform.OpenUrl(url)) DebugLog.Log($"[NetUtils]: the platform could not open {url}");
+            opened = world.Platform.OpenUrl(url);
+            if (!opened) DebugLog.Log($"[NetUtils]: the platform could not open {url}");
         }
         catch (Exception e)
         {
             DebugLog.Log($"[NetUtils]: opening {url} failed: {e.Message}");
         }
+        if (!opened)
+        {
+            var ui = UIControllerFacade.Instance;
+            if (failureToast != null) ui?.ShowUIToast(UIFragmentName.ToastInfo, failureToast);
+            else ui?.ShowUIToast(UIFragmentName.ToastInfo, OPEN_FAILED_KEY);
+        }
+        return opened;
     }
 }

@@ -23,7 +23,9 @@ public sealed class RecordingPlatform : IPlatform
     public readonly List<string> Screenshots = new();
     public int TargetFrameRate { get; set; } = 60;
     public bool IsFullscreen { get; private set; }
-    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    /// <summary>What <see cref="OpenUrl"/> answers (false: as a desktop without a browser or mail program).</summary>
+    public bool OpenSucceeds { get; set; } = true;
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return OpenSucceeds; }
     public void CaptureScreenshot(string path) => Screenshots.Add(path);
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 }

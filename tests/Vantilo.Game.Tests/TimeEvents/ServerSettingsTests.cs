@@ -20,7 +20,7 @@ public sealed class ServerSettingsTests : IDisposable
         Assert.Equal("", settings.serverUrl);
         Assert.True(settings.UsesEmbeddedServer);
         Assert.Equal("", settings.authToken);
-        Assert.StartsWith("https://", settings.storePageUrl);
+        Assert.Equal("", settings.storePageUrl); // no placeholder store page: the settings window hides "Rate us"
     }
 
     [Theory]

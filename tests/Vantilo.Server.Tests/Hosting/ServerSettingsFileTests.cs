@@ -7,7 +7,7 @@ namespace Vantilo.Server.Tests.Hosting;
 public class ServerSettingsFileTests
 {
     [Fact]
-    public void The_shipped_settings_name_the_embedded_server_and_the_store_page_and_hold_no_token()
+    public void The_shipped_settings_name_the_embedded_server_and_hold_no_token_nor_a_placeholder_store_page()
     {
         string? path = ServerSettingsFile.Find([AppContext.BaseDirectory]);
 
@@ -17,7 +17,7 @@ public class ServerSettingsFileTests
         Assert.Null(settings.Port);
         using var json = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal("", json.RootElement.GetProperty("serverUrl").GetString());
-        Assert.Equal("https://example.com/vantilo", json.RootElement.GetProperty("storePageUrl").GetString());
+        Assert.Equal("", json.RootElement.GetProperty("storePageUrl").GetString()); // no store yet: no rating button
     }
 
     [Fact]
