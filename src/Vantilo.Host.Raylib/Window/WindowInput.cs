@@ -36,13 +36,6 @@ internal sealed class WindowInput : IInputSource
         s.QuitRequested = RL.WindowShouldClose();
     }
 
-    private static readonly (KeyboardKey Device, Key Key)[] KeyMap =
-    {
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.H, Key.H), (KeyboardKey.Backspace, Key.Backspace),
-    };
-
     private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>The characters raylib queued this frame (control characters left out), or null when there were none.</summary>
@@ -62,23 +55,12 @@ internal sealed class WindowInput : IInputSource
     /// </summary>
     private static bool ReadKeys(ref KeyPresses keys)
     {
-        bool shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
-        bool escape = false;
-        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
-        {
-            if ((KeyboardKey)code == KeyboardKey.Escape) escape = true;
-            else if (TryMap((KeyboardKey)code, out var key)) keys.Add(key, shift);
-        }
-        foreach (var (device, key) in KeyMap)
+        // Shift let go since the last poll still held for the presses read now: they came while it was down
+        bool shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift)
+            || RL.IsKeyReleased(KeyboardKey.LeftShift) || RL.IsKeyReleased(KeyboardKey.RightShift);
+        bool escape = KeyQueue.Read(RL.GetKeyPressed, shift, ref keys);
+        foreach (var (device, key) in KeyQueue.Map)
             if (RL.IsKeyPressedRepeat(device)) keys.Add(key, shift);
         return escape;
-    }
-
-    private static bool TryMap(KeyboardKey device, out Key key)
-    {
-        foreach (var (d, k) in KeyMap)
-            if (d == device) { key = k; return true; }
-        key = default;
-        return false;
     }
 }

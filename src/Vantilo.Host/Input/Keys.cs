@@ -34,6 +34,14 @@ public struct KeyPresses
 
     internal byte this[int index] => _items[index];
 
+    /// <summary>The press at <paramref name="index"/> (0 is the first of the frame).</summary>
+    public (Key Key, bool Shift) Get(int index)
+    {
+        if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+        byte item = _items[index];
+        return ((Key)(item & ~ShiftFlag), (item & ShiftFlag) != 0);
+    }
+
     internal const byte ShiftFlag = 0x80;
 }
 
