@@ -60,6 +60,9 @@ public sealed record ProgramOptions
                               settings, wheel, piggy),
                               write it to the --screenshot file and quit
           --help              show this text
+
+        Environment: VANTILO_SERVER_TOKEN gives the bearer token for the --server (or the settings')
+        server in place of the settings' authToken.
         """;
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)

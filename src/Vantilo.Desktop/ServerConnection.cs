@@ -12,11 +12,13 @@ namespace Vantilo.Desktop;
 /// Which server the game talks to: the --server option, else the server address of the shipped settings, else a
 /// server started inside this program on a free loopback port (the embedded default). --offline uses none.
 /// The embedded server uses its own random token, made at its first start and kept owner-only in its data
-/// folder, and writes only its warnings and errors into the game's log.
+/// folder, and writes only its warnings and errors into the game's log. For a server run elsewhere the token is
+/// the settings' "authToken", unless the environment variable VANTILO_SERVER_TOKEN gives one (it is never logged).
 /// </summary>
 public sealed class ServerConnection : IDisposable
 {
     public const string ServerDataFolderName = "server";
+    public const string TokenVariable = "VANTILO_SERVER_TOKEN";
 
     private RunningServer? _embedded;
 
@@ -25,10 +27,17 @@ public sealed class ServerConnection : IDisposable
 
     public bool IsEmbedded => _embedded != null;
 
-    /// <summary>The bearer token of the embedded server; null when the game uses another server or none.</summary>
+    /// <summary>
+    /// The bearer token the game sends in place of the settings' one: the embedded server's, or for another server
+    /// the one from <see cref="TokenVariable"/>; null when the settings' token is used, or no server at all.
+    /// </summary>
     public string? Token { get; private set; }
 
     public static ServerConnection Open(ProgramOptions options, string dataFolder, ContentResources content)
+        => Open(options, dataFolder, content, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Open(ProgramOptions, string, ContentResources)"/>, reading variables from <paramref name="environment"/>.</summary>
+    public static ServerConnection Open(ProgramOptions options, string dataFolder, ContentResources content, Func<string, string?> environment)
     {
         var connection = new ServerConnection();
         if (options.Offline)
@@ -41,7 +50,9 @@ public sealed class ServerConnection : IDisposable
         if (url != null)
         {
             connection.BaseUrl = url.TrimEnd('/');
-            Log.Info($"server: using {connection.BaseUrl}");
+            var fromEnvironment = environment(TokenVariable)?.Trim();
+            if (!string.IsNullOrEmpty(fromEnvironment)) connection.Token = fromEnvironment;
+            Log.Info($"server: using {connection.BaseUrl}" + (connection.Token != null ? $" with the token from {TokenVariable}" : ""));
             return connection;
         }
         try

@@ -74,6 +74,22 @@ public sealed class StartPathTests : IDisposable
         Assert.Null(connection!.BaseUrl);
     }
 
+    [Theory]
+    [InlineData("from-the-environment", "from-the-environment")]
+    [InlineData("  padded  ", "padded")]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void A_server_given_by_address_takes_its_token_from_the_environment_when_set(string? variable, string? expected)
+    {
+        var options = ProgramOptions.Parse(new[] { "--server", "http://127.0.0.1:5999/", "--data-dir", _folder });
+        var content = new ContentResources(ContentResources.FindContentRoot());
+        using var connection = ServerConnection.Open(options, _folder, content,
+            name => name == ServerConnection.TokenVariable ? variable : null);
+        Assert.False(connection.IsEmbedded);
+        Assert.Equal("http://127.0.0.1:5999", connection.BaseUrl);
+        Assert.Equal(expected, connection.Token); // null: the settings' own token is sent
+    }
+
     private static bool Accepts(int port)
     {
         using var client = new TcpClient();

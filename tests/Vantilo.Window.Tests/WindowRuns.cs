@@ -38,6 +38,9 @@ public sealed class WindowRuns : IDisposable
         _keys = new(() => StartGame("keys", KeysSeconds, PlayFirstLevelWithKeys, fresh: true));
     }
 
+    /// <summary>The X display the window tests run on.</summary>
+    public string Display => _display.Value.Display;
+
     public Run Portrait => _portrait.Value;
     public Run Landscape => _landscape.Value;
 
@@ -106,16 +109,16 @@ public sealed class WindowRuns : IDisposable
     {
         var window = WaitForFirstLevel(display, logFile);
         var (x0, y0) = FirstWordTiles[0];
-        Xdotool(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
-        Xdotool(display, "mousedown", "1");
+        Xdotool.Run(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
+        Xdotool.Run(display, "mousedown", "1");
         var (x2, y2) = FirstWordTiles[^1];
         for (int i = 1; i <= 8; i++)
         {
             Thread.Sleep(50);
-            Xdotool(display, "mousemove", "--window", window, $"{x0 + (x2 - x0) * i / 8}", $"{y0 + (y2 - y0) * i / 8}");
+            Xdotool.Run(display, "mousemove", "--window", window, $"{x0 + (x2 - x0) * i / 8}", $"{y0 + (y2 - y0) * i / 8}");
         }
         Thread.Sleep(100);
-        Xdotool(display, "mouseup", "1");
+        Xdotool.Run(display, "mouseup", "1");
     }
 
     /// <summary>Waits for the first level, closes the tutorial window with Tab and Enter, then finds each word by keys.</summary>
@@ -123,9 +126,9 @@ public sealed class WindowRuns : IDisposable
     {
         var level = FirstLevel;
         var window = WaitForFirstLevel(display, logFile);
-        Xdotool(display, "mousemove", "--window", window, "270", "940"); // keys go to the window under the pointer
-        Xdotool(display, "windowfocus", window);
-        Xdotool(display, "key", "Tab", "Return");
+        Xdotool.Run(display, "mousemove", "--window", window, "270", "940"); // keys go to the window under the pointer
+        Xdotool.Run(display, "windowfocus", window);
+        Xdotool.Run(display, "key", "Tab", "Return");
         Thread.Sleep(1500); // the window has closed
         int width = level.boardData.horizontalSize, cursor = 0;
         foreach (var word in level.boardData.words)
@@ -136,7 +139,7 @@ public sealed class WindowRuns : IDisposable
             keys.Add("space");
             keys.AddRange(Arrows(first, last, width));
             keys.Add("Return");
-            Xdotool(display, new[] { "key" }.Concat(keys).ToArray());
+            Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
             Thread.Sleep(600);
             cursor = last;
         }
@@ -157,29 +160,12 @@ public sealed class WindowRuns : IDisposable
     private static string WaitForFirstLevel(string display, string logFile)
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && ReadShared(logFile).Contains("StartLevel 1")))
+        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && SharedFile.Read(logFile).Contains("StartLevel 1")))
             Thread.Sleep(100);
         Thread.Sleep(2500); // the grid has popped in and its touch areas are set
-        var window = Xdotool(display, "search", "--name", "^Vantilo$").Trim().Split('\n')[0];
+        var window = Xdotool.Run(display, "search", "--name", "^Vantilo$").Trim().Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(window), "xdotool found no Vantilo window");
         return window;
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(s).ReadToEnd();
-    }
-
-    private static string Xdotool(string display, params string[] args)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = System.Diagnostics.Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output;
     }
 
     private Run Start(string name, int width, int height, int frames)

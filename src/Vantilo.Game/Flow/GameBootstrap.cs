@@ -20,7 +20,7 @@ public static class GameBootstrap
     /// <summary>
     /// Starts the game in <paramref name="world"/>. <paramref name="serverBaseUrl"/> is the server's address
     /// (for example "http://127.0.0.1:5080"); null runs offline: requests to the server fail at once.
-    /// <paramref name="serverToken"/>, when given, replaces the settings' bearer token (the embedded server's own).
+    /// <paramref name="serverToken"/>, when given, replaces the settings' bearer token (the embedded server's own, or one from the environment).
     /// </summary>
     public static GameSession Start(World world, string dataFolder, string contentRoot, string? serverBaseUrl, string? serverToken = null)
     {

@@ -52,11 +52,17 @@ public static class DesktopProcess
         return psi;
     }
 
-    /// <summary>Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.</summary>
-    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null)
+    /// <summary>
+    /// Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.
+    /// <paramref name="environment"/> adds variables to the program's environment; <paramref name="started"/> gets
+    /// the process id as soon as it runs.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null)
     {
         var psi = StartInfo(args, display);
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        if (environment != null) foreach (var (name, value) in environment) psi.Environment[name] = value;
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
@@ -64,6 +70,7 @@ public static class DesktopProcess
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        started?.Invoke(p.Id);
         if (!p.WaitForExit(killAfterMs))
         {
             p.Kill(entireProcessTree: true);

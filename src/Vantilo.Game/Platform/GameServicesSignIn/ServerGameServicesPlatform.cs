@@ -96,7 +96,7 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
         {
             authenticating = false;
             if (status == SignInStatus.Success) accounts.SignedOutByPlayer = false;
-            Trace("sign-in " + status);
+            Trace("sign-in " + status + (status == SignInStatus.Success ? " as user " + userId : ""));
             callback(status);
         }
         if (accounts.HasAccount) SignInExisting(Finish);

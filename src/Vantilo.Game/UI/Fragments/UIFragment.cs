@@ -31,7 +31,7 @@ public abstract class UIFragment : Behaviour
     /// <summary>
     /// Activates the fragment, brings it in front of its siblings and hands it the payload; then runs the show
     /// transition. <see cref="OnShown"/> and then <paramref name="onCompleteOnClient"/> run when the transition ends
-    /// (before this call returns when there is none).
+    /// (before this call returns when there is none), after a log line that names the fragment.
     /// </summary>
     public virtual void Show(object? data, Action? onCompleteOnClient)
     {
@@ -40,15 +40,18 @@ public abstract class UIFragment : Behaviour
         OnStartShowing(data);
         if (TransitionAnimation == null)
         {
-            OnShown();
-            onCompleteOnClient?.Invoke();
+            Shown(onCompleteOnClient);
             return;
         }
-        TransitionAnimation.AnimateShow(() =>
-        {
-            OnShown();
-            onCompleteOnClient?.Invoke();
-        });
+        TransitionAnimation.AnimateShow(() => Shown(onCompleteOnClient));
+    }
+
+    private void Shown(Action? onCompleteOnClient)
+    {
+        // one line per shown screen or window: the log then tells what the player saw before anything it records
+        Vantilo.Host.App.Log.Info($"ui: {screenName} shown");
+        OnShown();
+        onCompleteOnClient?.Invoke();
     }
 
     /// <summary>Runs the hide transition; <see cref="OnHidden"/> and then <paramref name="onCompleteOnClient"/> run at its end.</summary>

@@ -1,0 +1,189 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Vantilo.Desktop;
+using Vantilo.Server.Hosting;
+using Vantilo.Window.Tests.Support;
+
+namespace Vantilo.Window.Tests;
+
+/// <summary>
+/// Linking by a typed code in the real window against a real server on loopback: the test plays the other computer
+/// (an account and its link code over HTTP), the program on a fresh data folder is driven with the keyboard alone
+/// from its first level to the link window, the code is typed into the field and Enter sends it. The server then
+/// lists two computers for the other computer's player, and the program's log shows it signed in as that player.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class LinkByTypedCodeTests : IDisposable
+{
+    private const string Token = "window-link-test-token";
+    private const string AccountHeader = "X-Vantilo-Account";
+    private const string SecretHeader = "X-Vantilo-Secret";
+    /// <summary>Upper bound of every wait on the program; it only matters when something is broken.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly WindowRuns _runs;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-window-link-" + Guid.NewGuid().ToString("N"));
+
+    public LinkByTypedCodeTests(WindowRuns runs) => _runs = runs;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private sealed record Account(string AccountId, string UserId, string Secret);
+
+    [Fact]
+    public async Task A_code_typed_in_the_link_window_makes_this_computer_play_as_the_other_computers_player()
+    {
+        await using var server = await VantiloServerHost.StartAsync(new ServerOptions
+        {
+            Token = Token,
+            DataDirectory = Path.Combine(_folder, "server"),
+            MinimumLogLevel = LogLevel.Warning,
+            ConfigureLogging = logging => logging.ClearProviders(),
+        }, CancellationToken.None);
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", Token);
+
+        // the other computer: its own account, and a code for this one
+        var other = await CreateAccount(http, "the other computer");
+        using var codeReply = await http.SendAsync(Signed(HttpMethod.Post, "/accounts/link-codes", other));
+        Assert.True(codeReply.IsSuccessStatusCode, $"no link code: {codeReply.StatusCode}");
+        string code = JsonDocument.Parse(await codeReply.Content.ReadAsStringAsync()).RootElement.GetProperty("code").GetString()!;
+        Assert.Equal(1, await DeviceCount(http, other));
+
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        // a player who skipped the tutorial: the first level shows without a window over it
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
+        var log = Path.Combine(data, "vantilo.log");
+        var display = _runs.Display;
+        int pid = 0;
+        bool ranToTheEnd = false;
+        var driving = Task.Run(() =>
+        {
+            try { LinkWithKeys(display, () => Volatile.Read(ref pid), log, code, other.UserId); }
+            finally
+            {
+                // no window manager takes a close request here, so once linked (or stuck) the program is ended by its id
+                int id = Volatile.Read(ref pid);
+                if (id != 0)
+                {
+                    try
+                    {
+                        using var program = System.Diagnostics.Process.GetProcessById(id);
+                        ranToTheEnd = !program.HasExited;
+                        if (ranToTheEnd) program.Kill(entireProcessTree: true);
+                    }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException) { } // it had ended
+                }
+            }
+        });
+        var result = DesktopProcess.Run(new[]
+        {
+            "--data-dir", data,
+            "--server", server.BaseUrl,
+            "--seconds", "150",
+        }, display, environment: new Dictionary<string, string> { [ServerConnection.TokenVariable] = Token },
+            started: id => Volatile.Write(ref pid, id));
+        await driving;
+
+        Assert.True(ranToTheEnd, $"the program ended before the linking was done (exit {result.ExitCode}):\n{result.Output}");
+        Assert.Equal(2, await DeviceCount(http, other));
+        var lines = SharedFile.Read(log);
+        var linked = lines.IndexOf("[GameServices] account replaced by a linked one", StringComparison.Ordinal);
+        Assert.True(linked >= 0, "the log does not show the linking:\n" + lines);
+        Assert.Contains("[GameServices] sign-in Success as user " + other.UserId, lines[linked..]);
+        Assert.DoesNotContain(Token, lines);
+        Assert.DoesNotContain(other.Secret, lines);
+    }
+
+    /// <summary>
+    /// From the first level back to the lobby (Tab to each screen's back button, Enter), Shift+Tab to the settings
+    /// button, Shift+Tab twice to "Link another computer", Tab past the close and "Get a code" buttons into the
+    /// field, the code typed as shown (lower case and with its dash), and Enter. Each press waits for the screen or
+    /// window it opens to be shown in the log; at the end it waits for the sign-in as the other computer's player.
+    /// </summary>
+    private static void LinkWithKeys(string display, Func<int> pid, string log, string code, string userId)
+    {
+        WaitFor(log, "ui: Game shown");
+        var window = WindowOf(display, pid(), Patience);
+        Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
+        Xdotool.Run(display, "windowfocus", window);
+        KeysOpen(display, log, "LevelSelect", "Tab", "Return");
+        KeysOpen(display, log, "PackSelect", "Tab", "Return");
+        KeysOpen(display, log, "Lobby", "Tab", "Return");
+        KeysOpen(display, log, "Settings", "shift+Tab", "Return");
+        KeysOpen(display, log, "LinkDevices", "shift+Tab", "shift+Tab", "Return");
+        Xdotool.Run(display, "key", "Tab", "Tab", "Tab");
+        Xdotool.Run(display, "type", (code[..4] + "-" + code[4..]).ToLowerInvariant());
+        Xdotool.Run(display, "key", "Return");
+        WaitFor(log, "[GameServices] account replaced by a linked one");
+        WaitFor(log, "[GameServices] sign-in Success as user " + userId);
+    }
+
+    private static void KeysOpen(string display, string log, string fragment, params string[] keys)
+    {
+        string line = $"ui: {fragment} shown";
+        int before = Count(SharedFile.Read(log), line);
+        Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
+        WaitFor(log, line, before + 1);
+    }
+
+    /// <summary>Waits until the log holds the line <paramref name="times"/> times; fails with the log after <see cref="Patience"/>.</summary>
+    private static void WaitFor(string log, string line, int times = 1)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (Count(SharedFile.Read(log), line) < times)
+        {
+            if (DateTime.UtcNow > deadline)
+                Assert.Fail($"the log never showed '{line}' ({times} times):\n{SharedFile.Read(log)}");
+            Thread.Sleep(100);
+        }
+    }
+
+    private static int Count(string text, string line)
+    {
+        int n = 0;
+        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>The id of the program's own window (not another program's on a shared display); "" when none shows in time.</summary>
+    private static string WindowOf(string display, int pid, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (true)
+        {
+            var window = Xdotool.Run(display, "search", "--pid", pid.ToString(), "--name", "^Vantilo$").Trim().Split('\n')[0];
+            if (window.Length > 0 || DateTime.UtcNow >= deadline) return window;
+            Thread.Sleep(100);
+        }
+    }
+
+    private static async Task<Account> CreateAccount(HttpClient http, string name)
+    {
+        using var reply = await http.PostAsJsonAsync("/accounts", new { name });
+        Assert.True(reply.IsSuccessStatusCode, $"no account: {reply.StatusCode}");
+        var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement;
+        return new Account(json.GetProperty("accountId").GetString()!, json.GetProperty("userId").GetString()!, json.GetProperty("secret").GetString()!);
+    }
+
+    private static HttpRequestMessage Signed(HttpMethod method, string path, Account account)
+    {
+        var request = new HttpRequestMessage(method, path);
+        request.Headers.Add(AccountHeader, account.AccountId);
+        request.Headers.Add(SecretHeader, account.Secret);
+        return request;
+    }
+
+    private static async Task<int> DeviceCount(HttpClient http, Account account)
+    {
+        using var reply = await http.SendAsync(Signed(HttpMethod.Get, "/accounts/devices", account));
+        Assert.True(reply.IsSuccessStatusCode, $"no device list: {reply.StatusCode}");
+        return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.GetProperty("devices").GetArrayLength();
+    }
+}

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Vantilo.Window.Tests.Support;
+
+/// <summary>xdotool on a given X display: the real pointer and keyboard for the program's window.</summary>
+public static class Xdotool
+{
+    /// <summary>Runs xdotool with the arguments and returns what it printed.</summary>
+    public static string Run(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+}
+
+/// <summary>The program's log as far as it is written, read while the program still writes it.</summary>
+public static class SharedFile
+{
+    public static string Read(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(s).ReadToEnd();
+    }
+}
