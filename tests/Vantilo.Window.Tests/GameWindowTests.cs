@@ -23,6 +23,8 @@ public sealed class GameWindowTests
         Assert.Contains("StartLevel 1", log);
         Assert.DoesNotContain("authToken", log);
         Assert.DoesNotContain("vantilo-dev-token", log);
+        // without a sound device the audio library's own error lines are kept off the console: one log line says it
+        Assert.DoesNotContain("ALSA lib", _runs.Game.Result.Output);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ internal sealed class WindowAudio : IAudioBackend, IDisposable
     public WindowAudio(ContentResources? content)
     {
         _content = content;
-        RL.InitAudioDevice();
+        AlsaMessages.Silenced(RL.InitAudioDevice);
         if (!RL.IsAudioDeviceReady())
         {
             _silent = new SilentAudio();
