@@ -213,22 +213,16 @@ public static class GameScreenLayout
         return panel.GameObject.Rect;
     }
 
-    /// <summary>The tutorial's pointer: a thin ring round the tile it is on, with a faint fingertip the letter shows through.</summary>
+    /// <summary>The tutorial's pointer: a see-through ring round the tile it is on.</summary>
     private static SceneObject BuildPointer(SceneObject elements)
     {
         var o = new SceneObject("TutorialPointer", elements);
         o.Rect.Place(0.5f, 0.5f, POINTER_SIZE, POINTER_SIZE);
         var ring = o.AddComponent<Image>();
-        ring.Sprite = Sprite.Ring(0.1f, "pointerRing");
-        // see-through, so that the letters it passes over stay readable
-        ring.Color = Palette.Selection.WithAlpha(0.55f);
+        ring.Sprite = Sprite.Ring(0.16f, "pointerRing");
+        // see-through enough that a letter it passes over keeps 3:1 against its tile
+        ring.Color = Palette.Selection.WithAlpha(0.3f);
         ring.RaycastTarget = false;
-        var tip = new SceneObject("Tip", o);
-        tip.Rect.Stretch(30f, 30f, 30f, 30f);
-        var tipImage = tip.AddComponent<Image>();
-        tipImage.Sprite = Sprite.Circle;
-        tipImage.Color = Color.White.WithAlpha(0.3f);
-        tipImage.RaycastTarget = false;
         o.SetActive(false);
         return o;
     }

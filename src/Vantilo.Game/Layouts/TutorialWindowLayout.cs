@@ -235,7 +235,7 @@ public static class TutorialWindowLayout
             ring.Rect.Stretch();
             var ringImage = ring.AddComponent<Image>();
             ringImage.Sprite = Sprite.Ring(0.15f);
-            ringImage.Color = Palette.TextLight.WithAlpha(0.55f); // see-through: the letters stay readable
+            ringImage.Color = Palette.TextLight.WithAlpha(0.3f); // see-through: a letter under it keeps 3:1
             ringImage.RaycastTarget = false;
         }
     }

@@ -131,12 +131,14 @@ public sealed class FrameAudit : IDrawObserver
         double need = large ? 3.0 : 4.5;
         double worst = double.MaxValue;
         Color worstBackground = default;
+        string worstVeils = "";
         for (int sx = 1; sx <= 3; sx++)
         {
             var p = t.At(sx / 4f, 0.5f);
             if (!clips[t.Command].Contains(p)) continue; // scrolled out of its list's view
             if (!BackgroundAt(items, clips, t.Command, p, out var background)) continue;
             var text = Blend(background, t.Colour);
+            string veils = "";
             // a see-through veil drawn over the text (a locked entry) dims letters and background alike
             for (int i = t.Command + 1; i < items.Length; i++)
             {
@@ -145,12 +147,13 @@ public sealed class FrameAudit : IDrawObserver
                 if (!clips[i].Contains(p) || !Covers(v, p, out var veil)) continue;
                 text = Blend(text, veil);
                 background = Blend(background, veil);
+                veils += (veils.Length == 0 ? " under see-through " : ", ") + (_owners[i]?.GameObject.ToString() ?? "a shape");
             }
             double ratio = Contrast.Ratio(text, background);
-            if (ratio < worst) { worst = ratio; worstBackground = background; }
+            if (ratio < worst) { worst = ratio; worstBackground = background; worstVeils = veils; }
         }
         if (worst < need)
-            _findings.Add($"{name} has contrast {worst:0.00}:1 ({Opaque(t.Colour)} on {worstBackground}), needs {need}:1");
+            _findings.Add($"{name} has contrast {worst:0.00}:1 ({Opaque(t.Colour)} on {worstBackground}{worstVeils}), needs {need}:1");
     }
 
     /// <summary>The colour under point <paramref name="p"/> before command <paramref name="before"/>; false under a picture.</summary>

@@ -100,8 +100,14 @@ public sealed class ScreenTour : IDisposable
             Settle();
         }
 
-        // the settings window's accessibility page
+        // the settings window with its switches off, and its accessibility page
         g.Facade.ShowUIWindow(UIFragmentName.Settings, null);
+        Settle();
+        var switches = new[] { g.Main.Settings.MusicAndroid, g.Main.Settings.SoundAndroid, g.Main.Settings.MusicIOS, g.Main.Settings.SoundIOS };
+        foreach (var s in switches) s.IsOn = false;
+        Settle();
+        check("Settings window, music and sound off");
+        foreach (var s in switches) s.IsOn = true;
         Settle();
         var accessibility = g.Main.Settings.Window.GameObject.GetComponent<Vantilo.Game.Settings.UIAccessibilityPage>()!;
         accessibility.Open();
