@@ -90,6 +90,31 @@ public class TextFieldTests : IDisposable
         Assert.Equal(new[] { Key.Left }, log.Got);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Text_typed_or_pasted_right_after_Tabs_goes_to_the_control_the_last_Tab_reaches(bool paste)
+    {
+        var (field, _, _, _) = NewField();
+        // a button above the field comes first in the focus order
+        var above = new SceneObject("button", field.GameObject.Parent!);
+        above.Rect.Place(0, 0, 800, 120, 100, 1400, 0, 0);
+        above.AddComponent<Image>();
+        var button = above.AddComponent<Button>();
+        _host.StepFrames();
+
+        // two Tabs and the text all within one frame (a script, or a fast hand): the Tabs are handed out one a frame
+        _host.Input.PendingKeys.Add((Key.Tab, false));
+        _host.Input.PendingKeys.Add((Key.Tab, false));
+        if (paste) _host.Input.PendingPasted = "k7p";
+        else _host.Input.PendingTyped = "k7p";
+        _host.StepFrames();
+        Assert.Equal(button, _host.World.Focus.Focused);
+        _host.StepFrames();
+        Assert.True(field.IsEditing);
+        Assert.Equal("K7P", field.Text);
+    }
+
     [Fact]
     public void Text_set_from_code_is_filtered_and_cut_too()
     {

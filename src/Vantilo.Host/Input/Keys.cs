@@ -47,7 +47,8 @@ public struct KeyPresses
 
 /// <summary>
 /// The key press of the current frame, and whether Shift was held with it. Presses that arrive together (a fast
-/// typist, a script) are queued and handed out one per frame in order, so none is lost or merged with another. A
+/// typist, a script) are queued and handed out one per frame in order, so none is lost or merged with another;
+/// typed and pasted text waits until the presses queued before it are handed out. A
 /// handler that acts on a key consumes it, so the same press does not act twice (the focus ring before the game).
 /// </summary>
 public sealed class Keyboard
@@ -73,8 +74,6 @@ public sealed class Keyboard
 
     internal void BeginFrame(in KeyPresses presses, string? typed = null, string? pasted = null)
     {
-        Typed = string.IsNullOrEmpty(typed) ? null : typed;
-        Pasted = string.IsNullOrEmpty(pasted) ? null : pasted;
         for (int i = 0; i < presses.Count; i++)
         {
             if (_count == _queue.Length) break;
@@ -83,13 +82,31 @@ public sealed class Keyboard
         }
         _pressed = 0;
         ShiftDown = false;
-        if (_count == 0) return;
-        byte next = _queue[_head];
-        _head = (_head + 1) % _queue.Length;
-        _count--;
-        _pressed = Bit((Key)(next & ~KeyPresses.ShiftFlag));
-        ShiftDown = (next & KeyPresses.ShiftFlag) != 0;
+        if (_count > 0)
+        {
+            byte next = _queue[_head];
+            _head = (_head + 1) % _queue.Length;
+            _count--;
+            _pressed = Bit((Key)(next & ~KeyPresses.ShiftFlag));
+            ShiftDown = (next & KeyPresses.ShiftFlag) != 0;
+        }
+        // text comes after the presses still queued: typed right after a Tab, it goes to the field that Tab reaches
+        _heldTyped = Joined(_heldTyped, typed);
+        _heldPasted = Joined(_heldPasted, pasted);
+        if (_count > 0)
+        {
+            Typed = Pasted = null;
+            return;
+        }
+        Typed = _heldTyped;
+        Pasted = _heldPasted;
+        _heldTyped = _heldPasted = null;
     }
+
+    private string? _heldTyped, _heldPasted;
+
+    private static string? Joined(string? held, string? more) =>
+        string.IsNullOrEmpty(more) ? held : held == null ? more : held + more;
 
     /// <summary>
     /// The characters typed this frame (after the keyboard layout, so Shift and dead keys are applied), or null
@@ -117,8 +134,8 @@ public sealed class Keyboard
         Pasted = null;
     }
 
-    /// <summary>Drops presses still waiting (the window lost the focus).</summary>
-    internal void Clear() { _count = 0; _pressed = 0; }
+    /// <summary>Drops presses and text still waiting (the window lost the focus).</summary>
+    internal void Clear() { _count = 0; _pressed = 0; _heldTyped = _heldPasted = null; }
 
     public static uint Bit(Key key) => 1u << (int)key;
 }
