@@ -6,7 +6,7 @@ namespace Vantilo.Content.Tests;
 public class WordSpellingTests
 {
     [Theory]
-    [InlineData("English", "COLOR,RACCOON,SNEAKERS", "COLOUR,ZORBLAX")]
+    [InlineData("English", "COLOR,RACCOON,SNEAKERS", "COLOUR,ZORBLAX,PARIS,NASA,TEFLON")] // names, abbreviations and brands do not pass
     [InlineData("German", "HAUS,STRASSE,KÜHLSCHRANK,FUSSBALL", "HAUSS,ZORBLAX")]
     public void Dictionary_words_pass_and_others_are_named(string language, string known, string unknown)
     {
@@ -27,6 +27,7 @@ public class WordSpellingTests
     {
         var words = WordSpelling.ReadWordList(["Straße", "Haus's", "grün", ""]);
         Assert.Equal(["STRASSE", "GRÜN"], words.Order(StringComparer.Ordinal).Reverse());
+        Assert.Equal(["GRÜN"], WordSpelling.ReadWordList(["Straße", "grün", "NASA"], lowerCaseOnly: true));
     }
 
     [Fact]

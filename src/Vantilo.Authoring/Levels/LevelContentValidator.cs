@@ -176,7 +176,7 @@ public sealed class LevelContentValidator
         {
             foreach (string word in topic.Words.Where(unknown.Contains))
                 issues.Add(new LevelIssue(language, WordListsSet, 0, 0, SpellingRule,
-                    $"{word} ({topic.Id}.txt) is in no dictionary and not in {WordSpelling.AllowListFileName}"));
+                    $"{word} ({topic.Id}.txt) is in no dictionary as a common word (misspelled, or a name, brand or abbreviation) and not in {WordSpelling.AllowListFileName}"));
         }
     }
 

@@ -6,8 +6,10 @@ namespace Vantilo.Authoring.Levels;
 
 /// <summary>
 /// Spell-checks list words against real dictionaries: hunspell (en_US; de_DE and its larger de_DE_frami) and Debian's word lists
-/// (american-english, ngerman); a word either knows is spelled right. Words neither knows must stand in the
-/// reviewed allow-list beside the word lists (content/wordlists/&lt;Language&gt;/allowed-words.txt).
+/// (american-english, ngerman); a word either knows is spelled right. English words are looked up in lower case,
+/// so that names, brands and abbreviations (which the dictionaries know only capitalized) do not pass; German nouns
+/// are capitalized in any case, so German words are looked up as the grid writes them. Words no dictionary knows so
+/// must stand in the reviewed allow-list beside the word lists (content/wordlists/&lt;Language&gt;/allowed-words.txt).
 /// </summary>
 public sealed class WordSpelling
 {
@@ -33,11 +35,14 @@ public sealed class WordSpelling
             LanguageAlphabet.GermanName => ("de_DE,de_DE_frami", "/usr/share/dict/ngerman"),
             _ => throw new ArgumentException($"no dictionary for language '{language}'", nameof(language)),
         };
-        var listed = File.Exists(wordList) ? ReadWordList(File.ReadAllLines(wordList, Encoding.UTF8)) : new HashSet<string>(StringComparer.Ordinal);
+        bool commonOnly = language == LanguageAlphabet.EnglishName;
+        var listed = File.Exists(wordList) ? ReadWordList(File.ReadAllLines(wordList, Encoding.UTF8), commonOnly) : new HashSet<string>(StringComparer.Ordinal);
         return new WordSpelling(allowedWords, words =>
         {
-            var unknown = Hunspell(hunspell, words.Where(w => !listed.Contains(w)).ToList());
-            return unknown;
+            var toCheck = words.Where(w => !listed.Contains(w)).ToList();
+            if (!commonOnly) return Hunspell(hunspell, toCheck);
+            var lower = toCheck.ToDictionary(w => w.ToLower(CultureInfo.InvariantCulture), w => w, StringComparer.Ordinal);
+            return Hunspell(hunspell, lower.Keys.ToList()).Select(w => lower[w]).ToHashSet(StringComparer.Ordinal);
         });
     }
 
@@ -54,14 +59,17 @@ public sealed class WordSpelling
         text.Split('\n').Select(l => l.Trim().TrimStart('\uFEFF')).Where(l => l.Length > 0 && !l.StartsWith('#'))
             .Select(l => l.Normalize(NormalizationForm.FormC)).ToList();
 
-    /// <summary>A plain word list as grids write words: upper case, ß as SS; entries with apostrophes are left out.</summary>
-    public static HashSet<string> ReadWordList(IEnumerable<string> lines)
+    /// <summary>
+    /// A plain word list as grids write words: upper case, ß as SS; entries with apostrophes are left out, and with
+    /// <paramref name="lowerCaseOnly"/> also the capitalized ones (names, brands, abbreviations).
+    /// </summary>
+    public static HashSet<string> ReadWordList(IEnumerable<string> lines, bool lowerCaseOnly = false)
     {
         var words = new HashSet<string>(StringComparer.Ordinal);
         foreach (string line in lines)
         {
             string word = line.Trim();
-            if (word.Length == 0 || word.Contains('\'')) continue;
+            if (word.Length == 0 || word.Contains('\'') || (lowerCaseOnly && word.Any(char.IsUpper))) continue;
             words.Add(word.Normalize(NormalizationForm.FormC).ToUpper(CultureInfo.InvariantCulture).Replace("ß", "SS").Replace("ẞ", "SS"));
         }
         return words;
