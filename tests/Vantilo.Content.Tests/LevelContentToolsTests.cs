@@ -190,3 +190,31 @@ public class LevelContentToolsTests
         Assert.Equal(2, tool.Run(args));
     }
 }
+
+public class LengthRiseTests
+{
+    private static LocalizedPacksDB Packs(params int[] wordLengths)
+    {
+        var content = new LocalizedPacksDB();
+        for (int p = 0; p < wordLengths.Length; p++)
+        {
+            var board = new BoardData { horizontalSize = 10, letters = new string('A', 100) };
+            board.words.Add(new WordData(new string('A', wordLengths[p]), Enumerable.Range(0, wordLengths[p]).ToArray()));
+            content.packsDB.Packs.Add(new PackData(p + 1, [new LevelData(p + 1, 1, "T", board)]));
+        }
+        return content;
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 3, 4, 4, 5, 5, 5, 6, 7, 7, 8, 9 }, 0)]
+    [InlineData(new[] { 3, 3, 4, 4, 5, 3, 5, 6, 7, 7, 8, 9 }, 6)]   // pack 6 no longer than pack 1
+    [InlineData(new[] { 3, 3, 4, 4, 5, 5, 5, 6, 7, 7, 8, 5 }, 12)]  // the last pack no longer than pack 7 (also the benchmark pack of 12)
+    public void Each_pack_has_longer_words_than_the_pack_five_before(int[] lengths, int firstBrokenPack)
+    {
+        var issues = new List<LevelIssue>();
+        new DifficultyCurveValidator(LevelContentRules.Default with { MinLongWordsLate = 0, LongestLengthsLate = false }).Check("English", Packs(lengths), issues);
+        var broken = issues.Where(i => i.Rule == "length-rise").Select(i => i.Pack).ToList();
+        if (firstBrokenPack == 0) Assert.Empty(broken);
+        else Assert.Equal(firstBrokenPack, broken.Min());
+    }
+}

@@ -63,6 +63,9 @@ public sealed class DifficultyCurveValidator
         }
     }
 
+    /// <summary>How many packs back a pack's mean word length is compared with.</summary>
+    public const int RiseSpan = 5;
+
     private static bool ChallengeWordCount(LevelData level) =>
         level.boardData.words.Count is >= DifficultyCurve.ChallengeMinWords and <= DifficultyCurve.ChallengeMaxWords;
 
@@ -73,10 +76,19 @@ public sealed class DifficultyCurveValidator
         return lengths.Count == 0 ? 0 : lengths.Average();
     }
 
+    // Words grow longer along the packs: each pack's mean word length is above that of the pack five before it.
     // The late packs: longer words on average than the benchmark pack, each of their levels with several long words,
     // each pack with words of the longest lengths.
     private void CheckLongWordsLate(string language, List<PackData> standard, List<LevelIssue> issues)
     {
+        for (int p = RiseSpan; p < standard.Count; p++)
+        {
+            double mean = MeanWordLength(standard[p]), before = MeanWordLength(standard[p - RiseSpan]);
+            if (mean <= before)
+                issues.Add(new LevelIssue(language, LevelContentValidator.StandardSet, standard[p].number, 0, "length-rise",
+                    $"mean word length {mean:0.00} is not above pack {standard[p - RiseSpan].number}'s {before:0.00}"));
+        }
+
         int late = Math.Min(LevelContentRules.LatePacks, standard.Count / 2);
         if (late == 0) return;
         int benchmark = Math.Min(LevelContentRules.LengthBenchmarkPack, standard.Count - late);
