@@ -3,8 +3,8 @@ using Vantilo.Host.App;
 namespace Vantilo.Desktop;
 
 /// <summary>
-/// What a start does when another game holds the data folder: says so on standard error and in one line of the
-/// log, and exits with <see cref="ExitCode"/>. It changes no other file.
+/// What a start does when another game holds the data folder: says so on standard error, in one line of the log
+/// and, for a windowed start, in a window, and exits with <see cref="ExitCode"/>. It changes no other file.
 /// </summary>
 public static class FolderInUse
 {
@@ -22,6 +22,7 @@ public static class FolderInUse
         Log.AddSink(Append);
         try { Log.Error($"second start refused: {message}"); }
         finally { Log.RemoveSink(Append); }
+        if (!options.Headless) FolderInUseWindow.Show(options, dataFolder);
         return ExitCode;
     }
 }

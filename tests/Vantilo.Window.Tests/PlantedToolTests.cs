@@ -40,3 +40,36 @@ public sealed class PlantedToolTests : IDisposable
         Assert.False(File.Exists(marker), "a planted tool ran: " + (File.Exists(marker) ? File.ReadAllText(marker) : ""));
     }
 }
+
+/// <summary>A second windowed start on a folder in use says so in a window, in the player's language.</summary>
+public sealed class FolderInUseWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-inuse-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("English", "Vantilo is already running with this data folder")]
+    [InlineData("German", "Vantilo läuft bereits mit diesem Datenordner")]
+    public void The_second_window_shows_why_it_does_not_start_and_changes_no_file(string language, string text)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, $"{{\"ints\":{{}},\"floats\":{{}},\"strings\":{{\"Language\":\"{language}\"}}}}");
+        var shot = Path.Combine(_folder, "shot.png");
+        using var held = Vantilo.Desktop.DataFolderLock.TryAcquire(data);
+        Assert.NotNull(held);
+        using var display = new XvfbDisplay();
+        var result = DesktopProcess.Run(new[] { "--data-dir", data, "--frames", "20", "--screenshot", shot }, display.Display);
+        Assert.True(result.ExitCode == Vantilo.Desktop.FolderInUse.ExitCode, result.Output);
+        Assert.Contains("in use by another Vantilo", result.Output);
+        Assert.Contains($"the window says \"{text}", result.Output);
+        Assert.True(File.Exists(shot), "no window was shown: " + result.Output);
+        Assert.Equal($"{{\"ints\":{{}},\"floats\":{{}},\"strings\":{{\"Language\":\"{language}\"}}}}", File.ReadAllText(prefs));
+        Assert.Equal(new[] { "prefs.json", "vantilo.lock", "vantilo.log" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+    }
+}
