@@ -54,7 +54,7 @@ public static class KillRuns
     private static bool RunOnce(string dataFolder, string log, int killAfterBytes)
     {
         var psi = DesktopProcess.StartInfo(new[] { "--headless", "--autoplay", "--offline", "--seconds", "3600", "--data-dir", dataFolder }, display: null);
-        long start = File.Exists(log) ? new FileInfo(log).Length : 0;
+        long start = LengthOf(log);
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
@@ -64,7 +64,7 @@ public static class KillRuns
         var watch = Stopwatch.StartNew();
         while (!p.HasExited)
         {
-            long now = File.Exists(log) ? new FileInfo(log).Length : 0;
+            long now = LengthOf(log);
             if (now < start) start = 0; // the log was rotated at the start
             if (now - start >= killAfterBytes || watch.Elapsed.TotalSeconds > 60)
             {
@@ -75,6 +75,13 @@ public static class KillRuns
             Thread.Sleep(1);
         }
         return false;
+    }
+
+    /// <summary>The file's length; 0 while it is missing (a log being rotated by the starting run).</summary>
+    private static long LengthOf(string path)
+    {
+        try { return new FileInfo(path).Length; }
+        catch (FileNotFoundException) { return 0; }
     }
 
     /// <summary>What is wrong with the files of the folder: unparsable files, files set aside.</summary>
