@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Vantilo.Game.Localization;
 using Vantilo.Game.Platform.Localization;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
@@ -19,9 +18,6 @@ namespace Vantilo.Desktop;
 /// </summary>
 public static class FolderInUseWindow
 {
-    [LocalizationKey] public static readonly string Message = "already running with this data folder";
-    [LocalizationKey] public static readonly string Close = "Close";
-
     public static void Show(ProgramOptions options, string dataFolder)
     {
         try
@@ -31,8 +27,8 @@ public static class FolderInUseWindow
                 new InMemoryLanguageStore(StoredLanguage(dataFolder)));
             using var backend = new WindowBackend(new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, FontFile = options.FontPath }, content);
             using var world = backend.CreateWorld();
-            var message = texts.GetText(Message);
-            Build(world, message, texts.GetText(Close));
+            var message = texts.GetText(Game.Flow.StartRefusalTexts.FolderInUse);
+            Build(world, message, texts.GetText(Game.Flow.StartRefusalTexts.Close));
             Log.Info($"second start: the window says \"{message}\"");
             FrameLoop.Run(world, backend, options.Limit, options.ScreenshotPath);
         }
