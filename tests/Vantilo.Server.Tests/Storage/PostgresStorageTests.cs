@@ -12,6 +12,13 @@ public sealed class PostgresStorageTests(PostgresCluster cluster) : StorageContr
         return DatabaseLocation.Parse(cluster.CreateDatabase());
     }
 
+    protected override System.Data.Common.DbConnection OpenWithoutMigrating()
+    {
+        var connection = new Npgsql.NpgsqlConnection(Location.ConnectionString);
+        connection.Open();
+        return connection;
+    }
+
     [SkippableFact]
     public void A_postgres_url_names_the_same_database_as_its_connection_string()
     {

@@ -8,6 +8,13 @@ public sealed class SqliteStorageTests : StorageContract
 {
     protected override DatabaseLocation NewLocation() => DatabaseLocation.Default;
 
+    protected override System.Data.Common.DbConnection OpenWithoutMigrating()
+    {
+        var connection = new SqliteConnection($"Data Source={Folder.Sub(ServerDatabase.FileName)};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+
     [Fact]
     public void The_file_is_made_in_a_data_folder_that_did_not_exist()
     {

@@ -22,6 +22,9 @@ public abstract class StorageContract : IDisposable
 
     protected DatabaseLocation Location => location ??= NewLocation();
 
+    /// <summary>An open connection to the same database that runs no migration (to lay out an older schema).</summary>
+    protected abstract DbConnection OpenWithoutMigrating();
+
     protected ServerDatabase Open(FixedClock? clock = null)
     {
         var database = ServerDatabase.Open(Location, Folder.Path, clock ?? Clock);
@@ -71,6 +74,37 @@ public abstract class StorageContract : IDisposable
 
         Assert.Equal(SchemaMigrations.LatestVersion, VersionRows(databases[0]).Count);
         Assert.All(databases, d => Assert.Equal(SchemaMigrations.LatestVersion, d.SchemaVersion));
+    }
+
+    [SkippableFact]
+    public void A_database_of_an_older_schema_is_brought_forward_and_its_saved_games_start_at_version_one()
+    {
+        _ = Location;
+        using (var connection = OpenWithoutMigrating())
+        {
+            var dialect = Location.Kind == DatabaseKind.PostgreSql ? SqlDialect.PostgreSql : SqlDialect.Sqlite;
+            foreach (string sql in new[]
+            {
+                dialect.Translate("CREATE TABLE schema_version (version INTEGER PRIMARY KEY NOT NULL, applied_time {REAL} NOT NULL);"),
+                dialect.Translate(SchemaMigrations.Steps[0]),
+                dialect.Translate(SchemaMigrations.Steps[1]),
+                "INSERT INTO schema_version (version, applied_time) VALUES (1, 5), (2, 6);",
+                "INSERT INTO saved_games (user_id, name, data, description, modified_time) VALUES ('u', 'GameData', 'kept', 'd', 7);",
+            })
+            {
+                using var command = connection.Command(sql);
+                command.ExecuteNonQuery();
+            }
+        }
+
+        var database = Open(FixedClock.AtSeconds(8));
+
+        Assert.Equal(SchemaMigrations.LatestVersion, database.SchemaVersion);
+        Assert.Equal([(1L, 5.0), (2L, 6.0)], VersionRows(database).Take(2));
+        Assert.All(VersionRows(database).Skip(2), row => Assert.Equal(8.0, row.Item2));
+        var games = new SavedGameRepository(database, Clock);
+        Assert.Equal(new SavedGameRecord("u", "GameData", "kept", "d", 7, 1), games.Find("u", "GameData"));
+        Assert.Equal(2, games.Save("u", "GameData", "next", "d", 1).Stored!.Version);
     }
 
     [SkippableFact]
