@@ -110,7 +110,8 @@ public sealed class LinkByTypedCodeTests : IDisposable
     private static void LinkWithKeys(string display, Func<int> pid, string log, string code, string userId)
     {
         WaitFor(log, "ui: Game shown");
-        var window = WindowOf(display, pid(), Patience);
+        var window = Xdotool.WindowOf(display, pid(), Patience);
+        Assert.False(window.Length == 0, "xdotool found no window of the program");
         Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
         Xdotool.Run(display, "windowfocus", window);
         KeysOpen(display, log, "LevelSelect", "Tab", "Return");
@@ -150,18 +151,6 @@ public sealed class LinkByTypedCodeTests : IDisposable
         int n = 0;
         for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) n++;
         return n;
-    }
-
-    /// <summary>The id of the program's own window (not another program's on a shared display); "" when none shows in time.</summary>
-    private static string WindowOf(string display, int pid, TimeSpan patience)
-    {
-        var deadline = DateTime.UtcNow + patience;
-        while (true)
-        {
-            var window = Xdotool.Run(display, "search", "--pid", pid.ToString(), "--name", "^Vantilo$").Trim().Split('\n')[0];
-            if (window.Length > 0 || DateTime.UtcNow >= deadline) return window;
-            Thread.Sleep(100);
-        }
     }
 
     private static async Task<Account> CreateAccount(HttpClient http, string name)

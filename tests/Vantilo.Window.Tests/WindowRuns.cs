@@ -85,7 +85,7 @@ public sealed class WindowRuns : IDisposable
         }
     }
 
-    private Run StartGame(string name, double seconds, Action<string, string>? whilePlaying, bool fresh = false)
+    private Run StartGame(string name, double seconds, Action<string, string, Func<int>>? whilePlaying, bool fresh = false)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
@@ -93,21 +93,22 @@ public sealed class WindowRuns : IDisposable
         // unless fresh, a player who skipped the tutorial windows: the first level shows without a window over it
         if (!fresh) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
         var display = _display.Value.Display;
-        var player = whilePlaying == null ? null : Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log")));
+        int pid = 0;
+        var player = whilePlaying == null ? null : Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log"), () => Volatile.Read(ref pid)));
         var result = DesktopProcess.Run(new[]
         {
             "--data-dir", data,
             "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot,
-        }, display);
+        }, display, started: id => Volatile.Write(ref pid, id));
         player?.GetAwaiter().GetResult();
         return new Run(result, shot, data);
     }
 
     /// <summary>Waits for the first level, then presses on its first word's first tile, drags along the word and lets go.</summary>
-    private static void DragAlongFirstWord(string display, string logFile)
+    private static void DragAlongFirstWord(string display, string logFile, Func<int> pid)
     {
-        var window = WaitForFirstLevel(display, logFile);
+        var window = WaitForFirstLevel(display, logFile, pid);
         var (x0, y0) = FirstWordTiles[0];
         Xdotool.Run(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
         Xdotool.Run(display, "mousedown", "1");
@@ -122,10 +123,10 @@ public sealed class WindowRuns : IDisposable
     }
 
     /// <summary>Waits for the first level, closes the tutorial window with Tab and Enter, then finds each word by keys.</summary>
-    private static void PlayFirstLevelWithKeys(string display, string logFile)
+    private static void PlayFirstLevelWithKeys(string display, string logFile, Func<int> pid)
     {
         var level = FirstLevel;
-        var window = WaitForFirstLevel(display, logFile);
+        var window = WaitForFirstLevel(display, logFile, pid);
         Xdotool.Run(display, "mousemove", "--window", window, "270", "940"); // keys go to the window under the pointer
         Xdotool.Run(display, "windowfocus", window);
         Xdotool.Run(display, "key", "Tab", "Return");
@@ -156,15 +157,15 @@ public sealed class WindowRuns : IDisposable
         }
     }
 
-    /// <summary>Waits until the log shows the first level and its grid has popped in; returns the window's id.</summary>
-    private static string WaitForFirstLevel(string display, string logFile)
+    /// <summary>Waits until the log shows the first level and its grid has popped in; returns the program's window's id.</summary>
+    private static string WaitForFirstLevel(string display, string logFile, Func<int> pid)
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && SharedFile.Read(logFile).Contains("StartLevel 1")))
             Thread.Sleep(100);
         Thread.Sleep(2500); // the grid has popped in and its touch areas are set
-        var window = Xdotool.Run(display, "search", "--name", "^Vantilo$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "xdotool found no Vantilo window");
+        var window = Xdotool.WindowOf(display, pid(), TimeSpan.FromSeconds(10));
+        Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the program");
         return window;
     }
 

@@ -18,6 +18,22 @@ public static class Xdotool
         p.WaitForExit(10_000);
         return output;
     }
+
+    /// <summary>
+    /// The id of the window of the program with process id <paramref name="pid"/> (not another program's window on
+    /// a shared display), waiting for it up to <paramref name="patience"/>; "" when none shows in that time.
+    /// </summary>
+    public static string WindowOf(string display, int pid, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (true)
+        {
+            var window = Run(display, "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vantilo$")
+                .Trim().Split('\n')[0];
+            if (window.Length > 0 || DateTime.UtcNow >= deadline) return window;
+            Thread.Sleep(100);
+        }
+    }
 }
 
 /// <summary>The program's log as far as it is written, read while the program still writes it.</summary>
