@@ -163,7 +163,8 @@ internal sealed class FrameDamage
         }
     }
 
-    private PixelRect Bounds(in DrawCommand c, in PixelMapper map)
+    /// <summary>The render pixels a command may change, with room for its soft edge (empty for the end of a clip).</summary>
+    public PixelRect Bounds(in DrawCommand c, in PixelMapper map)
     {
         if (!TryBounds(c, map, out var min, out var max)) return default;
         int x0 = (int)MathF.Floor(min.X - Margin), y0 = (int)MathF.Floor(min.Y - Margin);

@@ -1,3 +1,4 @@
+using Vantilo.Host.App;
 using System.Numerics;
 using Raylib_cs;
 using Vantilo.Host.Raylib.Text;
@@ -27,6 +28,9 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
     private readonly Func<int> _frameRate;
     private PixelRect _scissor;
     private RenderTexture2D _canvas;
+    // a software renderer copies its back buffer to the window and keeps it: the picture can be kept right there
+    private readonly bool _drawsInPlace = RendererInfo.KeepsBackBuffer();
+    private int _keptWidth, _keptHeight;
     private double _lastFrameEnd;
 
     public WindowRenderer(ShapeBatch shapes, TextDrawer text, TextureCache textures, ScreenCapture capture, Func<int> frameRate)
@@ -37,6 +41,7 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         _capture = capture;
         _frameRate = frameRate;
         _damage = new FrameDamage(text);
+        Log.Info($"render: {RendererInfo.Name()}; the picture is kept {(_drawsInPlace ? "in the back buffer" : "in a texture")} and redrawn where it changes");
     }
 
     /// <summary>Colour of the bars beside a letterboxed canvas, relative to the background.</summary>
@@ -60,23 +65,26 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         {
             var map = new PixelMapper(view, DpiScale());
             var screen = new PixelRect(0, 0, rw, rh);
-            bool kept = EnsureCanvas(rw, rh);
-            RL.BeginTextureMode(_canvas);
+            bool kept = _drawsInPlace ? KeepsSize(rw, rh) : EnsureCanvas(rw, rh);
+            if (!_drawsInPlace) RL.BeginTextureMode(_canvas);
             if (kept && previous != null)
             {
                 var areas = _damage.Between(previous, list, map);
                 for (int i = 0; i < areas.Count; i++)
                 {
                     var area = areas[i].Intersect(screen);
-                    if (!area.IsEmpty) DrawFrame(list, map, background, rw, rh, area);
+                    if (!area.IsEmpty) DrawFrame(list, map, background, rw, rh, area, cull: true);
                 }
             }
             else
             {
-                DrawFrame(list, map, background, rw, rh, screen);
+                DrawFrame(list, map, background, rw, rh, screen, cull: false);
             }
-            RL.EndTextureMode();
-            CopyToWindow(rw, rh);
+            if (!_drawsInPlace)
+            {
+                RL.EndTextureMode();
+                CopyToWindow(rw, rh);
+            }
             _capture.WritePending(rw, rh);
         }
         RL.EndDrawing();
@@ -108,6 +116,15 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>Whether the back buffer still has the size it had at the last frame (false the first time).</summary>
+    private bool KeepsSize(int rw, int rh)
+    {
+        bool same = _keptWidth == rw && _keptHeight == rh;
+        _keptWidth = rw;
+        _keptHeight = rh;
+        return same;
+    }
+
     /// <summary>Makes the kept picture the window's size; false when it had to be made anew (nothing of it is kept).</summary>
     private bool EnsureCanvas(int rw, int rh)
     {
@@ -117,7 +134,8 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         return false;
     }
 
-    private void DrawFrame(DrawList list, in PixelMapper map, HostColor background, int rw, int rh, PixelRect area)
+    /// <param name="cull">Leaves out the drawing commands wholly outside <paramref name="area"/> (they would change no pixel of it).</param>
+    private void DrawFrame(DrawList list, in PixelMapper map, HostColor background, int rw, int rh, PixelRect area, bool cull)
     {
         BeginPixelSpace(rw, rh);
         _scissor = new PixelRect(-1, -1, -1, -1);
@@ -133,6 +151,7 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            if (cull && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Overlaps(_damage.Bounds(c, map), area)) continue;
             switch (c.Kind)
             {
                 case DrawKind.Shape:
@@ -168,6 +187,9 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         if (_canvas.Id != 0) RL.UnloadRenderTexture(_canvas);
         _canvas = default;
     }
+
+    private static bool Overlaps(PixelRect p, PixelRect q)
+        => !p.IsEmpty && p.X < q.Right && q.X < p.Right && p.Y < q.Bottom && q.Y < p.Bottom;
 
     private void DrawTexture(in DrawCommand c, in PixelMapper map)
     {
@@ -205,4 +227,31 @@ internal static partial class NativeBlit
 {
     [System.Runtime.InteropServices.LibraryImport("raylib")]
     internal static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
+
+/// <summary>What the OpenGL implementation says about itself.</summary>
+internal static partial class RendererInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+    private static partial IntPtr glGetString(uint name);
+
+    /// <summary>The renderer's name (for example "llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be asked.</summary>
+    public static string Name()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        try { return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(glGetString(GlRenderer)) ?? ""; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>
+    /// True for Mesa's software renderers, which draw into a back buffer in memory, copy it to the window when a frame
+    /// is shown and keep it as it was; graphics cards swap their buffers, and there a kept picture needs a texture.
+    /// </summary>
+    public static bool KeepsBackBuffer()
+    {
+        var name = Name();
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
+    }
 }
