@@ -5,8 +5,8 @@ cd "$(dirname "$0")/.."
 dotnet build src/Vantilo.Desktop -c Release -v q -nologo
 run() {
   local data; data=$(mktemp -d)
-  # a player who skipped the tutorial windows
-  echo '{"ints":{"Skipped":1},"floats":{},"strings":{}}' > "$data/prefs.json"
+  # a player who skipped the tutorial windows, playing in ${PICTURE_LANGUAGE:-English}
+  echo '{"ints":{"Skipped":1},"floats":{},"strings":{"Language":"'"${PICTURE_LANGUAGE:-English}"'"}}' > "$data/prefs.json"
   local cmd=(dotnet run --project src/Vantilo.Desktop -c Release --no-build -- --data-dir "$data" "$@")
   if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1280x1024x24" "${cmd[@]}"; else "${cmd[@]}"; fi
   rm -rf "$data"
@@ -21,3 +21,7 @@ run --showcase levels --screenshot docs/level-list.png
 run --showcase settings --screenshot docs/settings.png
 run --showcase wheel --screenshot docs/wheel.png
 run --showcase piggy --screenshot docs/piggy.png
+# the same screens in German
+PICTURE_LANGUAGE=German run --showcase lobby --screenshot docs/lobby-de.png
+PICTURE_LANGUAGE=German run --showcase levels --screenshot docs/level-list-de.png
+PICTURE_LANGUAGE=German run --showcase level-complete --screenshot docs/level-complete-de.png
