@@ -21,6 +21,9 @@ public sealed class GameProgramFixture : IDisposable
 {
     public const int SecondPackLevels = 4;
 
+    /// <summary>Seed of the ads' random source in every run.</summary>
+    public const int AdsSeed = 5501;
+
     public readonly string DataFolder;
     public readonly string ContentFolder;
     private readonly string root;
@@ -102,6 +105,8 @@ public sealed class GameProgramFixture : IDisposable
         Host = new HeadlessHost(WindowSize.Width, WindowSize.Height);
         Host.World.Error += (source, e) => Errors.Add($"{source?.GetType().Name}: {e}");
         FirstScreenShownAt = null;
+        // the ads' fill draws repeat from run to run (a test may install its own before the ads start)
+        Vantilo.Game.Platform.Ads.AdsPlatform.RandomSource ??= new Random(AdsSeed);
         BeforeStart?.Invoke(Host);
         Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl, ServerToken);
         Initializer.FirstScreenShown += () => FirstScreenShownAt ??= Host.World.Clock.Time;

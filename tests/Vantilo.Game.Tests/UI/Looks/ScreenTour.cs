@@ -24,6 +24,15 @@ public sealed class ScreenTour : IDisposable
 
     private readonly GameProgramFixture _game;
 
+    /// <summary>The ads' fill draws: while <see cref="Filled"/> is off every ad load comes back empty.</summary>
+    private sealed class AdFill : Random
+    {
+        public bool Filled;
+        public override double NextDouble() => Filled ? 0.0 : 1.0;
+    }
+
+    private readonly AdFill _adFill = new();
+
     /// <summary>Text is measured with the bold face the window draws with (the wider one), shared by every tour.</summary>
     private static readonly Lazy<FontFileMeasurer> Font = new(() => new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD));
 
@@ -32,7 +41,11 @@ public sealed class ScreenTour : IDisposable
         _game = new GameProgramFixture(start: false, realContent: true)
         {
             WindowSize = (width, height),
-            BeforeStart = host => host.World.TextMeasurer = Font.Value,
+            BeforeStart = host =>
+            {
+                host.World.TextMeasurer = Font.Value;
+                Vantilo.Game.Platform.Ads.AdsPlatform.RandomSource = _adFill;
+            },
         };
         _game.EditStoreBeforeStart(store =>
         {
@@ -69,11 +82,28 @@ public sealed class ScreenTour : IDisposable
         g.Main.Game.HintTutorial.SetActive(false);
         g.Host.StepFrames();
 
+        // every window first while no rewarded video has loaded, then those with a video offer again once one has
+        var withVideoOffer = new List<UIFragmentName>();
         foreach (var window in PlainWindows)
         {
             g.Facade.ShowUIWindow(window, null);
             Settle();
+            var offers = VideoOffers();
+            Assert.All(offers, o => Assert.Equal(Vantilo.Game.Ads.RewardedVideoState.NotReady, o.CurrentState));
+            if (offers.Count > 0) withVideoOffer.Add(window);
             check($"{window} window");
+            g.Facade.HideCurrentWindow();
+            Settle();
+        }
+        Assert.Contains(UIFragmentName.CoinsExchange, withVideoOffer);
+        _adFill.Filled = true;
+        g.Host.StepSeconds(Vantilo.Game.Ads.AdsManager.PERIOD_REQUEST_AD_ON_LOAD_FAILED + 2.5); // the next load is filled
+        foreach (var window in withVideoOffer)
+        {
+            g.Facade.ShowUIWindow(window, null);
+            Settle();
+            Assert.All(VideoOffers(), o => Assert.Equal(Vantilo.Game.Ads.RewardedVideoState.Ready, o.CurrentState));
+            check($"{window} window, video ready");
             g.Facade.HideCurrentWindow();
             Settle();
         }
@@ -182,6 +212,14 @@ public sealed class ScreenTour : IDisposable
         g.Host.StepFrames();
 
         Assert.Empty(g.Errors);
+    }
+
+    /// <summary>The video offers showing in the current window.</summary>
+    private List<Vantilo.Game.Ads.UIButtonRewardedVideo> VideoOffers()
+    {
+        var offers = new List<Vantilo.Game.Ads.UIButtonRewardedVideo>();
+        _game.CurrentWindow?.GameObject.GetComponentsInChildren(offers);
+        return offers;
     }
 
     /// <summary>Lets transitions and tweens end.</summary>
