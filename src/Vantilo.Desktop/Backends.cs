@@ -99,7 +99,9 @@ public static class FrameLoop
     /// <summary>Frames before allocations are counted (caches, atlases and layouts fill up during these).</summary>
     public const int WarmUpFrames = 60;
 
-    public static FrameLoopResult Run(World world, IDesktopBackend backend, RunLimit limit, string? screenshotPath)
+    /// <param name="quitAsked">true once the program was asked from outside to end (null: never)</param>
+    public static FrameLoopResult Run(World world, IDesktopBackend backend, RunLimit limit, string? screenshotPath,
+        Func<bool>? quitAsked = null)
     {
         long frames = 0, steadyStart = 0, steadyEnd = 0;
         double elapsed = 0;
@@ -107,6 +109,7 @@ public static class FrameLoop
         var drawn = new DrawnFramesRecord();
         while (!world.QuitRequested)
         {
+            if (quitAsked != null && quitAsked()) { world.RequestQuit(); break; }
             double dt = backend.NextFrameDelta();
             frames++;
             elapsed += dt;

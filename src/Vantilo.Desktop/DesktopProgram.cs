@@ -75,7 +75,8 @@ public static class DesktopProgram
             using var app = Composition.Create(options, dataFolder, content);
             StartBackdrop.Show(app.World);
             StartScene(app, server.Take());
-            var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath);
+            using var quitSignal = new QuitSignal();
+            var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath, () => quitSignal.Raised);
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
             Log.Info($"frames drawn: {run.Drawn.Drawn} of {run.Frames}; drawn/run per second: {run.Drawn}");
             Log.Info($"Vantilo quits after {run.Frames} frames");

@@ -21,6 +21,9 @@ public sealed class GameWindowTests
         Assert.Contains("server: embedded server listening at http://127.0.0.1:", log);
         Assert.Contains("the embedded server answered the first time request", log);
         Assert.Contains("StartLevel 1", log);
+        // asked to end by SIGTERM, it quit as from a closed window: the frame loop ended and the screenshot was taken
+        Assert.Contains("screenshot: ", log);
+        Assert.Contains("Vantilo quits after", log);
         Assert.DoesNotContain("authToken", log);
         Assert.DoesNotContain("vantilo-dev-token", log);
         // without a sound device the audio library's own error lines are kept off the console: one log line says it

@@ -33,9 +33,9 @@ public sealed class WindowRuns : IDisposable
         Directory.CreateDirectory(_folder);
         _portrait = new(() => Start("portrait", 540, 960, 120));
         _landscape = new(() => Start("landscape", 900, 600, 30));
-        _game = new(() => StartGame("game", GameSeconds, null));
-        _mouse = new(() => StartGame("mouse", MouseSeconds, DragAlongFirstWord));
-        _keys = new(() => StartGame("keys", KeysSeconds, PlayFirstLevelWithKeys, fresh: true));
+        _game = new(() => StartGame("game", (display, log, pid) => WaitForFirstLevel(display, log, pid)));
+        _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
+        _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
     }
 
     /// <summary>The X display the window tests run on.</summary>
@@ -47,21 +47,20 @@ public sealed class WindowRuns : IDisposable
     /// <summary>The game itself, from the splash to the first level, with its embedded server.</summary>
     public Run Game => _game.Value;
 
-    /// <summary>Seconds the game run lasts: the splash's fixed waits, the server time and the level's appearance.</summary>
-    public const double GameSeconds = 10;
+    /// <summary>
+    /// Seconds after which a game run ends by itself. Each run is ended (SIGTERM) once its player is done, so what it
+    /// shows does not hang on how fast the machine started the program; this only ends a run whose player hangs.
+    /// </summary>
+    public const double LongestGameSeconds = 120;
 
     /// <summary>The game played with the real mouse: a drag along the first word of level 1 (xdotool on the display).</summary>
     public Run Mouse => _mouse.Value;
-
-    public const double MouseSeconds = 16;
 
     /// <summary>
     /// A first start on an empty data folder played with the keyboard alone (xdotool key presses): Tab and Enter
     /// press the first control of the tutorial window, then the arrows, Space and Enter find every word of level 1.
     /// </summary>
     public Run Keys => _keys.Value;
-
-    public const double KeysSeconds = 20;
 
     /// <summary>English level 1 as the content holds it.</summary>
     public static Vantilo.Game.Core.LevelData FirstLevel => Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
@@ -85,7 +84,8 @@ public sealed class WindowRuns : IDisposable
         }
     }
 
-    private Run StartGame(string name, double seconds, Action<string, string, Func<int>>? whilePlaying, bool fresh = false)
+    /// <summary>Runs the game while <paramref name="whilePlaying"/> plays it, and ends it when the player is done.</summary>
+    private Run StartGame(string name, Action<string, string, Func<int>> whilePlaying, bool fresh = false)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
@@ -94,14 +94,14 @@ public sealed class WindowRuns : IDisposable
         if (!fresh) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
         var display = _display.Value.Display;
         int pid = 0;
-        var player = whilePlaying == null ? null : Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log"), () => Volatile.Read(ref pid)));
+        var player = Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log"), () => Volatile.Read(ref pid)));
         var result = DesktopProcess.Run(new[]
         {
             "--data-dir", data,
-            "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seconds", LongestGameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot,
-        }, display, started: id => Volatile.Write(ref pid, id));
-        player?.GetAwaiter().GetResult();
+        }, display, started: id => Volatile.Write(ref pid, id), endWhen: player);
+        player.GetAwaiter().GetResult();
         return new Run(result, shot, data);
     }
 
@@ -120,6 +120,7 @@ public sealed class WindowRuns : IDisposable
         }
         Thread.Sleep(100);
         Xdotool.Run(display, "mouseup", "1");
+        Thread.Sleep(Settle); // the word's tiles have turned green and its capsule has been drawn
     }
 
     /// <summary>Waits for the first level, closes the tutorial window with Tab and Enter, then finds each word by keys.</summary>
@@ -144,6 +145,9 @@ public sealed class WindowRuns : IDisposable
             Thread.Sleep(600);
             cursor = last;
         }
+        var analytics = Path.Combine(Path.GetDirectoryName(logFile)!, "analytics.jsonl");
+        WaitFor(() => File.Exists(analytics) && SharedFile.Read(analytics).Contains("\"LevelCompleted\""));
+        Thread.Sleep(Settle); // the level-complete window has come in
     }
 
     /// <summary>xdotool key names of the arrow presses from one tile to another.</summary>
@@ -160,13 +164,21 @@ public sealed class WindowRuns : IDisposable
     /// <summary>Waits until the log shows the first level and its grid has popped in; returns the program's window's id.</summary>
     private static string WaitForFirstLevel(string display, string logFile, Func<int> pid)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && SharedFile.Read(logFile).Contains("StartLevel 1")))
-            Thread.Sleep(100);
-        Thread.Sleep(2500); // the grid has popped in and its touch areas are set
+        WaitFor(() => File.Exists(logFile) && SharedFile.Read(logFile).Contains("StartLevel 1"));
+        Thread.Sleep(Settle); // the grid has popped in and its touch areas are set
         var window = Xdotool.WindowOf(display, pid(), TimeSpan.FromSeconds(10));
         Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the program");
         return window;
+    }
+
+    /// <summary>Milliseconds the game's entrances and fades take to end after what started them.</summary>
+    private const int Settle = 2500;
+
+    /// <summary>Waits until <paramref name="done"/> holds (a minute at most: after that the checks report what is missing).</summary>
+    private static void WaitFor(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !done()) Thread.Sleep(100);
     }
 
     private Run Start(string name, int width, int height, int frames)

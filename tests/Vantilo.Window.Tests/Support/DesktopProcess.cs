@@ -52,13 +52,19 @@ public static class DesktopProcess
         return psi;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SIGTERM = 15;
+
     /// <summary>
     /// Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.
     /// <paramref name="environment"/> adds variables to the program's environment; <paramref name="started"/> gets
-    /// the process id as soon as it runs.
+    /// the process id as soon as it runs. When <paramref name="endWhen"/> completes, the program is asked to quit
+    /// (SIGTERM) and ends as a closed window does.
     /// </summary>
     public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null,
-        IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null, Task? endWhen = null)
     {
         var psi = StartInfo(args, display);
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
@@ -71,7 +77,12 @@ public static class DesktopProcess
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         started?.Invoke(p.Id);
-        if (!p.WaitForExit(killAfterMs))
+        int pid = p.Id;
+        bool ended = false;
+        endWhen?.ContinueWith(_ => { lock (output) if (!ended) kill(pid, SIGTERM); }, TaskScheduler.Default);
+        bool exited = p.WaitForExit(killAfterMs);
+        lock (output) ended = exited;
+        if (!exited)
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
