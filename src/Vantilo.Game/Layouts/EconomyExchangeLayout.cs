@@ -74,6 +74,7 @@ public static class EconomyExchangeLayout
         sadCoin.GameObject.Rect.Place(0.5f, 1f, ICON, ICON, 0f, -60f, 0.5f, 1f);
         var notEnough = EconomyWidgets.TextAt(notPossible, "Text", NOT_ENOUGH_KEY, 300f, 150f, Palette.FONT_HEADING, Palette.TextDark);
         notEnough.Bold = true;
+        var missing = EconomyWidgets.PlainTextAt(notPossible, "Missing", string.Empty, 460f, 130f, Palette.FONT_BODY, Palette.TextMuted);
 
         var offer = EconomyWidgets.VideoOffer(body, "Video", 900f, 0f, window.OnRewardedVideoClick, VideoOfferDescriptions.FreeCoins);
 
@@ -82,6 +83,7 @@ public static class EconomyExchangeLayout
 
         window.coinsCountText = coins;
         window.hintsCountText = hints;
+        window.coinsMissingText = missing;
         window.exchangePossibleGroup = possibleGroup;
         window.exchangeNotPossibleGroup = notPossibleGroup;
         window.exchangeAnimator = animator;

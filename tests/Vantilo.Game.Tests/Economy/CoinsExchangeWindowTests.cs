@@ -214,3 +214,29 @@ public sealed class WatchVideoWindowTests : IDisposable
         Assert.Null(scene.CurrentWindow);
     }
 }
+
+/// <summary>A balance that buys no hint is told how many coins it lacks, in the player's language.</summary>
+public sealed class CoinsMissingTests : IDisposable
+{
+    private readonly EconomyScene scene = new();
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData(99, "1 more coin is needed for a hint")]
+    [InlineData(40, "60 more coins are needed for a hint")]
+    [InlineData(0, "100 more coins are needed for a hint")]
+    public void The_not_possible_layout_says_how_many_more_coins_a_hint_needs(int coins, string expected)
+    {
+        scene.Progress.Coins = coins;
+        scene.Open(UIFragmentName.CoinsExchange);
+        Assert.Equal(expected, scene.Windows.CoinsExchange.Window.coinsMissingText!.Text);
+    }
+
+    [Fact]
+    public void Enough_coins_leave_the_line_empty()
+    {
+        scene.Progress.Coins = 150;
+        scene.Open(UIFragmentName.CoinsExchange);
+        Assert.Equal("", scene.Windows.CoinsExchange.Window.coinsMissingText!.Text);
+    }
+}

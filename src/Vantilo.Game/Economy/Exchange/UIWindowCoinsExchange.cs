@@ -21,6 +21,11 @@ public sealed class UIWindowCoinsExchange : UIFragment
 
     public Label? coinsCountText;
     public Label? hintsCountText;
+    /// <summary>In the not-possible layout: how many more coins one hint needs.</summary>
+    public Label? coinsMissingText;
+
+    [Localization.LocalizationKey] public const string MISSING_ONE_KEY = "1 more coin is needed for a hint";
+    [Localization.LocalizationKey] public const string MISSING_MANY_KEY = "{0} more coins are needed for a hint";
     public CanvasGroup? exchangePossibleGroup;
     public CanvasGroup? exchangeNotPossibleGroup;
     public Animator? exchangeAnimator;
@@ -42,6 +47,14 @@ public sealed class UIWindowCoinsExchange : UIFragment
         rewardedVideoButton?.OnShowing();
         if (coinsCountText != null) coinsCountText.Text = UIText.Digits(GameProgressHolder.Instance?.Coins ?? 0);
         if (hintsCountText != null) hintsCountText.Text = UIText.Format("+{0}", hints);
+        if (coinsMissingText != null) coinsMissingText.Text = exchangeIsPossible ? string.Empty : MissingText(GameProgressHolder.Instance?.Coins ?? 0);
+    }
+
+    /// <summary>"N more coins are needed for a hint" for a balance that buys no hint.</summary>
+    public static string MissingText(int coins)
+    {
+        int missing = Math.Max(1, Flow.GameConstants.COINS_TO_ONE_HINT - Math.Max(0, coins));
+        return Localize.Count(missing, MISSING_ONE_KEY, MISSING_MANY_KEY);
     }
 
     /// <summary>Exchanges all coins, counts the balance down, plays the exchange and closes the window 2 s later.</summary>
