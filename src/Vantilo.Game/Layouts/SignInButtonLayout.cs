@@ -29,8 +29,13 @@ public static class SignInButtonLayout
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
         var label = UiWidgets.PlainText(o, "Label", "", Palette.FONT_BUTTON, Palette.TextLight);
-        label.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        return o.AddComponent(new UIButtonLoginGoogle { text = label });
+        label.GameObject.Rect.Stretch(30f, height * 0.42f, 30f, 6f);
+        label.AutoShrink = true;
+        var state = UiWidgets.PlainText(o, "State", "", Palette.FONT_SMALL, Palette.TextLight);
+        state.GameObject.Rect.Stretch(30f, 6f, 30f, height * 0.55f);
+        state.AutoShrink = true;
+        state.Wrap = false;
+        return o.AddComponent(new UIButtonLoginGoogle { text = label, stateText = state });
     }
 
     /// <summary>Adds the sign-in button to the settings window, under its last button.</summary>

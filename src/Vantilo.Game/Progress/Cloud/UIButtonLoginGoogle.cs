@@ -16,8 +16,16 @@ public sealed class UIButtonLoginGoogle : Behaviour
 {
     [LocalizationKey] public const string LOG_IN_KEY = "log in";
     [LocalizationKey] public const string LOG_OUT_KEY = "log out";
+    [LocalizationKey] public const string SIGNED_IN_STATE_KEY = "Signed in, cloud save on";
+    [LocalizationKey] public const string SIGNED_OUT_STATE_KEY = "Not signed in, cloud save off";
+    [LocalizationKey] public const string SIGNED_IN_TOAST_KEY = "Signed in: your progress is saved in the cloud";
+    [LocalizationKey] public const string SIGNED_OUT_TOAST_KEY = "Signed out: your progress stays on this computer";
 
     public Label? text;
+    /// <summary>The account state under the button's action: signed in or not, cloud save on or off.</summary>
+    public Label? stateText;
+    // a press is waiting for the state it asked for: its outcome is told in a toast
+    private bool pressed;
     public Button? button;
     private LocalizationService? localization;
 
@@ -25,7 +33,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
     {
         button = GameObject.GetComponent<Button>();
         button?.onClick.AddListener(OnClick);
-        PlayServicesManager.LoggedInStateChanged += SetText;
+        PlayServicesManager.LoggedInStateChanged += OnStateChanged;
         localization = LocalizationService.Instance;
         if (localization != null) localization.LanguageChanged += SetTextForCurrentState;
         SetTextForCurrentState();
@@ -40,7 +48,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
     protected override void OnDestroy()
     {
         button?.onClick.RemoveListener(OnClick);
-        PlayServicesManager.LoggedInStateChanged -= SetText;
+        PlayServicesManager.LoggedInStateChanged -= OnStateChanged;
         if (localization != null) localization.LanguageChanged -= SetTextForCurrentState;
         localization = null;
     }
@@ -51,8 +59,17 @@ public sealed class UIButtonLoginGoogle : Behaviour
     public void OnClick()
     {
         if (CloudSaverFactory.GetCloudSaverInstance() is not PlayServicesManager manager) return;
+        pressed = true;
         if (manager.IsAuthenticated) manager.LogOut();
         else manager.LogIn(true);
+    }
+
+    private void OnStateChanged(bool signedIn)
+    {
+        SetText(signedIn);
+        if (!pressed) return;
+        pressed = false;
+        UIControllerFacade.Instance?.ShowUIToast(UIFragmentName.ToastInfo, signedIn ? SIGNED_IN_TOAST_KEY : SIGNED_OUT_TOAST_KEY);
     }
 
     private void SetTextForCurrentState() => SetText(IsSignedIn);
@@ -60,5 +77,6 @@ public sealed class UIButtonLoginGoogle : Behaviour
     private void SetText(bool signedIn)
     {
         if (text != null) text.Text = Localize.Text(signedIn ? LOG_OUT_KEY : LOG_IN_KEY);
+        if (stateText != null) stateText.Text = Localize.Text(signedIn ? SIGNED_IN_STATE_KEY : SIGNED_OUT_STATE_KEY);
     }
 }
