@@ -20,18 +20,21 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
 
     private static int Runs => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_RUNS"), out var n) && n > 0 ? n : DefaultRuns;
 
+    private static int Shards => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_SHARDS"), out var n) && n > 0 ? n : 1;
+
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_SEED"), out var n) ? n : 13;
 
     [Fact]
     public void Runs_killed_at_random_moments_lose_no_progress_and_leave_every_file_readable()
     {
-        var data = Path.Combine(_folder, "data");
-        var report = KillRuns.Run(Runs, Seed, data, output.WriteLine);
+        var report = KillRuns.RunSharded(Runs, Shards, Seed, _folder, output.WriteLine);
         output.WriteLine(report.ToString());
+        var data = KillRuns.LastDataFolder(Path.Combine(_folder, "shard0"));
 
         Assert.True(report.Kills >= report.Runs / 2, "too few runs were killed to show anything: " + report);
         Assert.True(report.Losses == 0 && report.Damaged == 0, report.ToString());
-        Assert.True(KillRuns.StoredPosition(data).CompareTo((1, 2)) >= 0, "the runs never got past the first level: " + report);
+        var first = Path.Combine(_folder, "shard0", "player0");
+        Assert.True(KillRuns.StoredPosition(first).CompareTo((1, 2)) >= 0, "the runs never got past the first level: " + report);
 
         // a last run that ends by itself: it removes what the killed writes left, and finds nothing damaged
         var last = DesktopProcess.Run(new[] { "--headless", "--offline", "--frames", "30", "--data-dir", data }, display: null);

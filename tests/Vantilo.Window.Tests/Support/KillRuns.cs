@@ -23,9 +23,34 @@ public static class KillRuns
     /// <summary>Log bytes a run may write before it is killed: up to about two seconds of play.</summary>
     public const int MaxBytesBeforeKill = 24_000;
 
-    public static Report Run(int runs, int seed, string dataFolder, Action<string>? note = null)
+    /// <summary>
+    /// <paramref name="runs"/> runs split over <paramref name="shards"/> data folders played side by side (each its
+    /// own sequence of runs and seed), their figures added up.
+    /// </summary>
+    public static Report RunSharded(int runs, int shards, int seed, string folder, Action<string>? note = null)
+    {
+        shards = Math.Clamp(shards, 1, runs);
+        var reports = new Report[shards];
+        var gate = new object();
+        Parallel.For(0, shards, new ParallelOptions { MaxDegreeOfParallelism = shards }, shard =>
+        {
+            int count = runs / shards + (shard < runs % shards ? 1 : 0);
+            reports[shard] = Run(count, seed + shard, Path.Combine(folder, $"shard{shard}"),
+                line => { lock (gate) note?.Invoke($"shard {shard}: {line}"); });
+        });
+        return new Report(reports.Sum(r => r.Runs), reports.Sum(r => r.Kills), reports.Sum(r => r.Losses),
+            reports.Sum(r => r.Damaged), reports.SelectMany(r => r.Problems).ToList());
+    }
+
+    /// <summary>The number of standard packs of the English levels: a stored pack beyond it means every level is done.</summary>
+    private static readonly Lazy<int> PackCount = new(() =>
+        Vantilo.Game.Core.LevelContentReader.ReadPacksDB(Path.Combine(DesktopProcess.RepositoryRoot(), "content", "levels", "English", "standard.json")).Packs.Count);
+
+    public static Report Run(int runs, int seed, string folder, Action<string>? note = null)
     {
         var random = new Random(seed);
+        int player = 0;
+        string dataFolder = Path.Combine(folder, "player0");
         Directory.CreateDirectory(dataFolder);
         var log = Path.Combine(dataFolder, "vantilo.log");
         int kills = 0, losses = 0, damaged = 0;
@@ -33,6 +58,14 @@ public static class KillRuns
         var best = (Pack: 0, Level: 0);
         for (int run = 1; run <= runs; run++)
         {
+            if (best.Pack > PackCount.Value)
+            {
+                // every level done: a new player goes on, on a new data folder
+                dataFolder = Path.Combine(folder, $"player{++player}");
+                Directory.CreateDirectory(dataFolder);
+                log = Path.Combine(dataFolder, "vantilo.log");
+                best = (0, 0);
+            }
             int killAfter = random.Next(0, 8) == 0 ? 0 : random.Next(1, MaxBytesBeforeKill);
             if (RunOnce(dataFolder, log, killAfter)) kills++;
             var found = Check(dataFolder);
@@ -50,6 +83,10 @@ public static class KillRuns
         return new Report(runs, kills, losses, damaged, problems);
     }
 
+    /// <summary>The data folder of the last player of a run of <see cref="Run"/> in <paramref name="folder"/>.</summary>
+    public static string LastDataFolder(string folder) =>
+        Directory.GetDirectories(folder, "player*").OrderBy(d => int.Parse(Path.GetFileName(d)[6..], System.Globalization.CultureInfo.InvariantCulture)).Last();
+
     /// <summary>Runs the program once; true when it was killed (rather than ending by itself).</summary>
     private static bool RunOnce(string dataFolder, string log, int killAfterBytes)
     {
@@ -66,7 +103,7 @@ public static class KillRuns
         {
             long now = LengthOf(log);
             if (now < start) start = 0; // the log was rotated at the start
-            if (now - start >= killAfterBytes || watch.Elapsed.TotalSeconds > 60)
+            if (now - start >= killAfterBytes || watch.Elapsed.TotalSeconds > 20)
             {
                 try { p.Kill(); } catch (InvalidOperationException) { }
                 p.WaitForExit();
