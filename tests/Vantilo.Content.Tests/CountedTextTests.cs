@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantilo.Authoring;
+using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.UI;
@@ -24,6 +25,8 @@ public class CountedTextTests
         (ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived, "German", "1 Münze erhalten", "# Münzen erhalten"),
         (ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived, "English", "1 hint added", "# hints added"),
         (ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived, "German", "1 Tipp erhalten", "# Tipps erhalten"),
+        (UIWindowCoinsExchange.MISSING_ONE_KEY, UIWindowCoinsExchange.MISSING_MANY_KEY, "English", "1 more coin is needed for a hint", "# more coins are needed for a hint"),
+        (UIWindowCoinsExchange.MISSING_ONE_KEY, UIWindowCoinsExchange.MISSING_MANY_KEY, "German", "Für einen Tipp fehlt noch 1 Münze", "Für einen Tipp fehlen noch # Münzen"),
     };
 
     public static TheoryData<string, string, string, int, string> Cases()
