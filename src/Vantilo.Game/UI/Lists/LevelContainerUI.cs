@@ -11,6 +11,7 @@ namespace Vantilo.Game.UI;
 public sealed class LevelContainerUI : ContainerUI<LevelData>
 {
     [LocalizationKey] public const string LevelKey = "level {0}";
+    [LocalizationKey] public const string NoHintKey = "solved without a hint";
     public const float TOPIC_HEIGHT_ONE_LINE = 56f;
     public const float TOPIC_HEIGHT_WRAPPED = 112f;
 
@@ -27,11 +28,25 @@ public sealed class LevelContainerUI : ContainerUI<LevelData>
     private bool Completed =>
         data != null && (GameProgressHolder.Instance?.StandardLevelInPackIsCompleted(data.packNumber, data.levelNumber) ?? false);
 
+    private bool SolvedWithoutHint
+    {
+        get
+        {
+            var store = Platform.GameServices.Store;
+            var language = Platform.Localization.LocalizationService.Instance?.CurrentLanguage;
+            return data != null && store != null && language != null && new HintFreeLevels(store).Contains(language, data.packNumber, data.levelNumber);
+        }
+    }
+
     public override void OnDataSet()
     {
         if (data == null) return;
         if (numberText != null) numberText.Text = ListTexts.TwoDigits(data.levelNumber);
-        if (nameText != null) nameText.Text = UIText.Format(Localize.Text(LevelKey), data.levelNumber);
+        if (nameText != null)
+        {
+            var name = UIText.Format(Localize.Text(LevelKey), data.levelNumber);
+            nameText.Text = Completed && SolvedWithoutHint ? name + " · " + Localize.Text(NoHintKey) : name;
+        }
         if (topicText != null) topicText.Text = data.topic;
         if (statusButtonImage != null && statusButtonImagesData != null)
         {
