@@ -26,16 +26,13 @@ public static class AccessibilityPageLayout
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(options);
         var body = settings.Feedback.GameObject.Parent!;
-        var panel = body.Parent!.Rect;
         float rowStep = SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
 
         var mainRows = new List<SceneObject>(body.Children);
         float top = LowestBottom(body) - SettingsWindowLayout.ROW_GAP;
         var open = SettingsWindowLayout.WideButton(body, "Accessibility", BUTTON_KEY, Palette.Violet, top);
         mainRows.Add(open.GameObject);
-        float needed = -top + SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
-        float missing = needed - body.Rect.Height;
-        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+        SettingsWindowLayout.MakeRoomForRow(body, top);
 
         var page = new SceneObject("AccessibilityPage", body);
         page.Rect.Stretch();

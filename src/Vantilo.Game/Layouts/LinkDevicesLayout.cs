@@ -104,15 +104,10 @@ public static class LinkDevicesLayout
         ArgumentNullException.ThrowIfNull(lastButton);
         var above = lastButton.GameObject.Rect;
         var body = above.GameObject.Parent!;
-        var panel = body.Parent!.Rect;
-        float top = above.AnchoredPosition.Y - above.Height - SignInButtonLayout.GAP;
-        var button = UiWidgets.RoundedButton(body, "LinkDevices", UIWindowLinkDevices.TITLE_KEY, Palette.Violet,
-            SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT);
-        button.GameObject.Rect.Place(0.5f, 1f, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT, 0f, top, 0.5f, 1f);
+        float top = above.AnchoredPosition.Y - above.Height - SettingsWindowLayout.ROW_GAP;
+        var button = SettingsWindowLayout.WideButton(body, "LinkDevices", UIWindowLinkDevices.TITLE_KEY, Palette.Violet, top);
         button.onClick.AddListener(() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.LinkDevices, null));
-        float needed = -top + SettingsWindowLayout.ROW_HEIGHT + SignInButtonLayout.GAP;
-        float missing = needed - body.Rect.Height;
-        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+        SettingsWindowLayout.MakeRoomForRow(body, top);
         return button;
     }
 }

@@ -132,6 +132,17 @@ public static class SettingsWindowLayout
         return button;
     }
 
+    /// <summary>
+    /// Grows the window's panel (the body's parent) until the body holds a row of the wide buttons' height whose
+    /// top lies <paramref name="top"/> below the body's top, with a gap under it.
+    /// </summary>
+    internal static void MakeRoomForRow(SceneObject body, float top)
+    {
+        var panel = body.Parent!.Rect;
+        float missing = -top + ROW_HEIGHT + ROW_GAP - body.Rect.Height;
+        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+    }
+
     internal static Button WideButton(SceneObject body, string name, string key, Color colour, float y)
     {
         var button = UiWidgets.RoundedButton(body, name, key, colour, BUTTON_WIDTH, ROW_HEIGHT);

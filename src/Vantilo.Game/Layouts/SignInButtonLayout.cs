@@ -44,15 +44,11 @@ public static class SignInButtonLayout
         ArgumentNullException.ThrowIfNull(settings);
         var feedback = settings.Feedback.GameObject.Rect;
         var body = feedback.GameObject.Parent!;
-        var panel = body.Parent!.Rect;
-
         float top = feedback.AnchoredPosition.Y - feedback.Height - GAP; // below the feedback button, from the body's top
         var signIn = Build(body, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT);
         signIn.GameObject.Rect.Place(0.5f, 1f, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT, 0f, top, 0.5f, 1f);
 
-        float needed = -top + SettingsWindowLayout.ROW_HEIGHT + GAP;
-        float missing = needed - body.Rect.Height;
-        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
+        SettingsWindowLayout.MakeRoomForRow(body, top);
         return signIn;
     }
 }
