@@ -4,7 +4,8 @@ namespace Vantilo.Server.Analytics;
 
 /// <summary>
 /// What a received analytics record must look like (the game's JSON-lines form): a "time" text, and either an
-/// "event" name with a "parameters" object of text or integer values, or a "userProperty" name with a text "value".
+/// "event" name with a "parameters" object of text or integer values, or a "userProperty" name with a text "value";
+/// a "language" text (the game's language when the record was made) may come with either.
 /// Names and texts have bounded lengths, so one client cannot fill the database with a few huge records.
 /// </summary>
 public static class AnalyticsRecordRules
@@ -18,6 +19,8 @@ public static class AnalyticsRecordRules
     {
         if (record.ValueKind != JsonValueKind.Object) return false;
         if (!IsText(record, "time", MAX_TIME_LENGTH, allowEmpty: false)) return false;
+        if (record.TryGetProperty(LevelCompletion.LANGUAGE_FIELD, out _) && !IsText(record, LevelCompletion.LANGUAGE_FIELD, MAX_NAME_LENGTH, allowEmpty: true))
+            return false;
 
         bool isEvent = record.TryGetProperty("event", out _);
         bool isProperty = record.TryGetProperty("userProperty", out _);

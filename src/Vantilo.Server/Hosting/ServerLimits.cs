@@ -26,4 +26,10 @@ public sealed record ServerLimits
 
     /// <summary>Seconds each server process reuses the remote configuration it read.</summary>
     public double RemoteConfigCacheSeconds { get; init; } = 10;
+
+    /// <summary>Requests for the measured level shares per client address per minute (a game asks about once per start).</summary>
+    public int LevelCompletionRequestsPerMinute { get; init; } = 30;
+
+    /// <summary>Seconds each server process reuses the level shares it computed for a language.</summary>
+    public double LevelCompletionCacheSeconds { get; init; } = 600;
 }

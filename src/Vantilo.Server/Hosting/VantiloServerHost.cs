@@ -85,6 +85,9 @@ public static class VantiloServerHost
         builder.Services.AddSingleton<IAccountRandom>(CryptoAccountRandom.Instance);
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<AnalyticsEventRepository>();
+        builder.Services.AddSingleton<LevelCompletionRepository>();
+        builder.Services.AddSingleton(services => new LevelCompletionCache(
+            services.GetRequiredService<LevelCompletionRepository>(), clock, options.Limits.LevelCompletionCacheSeconds));
         builder.Services.AddSingleton(services => new AnalyticsRetention(
             services.GetRequiredService<AnalyticsEventRepository>(), clock, options.Limits.AnalyticsRetentionDays));
         builder.Services.AddHostedService<AnalyticsRetentionService>();
@@ -107,6 +110,7 @@ public static class VantiloServerHost
         SavedGameEndpoints.Map(app);
         RemoteConfigEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
+        LevelCompletionEndpoints.Map(app);
         return app;
     }
 

@@ -12,7 +12,8 @@ namespace Vantilo.Server.Http;
 /// <see cref="AnalyticsRecordRules"/> and answers how many were accepted and rejected. A rejected record is not
 /// worth sending again, so the answer is 200 whenever the batch itself could be read. A sender that has stored its
 /// day's share of record text (counted in the database, so across every server instance) gets 429 until the next
-/// UTC day; posts per client address are limited too.
+/// UTC day; posts per client address are limited too. Level completions among the records are counted per
+/// installation in the same transaction (see <see cref="LevelCompletion"/>).
 /// </summary>
 internal static class AnalyticsEndpoints
 {
@@ -41,6 +42,7 @@ internal static class AnalyticsEndpoints
                     return ApiError.Result(StatusCodes.Status413PayloadTooLarge, "too_many_records");
 
                 var accepted = new List<string>();
+                var completions = new List<LevelCompletion>();
                 int rejected = 0;
                 long length = 0;
                 foreach (var record in records.EnumerateArray())
@@ -50,6 +52,7 @@ internal static class AnalyticsEndpoints
                         string text = record.GetRawText();
                         accepted.Add(text);
                         length += text.Length;
+                        if (LevelCompletion.TryRead(record, out var completion)) completions.Add(completion);
                     }
                     else rejected++;
                 }
@@ -60,7 +63,7 @@ internal static class AnalyticsEndpoints
                     if (events.StoredLengthSince(source, dayStart) + length > limits.AnalyticsCharactersPerDay)
                         return ApiError.Result(StatusCodes.Status429TooManyRequests, "daily_limit_reached");
                 }
-                events.Append(source, accepted, now);
+                events.Append(source, accepted, now, completions);
                 return TypedResults.Json(new ReceivedReply(accepted.Count, rejected));
             }
         }).RequireRateLimiting(RateLimits.ANALYTICS_POLICY);

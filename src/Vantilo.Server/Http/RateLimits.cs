@@ -4,12 +4,13 @@ using Vantilo.Server.Hosting;
 
 namespace Vantilo.Server.Http;
 
-/// <summary>Per-client-address request limits for account creation, link attempts and analytics; beyond them 429 with a JSON error.</summary>
+/// <summary>Per-client-address request limits for account creation, link attempts, analytics and level shares; beyond them 429 with a JSON error.</summary>
 internal static class RateLimits
 {
     public const string ACCOUNTS_POLICY = "accounts";
     public const string ANALYTICS_POLICY = "analytics";
     public const string LINK_POLICY = "link";
+    public const string LEVELS_POLICY = "levels";
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
     /// <summary>True for the requests routed to an endpoint with a limit (RequireRateLimiting).</summary>
@@ -29,6 +30,7 @@ internal static class RateLimits
             rateLimiter.AddPolicy(ACCOUNTS_POLICY, context => PerAddress(context, limits.AccountCreationsPerMinute));
             rateLimiter.AddPolicy(ANALYTICS_POLICY, context => PerAddress(context, limits.AnalyticsPostsPerMinute));
             rateLimiter.AddPolicy(LINK_POLICY, context => PerAddress(context, limits.LinkAttemptsPerMinute));
+            rateLimiter.AddPolicy(LEVELS_POLICY, context => PerAddress(context, limits.LevelCompletionRequestsPerMinute));
         });
     }
 

@@ -1,10 +1,15 @@
+using Vantilo.Server.Analytics;
+
 namespace Vantilo.Server.Storage;
 
 /// <summary>Analytics records as received from games: the sending installation's label and the record's JSON text.</summary>
 public sealed class AnalyticsEventRepository(ServerDatabase database)
 {
-    /// <summary>Stores the records in one transaction, all stamped with the same receiving time.</summary>
-    public void Append(string source, IReadOnlyList<string> records, double receivedTime)
+    /// <summary>
+    /// Stores the records in one transaction, all stamped with the same receiving time, together with the level
+    /// completions read from them (counted once per installation and level, see <see cref="LevelCompletionRepository"/>).
+    /// </summary>
+    public void Append(string source, IReadOnlyList<string> records, double receivedTime, IReadOnlyList<LevelCompletion>? completions = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(records);
@@ -21,6 +26,7 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
             recordParameter.Value = records[i];
             command.ExecuteNonQuery();
         }
+        if (completions != null) LevelCompletionRepository.Add(connection, transaction, source, completions);
         transaction.Commit();
     }
 

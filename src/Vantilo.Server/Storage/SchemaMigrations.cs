@@ -70,6 +70,24 @@ public static class SchemaMigrations
         );
         CREATE INDEX link_codes_by_expiry ON link_codes (expires_time);
         """,
+        // Version 5: which installations finished which standard level, once each (replays add nothing), and the
+        // number of them per level, kept up to date with every new row, so shares are read without counting rows.
+        """
+        CREATE TABLE level_completions (
+            language TEXT NOT NULL,
+            pack     INTEGER NOT NULL,
+            level    INTEGER NOT NULL,
+            source   TEXT NOT NULL,
+            PRIMARY KEY (language, pack, level, source)
+        );
+        CREATE TABLE level_completion_counts (
+            language TEXT NOT NULL,
+            pack     INTEGER NOT NULL,
+            level    INTEGER NOT NULL,
+            players  {BIGINT} NOT NULL,
+            PRIMARY KEY (language, pack, level)
+        );
+        """,
     ];
 
     public static int LatestVersion => Steps.Count;

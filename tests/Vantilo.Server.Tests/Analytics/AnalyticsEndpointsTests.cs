@@ -48,6 +48,7 @@ public class AnalyticsEndpointsTests
     [InlineData("{\"time\":\"t\",\"event\":\"E\",\"parameters\":{\"p\":true}}")]
     [InlineData("{\"time\":\"t\",\"event\":\"E\",\"parameters\":[]}")]
     [InlineData("{\"time\":\"t\",\"userProperty\":\"P\"}")]
+    [InlineData("{\"time\":\"t\",\"event\":\"E\",\"language\":5}")]
     [InlineData("\"just text\"")]
     public async Task Records_of_the_wrong_shape_are_counted_as_rejected_and_the_good_ones_kept(string bad)
     {

@@ -9,7 +9,7 @@ namespace Vantilo.Server.Tests.Storage;
 /// What every kind of database must do for the server, run once per kind: each test gets a fresh, empty
 /// database from <see cref="NewLocation"/>.
 /// </summary>
-public abstract class StorageContract : IDisposable
+public abstract partial class StorageContract : IDisposable
 {
     private readonly List<ServerDatabase> opened = [];
     private DatabaseLocation? location;
