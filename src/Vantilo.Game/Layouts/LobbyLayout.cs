@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantilo.Game.Localization;
 using Vantilo.Game.UI;
 using Vantilo.Host.Rendering;
@@ -11,7 +12,9 @@ public sealed record LobbyParts(UIScreenLobby Screen, Button Play, Button Wheel,
 
 /// <summary>
 /// The lobby: the title picture, the play button, the daily and weekly challenge buttons (their availability is
-/// shown by the challenge buttons' own components) and round wheel and settings buttons.
+/// shown by the challenge buttons' own components) and round wheel and settings buttons. Upright the title stands
+/// over the play button and the two challenges side by side; on a canvas wider than tall the title takes the left
+/// half and the three buttons stand one over the other, equally wide, on the right half.
 /// </summary>
 public static class LobbyLayout
 {
@@ -53,6 +56,35 @@ public static class LobbyLayout
         settings.GameObject.Rect.Place(1f, 0f, Palette.ICON_BUTTON * 1.3f, Palette.ICON_BUTTON * 1.3f, -Palette.MARGIN * 2f, Palette.MARGIN * 2f, 1f, 0f);
         settings.onClick.AddListener(screen.OnSettingsClick);
 
+        var wide = LandscapeArrangement.Of(root);
+        wide.Add(title.Rect, (r, canvas) => PlaceWide(r, canvas, LEFT_COLUMN, TITLE_WIDTH, TITLE_HEIGHT, WIDE_TITLE_Y, MAX_WIDE_TITLE_SCALE));
+        wide.Add(play.GameObject.Rect, (r, canvas) => PlaceWide(r, canvas, RIGHT_COLUMN, PLAY_WIDTH, PLAY_HEIGHT, WIDE_PLAY_Y, MAX_WIDE_BUTTON_SCALE));
+        wide.Add(daily.GameObject.Rect, (r, canvas) => PlaceWide(r, canvas, RIGHT_COLUMN, PLAY_WIDTH, CHALLENGE_HEIGHT, WIDE_DAILY_Y, MAX_WIDE_BUTTON_SCALE));
+        wide.Add(weekly.GameObject.Rect, (r, canvas) => PlaceWide(r, canvas, RIGHT_COLUMN, PLAY_WIDTH, CHALLENGE_HEIGHT, WIDE_WEEKLY_Y, MAX_WIDE_BUTTON_SCALE));
+
         return new LobbyParts(screen, play, wheel, settings, daily, weekly);
+    }
+
+    /// <summary>Centres of the two halves on a wide canvas, as shares of its width.</summary>
+    public const float LEFT_COLUMN = 0.27f;
+    public const float RIGHT_COLUMN = 0.72f;
+    public const float MAX_WIDE_TITLE_SCALE = 1.4f;
+    public const float MAX_WIDE_BUTTON_SCALE = 1.25f;
+    /// <summary>Heights of the centres above the canvas' middle on a wide canvas (before the scale).</summary>
+    public const float WIDE_TITLE_Y = 120f;
+    public const float WIDE_PLAY_Y = 320f;
+    public const float WIDE_DAILY_Y = 0f;
+    public const float WIDE_WEEKLY_Y = -305f;
+
+    /// <summary>
+    /// Centres a rect of the given size at <paramref name="column"/> of the canvas width, scaled up to
+    /// <paramref name="maxScale"/> as long as it stays inside its half.
+    /// </summary>
+    private static void PlaceWide(RectTransform r, Vector2 canvas, float column, float width, float height, float y, float maxScale)
+    {
+        float room = canvas.X / 2f - 2f * Palette.MARGIN;
+        float scale = Math.Min(maxScale, room / width);
+        r.Place(column, 0.5f, width, height, 0f, y * scale, 0.5f, 0.5f);
+        r.LocalScale = new Vector2(scale, scale);
     }
 }

@@ -112,6 +112,7 @@ public static class UiWidgets
     /// <summary>
     /// The frame of a window: a centred white panel with a title and a close button at its top right corner.
     /// The window object carries the canvas group its scale transition fades. Content goes under the returned body.
+    /// On a canvas wider than tall the panel grows (<see cref="WideWindow"/>); a layout may give it another rule.
     /// </summary>
     public static WindowFrame WindowFrame(SceneObject window, string titleKey, float width, float height, bool withClose = true)
     {
@@ -131,6 +132,7 @@ public static class UiWidgets
         }
         var body = new SceneObject("Body", panel.GameObject);
         body.Rect.Stretch(Palette.MARGIN, Palette.MARGIN, Palette.MARGIN, 260f);
+        LandscapeArrangement.Of(window).Add(panel.GameObject.Rect, WideWindow.Enlarge);
         return new WindowFrame(panel, title, close, body);
     }
 }

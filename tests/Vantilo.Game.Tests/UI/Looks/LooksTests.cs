@@ -5,7 +5,7 @@ namespace Vantilo.Game.Tests.UI.Looks;
 /// <summary>
 /// Every screen and window of the tour, in both languages and at portrait and landscape window sizes: texts keep
 /// AA contrast, stay inside their boxes and the window, nothing covers them, they keep clear of other buttons, and
-/// every button the pointer reaches lies inside the window.
+/// every button the pointer reaches lies inside the window; on a wide window the lobby and the windows use the width.
 /// </summary>
 [Collection("game program")]
 public class LooksTests
@@ -42,7 +42,11 @@ public class LooksTests
         using var colours = Palette.UseFor(chosen);
         using var tour = new ScreenTour(width, height, language);
         var findings = new List<string>();
-        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} {language} {width}x{height} {where}")));
+        tour.Visit(where =>
+        {
+            findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} {language} {width}x{height} {where}"));
+            findings.AddRange(WidthUse.Check(tour.Game, $"{look} {language} {width}x{height} {where}"));
+        });
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
         // the screens were built in the chosen colours
         var background = tour.Game.Main.Game.Screen.GameObject.Find("Background")!.GetComponent<Vantilo.Host.UI.Image>()!;
