@@ -14,6 +14,7 @@ public static class GameScreenTutorialWindow
 {
     public const float WIDTH = 1250f;
     public const float HEIGHT = 1350f;
+    public const float WIDE_WIDTH = 1800f;
     public const float MINI_TILE = 150f;
 
     /// <summary>Three-letter words of the current language shown on the swipe and find-all slides.</summary>
@@ -26,6 +27,9 @@ public static class GameScreenTutorialWindow
         var window = layers.NewWindow<UIWindowTutorialDivided>("TutorialDividedWindow", UIFragmentName.TutorialDivided);
         var frame = UiWidgets.WindowFrame(window.GameObject, "How to play", WIDTH, HEIGHT);
         frame.Close!.onClick.AddListener(window.OnBackClick);
+        // wide: the same slides in a wider panel, their texts on fewer lines
+        LandscapeArrangement.Of(window.GameObject).Add(frame.Panel.GameObject.Rect,
+            (r, canvas) => WideWindow.Shape(r, canvas, WIDE_WIDTH, HEIGHT));
 
         window.slides.Add(Slide(frame.Body, "SlideSwipe", window, window.OnSkipFirstSlide,
             s => MiniWord(s, SWIPE_WORD_KEY, Palette.Selection, Palette.TileLetter),

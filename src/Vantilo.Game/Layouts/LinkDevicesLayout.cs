@@ -67,6 +67,12 @@ public static class LinkDevicesLayout
         var note = UiWidgets.Text(body, "NoServer", UIWindowLinkDevices.NO_SERVER_KEY, Palette.FONT_BODY, Palette.TextDark);
         note.GameObject.Rect.SpanX(1f, 900f, -100f, 40f, 40f, 1f);
 
+        // wide: getting a code on the left, using one on the right
+        var wide = LandscapeArrangement.Of(window.GameObject);
+        var noteRect = note.GameObject.Rect;
+        float lowest = Math.Min(WideWindow.SplitColumns(wide, section, heading.GameObject.Rect), noteRect.AnchoredPosition.Y - noteRect.Height);
+        WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
+
         window.linkSection = section;
         window.noServerNote = note.GameObject;
         window.codeText = code;

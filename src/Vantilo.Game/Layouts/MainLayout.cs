@@ -45,6 +45,7 @@ public static class MainLayout
         LinkDevicesLayout.Build(layers);
         LinkDevicesLayout.AttachToSettings(signIn.GameObject.GetComponent<Button>()!);
         AccessibilityPageLayout.AttachToSettings(settings, accessibility); // last: its page hides the rows above it
+        SettingsWindowWide.Attach(settings); // after every row of the window is built
         game.TutorialShowWords.accessibility = accessibility;
         if (packs.scrollList != null) CrossPromoLayout.Attach(packs.scrollList, PackListLayout.ENTRY_HEIGHT);
         if (levels.scroll != null) CrossPromoLayout.Attach(levels.scroll, LevelListLayout.ENTRY_HEIGHT);

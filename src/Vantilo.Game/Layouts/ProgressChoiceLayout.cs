@@ -38,6 +38,9 @@ public static class ProgressChoiceLayout
         RegisterIcons();
         var window = layers.NewWindow<UIWindowProgress>("ProgressWindow", UIFragmentName.Progress);
         var frame = UiWidgets.WindowFrame(window.GameObject, TITLE_KEY, WIDTH, HEIGHT, withClose: false);
+        // wide: the two choices side by side grow into a panel twice as wide
+        LandscapeArrangement.Of(window.GameObject).Add(frame.Panel.GameObject.Rect,
+            (r, canvas) => WideWindow.Shape(r, canvas, WideWindow.TwoColumnWidth(WIDTH), HEIGHT));
         frame.Panel.GameObject.AddComponent<NarrowWidthSelfModifier>();
         var body = frame.Body;
 

@@ -73,13 +73,18 @@ public static class TutorialWindowLayout
 
         var next = new List<Button>();
         var body = frame.Body;
+        var wide = LandscapeArrangement.Of(window.GameObject);
         for (int i = 0; i < slides.Length; i++)
         {
             var slide = Slide(body, "Slide" + i, slides[i].key, slides[i].picture, i, slides.Length, out var button);
             button.onClick.AddListener(window.OnButtonNextClick);
             window.slides.Add(slide);
             next.Add(button);
+            ArrangeWide(wide, slide.GameObject);
         }
+        // wide: the picture on the left, its text beside it on the right, the panel as much lower as the text was high
+        wide.Add(frame.Panel.GameObject.Rect, (r, canvas) =>
+            WideWindow.Shape(r, canvas, WideWindow.TwoColumnWidth(WIDTH), HEIGHT - TEXT_HEIGHT - TEXT_GAP));
 
         var skip = UiWidgets.RoundedButton(body, "Skip", SKIP_KEY, Palette.Locked, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
         skip.GameObject.Rect.Place(0f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
@@ -94,11 +99,11 @@ public static class TutorialWindowLayout
         var group = slide.AddComponent<CanvasGroup>();
 
         var area = new SceneObject("Picture", slide);
-        area.Rect.SpanX(1f, GridSide + 80f, -10f, 0f, 0f, 1f);
+        area.Rect.SpanX(1f, PictureHeight, -PICTURE_TOP, 0f, 0f, 1f);
         picture(area);
 
         var text = UiWidgets.Text(slide, "Text", textKey, Palette.FONT_BODY, Palette.TextDark);
-        text.GameObject.Rect.SpanX(1f, 260f, -(GridSide + 130f), 20f, 20f, 1f);
+        text.GameObject.Rect.SpanX(1f, TEXT_HEIGHT, -(PICTURE_TOP + PictureHeight + TEXT_GAP), 20f, 20f, 1f);
 
         Dots(slide, index, count);
 
@@ -107,6 +112,20 @@ public static class TutorialWindowLayout
             last ? Palette.Found : Palette.Violet, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
         next.GameObject.Rect.Place(1f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, -20f, 20f, 1f, 0f);
         return group;
+    }
+
+    public const float PICTURE_TOP = 10f;
+    public const float TEXT_HEIGHT = 260f;
+    public const float TEXT_GAP = 40f;
+    private static float PictureHeight => GridSide + 80f;
+
+    /// <summary>On a wide canvas a slide's picture takes the left half and its text stands beside it, centred on it.</summary>
+    private static void ArrangeWide(LandscapeArrangement wide, SceneObject slide)
+    {
+        wide.Add(slide.Find("Picture")!.Rect, (r, _) => WideWindow.ToColumn(r, 0));
+        float centredTop = -PICTURE_TOP - (PictureHeight - TEXT_HEIGHT) / 2f;
+        float lift = centredTop + PICTURE_TOP + PictureHeight + TEXT_GAP;
+        wide.Add(slide.Find("Text")!.Rect, (r, _) => WideWindow.ToColumn(r, 1, lift));
     }
 
     /// <summary>A row of dots above the buttons; the dot of this slide is larger and coloured.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vantilo.Game.UI;
+using Vantilo.Host.Scene;
 using Vantilo.Host.UI;
 
 namespace Vantilo.Game.Layouts;
@@ -27,6 +29,73 @@ public static class WideWindow
     {
         panel.SetSize(width, height);
         Scale(panel, canvas, MAX_SHAPED_SCALE);
+    }
+
+    /// <summary>
+    /// Moves a rect laid out over the whole width of its parent into the left (0) or right (1) half of it, raised by
+    /// <paramref name="lift"/>: a rect spanning the width spans its half with a gap towards the other half, one
+    /// hung from a point keeps its offset from the same point of its half.
+    /// </summary>
+    public static void ToColumn(RectTransform rect, int column, float lift = 0f)
+    {
+        float half = column * 0.5f;
+        if (rect.AnchorMin.X == 0f && rect.AnchorMax.X == 1f)
+        {
+            rect.AnchorMin = new Vector2(half, rect.AnchorMin.Y);
+            rect.AnchorMax = new Vector2(half + 0.5f, rect.AnchorMax.Y);
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X - COLUMN_GAP / 2f, rect.SizeDelta.Y);
+            rect.AnchoredPosition += new Vector2(column == 0 ? -COLUMN_GAP / 4f : COLUMN_GAP / 4f, 0f);
+        }
+        else
+        {
+            rect.AnchorMin = new Vector2(half + rect.AnchorMin.X * 0.5f, rect.AnchorMin.Y);
+            rect.AnchorMax = new Vector2(half + rect.AnchorMax.X * 0.5f, rect.AnchorMax.Y);
+        }
+        rect.AnchoredPosition += new Vector2(0f, lift);
+    }
+
+    /// <summary>The width of a two-column panel whose columns are as wide as the body of an upright panel <paramref name="uprightWidth"/> wide.</summary>
+    public static float TwoColumnWidth(float uprightWidth) => 2f * uprightWidth - 2f * Palette.MARGIN + COLUMN_GAP;
+
+    /// <summary>
+    /// Splits the rows hung from the top of <paramref name="parent"/> into two columns: the rows above
+    /// <paramref name="first"/> stay on the left where they are, <paramref name="first"/> and the rows under it go
+    /// to the right, raised so that <paramref name="first"/> stands at the top (where it stands upright is read at
+    /// each switch, so rows the window moves while upright keep their order). Returns the lowest edge of the rows in
+    /// the two columns, from the parent's top (negative downwards).
+    /// </summary>
+    public static float SplitColumns(LandscapeArrangement wide, SceneObject parent, RectTransform first)
+    {
+        float split = first.AnchoredPosition.Y;
+        float lowest = 0f;
+        foreach (var row in parent.Children)
+        {
+            var rect = row.Rect;
+            if (rect.AnchorMin.Y != 1f || rect.AnchorMax.Y != 1f || ReferenceEquals(row, parent)) continue;
+            float bottom = rect.AnchoredPosition.Y - rect.Pivot.Y * rect.Height;
+            if (rect.AnchoredPosition.Y > split)
+            {
+                wide.Add(rect, (r, _) => ToColumn(r, 0));
+                lowest = Math.Min(lowest, bottom);
+            }
+            else
+            {
+                wide.Add(rect, (r, _) => ToColumn(r, 1, -wide.UprightPosition(first).Y));
+                lowest = Math.Min(lowest, bottom - split);
+            }
+        }
+        return lowest;
+    }
+
+    /// <summary>
+    /// Gives a window's panel a two-column shape for a body from <paramref name="uprightWidth"/>'s columns, as high
+    /// as rows reaching <paramref name="lowest"/> below the body's top need.
+    /// </summary>
+    public static void ShapeAround(LandscapeArrangement wide, RectTransform panel, RectTransform body, float uprightWidth, float lowest)
+    {
+        float height = panel.Height - body.Height - lowest + Palette.MARGIN;
+        float width = TwoColumnWidth(uprightWidth);
+        wide.Add(panel, (r, canvas) => Shape(r, canvas, width, height));
     }
 
     private static void Scale(RectTransform panel, Vector2 canvas, float max)

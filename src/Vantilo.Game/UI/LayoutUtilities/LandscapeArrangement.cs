@@ -77,12 +77,24 @@ public sealed class LandscapeArrangement : Behaviour
         }
         Wide = canvas.X > canvas.Y;
         if (!Wide) return;
+        // every upright placement is taken before any rule runs, so that a rule may read another rect's
+        foreach (var e in entries) e.Upright = Placement.Of(e.Rect);
         foreach (var e in entries)
         {
-            e.Upright = Placement.Of(e.Rect);
             e.Rule(e.Rect, canvas);
             e.Placed = true;
         }
+    }
+
+    /// <summary>
+    /// Where an added rect stands upright (its anchored position), also while the wide placements are applied; a
+    /// rect not added answers with its current position.
+    /// </summary>
+    public Vector2 UprightPosition(RectTransform rect)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Rect, rect)) return Wide && e.Placed ? e.Upright.AnchoredPosition : rect.AnchoredPosition;
+        return rect.AnchoredPosition;
     }
 
     /// <summary>Everything that places a rect in its parent.</summary>
