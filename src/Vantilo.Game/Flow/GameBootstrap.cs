@@ -10,7 +10,8 @@ namespace Vantilo.Game.Flow;
 
 /// <summary>
 /// The composition of the game: creates the services of one run (key-value store, analytics and attribution in
-/// the data folder, the localization service on the store, the server address) and starts the splash. The
+/// the data folder, the localization service on the store, the server address, the measured level shares) and
+/// starts the splash. The
 /// desktop program and headless runs call the same method; every wait afterwards runs on the world's clock.
 /// </summary>
 public static class GameBootstrap
@@ -45,11 +46,14 @@ public static class GameBootstrap
         UseLook(world, accessibility);
 
         var layouts = new LayoutLoader(world);
-        var session = new GameSession(world, content, localization, layouts, accessibility);
+        var levelShares = new Services.Analytics.MeasuredLevelShares(world, new Platform.GameServicesSignIn.ServerApi(), localization);
+        var session = new GameSession(world, content, localization, layouts, accessibility, levelShares);
         layouts.Register(MainLayout.NAME, (w, _) =>
         {
             var share = session.Splash!.Manager<Services.Share.SocialShare>();
             var main = MainLayout.Build(w, share.ShareCurrentLevel, accessibility);
+            main.Game.SolvedBy.Use(levelShares);
+            levelShares.Start();
             session.OnMainLayoutBuilt(main);
             return main.Layers.Root;
         });

@@ -1,5 +1,6 @@
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Settings;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
@@ -10,8 +11,9 @@ namespace Vantilo.Game.Flow;
 public sealed class GameSession
 {
     public GameSession(World world, ContentResources content, LocalizationService localization, LayoutLoader layouts,
-        AccessibilityOptions accessibility)
+        AccessibilityOptions accessibility, MeasuredLevelShares levelShares)
     {
+        LevelShares = levelShares;
         World = world;
         Accessibility = accessibility;
         Content = content;
@@ -26,6 +28,9 @@ public sealed class GameSession
 
     /// <summary>The player's contrast, text size, motion and answer-pointer choices for this run.</summary>
     public AccessibilityOptions Accessibility { get; }
+
+    /// <summary>The players' measured shares per standard level, shown under the level on the game screen.</summary>
+    public MeasuredLevelShares LevelShares { get; }
 
     /// <summary>The splash layout, built at start.</summary>
     public SplashParts? Splash { get; internal set; }

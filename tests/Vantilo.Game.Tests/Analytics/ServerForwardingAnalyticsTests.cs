@@ -119,6 +119,32 @@ public class ServerForwardingAnalyticsTests
     }
 
     [Fact]
+    public void Each_forwarded_record_names_the_language_it_was_logged_in_and_the_local_log_stays_as_it_was()
+    {
+        using var world = new GameTestWorld();
+        var server = new ScriptedServer();
+        var inner = new InMemoryAnalyticsService(() => GameTestWorld.Now);
+        string? language = "German";
+        var service = new ServerForwardingAnalyticsService(inner, server.Api(), () => GameTestWorld.Now, () => "install-1", () => language);
+        server.Reply = (_, _, _) => null; // nothing leaves before the language changes
+
+        service.LogEvent("LevelCompleted", "level", "1_1");
+        language = "English";
+        service.SetUserProperty("tavos_magic_pot", "1");
+        language = null;
+        service.LogEvent("A");
+        ScriptedServer.WaitFor(world.Host, () => !service.Sending);
+        server.Reply = (_, _, _) => (HttpStatusCode.OK, "{}");
+        service.Flush();
+        ScriptedServer.WaitFor(world.Host, () => !service.Sending && service.PendingCount == 0);
+
+        var records = Records(server.Requests[^1].Body);
+        Assert.Equal(["German", "English", null],
+            records.Select(r => r.TryGetProperty("language", out var l) ? l.GetString() : null));
+        Assert.DoesNotContain("language", AnalyticsJsonLine.Format(inner.Events()[0]));
+    }
+
+    [Fact]
     public void With_collection_off_nothing_goes_to_the_server()
     {
         var (world, server, inner, service) = Start();

@@ -63,4 +63,25 @@ public class CloudServicesLoopbackTests
             Assert.Equal(JsonDocument.Parse(lines[i]).RootElement.ToString(), JsonDocument.Parse(stored[i].Record).RootElement.ToString());
         Assert.All(stored, s => Assert.Equal(("install-7", 1_741_000_000.0), (s.Source, s.ReceivedTime)));
     }
+
+    [Fact]
+    public async Task A_forwarded_level_finish_counts_for_its_language_on_the_server_once_per_installation()
+    {
+        await using var server = await ServerHarness.StartAsync(token: Token);
+        using var data = new TempFolder();
+        using var game = new CloudInstallation(server.Server.BaseUrl, Token, data.Path);
+        string language = "German";
+        var forwarding = new ServerForwardingAnalyticsService(new InMemoryAnalyticsService(), game.Api, () => new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc),
+            () => "install-7", () => language);
+
+        forwarding.LogEvent("LevelCompleted", "level", "2_3");
+        forwarding.LogEvent("LevelCompleted", "level", "2_3");
+        language = "English";
+        forwarding.LogEvent("LevelCompleted", "level", "2_3");
+        game.WaitForSocket(() => forwarding.PendingCount == 0 && !forwarding.Sending);
+
+        var completions = new LevelCompletionRepository(server.Server.Database);
+        Assert.Equal([new LevelPlayers(2, 3, 1)], completions.PlayersPerLevel("German"));
+        Assert.Equal([new LevelPlayers(2, 3, 1)], completions.PlayersPerLevel("English"));
+    }
 }

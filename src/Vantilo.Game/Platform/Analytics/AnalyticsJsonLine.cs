@@ -6,7 +6,12 @@ namespace Vantilo.Game.Platform.Analytics;
 /// <summary>Formats one analytics record as one line of JSON (time stamp in UTC, ISO 8601).</summary>
 public static class AnalyticsJsonLine
 {
-    public static string Format(AnalyticsRecord record)
+    public const string LANGUAGE_FIELD = "language";
+
+    public static string Format(AnalyticsRecord record) => Format(record, null);
+
+    /// <param name="language">when given, written as the record's "language": the game's language when it was made</param>
+    public static string Format(AnalyticsRecord record, string? language)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -30,6 +35,7 @@ public static class AnalyticsJsonLine
                 w.WriteString("userProperty", record.PropertyName);
                 w.WriteString("value", record.PropertyValue);
             }
+            if (!string.IsNullOrEmpty(language)) w.WriteString(LANGUAGE_FIELD, language);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

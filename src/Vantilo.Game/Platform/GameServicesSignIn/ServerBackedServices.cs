@@ -17,7 +17,8 @@ public static class ServerBackedServices
         GameServicesPlatform.UseServer(api, sharedServer);
         RemoteConfigServices.UseServer(api);
         if (sendAnalyticsToServer && GameServices.Analytics != null && GameServices.Analytics is not ServerForwardingAnalyticsService)
-            GameServices.Analytics = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel);
+            GameServices.Analytics = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel,
+                () => Localization.LocalizationService.Instance?.CurrentLanguage);
         return api;
     }
 

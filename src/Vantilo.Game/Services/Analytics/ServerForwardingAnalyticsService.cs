@@ -9,7 +9,8 @@ namespace Vantilo.Game.Services.Analytics;
 /// An analytics service that hands everything to another one (the JSON-lines log) and also sends it to the game's
 /// server in batches: one request at a time, the records that arrive meanwhile go with the next one. A batch the
 /// server could not be reached for is kept (up to <see cref="MAX_PENDING"/> records, the oldest dropped first) and
-/// sent again with the next record; one the server refused as malformed is dropped.
+/// sent again with the next record; one the server refused as malformed is dropped. Each forwarded record also
+/// names the game's language at the moment it was logged (the log the inner service keeps does not).
 /// </summary>
 public sealed class ServerForwardingAnalyticsService : IAnalyticsService
 {
@@ -21,16 +22,20 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
     private readonly ServerApi api;
     private readonly Func<DateTime> utcNow;
     private readonly Func<string> source;
-    private readonly List<AnalyticsRecord> pending = new();
+    private readonly Func<string?> language;
+    private readonly List<Forwarded> pending = new();
     private bool collectionEnabled = true;
     private int sendingCount;
 
-    public ServerForwardingAnalyticsService(IAnalyticsService inner, ServerApi api, Func<DateTime> utcNow, Func<string>? source = null)
+    /// <param name="language">the game's current language, written into every forwarded record; none when absent</param>
+    public ServerForwardingAnalyticsService(IAnalyticsService inner, ServerApi api, Func<DateTime> utcNow, Func<string>? source = null,
+        Func<string?>? language = null)
     {
         this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
         this.api = api ?? throw new ArgumentNullException(nameof(api));
         this.utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
         this.source = source ?? (() => "");
+        this.language = language ?? (() => null);
     }
 
     /// <summary>Records not yet accepted by the server.</summary>
@@ -96,20 +101,27 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
     private void Forward(AnalyticsRecord record)
     {
         if (!collectionEnabled) return;
-        pending.Add(record);
+        pending.Add(new Forwarded(record, language()));
         if (pending.Count > MAX_PENDING) pending.RemoveRange(0, pending.Count - MAX_PENDING);
         Flush();
     }
 
-    private string Body(List<AnalyticsRecord> batch)
+    private string Body(List<Forwarded> batch)
     {
         var sb = new StringBuilder();
         sb.Append("{\"source\":").Append(JsonSerializer.Serialize(source() ?? "")).Append(",\"records\":[");
         for (int i = 0; i < batch.Count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(AnalyticsJsonLine.Format(batch[i]));
+            sb.Append(AnalyticsJsonLine.Format(batch[i].Record, batch[i].Language));
         }
         return sb.Append("]}").ToString();
+    }
+
+    /// <summary>A record waiting for the server, with the language the game was in when it was logged.</summary>
+    private sealed class Forwarded(AnalyticsRecord record, string? language)
+    {
+        public AnalyticsRecord Record { get; } = record;
+        public string? Language { get; } = language;
     }
 }
