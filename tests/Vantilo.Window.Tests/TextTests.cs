@@ -69,6 +69,46 @@ public sealed class TextTests
         Assert.Equal("x\uFFFDy\uFFFD", Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1));
     }
 
+    [Theory]
+    [InlineData("", GlyphSet.Basics)]
+    [InlineData("KBDE", GlyphSet.Basics | GlyphSet.Capitals)]
+    [InlineData("ÄÖÜẞ", GlyphSet.Basics | GlyphSet.Capitals)]
+    [InlineData("straße, öl!", GlyphSet.Basics | GlyphSet.SmallLetters)]
+    [InlineData("98.19%", GlyphSet.Basics | GlyphSet.Digits)]
+    [InlineData("José", GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.SmallLetters | GlyphSet.OtherLetters)]
+    [InlineData("„Hi“ – 5 €", GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.SmallLetters | GlyphSet.Digits | GlyphSet.Symbols)]
+    [InlineData("中", GlyphSet.Basics)]
+    public void Lines_name_the_glyph_groups_they_draw(string text, int groups)
+    {
+        Assert.Equal(groups, GlyphSet.Default.GroupsOf(text));
+        Assert.Equal(groups, new Utf8TextCache(GlyphSet.Default).Line(text).Groups);
+    }
+
+    [Fact]
+    public void Glyph_groups_split_the_set_and_each_holds_what_its_lines_draw()
+    {
+        var set = GlyphSet.Default;
+        Assert.Equal(set.Codepoints, set.CodepointsOf(GlyphSet.AllGroups));
+        int[] groups = { GlyphSet.Digits, GlyphSet.Capitals, GlyphSet.SmallLetters, GlyphSet.OtherLetters, GlyphSet.Symbols };
+        var total = set.CodepointsOf(0).Length;
+        foreach (var g in groups) total += set.CodepointsOf(g).Length - set.CodepointsOf(0).Length;
+        Assert.Equal(set.Codepoints.Length, total);
+        foreach (var text in new[] { "KBDE", "Straße", "ÄÖÜ ẞ", "98.19%", "José Ñandú", "„Hi“ – 5 € ★" })
+        {
+            var held = set.CodepointsOf(set.GroupsOf(text));
+            foreach (var ch in text) Assert.Contains((int)ch, held);
+            Assert.Contains(GlyphSet.Replacement, held);
+        }
+    }
+
+    [Theory]
+    [InlineData(14, GlyphSet.Capitals, 0, GlyphSet.AllGroups)]
+    [InlineData(FontAtlasCache.FullSetUpTo, GlyphSet.Basics, 0, GlyphSet.AllGroups)]
+    [InlineData(80, GlyphSet.Basics | GlyphSet.Capitals, 0, GlyphSet.Basics | GlyphSet.Capitals)]
+    [InlineData(80, GlyphSet.Digits, GlyphSet.Basics | GlyphSet.Capitals, GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.Digits)]
+    public void Large_atlases_hold_the_groups_drawn_at_their_size_so_far(int size, int needed, int had, int built)
+        => Assert.Equal(built, FontAtlasCache.GroupsToBuild(size, needed, had));
+
     [Fact]
     public void Utf8_cache_stays_bounded()
     {

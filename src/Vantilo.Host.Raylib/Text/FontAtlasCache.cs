@@ -5,17 +5,22 @@ using RL = Raylib_cs.Raylib;
 namespace Vantilo.Host.Raylib.Text;
 
 /// <summary>
-/// Font atlases by face and atlas size, built on first use with an explicit code point list and kept until the
-/// window closes. Needs the window's graphics context.
+/// Font atlases by face and atlas size, built on first use and kept until the window closes. Sizes up to
+/// <see cref="FullSetUpTo"/> pixels hold the whole glyph set; larger ones (a few megabytes each with every glyph)
+/// hold only the glyph groups drawn at that size so far and are built again with more when a line needs a group
+/// they lack. Needs the window's graphics context.
 /// </summary>
 internal sealed class FontAtlasCache : IDisposable
 {
+    public const int FullSetUpTo = 32;
+
     private readonly Dictionary<int, FontAtlas> _atlases = new();
     private readonly Dictionary<int, FontMetrics> _metrics = new();
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
     private readonly FontFaces _faces;
     private readonly GlyphSet _glyphs;
     private FontAtlas? _builtIn;
+    private int _rebuilt;
 
     public FontAtlasCache(FontFaces faces, GlyphSet glyphs)
     {
@@ -26,21 +31,32 @@ internal sealed class FontAtlasCache : IDisposable
     public GlyphSet Glyphs => _glyphs;
     public int Count => _atlases.Count;
 
-    /// <summary>The atlas that draws a face at a pixel size (the nearest atlas size).</summary>
-    public FontAtlas Get(bool bold, float pixelSize)
+    /// <summary>The glyph groups an atlas of <paramref name="size"/> pixels is built with, given the ones a line needs and the ones it had.</summary>
+    public static int GroupsToBuild(int size, int needed, int had)
+        => size <= FullSetUpTo ? GlyphSet.AllGroups : needed | had | GlyphSet.Basics;
+
+    /// <summary>The atlas that draws a face at a pixel size (the nearest atlas size) holding the glyph groups of a line.</summary>
+    public FontAtlas Get(bool bold, float pixelSize, int groups)
     {
         int size = FontSizes.AtlasSize(pixelSize);
         int key = Key(bold, size);
-        if (_atlases.TryGetValue(key, out var atlas)) return atlas;
-        atlas = Build(Face(bold), size);
-        _atlases[key] = atlas;
-        _metrics[key] = atlas.Metrics;
-        return atlas;
+        _atlases.TryGetValue(key, out var atlas);
+        if (atlas != null && (groups & ~atlas.Groups) == 0) return atlas;
+        var built = Build(Face(bold), size, GroupsToBuild(size, groups, atlas?.Groups ?? 0));
+        if (atlas != null && atlas.Owned)
+        {
+            // quads already batched may still sample the old texture
+            Rlgl.DrawRenderBatchActive();
+            RL.UnloadFont(atlas.Font);
+            _rebuilt++;
+        }
+        _atlases[key] = built;
+        return built;
     }
 
     /// <summary>
-    /// The advances of a face at the size of the atlas that would draw <paramref name="pixelSize"/>: the same widths
-    /// the atlas measures, read from the font file without making the atlas.
+    /// The advances of a face at the size of the atlas that would draw <paramref name="pixelSize"/>, read from the
+    /// font file: the same widths the atlas draws, for every glyph whether the atlas holds it yet or not.
     /// </summary>
     public FontMetrics Metrics(bool bold, float pixelSize)
     {
@@ -48,7 +64,7 @@ internal sealed class FontAtlasCache : IDisposable
         int key = Key(bold, size);
         if (_metrics.TryGetValue(key, out var metrics)) return metrics;
         var file = FileOf(Face(bold));
-        metrics = (file == null ? null : FontMetrics.Read(file, size, _glyphs)) ?? Get(bold, pixelSize).Metrics;
+        metrics = (file == null ? null : FontMetrics.Read(file, size, _glyphs)) ?? FontMetrics.Of(BuiltIn().Font, _glyphs);
         _metrics[key] = metrics;
         return metrics;
     }
@@ -67,20 +83,18 @@ internal sealed class FontAtlasCache : IDisposable
         return data;
     }
 
-    private FontAtlas Build(string? path, int size)
+    private FontAtlas BuiltIn() => _builtIn ??= FontAtlas.BuiltIn();
+
+    private FontAtlas Build(string? path, int size, int groups)
     {
-        if (path != null)
+        var file = FileOf(path);
+        if (file != null)
         {
-            var font = RL.LoadFontEx(path, size, _glyphs.Codepoints, _glyphs.Codepoints.Length);
-            var builtInId = RL.GetFontDefault().Texture.Id;
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != builtInId)
-            {
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new FontAtlas(font, _glyphs, owned: true);
-            }
+            var atlas = FontAtlas.Build(file, size, _glyphs, groups);
+            if (atlas != null) return atlas;
             Log.Warn($"font: '{path}' could not be loaded at {size} px; using raylib's built-in font");
         }
-        return _builtIn ??= new FontAtlas(RL.GetFontDefault(), _glyphs, owned: false);
+        return BuiltIn();
     }
 
     /// <summary>Sizes measured (with or without an atlas).</summary>
@@ -89,7 +103,10 @@ internal sealed class FontAtlasCache : IDisposable
     public void Dispose()
     {
         if (_atlases.Count > 0 || _metrics.Count > 0)
-            Log.Info($"text: {_atlases.Count} font atlases drawn from, {_metrics.Count} font sizes measured");
+        {
+            long bytes = _atlases.Values.Sum(a => a.TextureBytes);
+            Log.Info($"text: {_atlases.Count} font atlases drawn from ({bytes / 1024} KB of textures, {_rebuilt} built again with more glyphs), {_metrics.Count} font sizes measured");
+        }
         foreach (var a in _atlases.Values)
             if (a.Owned) RL.UnloadFont(a.Font);
         _atlases.Clear();

@@ -6,6 +6,8 @@ namespace Vantilo.Host.Raylib.Text;
 /// The code points every font atlas is built with: printable ASCII, Latin-1 (umlauts, ß, accented letters), the
 /// typographic quotes, dashes and symbols the game's texts use, and U+FFFD as the visible stand-in for anything
 /// else. Atlases hold only what they were built with, so text is mapped through this set before drawing.
+/// The set falls into a few groups (capitals, small letters, digits, other letters, symbols, and the basics every
+/// atlas holds), so a large atlas can be built with only the groups its texts use.
 /// </summary>
 internal sealed class GlyphSet
 {
@@ -19,7 +21,21 @@ internal sealed class GlyphSet
         Replacement,
     };
 
+    /// <summary>Space, ASCII punctuation and the replacement glyph: in every atlas.</summary>
+    public const int Basics = 1 << 0;
+    public const int Digits = 1 << 1;
+    /// <summary>A to Z and the German capitals.</summary>
+    public const int Capitals = 1 << 2;
+    /// <summary>a to z and the German small letters.</summary>
+    public const int SmallLetters = 1 << 3;
+    /// <summary>The other accented letters (French, Spanish, Nordic and the like).</summary>
+    public const int OtherLetters = 1 << 4;
+    /// <summary>Latin-1 signs, typographic quotes, dashes, arrows, stars and the like.</summary>
+    public const int Symbols = 1 << 5;
+    public const int AllGroups = (1 << 6) - 1;
+
     private readonly Dictionary<int, int> _index = new();
+    private readonly int[] _groupOf;
 
     public static GlyphSet Default { get; } = new();
 
@@ -35,6 +51,37 @@ internal sealed class GlyphSet
         Codepoints = list.ToArray();
         for (int i = 0; i < Codepoints.Length; i++) _index[Codepoints[i]] = i;
         ReplacementIndex = _index[Replacement];
+        _groupOf = new int[Codepoints.Length];
+        for (int i = 0; i < Codepoints.Length; i++) _groupOf[i] = GroupOf(Codepoints[i]);
+    }
+
+    private static int GroupOf(int c)
+    {
+        if (c is >= '0' and <= '9') return Digits;
+        if (c is >= 'A' and <= 'Z' or 'Ä' or 'Ö' or 'Ü' or 0x1E9E) return Capitals;
+        if (c is >= 'a' and <= 'z' or 'ä' or 'ö' or 'ü' or 'ß') return SmallLetters;
+        if (c is >= 0xC0 and <= 0xFF and not 0xD7 and not 0xF7 || c is >= 0x0152 and <= 0x017E) return OtherLetters;
+        if (c is >= 0x20 and <= 0x7E || c == Replacement) return Basics;
+        return Symbols;
+    }
+
+    /// <summary>The groups of the glyphs a line draws (always with <see cref="Basics"/>).</summary>
+    public int GroupsOf(ReadOnlySpan<char> text)
+    {
+        int groups = Basics;
+        for (int i = 0; i < text.Length;)
+            groups |= _groupOf[IndexOf(NextCodepoint(text, ref i))];
+        return groups;
+    }
+
+    /// <summary>The code points of the given groups, in the order of <see cref="Codepoints"/>; the basics always.</summary>
+    public int[] CodepointsOf(int groups)
+    {
+        groups |= Basics;
+        var list = new List<int>(Codepoints.Length);
+        for (int i = 0; i < Codepoints.Length; i++)
+            if ((_groupOf[i] & groups) != 0) list.Add(Codepoints[i]);
+        return list.ToArray();
     }
 
     public bool Contains(int codepoint) => _index.ContainsKey(codepoint);

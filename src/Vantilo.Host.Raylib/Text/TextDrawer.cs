@@ -62,11 +62,12 @@ internal sealed unsafe class TextDrawer
         var text = c.Text!;
         float k = PixelMapper.ScaleY(m), sx = PixelMapper.ScaleX(m);
         float px = c.FontSize * k;
-        var atlas = _atlases.Get(c.Thickness >= 1f, px);
+        var line = _utf8.Line(text);
+        var atlas = _atlases.Get(c.Thickness >= 1f, px, line.Groups);
         float spacing = c.CharacterSpacing * k;
         var col = c.Color;
         var tint = new Raylib_cs.Color(col.R8, col.G8, col.B8, col.A8);
-        var bytes = _utf8.Get(text);
+        var bytes = line.Bytes;
         ShapeBatch.PrepareForTexturedQuads();
 
         bool upright = MathF.Abs(m.M12) < 1e-4f * k && MathF.Abs(m.M21) < 1e-4f * k && m.M11 > 0 && m.M22 < 0 && MathF.Abs(sx - k) <= 1e-3f * k;

@@ -4,11 +4,12 @@ namespace Vantilo.Host.Raylib.Text;
 
 /// <summary>
 /// UTF-8 bytes (zero-terminated) of the text lines drawn, made once per distinct line and kept, so drawing a frame
-/// converts nothing. Code points the atlases do not hold become U+FFFD, which they do.
+/// converts nothing. Code points the atlases do not hold become U+FFFD, which they do. Each line keeps the glyph
+/// groups it draws, so the atlas drawing it can be checked to hold them.
 /// </summary>
 internal sealed class Utf8TextCache
 {
-    private readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Utf8Line> _lines = new(StringComparer.Ordinal);
     private readonly GlyphSet _glyphs;
     private readonly int _capacity;
 
@@ -18,15 +19,17 @@ internal sealed class Utf8TextCache
         _capacity = capacity;
     }
 
-    public int Count => _bytes.Count;
+    public int Count => _lines.Count;
 
-    public byte[] Get(string text)
+    public byte[] Get(string text) => Line(text).Bytes;
+
+    public Utf8Line Line(string text)
     {
-        if (_bytes.TryGetValue(text, out var bytes)) return bytes;
-        if (_bytes.Count >= _capacity) _bytes.Clear();
-        bytes = Encode(text);
-        _bytes[text] = bytes;
-        return bytes;
+        if (_lines.TryGetValue(text, out var line)) return line;
+        if (_lines.Count >= _capacity) _lines.Clear();
+        line = new Utf8Line(Encode(text), _glyphs.GroupsOf(text));
+        _lines[text] = line;
+        return line;
     }
 
     private byte[] Encode(string text)
@@ -45,3 +48,6 @@ internal sealed class Utf8TextCache
         return bytes;
     }
 }
+
+/// <summary>A line's zero-terminated UTF-8 bytes and the glyph groups (<see cref="GlyphSet"/>) it draws.</summary>
+internal readonly record struct Utf8Line(byte[] Bytes, int Groups);
