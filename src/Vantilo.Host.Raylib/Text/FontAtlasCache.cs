@@ -105,7 +105,7 @@ internal sealed class FontAtlasCache : IDisposable
         if (_atlases.Count > 0 || _metrics.Count > 0)
         {
             long bytes = _atlases.Values.Sum(a => a.TextureBytes);
-            Log.Info($"text: {_atlases.Count} font atlases drawn from ({bytes / 1024} KB of textures, {_rebuilt} built again with more glyphs), {_metrics.Count} font sizes measured");
+            Log.Info($"text: {_atlases.Count} font atlases drawn from, {_metrics.Count} font sizes measured; the atlases take {bytes / 1024} KB of textures, {_rebuilt} were built again with more glyphs");
         }
         foreach (var a in _atlases.Values)
             if (a.Owned) RL.UnloadFont(a.Font);
