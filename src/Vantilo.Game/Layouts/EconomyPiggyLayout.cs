@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Economy.Rewards;
 using Vantilo.Game.Localization;
@@ -64,6 +65,21 @@ public static class EconomyPiggyLayout
         var claimReward = BuildClaimAmount(full);
         var claim = EconomyWidgets.ClaimButton(full, "Claim", CLAIM_KEY, 950f, 20f);
         claim.onClick.AddListener(window.OnClaimClick);
+
+        // wide: the piggy and its bar on the left, what is said and offered on the right, from the top
+        var wide = LandscapeArrangement.Of(window.GameObject);
+        wide.Add(disc.Rect, (r, _) => WideWindow.ToColumn(r, 0));
+        wide.Add(bar.GameObject.Parent!.Rect, (r, _) => WideWindow.ToColumn(r, 0));
+        foreach (var container in new[] { filling.Rect, full.Rect })
+            wide.Add(container, (r, _) =>
+            {
+                WideWindow.ToColumn(r, 1);
+                r.SizeDelta = new Vector2(r.SizeDelta.X, 0f);
+                r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, 0f);
+            });
+        var barRect = bar.GameObject.Parent!.Rect;
+        float lowest = Math.Min(barRect.AnchoredPosition.Y - barRect.Height, -(body.Rect.Height - CONTAINER_TOP));
+        WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
 
         window.piggyNotCompleteContainer = filling;
         window.piggyCompleteContainer = full;

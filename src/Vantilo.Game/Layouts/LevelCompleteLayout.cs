@@ -63,7 +63,7 @@ public static class LevelCompleteLayout
         var countLabel = UiWidgets.PlainText(body, "PiggyCount", PIGGY_FORMAT, Palette.FONT_BODY, Palette.TextDark);
         countLabel.Bold = true;
         countLabel.GameObject.Rect.SpanX(1f, 120f, -840f, 0f, 0f, 1f);
-        var count = countLabel.GameObject.AddComponent(new UIVariableWidgetPiggy
+        var piggyCount = countLabel.GameObject.AddComponent(new UIVariableWidgetPiggy
         {
             variableEntity = VariableEntity.PiggyHint,
             valueText = countLabel,
@@ -79,12 +79,23 @@ public static class LevelCompleteLayout
         next.GameObject.Rect.Place(0.5f, 0f, 700f, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
         next.onClick.AddListener(window.OnNextClick);
 
+        // wide: the piggy, its bar and count on the left, raised to the top; the levels left, the notice and "next" on the right
+        var wide = LandscapeArrangement.Of(window.GameObject);
+        float lift = levelsLeft.GameObject.Rect.AnchoredPosition.Y - piggyArea.Rect.AnchoredPosition.Y;
+        foreach (var rect in new[] { piggyArea.Rect, fill.Parent!.Rect, countLabel.GameObject.Rect })
+            wide.Add(rect, (r, _) => WideWindow.ToColumn(r, 0, lift));
+        foreach (var rect in new[] { levelsLeft.GameObject.Rect, alreadyGot.GameObject.Rect, next.GameObject.Rect })
+            wide.Add(rect, (r, _) => WideWindow.ToColumn(r, 1));
+        var count = countLabel.GameObject.Rect;
+        float lowest = count.AnchoredPosition.Y - count.Height + lift;
+        WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
+
         window.textLevelsLeft = levelsLeft;
         window.textRewardAlredyGot = alreadyGot.GameObject;
         window.piggyHintsProgressBar = bar;
-        window.piggyAmount = count;
+        window.piggyAmount = piggyCount;
         window.animator = animator;
-        return new LevelCompleteParts(window, levelsLeft, alreadyGot.GameObject, bar, count, animator, glow, next);
+        return new LevelCompleteParts(window, levelsLeft, alreadyGot.GameObject, bar, piggyCount, animator, glow, next);
     }
 
     /// <summary>The piggy's clips: a small hop for a fill, a big hop with the glow for the filling hint, the glow kept when full.</summary>

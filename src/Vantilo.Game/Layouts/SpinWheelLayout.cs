@@ -39,6 +39,10 @@ public static class SpinWheelLayout
     public const float POINTER_WIDTH = 130f;
     public const float POINTER_HEIGHT = 150f;
     public const float SPIN_WIDTH = 800f;
+    /// <summary>Width of the panel on a wide canvas: the wheel in the left half of the body, the button in the right.</summary>
+    public const float WIDE_WIDTH = 2f * WHEEL_SIZE + 2f * Palette.MARGIN + WideWindow.COLUMN_GAP;
+    public const float WIDE_STATUS_Y = 150f;
+    public const float WIDE_SPIN_Y = -60f;
 
     private static readonly Color Rim = Color.FromHex("#4B3BA8");
     private static readonly Color RimDark = Color.FromHex("#2F236F");
@@ -89,6 +93,14 @@ public static class SpinWheelLayout
         spin.GameObject.Rect.Place(0.5f, 0f, SPIN_WIDTH, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
         spin.onClick.AddListener(window.OnSpinClick);
         frame.Close!.onClick.AddListener(window.OnBackClick);
+
+        // wide: the wheel on the left, the status and the spin button beside it, in the middle of the right half
+        var wide = LandscapeArrangement.Of(window.GameObject);
+        wide.Add(area.Rect, (r, _) => WideWindow.ToColumn(r, 0));
+        wide.Add(status.GameObject.Rect, (r, _) => { WideWindow.ToColumn(r, 1); WideWindow.ToMiddle(r, WIDE_STATUS_Y); });
+        wide.Add(spin.GameObject.Rect, (r, _) => { WideWindow.ToColumn(r, 1); WideWindow.ToMiddle(r, WIDE_SPIN_Y); });
+        float wideHeight = HEIGHT - body.Rect.Height - (area.Rect.AnchoredPosition.Y - WHEEL_SIZE) + Palette.MARGIN;
+        wide.Add(frame.Panel.GameObject.Rect, (r, canvas) => WideWindow.Shape(r, canvas, WIDE_WIDTH, wideHeight));
 
         window.wheel = wheel;
         window.spinButton = spin;

@@ -54,6 +54,15 @@ public static class WideWindow
         rect.AnchoredPosition += new Vector2(0f, lift);
     }
 
+    /// <summary>Hangs a rect from the vertical middle of its parent, its own middle <paramref name="y"/> above it.</summary>
+    public static void ToMiddle(RectTransform rect, float y)
+    {
+        rect.AnchorMin = new Vector2(rect.AnchorMin.X, 0.5f);
+        rect.AnchorMax = new Vector2(rect.AnchorMax.X, 0.5f);
+        rect.Pivot = new Vector2(rect.Pivot.X, 0.5f);
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+    }
+
     /// <summary>The width of a two-column panel whose columns are as wide as the body of an upright panel <paramref name="uprightWidth"/> wide.</summary>
     public static float TwoColumnWidth(float uprightWidth) => 2f * uprightWidth - 2f * Palette.MARGIN + COLUMN_GAP;
 

@@ -23,6 +23,9 @@ public class LandscapeArrangementTests
     [InlineData(UIFragmentName.LinkDevices, false)]
     [InlineData(UIFragmentName.Tutorial, false)]
     [InlineData(UIFragmentName.CoinsExchange, false)]
+    [InlineData(UIFragmentName.Wheel, false)]
+    [InlineData(UIFragmentName.Piggy, false)]
+    [InlineData(UIFragmentName.LevelComplete, false)]
     public void Turning_the_window_wide_and_back_rearranges_the_open_fragment_and_restores_it(UIFragmentName fragment, bool accessibilityPage)
     {
         using var game = new GameProgramFixture(realContent: true, start: false);
