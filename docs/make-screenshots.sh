@@ -14,6 +14,9 @@ run() {
 run --demo --frames 150 --screenshot docs/demo-scene.png
 run --showcase half-solved --screenshot docs/game-half-solved.png
 run --window 1280x720 --showcase half-solved --screenshot docs/game-landscape.png
+run --window 1280x720 --showcase lobby --screenshot docs/lobby-landscape.png
+run --window 1280x720 --showcase settings --screenshot docs/settings-landscape.png
+run --window 1280x720 --showcase level-complete --screenshot docs/level-complete-landscape.png
 run --high-contrast --showcase half-solved --screenshot docs/game-high-contrast.png
 run --showcase level-complete --screenshot docs/level-complete.png
 run --showcase lobby --screenshot docs/lobby.png

@@ -71,7 +71,7 @@ public static class LobbyLayout
     public const float MAX_WIDE_TITLE_SCALE = 1.4f;
     public const float MAX_WIDE_BUTTON_SCALE = 1.25f;
     /// <summary>Heights of the centres above the canvas' middle on a wide canvas (before the scale).</summary>
-    public const float WIDE_TITLE_Y = 120f;
+    public const float WIDE_TITLE_Y = 30f;
     public const float WIDE_PLAY_Y = 320f;
     public const float WIDE_DAILY_Y = 0f;
     public const float WIDE_WEEKLY_Y = -305f;
