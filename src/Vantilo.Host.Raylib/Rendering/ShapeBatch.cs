@@ -7,16 +7,18 @@ namespace Vantilo.Host.Raylib.Rendering;
 
 /// <summary>
 /// Emits shapes, lines, triangles and textured quads into raylib's vertex batch, transformed to render pixels here
-/// (so rotation and scale cost nothing extra), all through <see cref="ShapeShader"/>.
+/// (so rotation and scale cost nothing extra), all through <see cref="ShapeShader"/>. Only textured quads bind a
+/// texture: every other vertex is drawn with the one bound, so shapes between texts add no draw calls.
 /// </summary>
 internal sealed class ShapeBatch : IDisposable
 {
     /// <summary>Extra pixels around each shape so its anti-aliased edge has room.</summary>
     private const float EdgeMargin = 1.5f;
     private const float FilledEllipse = -1e6f;
+    /// <summary>The normal's x and y of a vertex drawn in its flat colour.</summary>
+    private const float Flat = -1f;
 
     private Shader _shader;
-    private uint _white;
     private bool _loaded;
 
     public void Load()
@@ -24,7 +26,6 @@ internal sealed class ShapeBatch : IDisposable
         _shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShapeShader.Vertex, ShapeShader.Fragment);
         if (!Raylib_cs.Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new WindowUnavailableException("the shape shader did not compile (OpenGL 3.3 is required)");
-        _white = Rlgl.GetTextureIdDefault();
         _loaded = true;
     }
 
@@ -54,7 +55,6 @@ internal sealed class ShapeBatch : IDisposable
         var top = c.Color;
         var bottom = c.Shape == ShapeKind.VerticalGradient ? c.Color2 : c.Color;
 
-        Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(hx, hy, 1f);
         Corner(m, x0, y1, cx, cy, shape, top);
@@ -93,7 +93,6 @@ internal sealed class ShapeBatch : IDisposable
         var centre = (p0 + p1) / 2;
         float a = len / 2 + reach;
 
-        Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(len / 2 + half, half, 1f);
         LineCorner(centre, u, v, -a, reach, half, c.Color);
@@ -118,9 +117,8 @@ internal sealed class ShapeBatch : IDisposable
         var b = Vector2.Transform(c.P2, m);
         var d = Vector2.Transform(c.P3, m);
         var col = c.Color;
-        Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Normal3f(Flat, Flat, 1);
         Rlgl.Color4ub(col.R8, col.G8, col.B8, col.A8);
         Plain(a, 0, 0); Plain(b, 0, 0); Plain(d, 0, 0); Plain(d, 0, 0);
         var g = (a + b + d) / 3;
@@ -165,16 +163,14 @@ internal sealed class ShapeBatch : IDisposable
         Plain(Vector2.Transform(new Vector2(x1, y0), m), fill, 1);
         Plain(Vector2.Transform(new Vector2(x1, y1), m), fill, 0);
         Rlgl.End();
-        Rlgl.SetTexture(_white);
     }
 
     /// <summary>A plain pixel rectangle (the canvas background inside the letterbox).</summary>
     public void Solid(PixelRect r, HostColor col)
     {
         if (r.IsEmpty) return;
-        Rlgl.SetTexture(_white);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Normal3f(Flat, Flat, 1);
         Rlgl.Color4ub(col.R8, col.G8, col.B8, col.A8);
         Plain(new Vector2(r.X, r.Y), 0, 0);
         Plain(new Vector2(r.X, r.Bottom), 0, 1);

@@ -6,7 +6,10 @@ namespace Vantilo.Host.Raylib.Rendering;
 /// rotation and scale. Per vertex: the texture coordinate is the position relative to the shape's centre (local
 /// units), the normal's x/z and y/z give the half size, and the position's z gives the corner radius (0 or more)
 /// or, negative, the ring thickness (a thickness of half the size or more fills the ellipse). A vertex whose
-/// normal has no x or y part (as raylib's own texture and text quads have) samples the texture instead.
+/// normal has no x or y part (as raylib's own texture and text quads have) samples the texture instead; one whose
+/// normal points to negative x and y takes the vertex colour as it is (flat triangles and their soft fringes).
+/// Shapes and flat vertices read no texture, so they are drawn with whichever texture the batch has bound and
+/// never split it into another draw call.
 /// </summary>
 internal static class ShapeShader
 {
@@ -52,6 +55,11 @@ internal static class ShapeShader
         void main()
         {
             vec2 halfSize = fragShape.xy;
+            if (halfSize.x < 0.0 && halfSize.y < 0.0)
+            {
+                finalColor = fragColor;
+                return;
+            }
             if (halfSize.x <= 0.0 || halfSize.y <= 0.0)
             {
                 finalColor = texture(texture0, fragTexCoord) * fragColor;
