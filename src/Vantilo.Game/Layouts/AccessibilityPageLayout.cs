@@ -7,9 +7,8 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.Layouts;
 
 /// <summary>
-/// The settings window's "Accessibility" button (under its last row, the panel growing by what it needs) and the
-/// page it opens in the same window: the high-contrast, reduced-motion and answer-pointer switches, the text size
-/// button (100 %, 125 %, 150 %) and "Back".
+/// The settings window's "Accessibility" button (under its last row) and the page it opens in the same window: the
+/// high-contrast, reduced-motion and answer-pointer switches, the text size button (100 %, 125 %, 150 %) and "Back".
 /// </summary>
 public static class AccessibilityPageLayout
 {
@@ -21,30 +20,35 @@ public static class AccessibilityPageLayout
     [LocalizationKey] public const string BACK_KEY = "Back";
     [LocalizationKey] public const string CONTRAST_NOTE_KEY = "High contrast takes effect at the next start";
 
+    private const float ROW_STEP = SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
+    private const float NOTE_TOP = 5f * ROW_STEP + 2f * SettingsWindowLayout.ROW_GAP;
+    private const float NOTE_HEIGHT = 2f * SettingsWindowLayout.ROW_HEIGHT / 1.5f;
+    /// <summary>The page's height: its four rows, the back button and the note under it.</summary>
+    private const float PageHeight = NOTE_TOP + NOTE_HEIGHT;
+
     public static UIAccessibilityPage AttachToSettings(SettingsWindowParts settings, AccessibilityOptions options)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(options);
         var body = settings.Feedback.GameObject.Parent!;
-        float rowStep = SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
 
-        var mainRows = new List<SceneObject>(body.Children);
-        float top = LowestBottom(body) - SettingsWindowLayout.ROW_GAP;
-        var open = SettingsWindowLayout.WideButton(body, "Accessibility", BUTTON_KEY, Palette.Violet, top);
+        var mainRows = new List<SceneObject>(settings.Rows.Rows);
+        var open = SettingsWindowLayout.WideButton(body, "Accessibility", BUTTON_KEY, Palette.Violet);
         mainRows.Add(open.GameObject);
-        SettingsWindowLayout.MakeRoomForRow(body, top);
+        settings.AddRow(open.GameObject);
 
+        // the page is a row of its own: shown alone while the window's rows are hidden, the panel fits it
         var page = new SceneObject("AccessibilityPage", body);
-        page.Rect.Stretch();
+        page.Rect.SpanX(1f, PageHeight, 0f, 0f, 0f, 1f);
         var highContrast = SettingsWindowLayout.SwitchRow(page, "HighContrast", HIGH_CONTRAST_KEY, Palette.Found, 0f);
-        var textSize = TextSizeRow(page, -rowStep, out var textSizeValue);
-        var reducedMotion = SettingsWindowLayout.SwitchRow(page, "ReducedMotion", REDUCED_MOTION_KEY, Palette.Found, -2f * rowStep);
-        var answerPointer = SettingsWindowLayout.SwitchRow(page, "AnswerPointer", ANSWER_POINTER_KEY, Palette.Found, -3f * rowStep);
-        var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet, -4f * rowStep - 2f * SettingsWindowLayout.ROW_GAP);
+        var textSize = TextSizeRow(page, -ROW_STEP, out var textSizeValue);
+        var reducedMotion = SettingsWindowLayout.SwitchRow(page, "ReducedMotion", REDUCED_MOTION_KEY, Palette.Found, -2f * ROW_STEP);
+        var answerPointer = SettingsWindowLayout.SwitchRow(page, "AnswerPointer", ANSWER_POINTER_KEY, Palette.Found, -3f * ROW_STEP);
+        var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet, -4f * ROW_STEP - 2f * SettingsWindowLayout.ROW_GAP);
         var note = UiWidgets.Text(page, "ContrastNote", CONTRAST_NOTE_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        note.GameObject.Rect.SpanX(1f, 2f * SettingsWindowLayout.ROW_HEIGHT / 1.5f,
-            -5f * rowStep - 2f * SettingsWindowLayout.ROW_GAP, 20f, 20f, 1f);
+        note.GameObject.Rect.SpanX(1f, NOTE_HEIGHT, -NOTE_TOP, 20f, 20f, 1f);
         page.SetActive(false);
+        settings.AddRow(page);
 
         var component = settings.Window.GameObject.AddComponent(new UIAccessibilityPage
         {
@@ -60,19 +64,6 @@ public static class AccessibilityPageLayout
         back.onClick.AddListener(component.Close);
         textSize.onClick.AddListener(component.OnTextSizeClick);
         return component;
-    }
-
-    /// <summary>The lowest bottom edge of the body's rows, measured from the body's top (negative downwards).</summary>
-    private static float LowestBottom(SceneObject body)
-    {
-        float lowest = 0f;
-        foreach (var child in body.Children)
-        {
-            var r = child.Rect;
-            if (r.AnchorMin.Y != 1f || r.AnchorMax.Y != 1f) continue; // only rows hung from the top
-            lowest = Math.Min(lowest, r.AnchoredPosition.Y - r.Pivot.Y * r.Height);
-        }
-        return lowest;
     }
 
     /// <summary>"Text size" with a button showing the current size; each press steps to the next size.</summary>

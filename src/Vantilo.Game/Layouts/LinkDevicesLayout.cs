@@ -104,16 +104,14 @@ public static class LinkDevicesLayout
         return field;
     }
 
-    /// <summary>Adds the button that opens the window to the settings window, under its last button, growing the panel.</summary>
-    public static Button AttachToSettings(Button lastButton)
+    /// <summary>Adds the button that opens the window to the settings window, under its last row.</summary>
+    public static Button AttachToSettings(SettingsWindowParts settings)
     {
-        ArgumentNullException.ThrowIfNull(lastButton);
-        var above = lastButton.GameObject.Rect;
-        var body = above.GameObject.Parent!;
-        float top = above.AnchoredPosition.Y - above.Height - SettingsWindowLayout.ROW_GAP;
-        var button = SettingsWindowLayout.WideButton(body, "LinkDevices", UIWindowLinkDevices.TITLE_KEY, Palette.Violet, top);
+        ArgumentNullException.ThrowIfNull(settings);
+        var body = settings.Feedback.GameObject.Parent!;
+        var button = SettingsWindowLayout.WideButton(body, "LinkDevices", UIWindowLinkDevices.TITLE_KEY, Palette.Violet);
         button.onClick.AddListener(() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.LinkDevices, null));
-        SettingsWindowLayout.MakeRoomForRow(body, top);
+        settings.AddRow(button.GameObject);
         return button;
     }
 }

@@ -41,9 +41,9 @@ public static class MainLayout
         TutorialWindowLayout.Build(layers);
         SpinWheelLayout.Build(layers);
         ProgressChoiceLayout.Build(layers);
-        var signIn = SignInButtonLayout.AttachToSettings(settings);
+        SignInButtonLayout.AttachToSettings(settings);
         LinkDevicesLayout.Build(layers);
-        LinkDevicesLayout.AttachToSettings(signIn.GameObject.GetComponent<Button>()!);
+        LinkDevicesLayout.AttachToSettings(settings);
         AccessibilityPageLayout.AttachToSettings(settings, accessibility); // last: its page hides the rows above it
         SettingsWindowWide.Attach(settings); // after every row of the window is built
         game.TutorialShowWords.accessibility = accessibility;

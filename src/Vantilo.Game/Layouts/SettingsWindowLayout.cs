@@ -11,12 +11,17 @@ namespace Vantilo.Game.Layouts;
 public sealed record SettingsWindowParts(
     UIWindowSettings Window, SceneObject AndroidContainer, SceneObject IosContainer,
     ToggleBtn MusicAndroid, ToggleBtn SoundAndroid, ToggleBtn MusicIOS, ToggleBtn SoundIOS,
-    Button Language, Button Tutorial, Button Rate, Button Feedback, Button Close);
+    Button Language, Button Tutorial, Button Rate, Button Feedback, Button Close, RowStack Rows)
+{
+    /// <summary>Adds <paramref name="row"/> to the window under its last row, with the rows' usual gap.</summary>
+    public void AddRow(SceneObject row) => Rows.Add(row, SettingsWindowLayout.ROW_GAP);
+}
 
 /// <summary>
 /// The settings window ("Settings"): the music and sound switches (one container per store platform, the one of the
-/// running platform shown), the language button, and the tutorial, rating and feedback buttons. The panel shrinks
-/// itself on screens narrower than it.
+/// running platform shown), the language button, and the tutorial, rating and feedback buttons. The rows are stacked
+/// by the body's <see cref="RowStack"/>: a hidden row (rating without a store page) closes up, and the panel grows by
+/// what rows added later need. The panel shrinks itself on screens narrower than it.
 /// </summary>
 public static class SettingsWindowLayout
 {
@@ -37,6 +42,8 @@ public static class SettingsWindowLayout
         var body = frame.Body;
         frame.Close!.onClick.AddListener(window.OnBackClick);
 
+        var rows = body.AddComponent(new RowStack { bottomGap = ROW_GAP });
+
         var android = SwitchesContainer(body, "AndroidContainer", Palette.Found, out var musicAndroid, out var soundAndroid);
         var ios = SwitchesContainer(body, "IOSContainer", Palette.Violet, out var musicIos, out var soundIos);
         window.musicAndroid = musicAndroid;
@@ -45,23 +52,26 @@ public static class SettingsWindowLayout
         window.soundIOS = soundIos;
         window.androidContainer = android;
         window.iosContainer = ios;
+        // one of the two containers is shown: they take the same place
+        rows.Add(android, 0f);
+        rows.Add(ios, 0f);
 
-        float y = -2f * (ROW_HEIGHT + ROW_GAP);
-        var language = LanguageRow(body, y);
-        y -= ROW_HEIGHT + ROW_GAP * 3f;
+        var language = LanguageRow(body);
+        rows.Add(language.GameObject.Parent!, ROW_GAP);
 
-        var tutorial = WideButton(body, "Tutorial", "Tutorial", Palette.Violet, y);
+        var tutorial = WideButton(body, "Tutorial", "Tutorial", Palette.Violet);
         tutorial.onClick.AddListener(window.OnTutorialClick);
-        y -= ROW_HEIGHT + ROW_GAP;
-        var rate = WideButton(body, "Rate", "Rate us", Palette.Coin, y);
+        rows.Add(tutorial.GameObject, ROW_GAP * 3f);
+        var rate = WideButton(body, "Rate", "Rate us", Palette.Coin);
         rate.onClick.AddListener(window.OnRateClick);
         window.rateButton = rate.GameObject;
-        y -= ROW_HEIGHT + ROW_GAP;
-        var feedback = WideButton(body, "Feedback", "Feedback", Palette.Selection, y);
+        rows.Add(rate.GameObject, ROW_GAP);
+        var feedback = WideButton(body, "Feedback", "Feedback", Palette.Selection);
         feedback.onClick.AddListener(window.OnFeedbackClick);
+        rows.Add(feedback.GameObject, ROW_GAP);
 
         return new SettingsWindowParts(window, android, ios, musicAndroid, soundAndroid, musicIos, soundIos,
-            language, tutorial, rate, feedback, frame.Close);
+            language, tutorial, rate, feedback, frame.Close, rows);
     }
 
     /// <summary>A container with the music row over the sound row; the switches show "On" in <paramref name="onColour"/>.</summary>
@@ -108,10 +118,10 @@ public static class SettingsWindowLayout
     }
 
     /// <summary>"Language" with a button naming the current language; the button switches to the other one.</summary>
-    private static Button LanguageRow(SceneObject body, float y)
+    private static Button LanguageRow(SceneObject body)
     {
         var row = new SceneObject("LanguageRow", body);
-        row.Rect.SpanX(1f, ROW_HEIGHT, y, 0f, 0f, 1f);
+        row.Rect.SpanX(1f, ROW_HEIGHT, 0f, 0f, 0f, 1f);
         var title = UiWidgets.Text(row, "Title", "Language", Palette.FONT_BODY, Palette.TextDark);
         title.Align = TextAlign.Left;
         title.GameObject.Rect.Stretch(20f, 0f, SWITCH_WIDTH + 40f, 0f);
@@ -132,18 +142,8 @@ public static class SettingsWindowLayout
         return button;
     }
 
-    /// <summary>
-    /// Grows the window's panel (the body's parent) until the body holds a row of the wide buttons' height whose
-    /// top lies <paramref name="top"/> below the body's top, with a gap under it.
-    /// </summary>
-    internal static void MakeRoomForRow(SceneObject body, float top)
-    {
-        var panel = body.Parent!.Rect;
-        float missing = -top + ROW_HEIGHT + ROW_GAP - body.Rect.Height;
-        if (missing > 0f) panel.SetSize(panel.Width, panel.Height + missing);
-    }
-
-    internal static Button WideButton(SceneObject body, string name, string key, Color colour, float y)
+    /// <summary>A button of the window's width hung from the top of <paramref name="body"/> (the row stack places it).</summary>
+    internal static Button WideButton(SceneObject body, string name, string key, Color colour, float y = 0f)
     {
         var button = UiWidgets.RoundedButton(body, name, key, colour, BUTTON_WIDTH, ROW_HEIGHT);
         button.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, ROW_HEIGHT, 0f, y, 0.5f, 1f);

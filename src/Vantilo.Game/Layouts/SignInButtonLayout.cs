@@ -7,8 +7,7 @@ namespace Vantilo.Game.Layouts;
 
 /// <summary>
 /// The sign-in button (<see cref="UIButtonLoginGoogle"/>): a rounded button whose label says "log in" or "log out".
-/// <see cref="AttachToSettings"/> puts it in the settings window under the feedback button, growing the panel by
-/// what the extra row needs.
+/// <see cref="AttachToSettings"/> puts it in the settings window under its last row.
 /// </summary>
 public static class SignInButtonLayout
 {
@@ -38,17 +37,14 @@ public static class SignInButtonLayout
         return o.AddComponent(new UIButtonLoginGoogle { text = label, stateText = state });
     }
 
-    /// <summary>Adds the sign-in button to the settings window, under its last button.</summary>
+    /// <summary>Adds the sign-in button to the settings window, under its last row.</summary>
     public static UIButtonLoginGoogle AttachToSettings(SettingsWindowParts settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var feedback = settings.Feedback.GameObject.Rect;
-        var body = feedback.GameObject.Parent!;
-        float top = feedback.AnchoredPosition.Y - feedback.Height - GAP; // below the feedback button, from the body's top
+        var body = settings.Feedback.GameObject.Parent!;
         var signIn = Build(body, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT);
-        signIn.GameObject.Rect.Place(0.5f, 1f, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT, 0f, top, 0.5f, 1f);
-
-        SettingsWindowLayout.MakeRoomForRow(body, top);
+        signIn.GameObject.Rect.Place(0.5f, 1f, SettingsWindowLayout.BUTTON_WIDTH, SettingsWindowLayout.ROW_HEIGHT, 0f, 0f, 0.5f, 1f);
+        settings.AddRow(signIn.GameObject);
         return signIn;
     }
 }

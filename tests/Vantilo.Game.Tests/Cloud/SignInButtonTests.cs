@@ -114,14 +114,11 @@ public class SignInButtonTests
     }
 
     [Fact]
-    public void Attached_to_the_settings_window_it_sits_under_the_feedback_button_inside_the_grown_panel()
+    public void Attached_to_the_settings_window_it_sits_under_the_feedback_button_inside_the_panel()
     {
         using var scene = new CloudScene(realTexts: true);
         var layers = UiLayersLayout.Build(scene.World.Host.World);
         var settings = SettingsWindowLayout.Build(layers);
-        var panel = settings.Feedback.GameObject.Parent!.Parent!.Rect;
-        float heightBefore = panel.Height;
-
         var button = SignInButtonLayout.AttachToSettings(settings);
         layers.Activate();
         scene.Frames(1);
@@ -132,7 +129,6 @@ public class SignInButtonTests
         Assert.Same(settings.Feedback.GameObject.Parent, button.GameObject.Parent);
         Assert.True(signIn.YMax <= feedback.Y, "under the feedback button");
         Assert.True(signIn.Y >= body.Y && signIn.YMax <= body.YMax, "inside the panel body");
-        Assert.True(panel.Height >= heightBefore);
         Assert.Equal("Log in", Text(button));
     }
 }

@@ -53,5 +53,32 @@ public class SilentButtonsTests
         ServerSettings.Use(new ServerSettings { storePageUrl = storePage });
         s.OpenSettings();
         Assert.Equal(shown, s.Settings.Rate.GameObject.ActiveInHierarchy);
+        var findings = SettingsRowGaps.Findings(s.Settings, "store page '" + storePage + "'", checkBottom: false);
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    [Fact]
+    public void A_hidden_rate_us_row_closes_up_and_opens_again_once_a_store_page_is_configured()
+    {
+        using var s = new SettingsScene();
+        // how far below the top of the window's body a button starts (canvas y grows upwards)
+        float Top(Vantilo.Host.UI.Button b) => b.GameObject.Parent!.Rect.WorldRect.YMax - b.GameObject.Rect.WorldRect.YMax;
+        ServerSettings.Use(new ServerSettings { storePageUrl = "" });
+        s.OpenSettings();
+        Assert.False(s.Settings.Rate.GameObject.ActiveSelf);
+        float feedbackWithout = Top(s.Settings.Feedback);
+        float panelWithout = s.Settings.Feedback.GameObject.Parent!.Parent!.Rect.Height;
+        s.Facade.HideCurrentWindow();
+        s.Settle();
+
+        ServerSettings.Use(new ServerSettings { storePageUrl = SettingsScene.StorePage });
+        s.OpenSettings();
+        Assert.True(s.Settings.Rate.GameObject.ActiveSelf);
+        // the rating button is back where the feedback button was, the feedback button one row lower
+        Assert.Equal(feedbackWithout, Top(s.Settings.Rate), 1);
+        Assert.True(Top(s.Settings.Feedback) > feedbackWithout + Layouts.SettingsWindowLayout.ROW_HEIGHT / 2f);
+        Assert.True(s.Settings.Feedback.GameObject.Parent!.Parent!.Rect.Height > panelWithout, "the panel grew by the row");
+        var findings = SettingsRowGaps.Findings(s.Settings, "with a store page again", checkBottom: false);
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 }

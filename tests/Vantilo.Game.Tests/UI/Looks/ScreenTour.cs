@@ -137,12 +137,14 @@ public sealed class ScreenTour : IDisposable
         foreach (var s in switches) s.IsOn = false;
         Settle();
         check("Settings window, music and sound off");
+        RowsClosedUp("Settings window");
         foreach (var s in switches) s.IsOn = true;
         Settle();
         var accessibility = g.Main.Settings.Window.GameObject.GetComponent<Vantilo.Game.Settings.UIAccessibilityPage>()!;
         accessibility.Open();
         Settle();
         check("Settings window, accessibility page");
+        RowsClosedUp("Settings window, accessibility page");
         accessibility.Close();
         g.Facade.HideCurrentWindow();
         Settle();
@@ -220,6 +222,13 @@ public sealed class ScreenTour : IDisposable
         var offers = new List<Vantilo.Game.Ads.UIButtonRewardedVideo>();
         _game.CurrentWindow?.GameObject.GetComponentsInChildren(offers);
         return offers;
+    }
+
+    /// <summary>The settings window's shown rows follow one another and the panel ends under the last.</summary>
+    private void RowsClosedUp(string where)
+    {
+        var findings = Vantilo.Game.Tests.Settings.SettingsRowGaps.Findings(_game.Main.Settings, where, checkBottom: true);
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
     /// <summary>Lets transitions and tweens end.</summary>
