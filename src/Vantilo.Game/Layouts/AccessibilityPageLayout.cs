@@ -1,5 +1,6 @@
 using Vantilo.Game.Localization;
 using Vantilo.Game.Settings;
+using Vantilo.Game.UI;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;
@@ -20,11 +21,7 @@ public static class AccessibilityPageLayout
     [LocalizationKey] public const string BACK_KEY = "Back";
     [LocalizationKey] public const string CONTRAST_NOTE_KEY = "High contrast takes effect at the next start";
 
-    private const float ROW_STEP = SettingsWindowLayout.ROW_HEIGHT + SettingsWindowLayout.ROW_GAP;
-    private const float NOTE_TOP = 5f * ROW_STEP + 2f * SettingsWindowLayout.ROW_GAP;
     private const float NOTE_HEIGHT = 2f * SettingsWindowLayout.ROW_HEIGHT / 1.5f;
-    /// <summary>The page's height: its four rows, the back button and the note under it.</summary>
-    private const float PageHeight = NOTE_TOP + NOTE_HEIGHT;
 
     public static UIAccessibilityPage AttachToSettings(SettingsWindowParts settings, AccessibilityOptions options)
     {
@@ -37,18 +34,26 @@ public static class AccessibilityPageLayout
         mainRows.Add(open.GameObject);
         settings.AddRow(open.GameObject);
 
-        // the page is a row of its own: shown alone while the window's rows are hidden, the panel fits it
+        // the page covers the body while the window's rows are hidden; its own rows stack in it, the panel holds them
         var page = new SceneObject("AccessibilityPage", body);
-        page.Rect.SpanX(1f, PageHeight, 0f, 0f, 0f, 1f);
+        page.Rect.Stretch();
+        var pageRows = page.AddComponent(new RowStack { bottomGap = SettingsWindowLayout.ROW_GAP, fitPanel = false });
+        const float gap = SettingsWindowLayout.ROW_GAP;
         var highContrast = SettingsWindowLayout.SwitchRow(page, "HighContrast", HIGH_CONTRAST_KEY, Palette.Found, 0f);
-        var textSize = TextSizeRow(page, -ROW_STEP, out var textSizeValue);
-        var reducedMotion = SettingsWindowLayout.SwitchRow(page, "ReducedMotion", REDUCED_MOTION_KEY, Palette.Found, -2f * ROW_STEP);
-        var answerPointer = SettingsWindowLayout.SwitchRow(page, "AnswerPointer", ANSWER_POINTER_KEY, Palette.Found, -3f * ROW_STEP);
-        var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet, -4f * ROW_STEP - 2f * SettingsWindowLayout.ROW_GAP);
+        pageRows.Add(highContrast.GameObject.Parent!, 0f);
+        var textSize = TextSizeRow(page, out var textSizeValue);
+        pageRows.Add(textSize.GameObject.Parent!, gap);
+        var reducedMotion = SettingsWindowLayout.SwitchRow(page, "ReducedMotion", REDUCED_MOTION_KEY, Palette.Found, 0f);
+        pageRows.Add(reducedMotion.GameObject.Parent!, gap);
+        var answerPointer = SettingsWindowLayout.SwitchRow(page, "AnswerPointer", ANSWER_POINTER_KEY, Palette.Found, 0f);
+        pageRows.Add(answerPointer.GameObject.Parent!, gap);
+        var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet);
+        pageRows.Add(back.GameObject, 3f * gap);
         var note = UiWidgets.Text(page, "ContrastNote", CONTRAST_NOTE_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        note.GameObject.Rect.SpanX(1f, NOTE_HEIGHT, -NOTE_TOP, 20f, 20f, 1f);
+        note.GameObject.Rect.SpanX(1f, NOTE_HEIGHT, 0f, 20f, 20f, 1f);
+        pageRows.Add(note.GameObject, gap);
         page.SetActive(false);
-        settings.AddRow(page);
+        settings.Rows.page = pageRows;
 
         var component = settings.Window.GameObject.AddComponent(new UIAccessibilityPage
         {
@@ -67,10 +72,10 @@ public static class AccessibilityPageLayout
     }
 
     /// <summary>"Text size" with a button showing the current size; each press steps to the next size.</summary>
-    private static Button TextSizeRow(SceneObject page, float y, out Label value)
+    private static Button TextSizeRow(SceneObject page, out Label value)
     {
         var row = new SceneObject("TextSizeRow", page);
-        row.Rect.SpanX(1f, SettingsWindowLayout.ROW_HEIGHT, y, 0f, 0f, 1f);
+        row.Rect.SpanX(1f, SettingsWindowLayout.ROW_HEIGHT, 0f, 0f, 0f, 1f);
         var title = UiWidgets.Text(row, "Title", TEXT_SIZE_KEY, Palette.FONT_BODY, Palette.TextDark);
         title.Align = TextAlign.Left;
         title.GameObject.Rect.Stretch(20f, 0f, SettingsWindowLayout.SWITCH_WIDTH + 40f, 0f);

@@ -29,6 +29,9 @@ public sealed class LandscapeArrangement : Behaviour
     private Vector2 arrangedFor;
     private bool arranged;
 
+    /// <summary>Raised after every arrangement (wide or upright), for parts that place themselves on top of it.</summary>
+    public event Action? Arranged;
+
     /// <summary>True while the wide placements are applied.</summary>
     public bool Wide { get; private set; }
 
@@ -76,14 +79,17 @@ public sealed class LandscapeArrangement : Behaviour
             e.Placed = false;
         }
         Wide = canvas.X > canvas.Y;
-        if (!Wide) return;
-        // every upright placement is taken before any rule runs, so that a rule may read another rect's
-        foreach (var e in entries) e.Upright = Placement.Of(e.Rect);
-        foreach (var e in entries)
+        if (Wide)
         {
-            e.Rule(e.Rect, canvas);
-            e.Placed = true;
+            // every upright placement is taken before any rule runs, so that a rule may read another rect's
+            foreach (var e in entries) e.Upright = Placement.Of(e.Rect);
+            foreach (var e in entries)
+            {
+                e.Rule(e.Rect, canvas);
+                e.Placed = true;
+            }
         }
+        Arranged?.Invoke();
     }
 
     /// <summary>
