@@ -10,7 +10,8 @@ namespace Vantilo.Desktop;
 /// <summary>
 /// Plays a headless run by itself through the pointer and the back key, as a player would (for fault-injection
 /// runs, --autoplay): drags each word of the level on screen, presses "next" when it is complete, opens the free
-/// gift, answers the hint tutorial with a hint and closes every other window with back.
+/// gift, answers the hint tutorial with a hint, takes the newer copy when the progress choice opens and closes every
+/// other window with back.
 /// </summary>
 public sealed class Autoplayer : Behaviour
 {
@@ -66,6 +67,13 @@ public sealed class Autoplayer : Behaviour
         var window = facade.CurrentWindow;
         if (window is UIWindowLevelComplete) { Tap(main.LevelComplete.Next.GameObject); return; }
         if (window is UIWindowFreeGift) { Tap(main.Economy.FreeGift.Open.GameObject); return; }
+        if (window is UIWindowProgress choice)
+        {
+            // the copies differ: take the one the window shows as the newer, as a player would
+            if (choice.GameObject.FindDeep("NewProgress")?.GetComponentInChildren<Host.UI.Button>() is { } newer) Tap(newer.GameObject);
+            wait = 30;
+            return;
+        }
         if (window != null)
         {
             input!.PendingBack = true;

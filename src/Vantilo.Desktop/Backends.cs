@@ -79,7 +79,36 @@ public sealed class HeadlessBackend : IDesktopBackend
         return _host.World;
     }
 
-    public double NextFrameDelta() => FrameDelta;
+    /// <summary>
+    /// Says when outside work is under way (requests to the server on a socket). While it does, the next frame
+    /// waits for it with frames that leave the game clock where it is, so a headless run, whose clock runs far
+    /// ahead of real time, gets its answers at the game time it asked at, as a windowed run does.
+    /// </summary>
+    public Func<bool>? HoldClockWhile { get; set; }
+
+    /// <summary>Real time one wait may take; after it the clock goes on, so a server that never answers still times out.</summary>
+    public TimeSpan HoldClockLimit { get; init; } = TimeSpan.FromSeconds(10);
+
+    public double NextFrameDelta()
+    {
+        if (_host != null && HoldClockWhile != null && HoldClockWhile()) WaitForOutsideWork(_host.World, HoldClockWhile);
+        return FrameDelta;
+    }
+
+    private void WaitForOutsideWork(World world, Func<bool> busy)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (busy() && !world.QuitRequested)
+        {
+            if (watch.Elapsed > HoldClockLimit)
+            {
+                Log.Info($"headless: outside work took longer than {HoldClockLimit.TotalSeconds:0} s; the clock goes on");
+                return;
+            }
+            world.Frame(0);
+            Thread.Sleep(1);
+        }
+    }
 
     public void Redraw(World world) { }
 

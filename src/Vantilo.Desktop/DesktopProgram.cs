@@ -2,6 +2,7 @@ using Vantilo.Game.Flow;
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
@@ -118,7 +119,12 @@ public static class DesktopProgram
         if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })
             new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
-        if (server.BaseUrl != null) ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: !server.IsEmbedded);
+        if (server.BaseUrl != null)
+        {
+            var api = ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: !server.IsEmbedded);
+            if (app.Backend is HeadlessBackend headless)
+                headless.HoldClockWhile = () => api.InFlight > 0 || (Network.HasInstance && Network.Instance!.RequestsInFlight > 0);
+        }
         if (app.Options.ShowcaseName != null)
             Showcase.Start(app.World, app.Options.ShowcaseName, app.Options.ScreenshotPath ?? Path.Combine(app.DataFolder, "showcase.png"));
     }

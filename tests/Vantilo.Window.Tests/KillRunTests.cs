@@ -32,7 +32,7 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
         var data = KillRuns.LastDataFolder(Path.Combine(_folder, "shard0"));
 
         Assert.True(report.Kills >= report.Runs / 2, "too few runs were killed to show anything: " + report);
-        Assert.True(report.Losses == 0 && report.Damaged == 0, report.ToString());
+        Assert.True(report.Clean, report.ToString());
         var first = Path.Combine(_folder, "shard0", "player0");
         Assert.True(KillRuns.StoredPosition(first).CompareTo((1, 2)) >= 0, "the runs never got past the first level: " + report);
 
@@ -42,5 +42,29 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         Assert.Empty(KillRuns.Check(data));
         Assert.DoesNotContain("was damaged", File.ReadAllText(Path.Combine(data, "vantilo.log")));
+    }
+
+    public const int DefaultOnlineRuns = 8;
+
+    private static int OnlineRuns => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_ONLINE_RUNS"), out var n) && n > 0 ? n : DefaultOnlineRuns;
+
+    [Fact]
+    public void Runs_on_the_embedded_server_killed_at_random_moments_keep_the_cloud_copy_and_its_database_sound()
+    {
+        var report = KillRuns.RunSharded(OnlineRuns, Shards, Seed + 1000, _folder, output.WriteLine, online: true);
+        output.WriteLine(report.ToString());
+        var data = KillRuns.LastDataFolder(Path.Combine(_folder, "shard0"));
+
+        Assert.True(report.Kills >= report.Runs / 2, "too few runs were killed to show anything: " + report);
+        Assert.True(report.Clean, report.ToString());
+        Assert.True(KillRuns.CloudPosition(data).CompareTo((1, 2)) >= 0, "no cloud copy past the first level was ever written: " + report);
+
+        // a last run that ends by itself finds a readable database and signs in to it again
+        var last = DesktopProcess.Run(new[] { "--headless", "--frames", "120", "--data-dir", data }, display: null);
+        Assert.True(last.ExitCode == 0, last.Output);
+        Assert.Empty(KillRuns.Check(data));
+        var log = File.ReadAllText(Path.Combine(data, "vantilo.log"));
+        Assert.Contains("sign-in Success", log);
+        Assert.DoesNotContain("was damaged", log);
     }
 }

@@ -9,14 +9,19 @@ namespace Vantilo.Window.Tests.Support;
 /// Headless runs of the real program that play by themselves on one data folder and are killed with SIGKILL at a
 /// random moment (after a random amount of log output, so the moment follows what the run does, not the clock).
 /// After each run every file of the folder must parse, no file may have been set aside, and the stored position
-/// may never be behind the best one seen before.
+/// may never be behind the best one seen before. Online runs play against the server the program starts inside
+/// itself: its database must pass SQLite's integrity check after every kill, and the cloud copy of the progress,
+/// like the device's, may never go back.
 /// </summary>
 public static class KillRuns
 {
-    public sealed record Report(int Runs, int Kills, int Losses, int Damaged, IReadOnlyList<string> Problems)
+    /// <param name="Failed">Runs that stopped by themselves with an error.</param>
+    public sealed record Report(int Runs, int Kills, int Losses, int Damaged, int Failed, IReadOnlyList<string> Problems)
     {
+        public bool Clean => Losses == 0 && Damaged == 0 && Failed == 0;
+
         public override string ToString() =>
-            $"runs {Runs}, kills {Kills}, lost progress {Losses}, damaged files {Damaged}" +
+            $"runs {Runs}, kills {Kills}, lost progress {Losses}, damaged files {Damaged}, failed runs {Failed}" +
             (Problems.Count == 0 ? "" : "\n" + string.Join("\n", Problems.Take(20)));
     }
 
@@ -27,7 +32,7 @@ public static class KillRuns
     /// <paramref name="runs"/> runs split over <paramref name="shards"/> data folders played side by side (each its
     /// own sequence of runs and seed), their figures added up.
     /// </summary>
-    public static Report RunSharded(int runs, int shards, int seed, string folder, Action<string>? note = null)
+    public static Report RunSharded(int runs, int shards, int seed, string folder, Action<string>? note = null, bool online = false)
     {
         shards = Math.Clamp(shards, 1, runs);
         var reports = new Report[shards];
@@ -36,26 +41,27 @@ public static class KillRuns
         {
             int count = runs / shards + (shard < runs % shards ? 1 : 0);
             reports[shard] = Run(count, seed + shard, Path.Combine(folder, $"shard{shard}"),
-                line => { lock (gate) note?.Invoke($"shard {shard}: {line}"); });
+                line => { lock (gate) note?.Invoke($"shard {shard}: {line}"); }, online);
         });
         return new Report(reports.Sum(r => r.Runs), reports.Sum(r => r.Kills), reports.Sum(r => r.Losses),
-            reports.Sum(r => r.Damaged), reports.SelectMany(r => r.Problems).ToList());
+            reports.Sum(r => r.Damaged), reports.Sum(r => r.Failed), reports.SelectMany(r => r.Problems).ToList());
     }
 
     /// <summary>The number of standard packs of the English levels: a stored pack beyond it means every level is done.</summary>
     private static readonly Lazy<int> PackCount = new(() =>
         Vantilo.Game.Core.LevelContentReader.ReadPacksDB(Path.Combine(DesktopProcess.RepositoryRoot(), "content", "levels", "English", "standard.json")).Packs.Count);
 
-    public static Report Run(int runs, int seed, string folder, Action<string>? note = null)
+    public static Report Run(int runs, int seed, string folder, Action<string>? note = null, bool online = false)
     {
         var random = new Random(seed);
         int player = 0;
         string dataFolder = Path.Combine(folder, "player0");
         Directory.CreateDirectory(dataFolder);
         var log = Path.Combine(dataFolder, "vantilo.log");
-        int kills = 0, losses = 0, damaged = 0;
+        int kills = 0, losses = 0, damaged = 0, failed = 0;
         var problems = new List<string>();
         var best = (Pack: 0, Level: 0);
+        var bestInCloud = (Pack: 0, Level: 0);
         for (int run = 1; run <= runs; run++)
         {
             if (best.Pack > PackCount.Value)
@@ -65,9 +71,16 @@ public static class KillRuns
                 Directory.CreateDirectory(dataFolder);
                 log = Path.Combine(dataFolder, "vantilo.log");
                 best = (0, 0);
+                bestInCloud = (0, 0);
             }
             int killAfter = random.Next(0, 8) == 0 ? 0 : random.Next(1, MaxBytesBeforeKill);
-            if (RunOnce(dataFolder, log, killAfter)) kills++;
+            var ended = RunOnce(dataFolder, log, killAfter, online);
+            if (ended == null) kills++;
+            else if (ended != 0)
+            {
+                failed++;
+                problems.Add($"run {run}: the program stopped by itself with exit code {ended}: {LastLines(log)}");
+            }
             var found = Check(dataFolder);
             damaged += found.Count;
             foreach (var f in found) problems.Add($"run {run}: {f}");
@@ -78,19 +91,31 @@ public static class KillRuns
                 problems.Add($"run {run}: the stored position went back from {best} to {position}");
             }
             else best = position;
+            if (online)
+            {
+                var cloud = CloudPosition(dataFolder);
+                if (cloud.CompareTo(bestInCloud) < 0)
+                {
+                    losses++;
+                    problems.Add($"run {run}: the cloud copy went back from {bestInCloud} to {cloud}");
+                }
+                else bestInCloud = cloud;
+            }
             if (run % 50 == 0) note?.Invoke($"{run} runs, {kills} kills, {losses} lost, {damaged} damaged, position {best}");
         }
-        return new Report(runs, kills, losses, damaged, problems);
+        return new Report(runs, kills, losses, damaged, failed, problems);
     }
 
     /// <summary>The data folder of the last player of a run of <see cref="Run"/> in <paramref name="folder"/>.</summary>
     public static string LastDataFolder(string folder) =>
         Directory.GetDirectories(folder, "player*").OrderBy(d => int.Parse(Path.GetFileName(d)[6..], System.Globalization.CultureInfo.InvariantCulture)).Last();
 
-    /// <summary>Runs the program once; true when it was killed (rather than ending by itself).</summary>
-    private static bool RunOnce(string dataFolder, string log, int killAfterBytes)
+    /// <summary>Runs the program once; null when it was killed, otherwise the exit code it ended with by itself.</summary>
+    private static int? RunOnce(string dataFolder, string log, int killAfterBytes, bool online)
     {
-        var psi = DesktopProcess.StartInfo(new[] { "--headless", "--autoplay", "--offline", "--seconds", "3600", "--data-dir", dataFolder }, display: null);
+        var args = new List<string> { "--headless", "--autoplay", "--seconds", "3600", "--data-dir", dataFolder };
+        if (!online) args.Add("--offline");
+        var psi = DesktopProcess.StartInfo(args, display: null);
         long start = LengthOf(log);
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, _) => { };
@@ -107,11 +132,18 @@ public static class KillRuns
             {
                 try { p.Kill(); } catch (InvalidOperationException) { }
                 p.WaitForExit();
-                return true;
+                return null;
             }
             Thread.Sleep(1);
         }
-        return false;
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    private static string LastLines(string log)
+    {
+        try { return string.Join(" | ", File.ReadLines(log).TakeLast(4)); }
+        catch (IOException) { return "(no log)"; }
     }
 
     /// <summary>The file's length; 0 while it is missing (a log being rotated by the starting run).</summary>
@@ -144,7 +176,43 @@ public static class KillRuns
             }
             else if (name.EndsWith(".json", StringComparison.Ordinal) && !Parses(text)) problems.Add($"{name} does not parse");
         }
+        var database = ServerDatabasePath(dataFolder);
+        if (File.Exists(database))
+        {
+            var verdict = Query(database, "PRAGMA integrity_check").FirstOrDefault();
+            if (verdict != "ok") problems.Add($"the server database fails its integrity check: {verdict}");
+        }
         return problems;
+    }
+
+    private static string ServerDatabasePath(string dataFolder) =>
+        Path.Combine(dataFolder, "server", Vantilo.Server.Storage.ServerDatabase.FileName);
+
+    private static List<string> Query(string database, string sql)
+    {
+        var rows = new List<string>();
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = database, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) rows.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        return rows;
+    }
+
+    /// <summary>The standard position (pack, level) of the cloud copy in the server's database; (0, 0) before there is one.</summary>
+    public static (int Pack, int Level) CloudPosition(string dataFolder)
+    {
+        var database = ServerDatabasePath(dataFolder);
+        if (!File.Exists(database)) return (0, 0);
+        List<string> copies;
+        try { copies = Query(database, "SELECT data FROM saved_games"); }
+        catch (Microsoft.Data.Sqlite.SqliteException) { return (0, 0); } // no table yet: the server was killed while it made them
+        if (copies.Count == 0) return (0, 0);
+        if (copies.Count > 1) return (-1, -1); // one player on one computer has one copy
+        var progress = JsonRecords.FromJson<GameProgress>(copies[0]);
+        return progress == null ? (-1, -1) : (progress.CurrentStandardLevelProgress.currentPack, progress.CurrentStandardLevelProgress.levelInCurrentPack);
     }
 
     private static bool Parses(string text)
