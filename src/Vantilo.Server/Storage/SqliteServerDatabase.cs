@@ -34,10 +34,18 @@ public sealed class SqliteServerDatabase : ServerDatabase
         return new SqliteServerDatabase(path, connectionString);
     }
 
+    /// <summary>
+    /// Taking a connection from the provider's pool is not safe when two threads do it at once: both can be handed
+    /// the same native handle, and then one thread's statements run inside the other's transaction. Opens are
+    /// therefore taken one at a time (the pool is per process, so the lock is too); an open from the pool is a few
+    /// microseconds, statements themselves still run side by side.
+    /// </summary>
+    private static readonly Lock PoolCheckout = new();
+
     public override DbConnection OpenConnection()
     {
         var connection = new SqliteConnection(connectionString);
-        connection.Open();
+        lock (PoolCheckout) connection.Open();
         // SQLite's own busy handler waits in steps of a few milliseconds for another writer; without it the
         // provider retries in much coarser steps, which shows as long waits when writers queue up
         using (var busy = connection.Command("PRAGMA busy_timeout = 30000;"))

@@ -15,6 +15,21 @@ public sealed class SqliteStorageTests : StorageContract
         return connection;
     }
 
+    /// <summary>Waves of connections opened at once, each wave taken from a pool emptied before it.</summary>
+    [Fact]
+    public async Task Connections_opened_at_the_same_time_never_share_a_native_handle()
+    {
+        using var database = ServerDatabase.Open(Folder.Sub("pool"), Clock);
+        for (int wave = 0; wave < 400; wave++)
+        {
+            var opened = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() => (SqliteConnection)database.OpenConnection())));
+            var handles = opened.Select(c => c.Handle!.DangerousGetHandle()).ToList();
+            foreach (var connection in opened) connection.Dispose();
+            SqliteConnection.ClearPool(opened[0]);
+            Assert.True(handles.Distinct().Count() == handles.Count, $"wave {wave}: two open connections were given one native handle");
+        }
+    }
+
     [Fact]
     public void The_file_is_made_in_a_data_folder_that_did_not_exist()
     {
