@@ -15,6 +15,7 @@ namespace Vantilo.Window.Tests;
 /// says in its log what it did with the file (naming it), keeps a damaged data file aside (content files are the
 /// program's own and are never moved) and loses nothing of the other files.
 /// </summary>
+[Collection(Support.InProcessCollection.Name)]
 public sealed class DamagedFileTests : IDisposable
 {
     public enum Damage { Truncated, Empty, Huge, WrongTypes, BadEncoding, NoPermission, LinkLoop }

@@ -9,6 +9,7 @@ using Vantilo.Host.UI;
 namespace Vantilo.Window.Tests;
 
 /// <summary>The demo scene on the headless host: it exercises every drawing path and its widgets react.</summary>
+[Collection(Support.InProcessCollection.Name)]
 public sealed class DemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new(540, 960);

@@ -4,6 +4,7 @@ using Vantilo.Host.App;
 namespace Vantilo.Window.Tests;
 
 /// <summary>The program run in-process on the headless backend (no window is ever opened here).</summary>
+[Collection(Support.InProcessCollection.Name)]
 public sealed class DesktopProgramTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-desktop-" + Guid.NewGuid().ToString("N"));

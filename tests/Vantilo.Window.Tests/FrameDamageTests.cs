@@ -10,6 +10,7 @@ namespace Vantilo.Window.Tests;
 /// Which parts of the window a frame must draw again: every pixel a changed command covers is inside them, and
 /// what did not change stays outside. Shapes only (no text), so no font is ever loaded here.
 /// </summary>
+[Collection(Support.InProcessCollection.Name)]
 public sealed class FrameDamageTests
 {
     private const int Width = 540, Height = 960;

@@ -5,6 +5,7 @@ using Vantilo.Host.Scene;
 
 namespace Vantilo.Window.Tests;
 
+[Collection(Support.InProcessCollection.Name)]
 public sealed class PixelMappingTests
 {
     private static CanvasView ViewFor(int w, int h)

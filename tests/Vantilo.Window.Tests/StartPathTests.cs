@@ -9,6 +9,7 @@ using Vantilo.Host.Resources;
 namespace Vantilo.Window.Tests;
 
 /// <summary>The start before the game: the window's first frame, and the server opened on its own thread.</summary>
+[Collection(Support.InProcessCollection.Name)]
 public sealed class StartPathTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-start-" + Guid.NewGuid().ToString("N"));
