@@ -4,7 +4,8 @@ namespace Vantilo.Window.Tests;
 
 /// <summary>
 /// The program started with no scene option runs the game in a real window: it starts its embedded server, gets the
-/// server time, passes the splash and opens the first level, whose letter grid shows on the screenshot.
+/// server time, passes the splash and opens the first level, whose letter grid shows on the screenshot. Its lobby
+/// scene, in a window wider than tall, shows the lobby's wide arrangement.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameWindowTests
@@ -143,5 +144,28 @@ public sealed class GameWindowTests
         // the level-complete window is up: its white panel covers the lower middle of the screen
         var (r, g, b) = shot[80, 640];
         Assert.True(r > 235 && g > 235 && b > 235, $"the middle of the screen is {(r, g, b)}, not the level-complete window");
+    }
+
+    [Fact]
+    public void In_a_wide_window_the_lobby_has_its_title_on_the_left_and_its_buttons_on_the_right()
+    {
+        var shot = _runs.WideLobby.Screenshot();
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var play = Vantilo.Game.Layouts.Look.Normal.Selection;
+        bool IsPlay((byte R, byte G, byte B) p) => Math.Abs(p.R - play.R8) <= 12 && Math.Abs(p.G - play.G8) <= 12 && Math.Abs(p.B - play.B8) <= 12;
+        bool IsTile((byte R, byte G, byte B) p) => p.R > 235 && p.G > 235 && p.B > 235;
+        // counted per half of the width: the title's white tiles on the left, the orange play button on the right (the
+        // title's orange band is smaller); a centred upright column would split both evenly
+        var tiles = new int[2];
+        var orange = new int[2];
+        for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var p = shot[x, y];
+                if (IsTile(p)) tiles[x * 2 / shot.Width]++;
+                else if (IsPlay(p)) orange[x * 2 / shot.Width]++;
+            }
+        Assert.True(tiles[0] > 5_000 && tiles[0] > 3 * tiles[1], $"white title tile pixels per half: {string.Join(", ", tiles)}");
+        Assert.True(orange[1] > 10_000 && orange[1] > 2 * orange[0], $"play button pixels per half: {string.Join(", ", orange)}");
     }
 }

@@ -27,6 +27,7 @@ public sealed class WindowRuns : IDisposable
     private readonly Lazy<Run> _game;
     private readonly Lazy<Run> _mouse;
     private readonly Lazy<Run> _keys;
+    private readonly Lazy<Run> _wideLobby;
 
     public WindowRuns()
     {
@@ -36,6 +37,7 @@ public sealed class WindowRuns : IDisposable
         _game = new(() => StartGame("game", (display, log, pid) => WaitForFirstLevel(display, log, pid)));
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
+        _wideLobby = new(() => StartShowcase("wide-lobby", "lobby", 1280, 720));
     }
 
     /// <summary>The X display the window tests run on.</summary>
@@ -61,6 +63,9 @@ public sealed class WindowRuns : IDisposable
     /// press the first control of the tutorial window, then the arrows, Space and Enter find every word of level 1.
     /// </summary>
     public Run Keys => _keys.Value;
+
+    /// <summary>The game's lobby in a window wider than tall (1280 × 720), as its scripted scene captures it.</summary>
+    public Run WideLobby => _wideLobby.Value;
 
     /// <summary>English level 1 as the content holds it.</summary>
     public static Vantilo.Game.Core.LevelData FirstLevel => Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
@@ -179,6 +184,24 @@ public sealed class WindowRuns : IDisposable
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !done()) Thread.Sleep(100);
+    }
+
+    /// <summary>Runs one of the program's scripted scenes in a window of the given size; the scene ends the run itself.</summary>
+    private Run StartShowcase(string name, string scene, int width, int height)
+    {
+        var data = Path.Combine(_folder, name, "data");
+        var shot = Path.Combine(_folder, name, "screenshot.png");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
+        var result = DesktopProcess.Run(new[]
+        {
+            "--data-dir", data,
+            "--window", $"{width}x{height}",
+            "--showcase", scene,
+            "--seconds", LongestGameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--screenshot", shot,
+        }, _display.Value.Display);
+        return new Run(result, shot, data);
     }
 
     private Run Start(string name, int width, int height, int frames)

@@ -34,6 +34,25 @@ public class LooksTests
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 
+    /// <summary>The picture's findings: what a player sees of it, and on a wide window whether it uses the width.</summary>
+    private static void Audit(ScreenTour tour, string where, List<string> findings)
+    {
+        findings.AddRange(FrameAudit.Check(tour.Game.World, where));
+        findings.AddRange(WidthUse.Check(tour.Game, where));
+    }
+
+    /// <summary>Just wider than tall, the wide arrangements have the least room: they still fit.</summary>
+    [Theory]
+    [InlineData("English", 1000, 900)]
+    [InlineData("German", 1000, 900)]
+    public void In_a_window_barely_wider_than_tall_every_screen_and_window_is_still_laid_out(string language, int width, int height)
+    {
+        using var tour = new ScreenTour(width, height, language);
+        var findings = new List<string>();
+        tour.Visit(where => Audit(tour, $"{language} {width}x{height} {where}", findings));
+        Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
+    }
+
     [Theory]
     [MemberData(nameof(Runs))]
     public void Every_screen_and_window_is_readable_and_laid_out(string look, string language, int width, int height)
@@ -42,11 +61,7 @@ public class LooksTests
         using var colours = Palette.UseFor(chosen);
         using var tour = new ScreenTour(width, height, language);
         var findings = new List<string>();
-        tour.Visit(where =>
-        {
-            findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} {language} {width}x{height} {where}"));
-            findings.AddRange(WidthUse.Check(tour.Game, $"{look} {language} {width}x{height} {where}"));
-        });
+        tour.Visit(where => Audit(tour, $"{look} {language} {width}x{height} {where}", findings));
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
         // the screens were built in the chosen colours
         var background = tour.Game.Main.Game.Screen.GameObject.Find("Background")!.GetComponent<Vantilo.Host.UI.Image>()!;
