@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.RegularExpressions;
 using Vantilo.Game.Core;
+using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.UI;
 using Vantilo.Server.Hosting;
 
@@ -96,8 +97,13 @@ public sealed partial class MeasuredLevelSharesScenarioTests
     [Fact]
     public void Off_line_every_level_shows_the_estimate_after_one_log_line()
     {
+        // the log is shared with tests running beside this one: only the off-line failure is this run's
         var lines = new List<string>();
-        void Sink(string line) { lock (lines) if (line.Contains("[LevelShares]", StringComparison.Ordinal)) lines.Add(line); }
+        void Sink(string line)
+        {
+            if (line.Contains("[LevelShares]", StringComparison.Ordinal) && line.Contains(ServerApi.NO_SERVER_ERROR, StringComparison.Ordinal))
+                lock (lines) lines.Add(line);
+        }
         Vantilo.Host.App.Log.AddSink(Sink);
         try
         {
