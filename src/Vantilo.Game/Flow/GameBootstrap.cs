@@ -82,18 +82,20 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// The high-contrast look for a run whose player chose it (the layouts read the colours when they are built, so
-    /// a change shows from the next start); the look that was in use before comes back once the world ends.
+    /// The high-contrast look for a run whose player chose it, and from then on the look the player switches to: the
+    /// built interface takes the new colours at once. The look that was in use before comes back once the world ends.
     /// </summary>
     private static void UseLook(World world, AccessibilityOptions accessibility)
     {
-        if (!accessibility.HighContrast) return;
         var before = Palette.Current;
-        Palette.Use(Look.HighContrast);
+        if (accessibility.HighContrast) Palette.Use(Look.HighContrast);
+        void OnChanged() => LookSwitch.To(world, accessibility.HighContrast ? Look.HighContrast : Look.Normal);
+        accessibility.Changed += OnChanged;
         void OnTornDown(World torn)
         {
             if (!ReferenceEquals(torn, world)) return;
             World.TornDown -= OnTornDown;
+            accessibility.Changed -= OnChanged;
             Palette.Use(before);
         }
         World.TornDown += OnTornDown;

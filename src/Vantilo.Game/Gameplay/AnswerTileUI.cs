@@ -14,7 +14,7 @@ namespace Vantilo.Game.Gameplay;
 /// One cell of the answer board (a pooled <see cref="PooledObjectName.answerTile"/> object). Its face (background
 /// and letter) stays hidden until the letter is revealed, in the found style or in the hint style.
 /// </summary>
-public sealed class AnswerTileUI : Behaviour, IPoolable
+public sealed class AnswerTileUI : Behaviour, IPoolable, IRecolourable
 {
     /// <summary>The face of the cell: background image and letter; hidden until revealed.</summary>
     public SceneObject? tileToShow;
@@ -37,6 +37,13 @@ public sealed class AnswerTileUI : Behaviour, IPoolable
     public bool IsShownAsHint { get; private set; }
 
     protected override void Awake() => background = tileToShow?.GetComponent<Image>();
+
+    public void Recolour(Func<Color, Color> map)
+    {
+        tileVisualSettings.Recolour(map);
+        hintTextColor = map(hintTextColor);
+        foundTextColor = map(foundTextColor);
+    }
 
     public void OnObjectGet() { }
 

@@ -13,7 +13,7 @@ namespace Vantilo.Game.Gameplay;
 /// One letter tile of the grid (a pooled <see cref="PooledObjectName.tile"/> object): shows its tile model's letter
 /// and state (normal, selected, found) with a sprite, a letter colour and a scale animation.
 /// </summary>
-public sealed class TileUI : Behaviour, IPoolable
+public sealed class TileUI : Behaviour, IPoolable, IRecolourable
 {
     public const float SELECTED_SCALE = 1.2f;
 
@@ -46,6 +46,13 @@ public sealed class TileUI : Behaviour, IPoolable
     private bool created;
 
     protected override void Awake() => OnCreated();
+
+    public void Recolour(Func<Color, Color> map)
+    {
+        tileSettings.Recolour(map);
+        foundTextColor = map(foundTextColor);
+        initialTextColor = map(initialTextColor);
+    }
 
     /// <summary>
     /// Runs once, at creation or at the first setup if that comes first (a pooled tile is set up before it is

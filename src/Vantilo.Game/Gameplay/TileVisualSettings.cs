@@ -21,6 +21,14 @@ public sealed class TileVisualSettings
     public void ApplyFound(Image image) => Apply(image, foundSprite, foundColor);
     public void ApplySelected(Image image) => Apply(image, selectedSprite, selectedColor);
 
+    /// <summary>Takes the colours of another look (the tile's image is recoloured on its own).</summary>
+    public void Recolour(Func<Color, Color> map)
+    {
+        normalColor = map(normalColor);
+        foundColor = map(foundColor);
+        selectedColor = map(selectedColor);
+    }
+
     private static void Apply(Image image, Sprite sprite, Color colour)
     {
         image.Sprite = sprite;

@@ -19,9 +19,6 @@ public static class AccessibilityPageLayout
     [LocalizationKey] public const string REDUCED_MOTION_KEY = "Reduced motion";
     [LocalizationKey] public const string ANSWER_POINTER_KEY = "Answer pointer";
     [LocalizationKey] public const string BACK_KEY = "Back";
-    [LocalizationKey] public const string CONTRAST_NOTE_KEY = "High contrast takes effect at the next start";
-
-    private const float NOTE_HEIGHT = 2f * SettingsWindowLayout.ROW_HEIGHT / 1.5f;
 
     public static UIAccessibilityPage AttachToSettings(SettingsWindowParts settings, AccessibilityOptions options)
     {
@@ -49,9 +46,6 @@ public static class AccessibilityPageLayout
         pageRows.Add(answerPointer.GameObject.Parent!, gap);
         var back = SettingsWindowLayout.WideButton(page, "Back", BACK_KEY, Palette.Violet);
         pageRows.Add(back.GameObject, 3f * gap);
-        var note = UiWidgets.Text(page, "ContrastNote", CONTRAST_NOTE_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        note.GameObject.Rect.SpanX(1f, NOTE_HEIGHT, 0f, 20f, 20f, 1f);
-        pageRows.Add(note.GameObject, gap);
         page.SetActive(false);
         settings.Rows.page = pageRows;
 

@@ -6,6 +6,11 @@ namespace Vantilo.Game.Layouts;
 /// One set of the game's colours. <see cref="Normal"/> is the calm blue-violet look; <see cref="HighContrast"/>
 /// puts black and white under every text and keeps the accents bright enough to be told apart from both.
 /// Every text colour of a look meets WCAG AA against the colours it is drawn on.
+/// The two looks correspond colour for colour, so that a built interface can change from one to the other in place
+/// (<see cref="LookColourMap"/>): colours that are equal in one look are equal in the other, white and black stay
+/// white and black (they are also the plain tints of white shapes and shades), and <see cref="Palette.TextOn"/>
+/// picks the light or the dark text on the same colours in both. That is why the high-contrast look uses near-blacks
+/// of slightly different depths where the normal look has different dark colours.
 /// </summary>
 public sealed record Look
 {
@@ -75,17 +80,17 @@ public sealed record Look
     public static readonly Look HighContrast = new()
     {
         Name = "high contrast",
-        BackgroundTop = Color.FromHex("#000000"),
-        BackgroundBottom = Color.FromHex("#000000"),
+        BackgroundTop = Color.FromHex("#0B0B0B"),
+        BackgroundBottom = Color.FromHex("#080808"),
         Darkening = Color.Black,
         Panel = Color.FromHex("#FFFFFF"),
-        PanelHeader = Color.FromHex("#FFFFFF"),
+        PanelHeader = Color.FromHex("#F5F5F5"),
         Tile = Color.FromHex("#FFFFFF"),
-        TileLetter = Color.FromHex("#000000"),
-        TextDark = Color.FromHex("#000000"),
-        TextMuted = Color.FromHex("#000000"),
+        TileLetter = Color.FromHex("#050505"),
+        TextDark = Color.FromHex("#050505"),
+        TextMuted = Color.FromHex("#111111"),
         TextLight = Color.FromHex("#FFFFFF"),
-        TextSoft = Color.FromHex("#FFFFFF"),
+        TextSoft = Color.FromHex("#F0F0F0"),
         Selection = Color.FromHex("#FFB000"),
         SelectionInk = Color.FromHex("#8A3B00"),
         Found = Color.FromHex("#00E0A0"),
@@ -93,11 +98,11 @@ public sealed record Look
         Coin = Color.FromHex("#FFE000"),
         CoinDark = Color.FromHex("#B89B00"),
         Violet = Color.FromHex("#3B1FA8"),
-        Locked = Color.FromHex("#4A4A4A"),
-        Alert = Color.FromHex("#B00020"),
-        Toast = Color.FromHex("#000000"),
-        BarButton = Color.FromHex("#3B1FA8"),
-        BarPill = Color.FromHex("#000000"),
+        Locked = Color.FromHex("#8F8F8F"),
+        Alert = Color.FromHex("#FF4D4D"),
+        Toast = Color.FromHex("#050505"),
+        BarButton = Color.FromHex("#3C20AA"),
+        BarPill = Color.FromHex("#030303"),
         Shadow = new Color(0f, 0f, 0f, 0.5f),
     };
 }

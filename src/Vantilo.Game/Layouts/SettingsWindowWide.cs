@@ -6,7 +6,7 @@ namespace Vantilo.Game.Layouts;
 /// <summary>
 /// The settings window on a canvas wider than tall: a panel twice as wide with the switches, the language and the
 /// tutorial (and rating) rows on the left, the feedback button and every row under it on the right, raised to the
-/// top; the accessibility page puts its switches on the left and "Back" with its note on the right. Attached once
+/// top; the accessibility page puts its switches on the left and "Back" on the right. Attached once
 /// every row is built (the composition adds rows under the feedback button). The rows' stacks keep the columns
 /// closed up and the panel as high as the taller column.
 /// </summary>

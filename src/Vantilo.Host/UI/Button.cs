@@ -10,7 +10,7 @@ namespace Vantilo.Host.UI;
 /// A clickable widget. A click is a press and release over the button with no drag in between, while the
 /// button is interactable (and every canvas group above it is). Pressing shrinks it slightly.
 /// </summary>
-public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler, IPointerEnterHandler
+public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler, IPointerEnterHandler, IRecolourable
 {
     public readonly UIEvent onClick = new();
     public bool Interactable = true;
@@ -48,6 +48,17 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         bool interactable = IsInteractable();
         if (!interactable && !_tinted) { _normalColor = TargetGraphic.Color; TargetGraphic.Color = _normalColor * DisabledTint; _tinted = true; }
         else if (interactable && _tinted) { TargetGraphic.Color = _normalColor; _tinted = false; }
+    }
+
+    /// <summary>
+    /// The colour a disabled button goes back to when enabled again; its graphic (recoloured on its own before)
+    /// wears the disabled tint of the new colour.
+    /// </summary>
+    public void Recolour(Func<Color, Color> map)
+    {
+        if (!_tinted) return;
+        _normalColor = map(_normalColor);
+        if (TargetGraphic != null) TargetGraphic.Color = _normalColor * DisabledTint;
     }
 
     public void OnPointerDown(PointerEventData e)

@@ -4,7 +4,7 @@ using Vantilo.Host.Scene;
 namespace Vantilo.Host.UI;
 
 /// <summary>Something drawn: an image or a label. Raycast targets receive pointer input.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IRecolourable
 {
     public Color Color = Color.White;
     public bool RaycastTarget = true;
@@ -13,6 +13,8 @@ public abstract class Graphic : Component
 
     /// <summary>Emits this graphic's draw commands for its local rect.</summary>
     internal abstract void Emit(DrawList list, in System.Numerics.Matrix3x2 m, Rect local, float alpha, World world);
+
+    public virtual void Recolour(Func<Color, Color> map) => Color = map(Color);
 }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
@@ -27,6 +29,15 @@ public sealed class Image : Graphic
     /// <summary>Soft drop shadow under the shape (offset in local units, downwards); 0 for none.</summary>
     public float ShadowOffset;
     public Color ShadowColor = new(0, 0, 0, 0.25f);
+
+    /// <summary>The tint, the shadow and the lower colour of a gradient shape.</summary>
+    public override void Recolour(Func<Color, Color> map)
+    {
+        base.Recolour(map);
+        ShadowColor = map(ShadowColor);
+        if (Sprite is { Shape: ShapeKind.VerticalGradient } gradient)
+            Sprite = Rendering.Sprite.Gradient(map(gradient.GradientColor), gradient.Name);
+    }
 
     internal override void Emit(DrawList list, in System.Numerics.Matrix3x2 m, Rect r, float alpha, World world)
     {
