@@ -86,16 +86,26 @@ public sealed class HeadlessBackend : IDesktopBackend
     /// </summary>
     public Func<bool>? HoldClockWhile { get; set; }
 
-    /// <summary>Real time one wait may take; after it the clock goes on, so a server that never answers still times out.</summary>
+    /// <summary>
+    /// Real time one wait may take. After it the clock goes on, and goes on without waiting until the work is done
+    /// once, so a server that never answers still times out in game time instead of stalling every frame.
+    /// </summary>
     public TimeSpan HoldClockLimit { get; init; } = TimeSpan.FromSeconds(10);
+
+    private bool _gaveUpWaiting;
 
     public double NextFrameDelta()
     {
-        if (_host != null && HoldClockWhile != null && HoldClockWhile()) WaitForOutsideWork(_host.World, HoldClockWhile);
+        if (_host != null && HoldClockWhile != null)
+        {
+            if (!HoldClockWhile()) _gaveUpWaiting = false;
+            else if (!_gaveUpWaiting) _gaveUpWaiting = !WaitForOutsideWork(_host.World, HoldClockWhile);
+        }
         return FrameDelta;
     }
 
-    private void WaitForOutsideWork(World world, Func<bool> busy)
+    /// <summary>Steps frames without game time while <paramref name="busy"/>; false when it gave up after the limit.</summary>
+    private bool WaitForOutsideWork(World world, Func<bool> busy)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (busy() && !world.QuitRequested)
@@ -103,11 +113,12 @@ public sealed class HeadlessBackend : IDesktopBackend
             if (watch.Elapsed > HoldClockLimit)
             {
                 Log.Info($"headless: outside work took longer than {HoldClockLimit.TotalSeconds:0} s; the clock goes on");
-                return;
+                return false;
             }
             world.Frame(0);
             Thread.Sleep(1);
         }
+        return true;
     }
 
     public void Redraw(World world) { }
