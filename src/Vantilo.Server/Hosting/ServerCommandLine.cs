@@ -24,8 +24,9 @@ public static class ServerCommandLine
           --settings <file>    settings file (default: content/settings/server.json found above
                                the current folder or the program); reads "authToken" and the
                                optional "address", "port", "dataDir", "database", "logLevel",
-                               "accountsPerMinute", "analyticsPerMinute", "analyticsDailyCharacters"
-                               and "analyticsRetentionDays"
+                               "accountsPerMinute", "analyticsPerMinute", "analyticsDailyCharacters",
+                               "analyticsRetentionDays", "levelSharesPerMinute" and
+                               "levelSharesCacheMinutes"
           --help               show this text
         """;
 

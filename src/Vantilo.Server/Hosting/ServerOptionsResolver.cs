@@ -40,6 +40,8 @@ public static class ServerOptionsResolver
                 AnalyticsPostsPerMinute = settings?.AnalyticsPerMinute ?? defaults.AnalyticsPostsPerMinute,
                 AnalyticsCharactersPerDay = settings?.AnalyticsDailyCharacters ?? defaults.AnalyticsCharactersPerDay,
                 AnalyticsRetentionDays = settings?.AnalyticsRetentionDays ?? defaults.AnalyticsRetentionDays,
+                LevelCompletionRequestsPerMinute = settings?.LevelSharesPerMinute ?? defaults.LevelCompletionRequestsPerMinute,
+                LevelCompletionCacheSeconds = settings?.LevelSharesCacheMinutes * 60.0 ?? defaults.LevelCompletionCacheSeconds,
             },
         };
     }

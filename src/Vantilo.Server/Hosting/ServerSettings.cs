@@ -13,4 +13,6 @@ public sealed record ServerSettings
     public int? AnalyticsPerMinute { get; init; }
     public int? AnalyticsDailyCharacters { get; init; }
     public int? AnalyticsRetentionDays { get; init; }
+    public int? LevelSharesPerMinute { get; init; }
+    public int? LevelSharesCacheMinutes { get; init; }
 }

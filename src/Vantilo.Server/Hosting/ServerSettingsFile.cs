@@ -45,6 +45,8 @@ public static class ServerSettingsFile
                 AnalyticsPerMinute = ReadCount(root, "analyticsPerMinute", sourceName),
                 AnalyticsDailyCharacters = ReadCount(root, "analyticsDailyCharacters", sourceName),
                 AnalyticsRetentionDays = ReadCount(root, "analyticsRetentionDays", sourceName),
+                LevelSharesPerMinute = ReadCount(root, "levelSharesPerMinute", sourceName),
+                LevelSharesCacheMinutes = ReadCount(root, "levelSharesCacheMinutes", sourceName),
             };
         }
         catch (JsonException e)

@@ -51,6 +51,7 @@ public class ServerOptionsResolverTests
         {
             AuthToken = "file-token", Address = "0.0.0.0", Port = 9000, DataDirectory = "/file/data",
             Database = "Host=file-host;Database=f", LogLevel = "Warning", AccountsPerMinute = 3, AnalyticsRetentionDays = 7,
+            LevelSharesPerMinute = 4, LevelSharesCacheMinutes = 2,
         };
         var environment = Environment(("VANTILO_TOKEN", "env-token"), ("VANTILO_DATABASE", "postgres://env-host/e"));
 
@@ -63,6 +64,8 @@ public class ServerOptionsResolverTests
         Assert.Equal(("file-token", "0.0.0.0", 9000, "/file/data"), (fromFile.Token, fromFile.Address, fromFile.Port, fromFile.DataDirectory));
         Assert.Equal(("postgresql://file-host:5432/f", LogLevel.Warning, 3, 7),
             (fromFile.Database.ToString(), fromFile.MinimumLogLevel, fromFile.Limits.AccountCreationsPerMinute, fromFile.Limits.AnalyticsRetentionDays));
+        Assert.Equal((4, 120.0), (fromFile.Limits.LevelCompletionRequestsPerMinute, fromFile.Limits.LevelCompletionCacheSeconds));
+        Assert.Equal(new ServerLimits(), ServerOptionsResolver.Resolve(new ServerArguments(), new ServerSettings { AuthToken = "t" }, () => DefaultFolder).Limits);
         Assert.Equal(("env-token", "postgresql://env-host:5432/e"), (fromEnvironment.Token, fromEnvironment.Database.ToString()));
         Assert.Equal(("arg-token", "127.0.0.2", 9001, "/arg/data"), (fromArguments.Token, fromArguments.Address, fromArguments.Port, fromArguments.DataDirectory));
         Assert.Equal((DatabaseKind.Sqlite, LogLevel.Debug), (fromArguments.Database.Kind, fromArguments.MinimumLogLevel));

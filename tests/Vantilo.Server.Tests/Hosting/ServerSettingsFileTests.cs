@@ -36,9 +36,19 @@ public class ServerSettingsFileTests
     [InlineData("""{"port": "80"}""")]
     [InlineData("""{"port": 70000}""")]
     [InlineData("""{"port": 1.5}""")]
+    [InlineData("""{"levelSharesCacheMinutes": -1}""")]
+    [InlineData("""{"levelSharesPerMinute": "30"}""")]
     public void Refuses_malformed_settings(string json)
     {
         Assert.Throws<ServerOptionsException>(() => ServerSettingsFile.Parse(json));
+    }
+
+    [Fact]
+    public void Reads_the_level_share_limits()
+    {
+        var settings = ServerSettingsFile.Parse("""{"levelSharesPerMinute": 30, "levelSharesCacheMinutes": 5}""");
+
+        Assert.Equal(((int?)30, (int?)5), (settings.LevelSharesPerMinute, settings.LevelSharesCacheMinutes));
     }
 
     [Fact]
