@@ -18,14 +18,19 @@ public sealed class LinkedInstallationsTests
 {
     private const string Token = "linked-installations-token";
 
-    private static GameProgramFixture Installation(string baseUrl)
+    /// <summary>
+    /// One installation of the game against the server at <paramref name="baseUrl"/>, started (in
+    /// <paramref name="language"/> when given), its game clock held while an answer of the server is on its way.
+    /// </summary>
+    internal static GameProgramFixture Installation(string baseUrl, string token = Token, string? language = null)
     {
         var api = new ServerApi();
         var program = new GameProgramFixture(new[] { 20, GameProgramFixture.SecondPackLevels }, start: false)
         {
             ServerBaseUrl = baseUrl,
-            ServerToken = Token,
+            ServerToken = token,
         };
+        if (language != null) program.EditStoreBeforeStart(store => store.SetString(Vantilo.Game.Flow.KeyValueLanguageStore.KEY, language));
         // answers on the socket come at the game time they were asked at, however slow the machine
         program.BeforeStart = host => host.HoldClockWhile = () =>
             api.InFlight > 0 || (Network.HasInstance && Network.Instance!.RequestsInFlight > 0);

@@ -35,6 +35,9 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     /// <summary>The sign-in state changed: true signed in, false signed out.</summary>
     public static event Action<bool>? LoggedInStateChanged;
 
+    /// <summary>A sign-in ended without signing in (the server could not be reached, refused, or answered badly).</summary>
+    public static event Action<SignInStatus>? SignInFailed;
+
     private bool processingLogOut;
     private Routine? timeOutReadingDataRoutine;
     private bool isAccountChanged;
@@ -43,7 +46,11 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
 
     static PlayServicesManager()
     {
-        World.TornDown += _ => LoggedInStateChanged = null;
+        World.TornDown += _ =>
+        {
+            LoggedInStateChanged = null;
+            SignInFailed = null;
+        };
     }
 
     public bool TriedSynchronizeOnGameStart => errorLoadingCloudData || isCloudGameRead;
@@ -120,6 +127,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
             DebugLog.Log("SavedGame Authenticate error " + e.Message);
             errorLoadingCloudData = true;
             processingLogin = false;
+            Listeners.Raise(SignInFailed, SignInStatus.InternalError);
         }
     }
 
@@ -130,6 +138,9 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         {
             DebugLog.Log("SavedGame error " + status);
             errorLoadingCloudData = true;
+            processingLogin = false;
+            Listeners.Raise(SignInFailed, status);
+            return;
         }
         else
         {

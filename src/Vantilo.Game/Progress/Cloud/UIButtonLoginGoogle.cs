@@ -1,4 +1,5 @@
 using Vantilo.Game.Localization;
+using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;
@@ -9,8 +10,10 @@ namespace Vantilo.Game.Progress.Cloud;
 
 /// <summary>
 /// The sign-in button: signs the player out when signed in, otherwise starts a sign-in, and its text says which of
-/// the two a tap will do, in the current language. The cloud save refuses a tap while a sign-in, write or
-/// sign-out is pending; the text follows only actual changes of the state.
+/// the two a tap will do, in the current language, with the account state under it. What a tap did is told in a
+/// message: signed in, signed out, or why it could not log in (the server out of reach, a refusal); a tap the cloud
+/// save cannot take now (a sign-in, write or sign-out pending) or at all (no cloud save in this run) says so too.
+/// The text follows only actual changes of the state.
 /// </summary>
 public sealed class UIButtonLoginGoogle : Behaviour
 {
@@ -20,6 +23,10 @@ public sealed class UIButtonLoginGoogle : Behaviour
     [LocalizationKey] public const string SIGNED_OUT_STATE_KEY = "Not signed in, cloud save off";
     [LocalizationKey] public const string SIGNED_IN_TOAST_KEY = "Signed in: your progress is saved in the cloud";
     [LocalizationKey] public const string SIGNED_OUT_TOAST_KEY = "Signed out: your progress stays on this computer";
+    [LocalizationKey] public const string OFFLINE_TOAST_KEY = "Could not log in: the server cannot be reached. Your progress stays on this computer";
+    [LocalizationKey] public const string FAILED_TOAST_KEY = "Could not log in. Your progress stays on this computer";
+    [LocalizationKey] public const string BUSY_TOAST_KEY = "The cloud save is busy: try again in a moment";
+    [LocalizationKey] public const string NO_CLOUD_TOAST_KEY = "Cloud save is not available in this version";
 
     public Label? text;
     /// <summary>The account state under the button's action: signed in or not, cloud save on or off.</summary>
@@ -34,6 +41,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
         button = GameObject.GetComponent<Button>();
         button?.onClick.AddListener(OnClick);
         PlayServicesManager.LoggedInStateChanged += OnStateChanged;
+        PlayServicesManager.SignInFailed += OnSignInFailed;
         localization = LocalizationService.Instance;
         if (localization != null) localization.LanguageChanged += SetTextForCurrentState;
         SetTextForCurrentState();
@@ -49,6 +57,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
     {
         button?.onClick.RemoveListener(OnClick);
         PlayServicesManager.LoggedInStateChanged -= OnStateChanged;
+        PlayServicesManager.SignInFailed -= OnSignInFailed;
         if (localization != null) localization.LanguageChanged -= SetTextForCurrentState;
         localization = null;
     }
@@ -58,7 +67,16 @@ public sealed class UIButtonLoginGoogle : Behaviour
 
     public void OnClick()
     {
-        if (CloudSaverFactory.GetCloudSaverInstance() is not PlayServicesManager manager) return;
+        if (CloudSaverFactory.GetCloudSaverInstance() is not PlayServicesManager manager)
+        {
+            Toast(NO_CLOUD_TOAST_KEY);
+            return;
+        }
+        if (manager.ProcessingLogin || manager.ProcessingSave || manager.ProcessingLogOut)
+        {
+            Toast(BUSY_TOAST_KEY);
+            return;
+        }
         pressed = true;
         if (manager.IsAuthenticated) manager.LogOut();
         else manager.LogIn(true);
@@ -69,8 +87,18 @@ public sealed class UIButtonLoginGoogle : Behaviour
         SetText(signedIn);
         if (!pressed) return;
         pressed = false;
-        UIControllerFacade.Instance?.ShowUIToast(UIFragmentName.ToastInfo, signedIn ? SIGNED_IN_TOAST_KEY : SIGNED_OUT_TOAST_KEY);
+        Toast(signedIn ? SIGNED_IN_TOAST_KEY : SIGNED_OUT_TOAST_KEY);
     }
+
+    private void OnSignInFailed(SignInStatus status)
+    {
+        // a sign-in still under way answers later
+        if (!pressed || status == SignInStatus.Busy) return;
+        pressed = false;
+        Toast(status == SignInStatus.NetworkError ? OFFLINE_TOAST_KEY : FAILED_TOAST_KEY);
+    }
+
+    private static void Toast(string key) => UIControllerFacade.Instance?.ShowUIToast(UIFragmentName.ToastInfo, key);
 
     private void SetTextForCurrentState() => SetText(IsSignedIn);
 
