@@ -73,8 +73,9 @@ public sealed class TextTests
     [InlineData("", GlyphSet.Basics)]
     [InlineData("KBDE", GlyphSet.Basics | GlyphSet.Capitals)]
     [InlineData("ÄÖÜẞ", GlyphSet.Basics | GlyphSet.Capitals)]
-    [InlineData("straße, öl!", GlyphSet.Basics | GlyphSet.SmallLetters)]
-    [InlineData("98.19%", GlyphSet.Basics | GlyphSet.Digits)]
+    [InlineData("straße, öl!", GlyphSet.Basics | GlyphSet.SmallLetters | GlyphSet.Punctuation)]
+    [InlineData("98.19%", GlyphSet.Basics | GlyphSet.Digits | GlyphSet.Punctuation)]
+    [InlineData("Why?", GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.SmallLetters)]
     [InlineData("José", GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.SmallLetters | GlyphSet.OtherLetters)]
     [InlineData("„Hi“ – 5 €", GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.SmallLetters | GlyphSet.Digits | GlyphSet.Symbols)]
     [InlineData("中", GlyphSet.Basics)]
@@ -89,11 +90,11 @@ public sealed class TextTests
     {
         var set = GlyphSet.Default;
         Assert.Equal(set.Codepoints, set.CodepointsOf(GlyphSet.AllGroups));
-        int[] groups = { GlyphSet.Digits, GlyphSet.Capitals, GlyphSet.SmallLetters, GlyphSet.OtherLetters, GlyphSet.Symbols };
+        int[] groups = { GlyphSet.Digits, GlyphSet.Capitals, GlyphSet.SmallLetters, GlyphSet.OtherLetters, GlyphSet.Symbols, GlyphSet.Punctuation };
         var total = set.CodepointsOf(0).Length;
         foreach (var g in groups) total += set.CodepointsOf(g).Length - set.CodepointsOf(0).Length;
         Assert.Equal(set.Codepoints.Length, total);
-        foreach (var text in new[] { "KBDE", "Straße", "ÄÖÜ ẞ", "98.19%", "José Ñandú", "„Hi“ – 5 € ★" })
+        foreach (var text in new[] { "KBDE", "Straße", "ÄÖÜ ẞ", "98.19%", "José Ñandú", "„Hi“ – 5 € ★", "(a+b)/2 = 1;" })
         {
             var held = set.CodepointsOf(set.GroupsOf(text));
             foreach (var ch in text) Assert.Contains((int)ch, held);

@@ -6,8 +6,8 @@ namespace Vantilo.Host.Raylib.Text;
 /// The code points every font atlas is built with: printable ASCII, Latin-1 (umlauts, ß, accented letters), the
 /// typographic quotes, dashes and symbols the game's texts use, and U+FFFD as the visible stand-in for anything
 /// else. Atlases hold only what they were built with, so text is mapped through this set before drawing.
-/// The set falls into a few groups (capitals, small letters, digits, other letters, symbols, and the basics every
-/// atlas holds), so a large atlas can be built with only the groups its texts use.
+/// The set falls into a few groups (capitals, small letters, digits, punctuation, other letters, symbols, and the
+/// few basics every atlas holds), so a large atlas can be built with only the groups its texts use.
 /// </summary>
 internal sealed class GlyphSet
 {
@@ -21,7 +21,7 @@ internal sealed class GlyphSet
         Replacement,
     };
 
-    /// <summary>Space, ASCII punctuation and the replacement glyph: in every atlas.</summary>
+    /// <summary>Space, the question mark (raylib's stand-in for a glyph an atlas lacks) and the replacement glyph: in every atlas.</summary>
     public const int Basics = 1 << 0;
     public const int Digits = 1 << 1;
     /// <summary>A to Z and the German capitals.</summary>
@@ -32,7 +32,9 @@ internal sealed class GlyphSet
     public const int OtherLetters = 1 << 4;
     /// <summary>Latin-1 signs, typographic quotes, dashes, arrows, stars and the like.</summary>
     public const int Symbols = 1 << 5;
-    public const int AllGroups = (1 << 6) - 1;
+    /// <summary>The other ASCII signs: . , : ; ! ' " - + ( ) / % & and the like.</summary>
+    public const int Punctuation = 1 << 6;
+    public const int AllGroups = (1 << 7) - 1;
 
     private readonly Dictionary<int, int> _index = new();
     private readonly int[] _groupOf;
@@ -61,7 +63,8 @@ internal sealed class GlyphSet
         if (c is >= 'A' and <= 'Z' or 'Ä' or 'Ö' or 'Ü' or 0x1E9E) return Capitals;
         if (c is >= 'a' and <= 'z' or 'ä' or 'ö' or 'ü' or 'ß') return SmallLetters;
         if (c is >= 0xC0 and <= 0xFF and not 0xD7 and not 0xF7 || c is >= 0x0152 and <= 0x017E) return OtherLetters;
-        if (c is >= 0x20 and <= 0x7E || c == Replacement) return Basics;
+        if (c is ' ' or '?' or Replacement) return Basics;
+        if (c is > 0x20 and <= 0x7E) return Punctuation;
         return Symbols;
     }
 
