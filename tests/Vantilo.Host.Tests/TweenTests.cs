@@ -119,4 +119,56 @@ public class TweenTests : IDisposable
         _host.StepSeconds(0.5);
         Assert.Equal(1, value);
     }
+
+    /// <summary>How a float tween from 0 to 10 over a second is set up: plain, marked as movement, delayed, repeating.</summary>
+    public static TheoryData<string, Func<TweenRunner, Action<float>, Tween>, float> ReducedMotionCases() => new()
+    {
+        { "movement", (t, set) => t.Float(null, 0f, 10f, 1f, set).AsMotion(), 10f },
+        { "delayed movement", (t, set) => t.Float(null, 0f, 10f, 1f, set).SetDelay(2f).AsMotion(), 10f },
+        { "pulse, to where it rests", (t, set) => t.Float(null, 0f, 10f, 1f, set).SetLoops(4, true).AsMotion(), 0f },
+        { "shake, odd loops", (t, set) => t.Float(null, 0f, 10f, 1f, set).SetLoops(3, true).AsMotion(), 10f },
+        { "endless pulse, to its start", (t, set) => t.Float(null, 0f, 10f, 1f, set).SetLoops(-1, true).AsMotion(), 0f },
+        { "vector movement", (t, set) => t.Vector(null, Vector2.Zero, new Vector2(10f, 0f), 1f, v => set(v.X)), 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReducedMotionCases))]
+    public void With_reduced_motion_movement_is_where_it_ends_from_its_first_step_and_without_it_plays(
+        string name, Func<TweenRunner, Action<float>, Tween> start, float end)
+    {
+        foreach (bool reduced in new[] { true, false })
+        {
+            _host.World.Tweens.ReducedMotion = reduced;
+            float value = -1f;
+            int completed = 0;
+            var tween = start(_host.World.Tweens, v => value = v).OnComplete(() => completed++);
+            _host.StepFrames(1);
+            if (reduced)
+            {
+                Assert.True(end == value, $"{name}: at {value} instead of {end}");
+                Assert.False(tween.IsActive, name);
+                Assert.Equal(name.StartsWith("endless") ? 0 : 1, completed); // an endless one never completes
+                _host.StepSeconds(5);
+                Assert.True(end == value, $"{name}: moved on to {value}");
+            }
+            else
+            {
+                _host.StepSeconds(0.5);
+                Assert.True(tween.IsActive && value != end, $"{name}: not playing ({value})");
+                tween.Kill();
+            }
+        }
+    }
+
+    [Fact]
+    public void With_reduced_motion_a_fade_keeps_its_duration()
+    {
+        _host.World.Tweens.ReducedMotion = true;
+        float alpha = 0f;
+        _host.World.Tweens.Float(null, 0f, 1f, 1f, v => alpha = v).SetEase(Ease.Linear);
+        _host.StepSeconds(0.5);
+        Assert.InRange(alpha, 0.4f, 0.6f);
+        _host.StepSeconds(1);
+        Assert.Equal(1f, alpha);
+    }
 }

@@ -128,7 +128,7 @@ public static class EconomyExchangeLayout
         animator.AddState(UIWindowCoinsExchange.TRIGGER_GAMEPLAY_CALL, a =>
         {
             var tweens = a.World.Tweens;
-            tweens.Float(hint.GameObject, 1f, 1.4f, CALL_TIME * 0.3f, v => rect.LocalScale = new Vector2(v, v)).SetEase(Ease.OutBack).SetId(a);
+            tweens.Float(hint.GameObject, 1f, 1.4f, CALL_TIME * 0.3f, v => rect.LocalScale = new Vector2(v, v)).SetEase(Ease.OutBack).SetId(a).AsMotion();
             tweens.Vector(hint.GameObject, rest, rest + new Vector2(0f, -1400f), CALL_TIME * 0.7f, p => rect.AnchoredPosition = p)
                 .SetEase(Ease.InCubic).SetDelay(CALL_TIME * 0.3f).SetId(a);
             tweens.Float(hint.GameObject, 1f, 0f, CALL_TIME * 0.7f, v => hint.Color = Color.White.WithAlpha(v))
@@ -138,7 +138,7 @@ public static class EconomyExchangeLayout
         animator.AddState(UIWindowCoinsExchange.TRIGGER_NON_GAMEPLAY_CALL, a =>
         {
             a.World.Tweens.Float(hint.GameObject, 1f, 1.45f, CALL_TIME / 2f, v => rect.LocalScale = new Vector2(v, v))
-                .SetEase(Ease.OutQuad).SetLoops(2, true).SetId(a);
+                .SetEase(Ease.OutQuad).SetLoops(2, true).SetId(a).AsMotion();
             return CALL_TIME;
         }, EconomyWidgets.STATE_IDLE);
         animator.DefaultState = EconomyWidgets.STATE_IDLE;

@@ -115,9 +115,9 @@ public static class EconomyGiftLayout
         animator.AddState(UIWindowFreeGift.TRIGGER_CALL, a =>
         {
             var tweens = a.World.Tweens;
-            tweens.Float(gift.GameObject, -8f, 8f, shake / 4f, v => rect.Rotation = v).SetLoops(4, true).SetId(a);
+            tweens.Float(gift.GameObject, -8f, 8f, shake / 4f, v => rect.Rotation = v).SetLoops(4, true).SetId(a).AsMotion();
             tweens.Float(gift.GameObject, 1f, 1.35f, burst, v => rect.LocalScale = new Vector2(v, v))
-                .SetEase(Ease.OutBack).SetDelay(shake).SetId(a);
+                .SetEase(Ease.OutBack).SetDelay(shake).SetId(a).AsMotion();
             tweens.Float(gift.GameObject, 1f, 0f, burst, v => gift.Color = Color.White.WithAlpha(v)).SetDelay(shake).SetId(a);
             tweens.Float(glow.GameObject, 0.25f, 0.8f, burst, v => glow.Color = Palette.Coin.WithAlpha(v)).SetDelay(shake).SetId(a);
             return shake + burst;

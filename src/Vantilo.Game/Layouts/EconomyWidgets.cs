@@ -103,7 +103,7 @@ public static class EconomyWidgets
         {
             var tweens = a.World.Tweens;
             tweens.Float(source, 1f, 1.25f, BURST_TIME / 4f, v => source.Rect.LocalScale = new Vector2(v, v))
-                .SetEase(Ease.OutQuad).SetLoops(2, true).SetId(a);
+                .SetEase(Ease.OutQuad).SetLoops(2, true).SetId(a).AsMotion();
             for (int i = 0; i < flying.Count; i++)
             {
                 var c = flying[i];

@@ -134,6 +134,6 @@ public static class LevelCompleteLayout
         var rect = piggy.Rect;
         rect.LocalScale = Vector2.One;
         animator.World.Tweens.Float(piggy, 1f, scale, duration / 2f, v => rect.LocalScale = new Vector2(v, v))
-            .SetEase(Ease.OutQuad).SetLoops(2, true).SetId(animator);
+            .SetEase(Ease.OutQuad).SetLoops(2, true).SetId(animator).AsMotion();
     }
 }

@@ -2,7 +2,7 @@ using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.Layouts;
 
-/// <summary>Turns its object steadily while it is shown (the loading overlay's coin).</summary>
+/// <summary>Turns its object steadily while it is shown (the loading overlay's coin); it stands still for players who asked for less motion.</summary>
 public sealed class LoaderSpinner : Behaviour
 {
     /// <summary>Degrees per second, clockwise.</summary>
@@ -10,6 +10,7 @@ public sealed class LoaderSpinner : Behaviour
 
     protected override void Update()
     {
+        if (World.Tweens.ReducedMotion) return;
         var rect = RectTransform;
         rect.Rotation = (rect.Rotation - speed * World.Clock.DeltaTime) % 360f;
     }

@@ -92,10 +92,10 @@ public static class SplashLayout
         var tweens = animator.World.Tweens;
         rect.LocalScale = new Vector2(0.7f, 0.7f);
         group.Alpha = 0f;
-        tweens.Float(logo, 0.7f, 1f, LOGO_APPEAR_TIME, v => rect.LocalScale = new Vector2(v, v)).SetEase(Ease.OutBack).SetId(animator);
+        tweens.Float(logo, 0.7f, 1f, LOGO_APPEAR_TIME, v => rect.LocalScale = new Vector2(v, v)).SetEase(Ease.OutBack).SetId(animator).AsMotion();
         tweens.Float(logo, 0f, 1f, LOGO_FADE_TIME, v => group.Alpha = v).SetEase(Ease.OutSine).SetId(animator);
         tweens.Float(logo, 1f, 1.04f, LOGO_PULSE_TIME, v => rect.LocalScale = new Vector2(v, v))
-            .SetEase(Ease.InOutSine).SetDelay(LOGO_APPEAR_TIME).SetLoops(LOGO_PULSES, true).SetId(animator);
+            .SetEase(Ease.InOutSine).SetDelay(LOGO_APPEAR_TIME).SetLoops(LOGO_PULSES, true).SetId(animator).AsMotion();
         return SplashScreen.LOGO_ANIM_TIME;
     }
 

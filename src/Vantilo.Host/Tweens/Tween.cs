@@ -25,6 +25,8 @@ public sealed class Tween
     internal Action? OnUpdateCallback;
     internal Action? OnCompleteCallback;
     internal Action? OnKillCallback;
+    /// <summary>Movement (position, scale, rotation): skipped to its end while the runner's reduced motion is on.</summary>
+    public bool IsMotion { get; private set; }
     internal int Loops = 1;
     internal int LoopIndex;
     internal bool Yoyo;
@@ -36,6 +38,13 @@ public sealed class Tween
     public Tween OnComplete(Action callback) { OnCompleteCallback += callback; return this; }
     public Tween OnKill(Action callback) { OnKillCallback += callback; return this; }
     public Tween SetId(object id) { Id = id; return this; }
+
+    /// <summary>
+    /// Marks the tween as movement. While the runner's reduced motion is on, it does not play: at its first step,
+    /// delay or not, it jumps to where it ends (a repeating pulse or shake to where it rests, one repeating forever
+    /// to its start) and completes, callbacks included.
+    /// </summary>
+    public Tween AsMotion() { IsMotion = true; return this; }
 
     /// <summary>Repeats the tween; -1 repeats forever. With yoyo every second loop runs backwards.</summary>
     public Tween SetLoops(int loops, bool yoyo = false) { Loops = loops; Yoyo = yoyo; return this; }
@@ -63,6 +72,18 @@ public sealed class Tween
     {
         if (!IsActive) return false;
         if (Target != null && Target.IsDestroyed) { IsActive = false; OnKillCallback?.Invoke(); return false; }
+        if (IsMotion && Runner is { ReducedMotion: true })
+        {
+            if (Loops < 0)
+            {
+                Apply?.Invoke(Easing.Evaluate(Ease, 0f));
+                IsActive = false;
+                OnKillCallback?.Invoke();
+                return false;
+            }
+            Kill(complete: true);
+            return false;
+        }
         if (Delay > 0)
         {
             Delay -= dt;

@@ -16,8 +16,9 @@ public sealed class TweenRunner
     public int Count => _tweens.Count;
 
     /// <summary>
-    /// When set, movement and scaling (vector tweens) jump to their end at once, completion callbacks included, for
-    /// players who asked for less motion; fades and timed waits keep their durations.
+    /// When set, movement (vector tweens and tweens marked <see cref="Tween.AsMotion"/>) jumps to its end at once,
+    /// completion callbacks included, for players who asked for less motion; fades and timed waits keep their
+    /// durations, so game time and what follows an animation stay the same.
     /// </summary>
     public bool ReducedMotion { get; set; }
 
@@ -33,7 +34,7 @@ public sealed class TweenRunner
         => Run(target, duration, p => setter(from + (to - from) * p));
 
     public Tween Vector(SceneObject? target, Vector2 from, Vector2 to, float duration, Action<Vector2> setter)
-        => Run(target, ReducedMotion ? 0f : duration, p => setter(from + (to - from) * p));
+        => Run(target, duration, p => setter(from + (to - from) * p)).AsMotion();
 
     public Tween Colour(SceneObject? target, Color from, Color to, float duration, Action<Color> setter)
         => Run(target, duration, p => setter(Color.LerpUnclamped(from, to, p)));

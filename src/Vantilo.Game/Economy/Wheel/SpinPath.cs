@@ -12,12 +12,12 @@ public readonly record struct SpinPath(float Start, float End, float Amount)
     /// to 0..360 and moved down by one turn, the end the target moved down by one turn, and one more when it would
     /// lie above the start; so End ≤ Start and Start − End is less than a turn.
     /// </summary>
-    public static SpinPath To(float currentRotation, float targetAngle)
+    public static SpinPath To(float currentRotation, float targetAngle, int wholeTurns = SpinWheel.MIN_CYCLES)
     {
         float start = Normalized(currentRotation) - 360f;
         float end = targetAngle - 360f;
         if (start < end) end -= 360f;
-        float amount = MathF.Abs(end - start) + SpinWheel.MIN_CYCLES * 360f;
+        float amount = MathF.Abs(end - start) + wholeTurns * 360f;
         return new SpinPath(start, end, amount);
     }
 

@@ -19,6 +19,8 @@ public sealed class SpinWheel : Behaviour
 
     /// <summary>Seconds between the wheel coming to rest and <see cref="SpinFinished"/>.</summary>
     public const float FINISH_DELAY = 0.5f;
+    /// <summary>The longest turn, in seconds, while the player asked for less motion (straight to the prize).</summary>
+    public const float CALM_SPIN_TIME = 0.6f;
 
     public const Ease DEFAULT_CURVE = Ease.OutCubic;
 
@@ -98,9 +100,11 @@ public sealed class SpinWheel : Behaviour
         }
         ProcessingSpin = true;
         float target = GetTargetAngle();
-        var path = SpinPath.To(RectTransform.Rotation, target);
+        // with less motion asked for, the wheel turns straight to the same prize, briefly
+        bool calm = World.Tweens.ReducedMotion;
+        var path = SpinPath.To(RectTransform.Rotation, target, calm ? 0 : MIN_CYCLES);
         LastPath = path;
-        float duration = path.Amount / speed;
+        float duration = calm ? Math.Min(path.Amount / speed, CALM_SPIN_TIME) : path.Amount / speed;
         var rect = RectTransform;
         int dir = direction;
         turn = World.Tweens.Run(GameObject, duration, p => rect.Rotation = path.RotationAt(p, dir))

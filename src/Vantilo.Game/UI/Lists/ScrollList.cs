@@ -155,6 +155,6 @@ public abstract class ScrollList<Container, Data> : Behaviour, IEndDragHandler
         var view = scrollRect;
         if (view == null) yield break;
         scrollTween = World.Tweens.Float(GameObject, view.VerticalNormalizedPosition, position, duration,
-            v => view.VerticalNormalizedPosition = v).SetEase(Ease.InOutQuad);
+            v => view.VerticalNormalizedPosition = v).SetEase(Ease.InOutQuad).AsMotion();
     }
 }

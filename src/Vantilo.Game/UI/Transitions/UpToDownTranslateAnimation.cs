@@ -38,7 +38,7 @@ public sealed class UpToDownTranslateAnimation : TransitionAnimation
     {
         var rect = rectT;
         var tween = rect.GameObject.World.Tweens.Float(rect.GameObject, rect.AnchoredPosition.Y, y, DURATION,
-            v => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, v));
+            v => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, v)).AsMotion();
         if (onComplete != null) tween.OnComplete(onComplete);
     }
 }
