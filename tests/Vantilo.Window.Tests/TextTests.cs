@@ -113,6 +113,26 @@ public sealed class TextTests
     public void Large_atlases_hold_the_groups_drawn_at_their_size_so_far(int size, int needed, int had, int built)
         => Assert.Equal(built, FontAtlasCache.GroupsToBuild(size, needed, had));
 
+    [Theory]
+    [InlineData(0x00A0, 0, 0, 11)] // no-break space, as German writes "50 %"
+    [InlineData(0x2009, 0, 0, 11)] // thin space
+    [InlineData(0x00A0, 7, 0, 7)] // a font that gives it an advance keeps it
+    [InlineData('x', 0, 0, 0)] // a letter is no blank
+    [InlineData(0x00AD, 0, 0, 0)] // soft hyphen: not a space
+    [InlineData(0x00A0, 0, 5, 0)] // a glyph with a picture is drawn as it is
+    public void Blank_glyphs_advance_as_far_as_the_space(int codepoint, int advance, int width, int expected)
+    {
+        var glyphs = new[]
+        {
+            new Raylib_cs.GlyphInfo { Value = 'a', AdvanceX = 20 },
+            new Raylib_cs.GlyphInfo { Value = ' ', AdvanceX = 11 },
+            new Raylib_cs.GlyphInfo { Value = codepoint, AdvanceX = advance, Image = new Raylib_cs.Image { Width = width } },
+        };
+        BlankGlyphs.AdvanceLikeSpace(glyphs);
+        Assert.Equal(expected, glyphs[2].AdvanceX);
+        Assert.Equal(20, glyphs[0].AdvanceX);
+    }
+
     [Fact]
     public void Utf8_cache_stays_bounded()
     {

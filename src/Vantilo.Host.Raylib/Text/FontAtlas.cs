@@ -43,6 +43,7 @@ internal sealed unsafe class FontAtlas
         fixed (int* cps = codepoints)
             info = RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
         if (info == null) return null;
+        BlankGlyphs.AdvanceLikeSpace(new Span<GlyphInfo>(info, codepoints.Length));
 
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(info, &recs, codepoints.Length, size, Padding, 0);

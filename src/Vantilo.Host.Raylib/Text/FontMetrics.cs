@@ -45,6 +45,7 @@ internal sealed unsafe class FontMetrics
         if (info == null) return null;
         try
         {
+            BlankGlyphs.AdvanceLikeSpace(new Span<GlyphInfo>(info, codepoints.Length));
             var advance = new float[codepoints.Length];
             for (int i = 0; i < advance.Length; i++) advance[i] = Advance(info[i], info[i].Image.Width);
             return new FontMetrics(advance, glyphs, size);
