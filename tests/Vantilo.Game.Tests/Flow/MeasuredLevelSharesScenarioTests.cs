@@ -83,7 +83,7 @@ public sealed partial class MeasuredLevelSharesScenarioTests
             program.Session.Localization.SetLanguage("German");
             program.RunUntil(() => !program.Session.LevelShares.Fetching, "the German shares never came");
             Open(program, 1, 2);
-            Assert.Equal("Von 62,5 % der Spieler gelöst", SolvedBy(program));
+            Assert.Equal("Von 62,5\u00A0% der Spieler gelöst", SolvedBy(program));
             Assert.Equal(2, program.Session.LevelShares.Requests);
             Assert.Empty(program.Errors);
         }

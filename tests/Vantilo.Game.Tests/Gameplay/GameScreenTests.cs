@@ -105,7 +105,7 @@ public class GameScreenTests
 
         game.Localization.SetLanguage("German");
         game.Open(1, 1);
-        Assert.Equal("Von 99,99 % der Spieler gelöst", game.Parts.SolvedBy.TextSolvedBy!.Text);
+        Assert.Equal("Von 99,99\u00A0% der Spieler gelöst", game.Parts.SolvedBy.TextSolvedBy!.Text);
     }
 
     [Fact]
