@@ -162,6 +162,36 @@ public sealed class LookSwitchTests
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>The size a text is drawn at in the world's current picture (canvas units).</summary>
+    private static float DrawnSize(World world, string text)
+    {
+        world.BuildDrawList();
+        foreach (ref readonly var c in world.DrawList.Items)
+            if (c.Kind == DrawKind.Text && c.Text == text) return c.FontSize;
+        throw new Xunit.Sdk.XunitException($"'{text}' is not drawn");
+    }
+
+    [Fact]
+    public void A_larger_text_size_applies_at_once_to_what_is_on_screen()
+    {
+        using var game = new GameProgramFixture(start: false, realContent: true) { BeforeStart = host => host.World.TextMeasurer = Font.Value };
+        game.EditStoreBeforeStart(store => store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1));
+        game.Start();
+        game.RunUntilLevelIsPlayable();
+        var page = OpenPage(game);
+        string title = game.Session.Localization.GetText(AccessibilityPageLayout.TEXT_SIZE_KEY);
+        float before = DrawnSize(game.World, title);
+
+        game.Host.Tap(game.Main.Settings.Window.GameObject.FindDeep("TextSizeButton")!);
+        game.Host.StepFrames(1);
+
+        Assert.Equal(1.25f, game.Session.Accessibility.TextScale);
+        Assert.Equal("125 %", page.textSizeValue!.Text);
+        Assert.Equal(before * 1.25f, DrawnSize(game.World, title), 1);
+        var findings = FrameAudit.Check(game.World, "accessibility page at 125 %");
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
     [Fact]
     public void The_looks_correspond_colour_for_colour_in_both_directions()
     {
