@@ -116,6 +116,57 @@ public class KeyboardTests : IDisposable
         Assert.Equal(2, clicks.Count);
     }
 
+    [Theory]
+    [InlineData("covered", true)] // a touch lock or a window over it for a while
+    [InlineData("not pressable", true)]
+    [InlineData("switched off", false)] // its window closed
+    [InlineData("destroyed", false)]
+    public void A_control_out_of_reach_for_a_while_keeps_the_focus_and_one_gone_loses_it(string what, bool keeps)
+    {
+        var clicks = new List<string>();
+        var screen = NewCanvas("screen");
+        NewButton(screen, "first", 100, 2000, clicks);
+        var second = NewButton(screen, "second", 400, 2000, clicks);
+        NewButton(screen, "third", 700, 2000, clicks);
+        var lockCanvas = NewCanvas("lock", sorting: 10);
+        var cover = new SceneObject("cover", lockCanvas);
+        cover.Rect.Stretch();
+        cover.AddComponent<Image>().Color = new Color(0, 0, 0, 0f);
+        cover.SetActive(false);
+        _host.StepFrames();
+        _host.PressKey(Key.Tab);
+        _host.PressKey(Key.Tab);
+        Assert.Same(second, _host.World.Focus.Focused);
+
+        switch (what)
+        {
+            case "covered": cover.SetActive(true); break;
+            case "not pressable": second.Interactable = false; break;
+            case "switched off": second.GameObject.SetActive(false); break;
+            case "destroyed": second.GameObject.Destroy(); break;
+        }
+        _host.StepFrames(3);
+        Assert.Null(_host.World.Focus.Focused); // no ring on a control that cannot be pressed
+        _host.PressKey(Key.Enter);
+        Assert.Empty(clicks);
+
+        cover.SetActive(false);
+        if (!second.IsDestroyed) { second.Interactable = true; second.GameObject.SetActive(true); }
+        _host.StepFrames();
+        if (keeps)
+        {
+            Assert.Same(second, _host.World.Focus.Focused);
+            _host.PressKey(Key.Tab);
+            Assert.Equal("third", _host.World.Focus.Focused!.GameObject.Name);
+        }
+        else
+        {
+            Assert.Null(_host.World.Focus.Focused);
+            _host.PressKey(Key.Tab);
+            Assert.Equal("first", _host.World.Focus.Focused!.GameObject.Name);
+        }
+    }
+
     [Fact]
     public void Buttons_under_a_window_are_skipped_and_a_button_in_a_scroll_view_is_scrolled_into_view()
     {

@@ -10,7 +10,10 @@ namespace Vantilo.Host.Input;
 /// reading order (top to bottom, then left to right), and Enter or Space presses the focused one. A button counts
 /// when it is active and interactable and a pointer at its centre would reach it (so controls under an open window
 /// are skipped); a button in a scroll view counts while the view itself can be reached, and the view scrolls to
-/// show it when it takes the focus. A pointer press or a game key that moves something else ends the focus.
+/// show it when it takes the focus. A pointer press or a game key that moves something else ends the focus, and so
+/// does the focused control going away (switched off or destroyed, as when its window closes). A control only
+/// covered for a while (a touch lock, a toast, a window over it) or not pressable for a while keeps the focus: the
+/// ring is hidden and nothing is pressed meanwhile, and the ring comes back on it afterwards.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -42,9 +45,9 @@ public sealed class FocusNavigator
     internal void Process(Keyboard keys, bool pointerPressed)
     {
         if (pointerPressed) _focused = null;
-        if (_focused != null && !IsUsable(_focused)) _focused = null;
+        if (_focused != null && Gone(_focused)) _focused = null;
         if (keys.IsPressed(Key.Tab) && Move(keys.ShiftDown ? -1 : 1)) keys.Take(Key.Tab);
-        if (_focused == null) return;
+        if (_focused == null || !IsUsable(_focused)) return;
         if (_focused is TextField field)
         {
             field.TakeKeys(keys);
@@ -54,7 +57,7 @@ public sealed class FocusNavigator
         {
             var pressed = _focused;
             pressed.SimulateClick();
-            if (!IsUsable(pressed)) _focused = null;
+            if (Gone(pressed)) _focused = null;
         }
     }
 
@@ -95,6 +98,8 @@ public sealed class FocusNavigator
         for (int i = 0; i < list.Count; i++) if (list[i] == b) return i;
         return -1;
     }
+
+    private static bool Gone(Button b) => b.IsDestroyed || !b.IsActiveAndEnabled;
 
     private bool IsUsable(Button b)
     {
