@@ -134,6 +134,47 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Shelf_packer_places_rectangles_inside_the_page_without_overlap()
+    {
+        var packer = new ShelfPacker(64, 64);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        var sizes = new[] { (20, 10), (30, 12), (20, 8), (64, 5), (10, 30), (1, 1) };
+        foreach (var (w, h) in sizes)
+        {
+            Assert.True(packer.TryPlace(w, h, out var x, out var y), $"{w}x{h} should fit");
+            placed.Add((x, y, w, h));
+        }
+        foreach (var a in placed)
+        {
+            Assert.InRange(a.X, 0, 64 - a.W);
+            Assert.InRange(a.Y, 0, 64 - a.H);
+            foreach (var b in placed)
+                if (a != b)
+                    Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a} overlaps {b}");
+        }
+    }
+
+    [Theory]
+    [InlineData(65, 1)]
+    [InlineData(1, 65)]
+    [InlineData(0, 4)]
+    public void Shelf_packer_refuses_what_cannot_fit_on_the_page(int w, int h)
+        => Assert.False(new ShelfPacker(64, 64).TryPlace(w, h, out _, out _));
+
+    [Fact]
+    public void Shelf_packer_takes_back_a_run_that_did_not_fit()
+    {
+        var packer = new ShelfPacker(64, 64);
+        Assert.True(packer.TryPlace(64, 40, out _, out _));
+        var saved = packer.Save();
+        Assert.True(packer.TryPlace(30, 20, out _, out _));
+        Assert.False(packer.TryPlace(40, 20, out _, out _)); // a new shelf at 60 has no room for 20 more
+        packer.Restore(saved);
+        Assert.True(packer.TryPlace(64, 24, out var x, out var y));
+        Assert.Equal((0, 40), (x, y));
+    }
+
+    [Fact]
     public void Utf8_cache_stays_bounded()
     {
         var cache = new Utf8TextCache(GlyphSet.Default, capacity: 8);

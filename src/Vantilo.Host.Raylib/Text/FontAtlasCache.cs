@@ -5,7 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Vantilo.Host.Raylib.Text;
 
 /// <summary>
-/// Font atlases by face and atlas size, built on first use and kept until the window closes. Sizes up to
+/// Font atlases by face and atlas size, built on first use and kept until the window closes, their glyphs on shared
+/// pages (<see cref="GlyphPages"/>) so that texts of any size and face draw from the same texture. Sizes up to
 /// <see cref="FullSetUpTo"/> pixels hold the whole glyph set; larger ones (a few megabytes each with every glyph)
 /// hold only the glyph groups drawn at that size so far and are built again with more when a line needs a group
 /// they lack. Needs the window's graphics context.
@@ -17,6 +18,7 @@ internal sealed class FontAtlasCache : IDisposable
     private readonly Dictionary<int, FontAtlas> _atlases = new();
     private readonly Dictionary<int, FontMetrics> _metrics = new();
     private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
+    private readonly GlyphPages _pages = new();
     private readonly FontFaces _faces;
     private readonly GlyphSet _glyphs;
     private FontAtlas? _builtIn;
@@ -45,9 +47,9 @@ internal sealed class FontAtlasCache : IDisposable
         var built = Build(Face(bold), size, GroupsToBuild(size, groups, atlas?.Groups ?? 0));
         if (atlas != null && atlas.Owned)
         {
-            // quads already batched may still sample the old texture
-            Rlgl.DrawRenderBatchActive();
-            RL.UnloadFont(atlas.Font);
+            // quads already batched may still sample a texture of the atlas's own
+            if (atlas.OwnsTexture) Rlgl.DrawRenderBatchActive();
+            atlas.Unload();
             _rebuilt++;
         }
         _atlases[key] = built;
@@ -90,7 +92,7 @@ internal sealed class FontAtlasCache : IDisposable
         var file = FileOf(path);
         if (file != null)
         {
-            var atlas = FontAtlas.Build(file, size, _glyphs, groups);
+            var atlas = FontAtlas.Build(file, size, _glyphs, groups, _pages);
             if (atlas != null) return atlas;
             Log.Warn($"font: '{path}' could not be loaded at {size} px; using raylib's built-in font");
         }
@@ -104,12 +106,12 @@ internal sealed class FontAtlasCache : IDisposable
     {
         if (_atlases.Count > 0 || _metrics.Count > 0)
         {
-            long bytes = _atlases.Values.Sum(a => a.TextureBytes);
-            Log.Info($"text: {_atlases.Count} font atlases drawn from, {_metrics.Count} font sizes measured; the atlases take {bytes / 1024} KB of textures, {_rebuilt} were built again with more glyphs");
+            long bytes = _atlases.Values.Sum(a => a.TextureBytes) + _pages.TextureBytes;
+            Log.Info($"text: {_atlases.Count} font atlases drawn from, {_metrics.Count} font sizes measured; the atlases take {bytes / 1024} KB of textures ({_pages.Count} shared glyph pages), {_rebuilt} were built again with more glyphs");
         }
-        foreach (var a in _atlases.Values)
-            if (a.Owned) RL.UnloadFont(a.Font);
+        foreach (var a in _atlases.Values) a.Unload();
         _atlases.Clear();
         _metrics.Clear();
+        _pages.Dispose();
     }
 }
