@@ -67,7 +67,8 @@ public sealed class Label : Graphic
     {
         if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidScale == scale)
         {
-            if (_laidWidth == width) return;
+            // text that shrinks to fit its box is laid out again when the box's height changes
+            if (_laidWidth == width && (!(AutoShrink || scale > 1f) || _laidHeight == height)) return;
             // a rect that changes width (an animated button) need not lay out a single line that fits anyway
             if (_singleLineWidth >= 0 && _singleLineWidth <= width && (!AutoShrink || _laidHeight == height))
             {

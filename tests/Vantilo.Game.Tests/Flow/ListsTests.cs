@@ -87,16 +87,29 @@ public sealed class ListsTests
         Assert.Equal(!locked, entry.unLocked);
     }
 
+    private const string LongTopic = "animals of the deep sea and of the long rivers that run down from the highest mountains";
+    private const float OneLine = LevelContainerUI.TOPIC_HEIGHT_ONE_LINE, Wrapped = LevelContainerUI.TOPIC_HEIGHT_WRAPPED, Room = LevelContainerUI.TOPIC_ROOM;
+
     [Theory]
-    [InlineData("animals", LevelContainerUI.TOPIC_HEIGHT_ONE_LINE)]
-    [InlineData("animals of the deep sea and of the long rivers that run down from the highest mountains", LevelContainerUI.TOPIC_HEIGHT_WRAPPED)]
-    public void The_topic_label_is_as_high_as_its_lines_need(string topic, float height)
+    [InlineData("animals", 1f, OneLine, OneLine, 1f)]
+    [InlineData(LongTopic, 1f, Wrapped, Wrapped, 1f)]
+    // larger text: a one-line topic grows with it; one that would need more room than it may take shrinks only as far as it must
+    [InlineData("animals", 1.25f, OneLine * 1.25f, OneLine * 1.25f, 1.25f)]
+    [InlineData("animals", 1.5f, OneLine * 1.5f, OneLine * 1.5f, 1.5f)]
+    [InlineData("fishes of the lakes and rivers", 1.5f, OneLine * 1.01f, Room, 1.01f)]
+    [InlineData(LongTopic, 1.5f, Wrapped, Wrapped, 1f)]
+    public void The_topic_label_is_as_high_as_its_lines_need(string topic, float textScale, float lowest, float highest, float grownAtLeast)
     {
         using var scene = new ListScene(new[] { 3 }, topic: topic);
+        scene.Host.World.TextScale = textScale;
         scene.Facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance!.GetPackData(1));
         scene.Host.StepFrames(1);
         var entry = scene.LevelList.AllDataContainers[0];
-        Assert.Equal(height, entry.topicTextRectT!.Height);
+        var label = entry.topicText!;
+        float height = entry.topicTextRectT!.Height;
+        Assert.InRange(height, lowest - 0.01f, highest + 0.01f);
+        Assert.True(label.EffectiveFontSize >= label.FontSize * grownAtLeast - 0.01f, $"the topic is drawn at {label.EffectiveFontSize}, its own size {label.FontSize}");
+        if (label.EffectiveFontSize > label.FontSize) Assert.True(label.PreferredHeight <= height + 0.5f, "the grown topic runs out of its box");
     }
 
     [Fact]

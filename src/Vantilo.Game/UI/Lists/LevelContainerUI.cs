@@ -14,6 +14,8 @@ public sealed class LevelContainerUI : ContainerUI<LevelData>
     [LocalizationKey] public const string NoHintKey = "solved without a hint";
     public const float TOPIC_HEIGHT_ONE_LINE = 56f;
     public const float TOPIC_HEIGHT_WRAPPED = 112f;
+    /// <summary>The most the topic may take below the entry's middle (larger text that needs more shrinks to fit).</summary>
+    public const float TOPIC_ROOM = 124f;
 
     public Label? numberText;
     public Label? nameText;
@@ -57,12 +59,18 @@ public sealed class LevelContainerUI : ContainerUI<LevelData>
         StartRoutine(SetupSizes());
     }
 
-    /// <summary>Gives a topic that wraps two lines of room, a one-line topic one.</summary>
+    /// <summary>
+    /// Gives a topic that wraps two lines of room, a one-line topic one, grown with the text where the player chose
+    /// larger text: the topic is first laid out in all the room it may take, so it keeps the larger size where that fits.
+    /// </summary>
     private IEnumerator SetupSizes()
     {
         yield return WaitForEndOfFrame.Instance;
         if (topicText == null || topicTextRectT == null) yield break;
-        topicTextRectT.SetHeight(topicText.LineCount > 1 ? TOPIC_HEIGHT_WRAPPED : TOPIC_HEIGHT_ONE_LINE);
+        topicTextRectT.SetHeight(TOPIC_ROOM);
+        int lines = topicText.LineCount;
+        float grown = topicText.FontSize > 0 ? Math.Max(1f, topicText.EffectiveFontSize / topicText.FontSize) : 1f;
+        topicTextRectT.SetHeight(Math.Min(TOPIC_ROOM, (lines > 1 ? TOPIC_HEIGHT_WRAPPED : TOPIC_HEIGHT_ONE_LINE) * grown));
     }
 
     public void OnClick()
