@@ -168,4 +168,25 @@ public sealed class GameWindowTests
         Assert.True(tiles[0] > 5_000 && tiles[0] > 3 * tiles[1], $"white title tile pixels per half: {string.Join(", ", tiles)}");
         Assert.True(orange[1] > 10_000 && orange[1] > 2 * orange[0], $"play button pixels per half: {string.Join(", ", orange)}");
     }
+
+    [Fact]
+    public void High_contrast_switched_on_in_the_running_window_repaints_what_is_open_in_its_colours()
+    {
+        var run = _runs.Contrast;
+        var shot = run.Screenshot();
+        Assert.Contains("\"HighContrast\": 1", File.ReadAllText(Path.Combine(run.DataFolder, "prefs.json")));
+        // the switches' "On" faces (high contrast, answer pointer) in the high-contrast green, none in the normal one
+        static bool Near((byte R, byte G, byte B) p, Vantilo.Host.Rendering.Color c) =>
+            Math.Abs(p.R - c.R8) <= 10 && Math.Abs(p.G - c.G8) <= 10 && Math.Abs(p.B - c.B8) <= 10;
+        int high = 0, normal = 0;
+        for (int y = 0; y < shot.Height; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var p = shot[x, y];
+                if (Near(p, Vantilo.Game.Layouts.Look.HighContrast.Found)) high++;
+                else if (Near(p, Vantilo.Game.Layouts.Look.Normal.Found)) normal++;
+            }
+        Assert.True(high > 3_000, $"{high} pixels in the high-contrast green");
+        Assert.True(normal < 200, $"{normal} pixels still in the normal green");
+    }
 }

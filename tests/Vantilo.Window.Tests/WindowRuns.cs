@@ -28,6 +28,7 @@ public sealed class WindowRuns : IDisposable
     private readonly Lazy<Run> _mouse;
     private readonly Lazy<Run> _keys;
     private readonly Lazy<Run> _wideLobby;
+    private readonly Lazy<Run> _contrast;
 
     public WindowRuns()
     {
@@ -38,6 +39,7 @@ public sealed class WindowRuns : IDisposable
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
         _wideLobby = new(() => StartShowcase("wide-lobby", "lobby", 1280, 720));
+        _contrast = new(() => StartGame("contrast", SwitchHighContrastWithKeys));
     }
 
     /// <summary>The X display the window tests run on.</summary>
@@ -66,6 +68,12 @@ public sealed class WindowRuns : IDisposable
 
     /// <summary>The game's lobby in a window wider than tall (1280 × 720), as its scripted scene captures it.</summary>
     public Run WideLobby => _wideLobby.Value;
+
+    /// <summary>
+    /// From the first level to the lobby's settings window and its accessibility page with keys, and high contrast
+    /// switched on there while the game runs (the picture is taken with the page still open).
+    /// </summary>
+    public Run Contrast => _contrast.Value;
 
     /// <summary>English level 1 as the content holds it.</summary>
     public static Vantilo.Game.Core.LevelData FirstLevel => Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
@@ -153,6 +161,45 @@ public sealed class WindowRuns : IDisposable
         var analytics = Path.Combine(Path.GetDirectoryName(logFile)!, "analytics.jsonl");
         WaitFor(() => File.Exists(analytics) && SharedFile.Read(analytics).Contains("\"LevelCompleted\""));
         Thread.Sleep(Settle); // the level-complete window has come in
+    }
+
+    /// <summary>
+    /// Back from the first level to the lobby (Tab to each screen's back button, Enter), Shift+Tab to the settings
+    /// button, Shift+Tab to "Accessibility" (the window's last row), then Tab past the close button to the
+    /// high-contrast switch and Enter; done once the choice is stored.
+    /// </summary>
+    private static void SwitchHighContrastWithKeys(string display, string logFile, Func<int> pid)
+    {
+        var window = WaitForFirstLevel(display, logFile, pid);
+        Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
+        Xdotool.Run(display, "windowfocus", window);
+        foreach (var (fragment, keys) in new[]
+        {
+            ("LevelSelect", new[] { "Tab", "Return" }), ("PackSelect", new[] { "Tab", "Return" }),
+            ("Lobby", new[] { "Tab", "Return" }), ("Settings", new[] { "shift+Tab", "Return" }),
+        })
+        {
+            string line = $"ui: {fragment} shown";
+            int before = Occurrences(logFile, line);
+            Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
+            WaitFor(() => Occurrences(logFile, line) > before);
+        }
+        Thread.Sleep(Settle); // the window has scaled in
+        Xdotool.Run(display, "key", "shift+Tab", "Return");
+        Thread.Sleep(500);
+        Xdotool.Run(display, "key", "Tab", "Tab", "Return");
+        var prefs = Path.Combine(Path.GetDirectoryName(logFile)!, "prefs.json");
+        WaitFor(() => File.Exists(prefs) && System.Text.RegularExpressions.Regex.IsMatch(SharedFile.Read(prefs), "\"HighContrast\":\\s*1"));
+        Thread.Sleep(500); // the next frames are drawn
+    }
+
+    private static int Occurrences(string file, string line)
+    {
+        if (!File.Exists(file)) return 0;
+        var text = SharedFile.Read(file);
+        int count = 0;
+        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + 1, StringComparison.Ordinal)) count++;
+        return count;
     }
 
     /// <summary>xdotool key names of the arrow presses from one tile to another.</summary>
