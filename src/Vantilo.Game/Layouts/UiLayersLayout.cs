@@ -73,7 +73,7 @@ public static class UiLayersLayout
         return o;
     }
 
-    /// <summary>The information toast: a dark rounded bar hanging just above the top edge, sliding down into view.</summary>
+    /// <summary>The information toast: a dark rounded bar hanging just above the top edge, sliding down into view (over the right half of a wide canvas).</summary>
     private static UIToastInfo BuildToastInfo(SceneObject layer)
     {
         var o = new SceneObject("ToastInfo", layer);
@@ -83,6 +83,8 @@ public static class UiLayersLayout
         panel.RaycastTarget = false; // a toast never blocks play
         var message = UiWidgets.PlainText(panel.GameObject, "Message", string.Empty, Palette.FONT_BODY, Palette.TextLight);
         message.GameObject.Rect.Stretch(50f, 20f, 50f, 20f);
+        // wide: the toast hangs over the right half, so it never covers the game screen's grid on the left
+        LandscapeArrangement.Of(o).Add(o.Rect, (r, _) => WideWindow.ToColumn(r, 1));
         var toast = o.AddComponent<UIToastInfo>();
         toast.screenName = UIFragmentName.ToastInfo;
         toast.messageText = message;

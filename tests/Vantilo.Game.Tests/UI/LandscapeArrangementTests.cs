@@ -65,6 +65,38 @@ public class LandscapeArrangementTests
             Assert.True(back[name] == placement, $"{name}: {placement} became {back[name]}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_toast_in_a_wide_window_stays_clear_of_the_grid_and_upright_spans_the_top_as_built(int width, int height)
+    {
+        using var game = new GameProgramFixture(realContent: true, start: false);
+        game.Start();
+        game.RunUntilLevelIsPlayable();
+        var toast = game.Main.Layers.ToastInfo.GameObject;
+        var upright = Snapshot(toast);
+        var grid = game.Main.Game.Board.RectTransform.WorldRect;
+        game.Host.Resize(width, height);
+        game.Host.StepFrames();
+        grid = game.Main.Game.Board.RectTransform.WorldRect;
+
+        game.Facade.ShowUIToast(UIFragmentName.ToastInfo, ToastMessageProvider.NoHints);
+        game.Host.StepSeconds(0.5); // slid into view
+        var shown = toast.Rect.WorldRect;
+        Assert.True(shown.X >= grid.XMax, $"the toast {shown} covers the grid {grid}");
+        Assert.True(shown.XMax <= game.World.CanvasSize.X && shown.YMax <= game.World.CanvasSize.Y, $"the toast {shown} runs out of the window");
+        game.Host.StepSeconds(4);
+
+        // turned upright while hidden: the next toast spans the top as built
+        game.Host.Resize(540, 960);
+        game.Host.StepFrames();
+        game.Facade.ShowUIToast(UIFragmentName.ToastInfo, ToastMessageProvider.LevelLocked);
+        game.Host.StepSeconds(0.5);
+        var back = Snapshot(toast);
+        foreach (var (name, placement) in upright)
+            Assert.True(back[name] with { Position = placement.Position } == placement, $"{name}: {placement} became {back[name]}");
+    }
+
     private static Dictionary<string, Placement> Snapshot(SceneObject root)
     {
         var all = new Dictionary<string, Placement>();
