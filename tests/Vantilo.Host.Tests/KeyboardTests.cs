@@ -167,6 +167,40 @@ public class KeyboardTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the pointer was used meanwhile: the keyboard's way back is forgotten
+    public void When_a_page_opened_by_keys_closes_the_focus_goes_back_to_the_button_that_opened_it(bool pointerBetween)
+    {
+        var clicks = new List<string>();
+        var screen = NewCanvas("screen");
+        var main = new SceneObject("main", screen);
+        main.Rect.Stretch();
+        NewButton(main, "first", 100, 2000, clicks);
+        var open = NewButton(main, "open", 400, 2000, clicks);
+        var page = new SceneObject("page", screen);
+        page.Rect.Stretch();
+        var back = NewButton(page, "back", 400, 1000, clicks);
+        page.SetActive(false);
+        open.onClick.AddListener(() => { main.SetActive(false); page.SetActive(true); });
+        back.onClick.AddListener(() => { page.SetActive(false); main.SetActive(true); });
+        _host.StepFrames();
+
+        _host.PressKey(Key.Tab);
+        _host.PressKey(Key.Tab);
+        _host.PressKey(Key.Enter);
+        Assert.True(page.ActiveSelf);
+        Assert.Null(_host.World.Focus.Focused); // nothing on the page has the focus yet
+        _host.PressKey(Key.Tab);
+        Assert.Same(back, _host.World.Focus.Focused);
+        if (pointerBetween) { _host.Tap(5, 5); _host.PressKey(Key.Tab); }
+        _host.PressKey(Key.Enter);
+        _host.StepFrames();
+        Assert.True(main.ActiveSelf);
+        if (pointerBetween) Assert.Null(_host.World.Focus.Focused);
+        else Assert.Same(open, _host.World.Focus.Focused);
+    }
+
     [Fact]
     public void Buttons_under_a_window_are_skipped_and_a_button_in_a_scroll_view_is_scrolled_into_view()
     {

@@ -44,7 +44,6 @@ public sealed class UIAccessibilityPage : Behaviour
         }
         ShowOptions();
         page.SetActive(true);
-        World.Focus.Clear();
     }
 
     public void Close()

@@ -13,7 +13,9 @@ namespace Vantilo.Host.Input;
 /// show it when it takes the focus. A pointer press or a game key that moves something else ends the focus, and so
 /// does the focused control going away (switched off or destroyed, as when its window closes). A control only
 /// covered for a while (a touch lock, a toast, a window over it) or not pressable for a while keeps the focus: the
-/// ring is hidden and nothing is pressed meanwhile, and the ring comes back on it afterwards.
+/// ring is hidden and nothing is pressed meanwhile, and the ring comes back on it afterwards. When the focused
+/// control goes away, the focus goes back to the control last pressed with Enter or Space that can be pressed
+/// again (the button that opened a window or a page, once that closes).
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -21,6 +23,11 @@ public sealed class FocusNavigator
     private readonly List<Button> _candidates = new();
     private readonly List<SceneObject> _walk = new();
     private Button? _focused;
+    /// <summary>Controls pressed with Enter or Space since the player last used the pointer or the game's keys, latest last.</summary>
+    private readonly List<Button> _pressed = new();
+    private const int PressedKept = 8;
+    /// <summary>The focused control went away: the focus goes back as soon as a pressed control can take it.</summary>
+    private bool _returning;
 
     /// <summary>Colours of the ring: a dark outer band and a bright inner one, visible on light and dark backgrounds.</summary>
     public Color OuterColor = Color.FromHex("#10102A");
@@ -33,19 +40,27 @@ public sealed class FocusNavigator
     public Button? Focused => _focused != null && IsUsable(_focused) ? _focused : null;
 
     /// <summary>Ends the focus ring (the player went on with the pointer or the game's own keys).</summary>
-    public void Clear() => _focused = null;
+    public void Clear()
+    {
+        _focused = null;
+        _pressed.Clear();
+        _returning = false;
+    }
 
     /// <summary>Moves the focus to a given control (or clears it with null).</summary>
     public void Focus(Button? button)
     {
         _focused = button;
+        _returning = false;
         if (button != null) RevealInScrollView(button);
     }
 
     internal void Process(Keyboard keys, bool pointerPressed)
     {
-        if (pointerPressed) _focused = null;
-        if (_focused != null && Gone(_focused)) _focused = null;
+        if (pointerPressed) Clear();
+        if (_focused != null && Gone(_focused)) { _focused = null; _returning = true; }
+        // a window or page closing may keep the control to go back to covered for a few frames
+        if (_focused == null && _returning && (_focused = ReturnPoint()) != null) _returning = false;
         if (keys.IsPressed(Key.Tab) && Move(keys.ShiftDown ? -1 : 1)) keys.Take(Key.Tab);
         if (_focused == null || !IsUsable(_focused)) return;
         if (_focused is TextField field)
@@ -56,8 +71,11 @@ public sealed class FocusNavigator
         if (keys.Take(Key.Enter) | keys.Take(Key.Space))
         {
             var pressed = _focused;
+            _pressed.Remove(pressed);
+            if (_pressed.Count == PressedKept) _pressed.RemoveAt(0);
+            _pressed.Add(pressed);
             pressed.SimulateClick();
-            if (Gone(pressed)) _focused = null;
+            if (Gone(pressed)) { _focused = null; _returning = true; }
         }
     }
 
@@ -85,6 +103,7 @@ public sealed class FocusNavigator
     /// <summary>Moves the focus to the next or previous control; false when there is none.</summary>
     private bool Move(int direction)
     {
+        _returning = false;
         var list = Candidates();
         if (list.Count == 0) { _focused = null; return false; }
         int at = _focused == null ? -1 : IndexOf(list, _focused);
@@ -97,6 +116,18 @@ public sealed class FocusNavigator
     {
         for (int i = 0; i < list.Count; i++) if (list[i] == b) return i;
         return -1;
+    }
+
+    /// <summary>The latest pressed control that can be pressed now (the ones gone for good are forgotten); null when none can.</summary>
+    private Button? ReturnPoint()
+    {
+        for (int i = _pressed.Count - 1; i >= 0; i--)
+        {
+            var b = _pressed[i];
+            if (b.IsDestroyed) { _pressed.RemoveAt(i); continue; }
+            if (!Gone(b) && IsUsable(b)) return b;
+        }
+        return null;
     }
 
     private static bool Gone(Button b) => b.IsDestroyed || !b.IsActiveAndEnabled;

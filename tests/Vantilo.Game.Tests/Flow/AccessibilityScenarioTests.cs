@@ -33,6 +33,32 @@ public sealed class AccessibilityScenarioTests
     }
 
     [Fact]
+    public void Closing_the_page_or_the_window_with_keys_brings_the_focus_back_to_the_button_that_opened_it()
+    {
+        using var program = new GameProgramFixture();
+        program.RunUntilLevelIsPlayable();
+        var page = OpenPage(program);
+        PressWithKeys(program, "Back");
+        Assert.False(page.IsOpen);
+        program.Host.StepSeconds(0.5);
+        Assert.Equal("Accessibility", program.World.Focus.Focused?.GameObject.Name);
+
+        PressWithKeys(program, "Close");
+        program.RunUntil(() => program.CurrentWindow == null && !program.Facade.TouchLockerIsActive, "the settings window did not close: " + program.Describe());
+        program.Host.StepSeconds(1);
+        Assert.Null(program.World.Focus.Focused); // opened by the program, not by a key: nothing to go back to
+
+        program.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
+        program.Host.StepSeconds(1.5);
+        PressWithKeys(program, "Settings");
+        program.RunUntil(() => program.CurrentWindow is UIWindowSettings && !program.Facade.TouchLockerIsActive, "no settings window: " + program.Describe());
+        PressWithKeys(program, "Close");
+        program.RunUntil(() => program.CurrentWindow == null && !program.Facade.TouchLockerIsActive, "the settings window did not close: " + program.Describe());
+        program.Host.StepSeconds(1);
+        Assert.Equal("Settings", program.World.Focus.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void The_page_stores_each_choice_and_the_next_run_starts_with_them()
     {
         using var program = new GameProgramFixture();
