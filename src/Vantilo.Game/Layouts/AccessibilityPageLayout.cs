@@ -57,6 +57,8 @@ public static class AccessibilityPageLayout
             answerPointer = answerPointer,
             textSizeValue = textSizeValue,
             page = page,
+            windowTitle = settings.Window.GameObject.Find("Panel/Title")?.GetComponent<LocalizedText>(),
+            titleKey = BUTTON_KEY,
         });
         component.mainRows.AddRange(mainRows);
         open.onClick.AddListener(component.Open);

@@ -7,19 +7,24 @@ namespace Vantilo.Game.Settings;
 /// <summary>
 /// The accessibility page of the settings window: high contrast, text size, reduced motion and the idle answer
 /// pointer. It takes the place of the window's own rows while open and gives it back when closed (or when the window
-/// closes). The switches show the stored options each time the page opens; every press is stored at once.
+/// closes), and names itself in the window's title meanwhile. The switches show the stored options each time the
+/// page opens; every press is stored at once.
 /// </summary>
 public sealed class UIAccessibilityPage : Behaviour
 {
     public AccessibilityOptions? options;
     public ToggleBtn? highContrast, reducedMotion, answerPointer;
     public Label? textSizeValue;
+    /// <summary>The window's title, which reads <see cref="titleKey"/> while the page is open.</summary>
+    public Layouts.LocalizedText? windowTitle;
+    public string titleKey = string.Empty;
     /// <summary>The page's own object, shown instead of <see cref="mainRows"/>.</summary>
     public SceneObject? page;
     /// <summary>The window's rows the page hides while it is open.</summary>
     public readonly List<SceneObject> mainRows = new();
 
     private readonly List<SceneObject> hidden = new();
+    private string? windowTitleKey;
 
     public bool IsOpen => page != null && page.ActiveSelf;
 
@@ -43,6 +48,7 @@ public sealed class UIAccessibilityPage : Behaviour
             hidden.Add(row);
         }
         ShowOptions();
+        ShowTitle(titleKey);
         page.SetActive(true);
     }
 
@@ -52,6 +58,15 @@ public sealed class UIAccessibilityPage : Behaviour
         page.SetActive(false);
         foreach (var row in hidden) if (!row.IsDestroyed) row.SetActive(true);
         hidden.Clear();
+        if (windowTitleKey != null) ShowTitle(windowTitleKey);
+    }
+
+    private void ShowTitle(string key)
+    {
+        if (windowTitle == null || key.Length == 0) return;
+        windowTitleKey ??= windowTitle.key;
+        windowTitle.key = key;
+        windowTitle.Refresh();
     }
 
     /// <summary>Steps the text size: normal, larger, largest, normal again.</summary>

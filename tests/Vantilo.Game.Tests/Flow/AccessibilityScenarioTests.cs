@@ -100,9 +100,9 @@ public sealed class AccessibilityScenarioTests
     }
 
     [Theory]
-    [InlineData("English", "Accessibility", "High contrast", "Text size")]
-    [InlineData("German", "Barrierefreiheit", "Hoher Kontrast", "Textgröße")]
-    public void The_page_speaks_the_players_language(string language, string button, string contrast, string size)
+    [InlineData("English", "Accessibility", "High contrast", "Text size", "Settings")]
+    [InlineData("German", "Barrierefreiheit", "Hoher Kontrast", "Textgröße", "Einstellungen")]
+    public void The_page_speaks_the_players_language(string language, string button, string contrast, string size, string windowTitle)
     {
         using var program = new GameProgramFixture();
         program.RunUntilLevelIsPlayable();
@@ -116,6 +116,14 @@ public sealed class AccessibilityScenarioTests
         labels.Clear();
         program.Main.Settings.Window.GameObject.FindDeep("Accessibility")!.GetComponentsInChildren(labels, includeInactive: true);
         Assert.Equal(button, Assert.Single(labels).Text);
+
+        // the window's title names the page while it is open, and the window again after Back
+        var title = program.Main.Settings.Window.GameObject.Find("Panel/Title")!.GetComponent<Label>()!;
+        Assert.Equal(button, title.Text);
+        page.Close();
+        Assert.Equal(windowTitle, title.Text);
+        page.Open();
+        Assert.Equal(button, title.Text);
     }
 
     [Fact]
