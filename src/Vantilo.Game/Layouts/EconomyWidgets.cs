@@ -23,12 +23,9 @@ public static class EconomyWidgets
     public const int BURST_COINS = 8;
     public const float BURST_TIME = 0.9f;
 
-    /// <summary>Makes a frame's title a label set by code (no fixed key that a language change would bring back).</summary>
+    /// <summary>The title of a frame built without a key (a label the window sets by code), placed clear of the close button.</summary>
     public static Label PlainTitle(WindowFrame frame)
     {
-        var fixedKey = frame.Title.GameObject.GetComponent<LocalizedText>();
-        if (fixedKey != null) frame.Title.GameObject.RemoveComponent(fixedKey);
-        frame.Title.Text = string.Empty;
         frame.Title.GameObject.Rect.SpanX(1f, 180f, -60f, TITLE_INSET, TITLE_INSET, 1f); // clear of the close button
         return frame.Title;
     }

@@ -120,7 +120,10 @@ public static class UiWidgets
         window.Rect.Stretch();
         var panel = Panel(window, "Panel", Palette.Panel);
         panel.GameObject.Rect.Place(0.5f, 0.5f, width, height);
-        var title = Text(panel.GameObject, "Title", titleKey, Palette.FONT_HEADING, Palette.TextDark);
+        // an empty key: the window sets its title itself
+        var title = titleKey.Length == 0
+            ? PlainText(panel.GameObject, "Title", string.Empty, Palette.FONT_HEADING, Palette.TextDark)
+            : Text(panel.GameObject, "Title", titleKey, Palette.FONT_HEADING, Palette.TextDark);
         // clear of the close button on the right, and as far in on the left so that the title stays centred
         float titleInset = Palette.ICON_BUTTON * 0.8f + 30f + 40f;
         title.GameObject.Rect.SpanX(1f, 180f, -60f, titleInset, titleInset, 1f);

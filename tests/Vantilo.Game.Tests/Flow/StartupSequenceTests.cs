@@ -303,6 +303,20 @@ public sealed class StartupSequenceTests
         Assert.True(lines.IndexOf(startGame[0]) < lines.IndexOf(init[0]));
     }
 
+    /// <summary>Building every screen and window asks for each of their texts: none may be missing in either language.</summary>
+    [Fact]
+    public void Every_text_the_built_screens_and_windows_ask_for_has_a_translation_in_both_languages()
+    {
+        using var program = new GameProgramFixture();
+        program.RunUntilLevelIsPlayable();
+        var localization = program.Session.Localization;
+        Assert.Empty(localization.MissingKeys);
+
+        localization.SetLanguage("German");
+        program.Host.StepFrames(2);
+        Assert.Empty(localization.MissingKeys);
+    }
+
     [Fact]
     public void InitGame_acts_once()
     {

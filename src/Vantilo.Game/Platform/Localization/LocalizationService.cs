@@ -34,14 +34,20 @@ public sealed class LocalizationService
         texts = LoadTexts(CurrentLanguage);
     }
 
-    /// <summary>The text of <paramref name="key"/> in the current language; the key itself when it has none.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language; the key itself when it has none. No key (null or
+    /// empty, as a counter that shows only its digits has) is no text.
+    /// </summary>
     public string GetText(string key)
     {
-        if (key == null) return string.Empty;
+        if (string.IsNullOrEmpty(key)) return string.Empty;
         if (texts.TryGetValue(key, out var text)) return text;
         if (missingTold.Add(key)) Vantilo.Host.App.Log.Warn($"translations: {CurrentLanguage}.csv has no text for '{key}'; the key is shown");
         return key;
     }
+
+    /// <summary>Keys asked for since the current language was loaded that it has no text for (each is logged once).</summary>
+    public IReadOnlyCollection<string> MissingKeys => missingTold;
 
     /// <summary>Whether the current language has a text for the key.</summary>
     public bool HasText(string key) => key != null && texts.ContainsKey(key);
