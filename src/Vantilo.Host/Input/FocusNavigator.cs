@@ -125,7 +125,7 @@ public sealed class FocusNavigator
         {
             var b = _pressed[i];
             if (b.IsDestroyed) { _pressed.RemoveAt(i); continue; }
-            if (!Gone(b) && IsUsable(b)) return b;
+            if (IsUsable(b)) return b;
         }
         return null;
     }
@@ -134,7 +134,7 @@ public sealed class FocusNavigator
 
     private bool IsUsable(Button b)
     {
-        if (b.IsDestroyed || !b.IsActiveAndEnabled || !b.IsInteractable()) return false;
+        if (Gone(b) || !b.IsInteractable()) return false;
         var rect = b.RectTransform.WorldRect;
         if (rect.Width <= 0 || rect.Height <= 0) return false;
         var view = EnclosingScrollView(b.GameObject);
