@@ -65,6 +65,8 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     public bool ProcessingSave => processingSave;
     public bool ProcessingLogin => processingLogin;
     public bool ProcessingLogOut => processingLogOut;
+    /// <summary>A sign-in, write or sign-out is under way.</summary>
+    public bool Busy => processingSave || processingLogin || processingLogOut;
     public bool IsAccountChanged => isAccountChanged;
 
     /// <summary>Writes the cloud refused because another write came first; each led to reading the cloud copy again.</summary>
@@ -336,7 +338,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
 
     private IEnumerator SignInWhenFree()
     {
-        while (processingSave || processingLogin || processingLogOut) yield return null;
+        while (Busy) yield return null;
         LogIn(true);
     }
 

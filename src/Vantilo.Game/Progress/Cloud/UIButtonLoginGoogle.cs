@@ -72,7 +72,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
             Toast(NO_CLOUD_TOAST_KEY);
             return;
         }
-        if (manager.ProcessingLogin || manager.ProcessingSave || manager.ProcessingLogOut)
+        if (manager.Busy)
         {
             Toast(BUSY_TOAST_KEY);
             return;
