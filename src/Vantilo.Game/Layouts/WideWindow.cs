@@ -80,7 +80,7 @@ public static class WideWindow
         foreach (var row in parent.Children)
         {
             var rect = row.Rect;
-            if (rect.AnchorMin.Y != 1f || rect.AnchorMax.Y != 1f || ReferenceEquals(row, parent)) continue;
+            if (rect.AnchorMin.Y != 1f || rect.AnchorMax.Y != 1f) continue;
             float bottom = rect.AnchoredPosition.Y - rect.Pivot.Y * rect.Height;
             if (rect.AnchoredPosition.Y > split)
             {
