@@ -80,6 +80,14 @@ internal sealed class FrameDamage
         var r = Bounds(c, map);
         if (r.IsEmpty) return true;
         // merge with every area it touches, then keep the count down by merging the closest pair
+        AddMerged(r);
+        if (_areas.Count > MaxAreas) MergeClosestPair();
+        return true;
+    }
+
+    /// <summary>Adds a rectangle, first folding into it every area it touches (so no two areas overlap).</summary>
+    private void AddMerged(PixelRect r)
+    {
         for (int k = _areas.Count - 1; k >= 0; k--)
         {
             if (!Touches(_areas[k], r)) continue;
@@ -88,8 +96,6 @@ internal sealed class FrameDamage
             k = _areas.Count; // the grown rectangle may touch ones already passed
         }
         _areas.Add(r);
-        if (_areas.Count > MaxAreas) MergeClosestPair();
-        return true;
     }
 
     private void MergeClosestPair()
@@ -107,14 +113,7 @@ internal sealed class FrameDamage
         _areas.RemoveAt(bestJ);
         _areas.RemoveAt(bestI);
         // the merged rectangle may now overlap others: fold them in as well
-        for (int k = _areas.Count - 1; k >= 0; k--)
-        {
-            if (!Touches(_areas[k], merged)) continue;
-            merged = merged.Union(_areas[k]);
-            _areas.RemoveAt(k);
-            k = _areas.Count;
-        }
-        _areas.Add(merged);
+        AddMerged(merged);
     }
 
     private static long Area(PixelRect r) => (long)r.Width * r.Height;
