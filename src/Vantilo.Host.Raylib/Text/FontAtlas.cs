@@ -42,12 +42,8 @@ internal sealed unsafe class FontAtlas
     public static FontAtlas? Build(byte[] file, int size, GlyphSet glyphs, int groups, GlyphPages pages)
     {
         var codepoints = glyphs.CodepointsOf(groups);
-        GlyphInfo* info;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            info = RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        var info = FontFileGlyphs.Load(file, size, codepoints);
         if (info == null) return null;
-        BlankGlyphs.AdvanceLikeSpace(new Span<GlyphInfo>(info, codepoints.Length));
         return OnPage(info, codepoints.Length, size, groups, pages) ?? OwnTexture(info, codepoints.Length, size, groups);
     }
 

@@ -38,14 +38,10 @@ internal sealed unsafe class FontMetrics
     public static FontMetrics? Read(byte[] file, int size, GlyphSet glyphs)
     {
         var codepoints = glyphs.Codepoints;
-        GlyphInfo* info;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            info = RL.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        var info = FontFileGlyphs.Load(file, size, codepoints);
         if (info == null) return null;
         try
         {
-            BlankGlyphs.AdvanceLikeSpace(new Span<GlyphInfo>(info, codepoints.Length));
             var advance = new float[codepoints.Length];
             for (int i = 0; i < advance.Length; i++) advance[i] = Advance(info[i], info[i].Image.Width);
             return new FontMetrics(advance, glyphs, size);
