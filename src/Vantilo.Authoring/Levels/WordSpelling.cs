@@ -97,7 +97,7 @@ public sealed class WordSpelling
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new IOException("hunspell is not installed (Debian: apt-get install hunspell hunspell-en-us hunspell-de-de hunspell-de-de-frami): " + e.Message, e);
+            throw new IOException("hunspell is not installed (Debian: apt-get install hunspell hunspell-en-us hunspell-de-de-frami): " + e.Message, e);
         }
         using (process)
         {
