@@ -24,7 +24,7 @@ public static class ReminderDelivery
     {
         var process = Environment.ProcessPath ?? "dotnet";
         var args = new List<string>();
-        if (Path.GetFileNameWithoutExtension(process) == "dotnet") args.Add(Assembly.GetExecutingAssembly().Location);
+        if (Path.GetFileNameWithoutExtension(process) == "dotnet") args.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetExecutingAssembly().GetName().Name + ".dll"));
         args.Add("--data-dir");
         args.Add(dataFolder);
         return NotificationIntent.GameStartInfo(process, intent, args);

@@ -12,8 +12,6 @@ public static class LevelContentReader
     public const string DailyFileName = "daily.json";
     public const string WeeklyFileName = "weekly.json";
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
     /// <summary>The three sets of a language folder. Throws <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/>.</summary>
     public static LocalizedPacksDB Read(string languageFolder) => new()
     {
@@ -41,7 +39,7 @@ public static class LevelContentReader
         PacksDB? db;
         try
         {
-            db = JsonSerializer.Deserialize<PacksDB>(json, Options);
+            db = JsonSerializer.Deserialize(json, GameJson.Default.PacksDB);
         }
         catch (JsonException e)
         {

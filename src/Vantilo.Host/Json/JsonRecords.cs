@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -14,9 +15,21 @@ namespace Vantilo.Host.Json;
 /// </summary>
 public static class JsonRecords
 {
+    internal const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static FieldInfo[] FieldsOf(Type t)
+    /// <summary>
+    /// The one place where a record's type is taken as having its fields and constructor: records are classes of the
+    /// program's own assemblies, which the published program keeps whole (see Vantilo.Desktop.csproj), so the trimmer
+    /// cannot drop a field it does not see being read here. Types of other assemblies reach this only as lists.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "record types come from assemblies the published program roots")]
+    [return: DynamicallyAccessedMembers(RecordMembers)]
+    internal static Type Record(Type t) => t;
+
+    public static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(RecordMembers)] Type t)
     {
         lock (FieldCache)
         {
@@ -24,8 +37,7 @@ public static class JsonRecords
             // base classes first, then each class's fields in declaration order
             f = t.GetFields(BindingFlags.Public | BindingFlags.Instance)
                 .Where(x => !x.IsInitOnly && !x.IsDefined(typeof(NonSerializedAttribute)))
-                .OrderBy(x => Depth(x.DeclaringType!))
-                .ThenBy(x => x.MetadataToken)
+                .OrderBy(x => Depth(x.DeclaringType!)) // stable: each class keeps its declaration order
                 .ToArray();
             FieldCache[t] = f;
             return f;
@@ -42,11 +54,11 @@ public static class JsonRecords
     public static string ToJson(object record)
     {
         var sb = new StringBuilder();
-        WriteValue(sb, record, record.GetType());
+        WriteValue(sb, record, Record(record.GetType()));
         return sb.ToString();
     }
 
-    private static void WriteValue(StringBuilder sb, object? value, Type type)
+    private static void WriteValue(StringBuilder sb, object? value, [DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         if (type == typeof(string)) { WriteString(sb, (string?)value ?? ""); return; }
         if (type == typeof(bool)) { sb.Append((bool)value! ? "true" : "false"); return; }
@@ -67,7 +79,7 @@ public static class JsonRecords
                 {
                     if (!first) sb.Append(',');
                     first = false;
-                    WriteValue(sb, item, element);
+                    WriteValue(sb, item, Record(element));
                 }
             }
             sb.Append(']');
@@ -82,7 +94,7 @@ public static class JsonRecords
             firstField = false;
             WriteString(sb, f.Name);
             sb.Append(':');
-            WriteValue(sb, f.GetValue(value), f.FieldType);
+            WriteValue(sb, f.GetValue(value), Record(f.FieldType));
         }
         sb.Append('}');
     }
@@ -120,7 +132,7 @@ public static class JsonRecords
         sb.Append('"');
     }
 
-    private static Type? ElementType(Type t)
+    internal static Type? ElementType(Type t)
     {
         if (t.IsArray) return t.GetElementType();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
@@ -139,8 +151,9 @@ public static class JsonRecords
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
             // first check everything, then apply: a mismatch half-way must leave the record as it was
-            if (!Apply(doc.RootElement, record, record.GetType(), dryRun: true, out error)) return false;
-            Apply(doc.RootElement, record, record.GetType(), dryRun: false, out _);
+            var type = Record(record.GetType());
+            if (!Apply(doc.RootElement, record, type, dryRun: true, out error)) return false;
+            Apply(doc.RootElement, record, type, dryRun: false, out _);
             return true;
         }
         catch (JsonException e) { error = e.Message; return false; }
@@ -159,47 +172,43 @@ public static class JsonRecords
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return false; }
-            ApplyKeeping(doc.RootElement, record, record.GetType(), "", skipped);
+            ApplyKeeping(doc.RootElement, record, Record(record.GetType()), "", skipped);
             return true;
         }
         catch (JsonException e) { error = e.Message; return false; }
     }
 
-    private static void ApplyKeeping(JsonElement obj, object target, Type type, string path, List<string> skipped)
+    private static void ApplyKeeping(JsonElement obj, object target, [DynamicallyAccessedMembers(RecordMembers)] Type type, string path, List<string> skipped)
     {
         foreach (var f in FieldsOf(type))
         {
             if (!obj.TryGetProperty(f.Name, out var el)) continue;
             var name = path + f.Name;
-            if (IsRecord(f.FieldType) && ElementType(f.FieldType) == null && el.ValueKind == JsonValueKind.Object)
+            var fieldType = Record(f.FieldType);
+            if (IsRecord(fieldType) && ElementType(fieldType) == null && el.ValueKind == JsonValueKind.Object)
             {
-                var inner = f.GetValue(target) ?? Activator.CreateInstance(f.FieldType)!;
-                ApplyKeeping(el, inner, f.FieldType, name + ".", skipped);
+                var inner = f.GetValue(target) ?? Activator.CreateInstance(fieldType)!;
+                ApplyKeeping(el, inner, fieldType, name + ".", skipped);
                 f.SetValue(target, inner);
                 continue;
             }
-            var element = ElementType(f.FieldType);
+            var element = ElementType(fieldType);
             if (element != null && el.ValueKind == JsonValueKind.Array)
             {
-                var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+                var elementType = Record(element);
+                var items = new List<object?>();
                 int index = 0;
                 foreach (var item in el.EnumerateArray())
                 {
-                    object? seed = IsRecord(element) ? Activator.CreateInstance(element) : null;
-                    if (Convert(item, element, seed, dryRun: false, out var v, out var itemError)) list.Add(v);
+                    object? seed = IsRecord(elementType) ? Activator.CreateInstance(elementType) : null;
+                    if (Convert(item, elementType, seed, dryRun: false, out var v, out var itemError)) items.Add(v);
                     else skipped.Add($"{name}[{index}]: {itemError}");
                     index++;
                 }
-                if (f.FieldType.IsArray)
-                {
-                    var arr = Array.CreateInstance(element, list.Count);
-                    list.CopyTo(arr, 0);
-                    f.SetValue(target, arr);
-                }
-                else f.SetValue(target, list);
+                f.SetValue(target, Collection(fieldType, items));
                 continue;
             }
-            if (Convert(el, f.FieldType, f.GetValue(target), dryRun: false, out var value, out var error)) f.SetValue(target, value);
+            if (Convert(el, fieldType, f.GetValue(target), dryRun: false, out var value, out var error)) f.SetValue(target, value);
             else skipped.Add($"{name}: {error}");
         }
     }
@@ -211,19 +220,19 @@ public static class JsonRecords
         return FromJsonOverwrite(text, r) ? r : null;
     }
 
-    private static bool Apply(JsonElement obj, object target, Type type, bool dryRun, out string? error)
+    private static bool Apply(JsonElement obj, object target, [DynamicallyAccessedMembers(RecordMembers)] Type type, bool dryRun, out string? error)
     {
         error = null;
         foreach (var f in FieldsOf(type))
         {
             if (!obj.TryGetProperty(f.Name, out var el)) continue;
-            if (!Convert(el, f.FieldType, f.GetValue(target), dryRun, out var value, out error)) { error = $"{f.Name}: {error}"; return false; }
+            if (!Convert(el, Record(f.FieldType), f.GetValue(target), dryRun, out var value, out error)) { error = $"{f.Name}: {error}"; return false; }
             if (!dryRun) f.SetValue(target, value);
         }
         return true;
     }
 
-    private static bool Convert(JsonElement el, Type type, object? existing, bool dryRun, out object? value, out string? error)
+    private static bool Convert(JsonElement el, [DynamicallyAccessedMembers(RecordMembers)] Type type, object? existing, bool dryRun, out object? value, out string? error)
     {
         value = null;
         error = null;
@@ -258,20 +267,15 @@ public static class JsonRecords
             if (element != null)
             {
                 if (el.ValueKind != JsonValueKind.Array) { error = "expected an array"; return false; }
-                var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+                var elementType = Record(element);
+                var items = new List<object?>();
                 foreach (var item in el.EnumerateArray())
                 {
-                    object? seed = IsRecord(element) ? Activator.CreateInstance(element) : null;
-                    if (!Convert(item, element, seed, dryRun, out var v, out error)) return false;
-                    list.Add(v);
+                    object? seed = IsRecord(elementType) ? Activator.CreateInstance(elementType) : null;
+                    if (!Convert(item, elementType, seed, dryRun, out var v, out error)) return false;
+                    items.Add(v);
                 }
-                if (type.IsArray)
-                {
-                    var arr = Array.CreateInstance(element, list.Count);
-                    list.CopyTo(arr, 0);
-                    value = arr;
-                }
-                else value = list;
+                value = Collection(type, items);
                 return true;
             }
             if (IsRecord(type))
@@ -293,5 +297,19 @@ public static class JsonRecords
         }
     }
 
-    private static bool IsRecord(Type t) => t.IsClass && t != typeof(string) && t.GetConstructor(Type.EmptyTypes) != null;
+    /// <summary>An array or list of the given type holding the items (built from the field's own type, never a made-up one).</summary>
+    private static object Collection([DynamicallyAccessedMembers(RecordMembers)] Type type, List<object?> items)
+    {
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstanceFromArrayType(type, items.Count);
+            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            return array;
+        }
+        var list = (IList)Activator.CreateInstance(type)!;
+        foreach (var item in items) list.Add(item);
+        return list;
+    }
+
+    internal static bool IsRecord([DynamicallyAccessedMembers(RecordMembers)] Type t) => t.IsClass && t != typeof(string) && t.GetConstructor(Type.EmptyTypes) != null;
 }

@@ -47,20 +47,32 @@ public sealed class ContentResources
 
     public string Require(string path) => Resolve(path) ?? throw new ResourceNotFoundException(path, Root);
 
-    /// <summary>Finds the content folder: an explicit path, the VANTILO_CONTENT variable, or "content" above the program.</summary>
-    public static string FindContentRoot(string? explicitPath = null)
+    /// <summary>
+    /// Finds the content folder: an explicit path, the VANTILO_CONTENT variable, the installed layout
+    /// (<c>share/vantilo</c> beside the program's <c>bin/</c> folder, as in /usr or an unpacked archive), or a
+    /// "content" folder beside or above the program (the portable build, a development build) or the working folder.
+    /// </summary>
+    public static string FindContentRoot(string? explicitPath = null) =>
+        FindContentRoot(explicitPath, Environment.GetEnvironmentVariable("VANTILO_CONTENT"), AppContext.BaseDirectory,
+            Directory.GetCurrentDirectory());
+
+    public static string FindContentRoot(string? explicitPath, string? variable, string programFolder, string workingFolder)
     {
         if (!string.IsNullOrEmpty(explicitPath)) return explicitPath;
-        var env = Environment.GetEnvironmentVariable("VANTILO_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        if (!string.IsNullOrEmpty(variable) && Directory.Exists(variable)) return variable;
+        var installed = Path.GetFullPath(Path.Combine(programFolder, "..", "share", "vantilo"));
+        if (IsContent(installed)) return installed;
+        foreach (var start in new[] { programFolder, workingFolder })
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
                 var c = Path.Combine(d.FullName, "content");
-                if (Directory.Exists(Path.Combine(c, "settings")) || Directory.Exists(Path.Combine(c, "levels"))) return c;
+                if (IsContent(c)) return c;
             }
         }
-        return Path.Combine(AppContext.BaseDirectory, "content");
+        return Path.Combine(programFolder, "content");
     }
+
+    private static bool IsContent(string folder) =>
+        Directory.Exists(Path.Combine(folder, "settings")) || Directory.Exists(Path.Combine(folder, "levels"));
 }

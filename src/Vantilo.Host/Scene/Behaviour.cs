@@ -8,6 +8,8 @@ namespace Vantilo.Host.Scene;
 /// Awake (once, at the first activation in the hierarchy), OnEnable, Start (before the first Update),
 /// Update and LateUpdate every frame while active, OnDisable, OnDestroy; plus focus and quit notices.
 /// </summary>
+// the frame lists ask each behaviour type whether it overrides Update or LateUpdate
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -51,21 +53,29 @@ public abstract class Behaviour : Component
     internal override void OnAttached()
     {
         var t = GetType();
-        WantsUpdate = Overrides(t, nameof(Update));
-        WantsLateUpdate = Overrides(t, nameof(LateUpdate));
+        WantsUpdate = OverrideCheck.Overrides(t, nameof(Update));
+        WantsLateUpdate = OverrideCheck.Overrides(t, nameof(LateUpdate));
     }
 
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
-
-    private static bool Overrides(Type t, string method)
+    /// <summary>Whether a behaviour type overrides a frame method, asked once per type.</summary>
+    private static class OverrideCheck
     {
-        lock (OverrideCache)
+        private static readonly Dictionary<(Type, string), bool> Cache = new();
+
+        public static bool Overrides(
+            [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+                System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+                | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t,
+            string method)
         {
-            if (OverrideCache.TryGetValue((t, method), out var v)) return v;
-            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            v = m != null && m.DeclaringType != typeof(Behaviour);
-            OverrideCache[(t, method)] = v;
-            return v;
+            lock (Cache)
+            {
+                if (Cache.TryGetValue((t, method), out var v)) return v;
+                var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+                v = m != null && m.DeclaringType != typeof(Behaviour);
+                Cache[(t, method)] = v;
+                return v;
+            }
         }
     }
 

@@ -28,14 +28,14 @@ internal static class AccountEndpoints
                 using (document) name = JsonBody.String(document!.RootElement, "name");
             }
             var account = accounts.Create(name);
-            return TypedResults.Json(new CreatedReply(account.AccountId, account.UserId, account.Secret));
+            return ServerJson.Result(new CreatedReply(account.AccountId, account.UserId, account.Secret));
         }).RequireRateLimiting(RateLimits.ACCOUNTS_POLICY);
         endpoints.MapPost(SignInPath, (HttpRequest request, AccountService accounts) =>
         {
             var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
             accounts.SignedIn(check.AccountId);
-            return TypedResults.Json(new SignedInReply(check.UserId));
+            return ServerJson.Result(new SignedInReply(check.UserId));
         });
     }
 

@@ -28,7 +28,7 @@ internal static class AccountLinkEndpoints
             var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
             var issued = accounts.CreateLinkCode(check.UserId);
-            return TypedResults.Json(new LinkCodeReply(issued.Code, issued.ExpiresTime, LinkCodes.Lifetime.TotalSeconds));
+            return ServerJson.Result(new LinkCodeReply(issued.Code, issued.ExpiresTime, LinkCodes.Lifetime.TotalSeconds));
         });
 
         endpoints.MapPost(LinkPath, async (HttpRequest request, AccountService accounts) =>
@@ -42,7 +42,7 @@ internal static class AccountLinkEndpoints
                 if (code == null) return ApiError.Result(StatusCodes.Status400BadRequest, "code_required");
                 var made = accounts.Link(code, JsonBody.String(root, "name"));
                 if (made == null) return ApiError.Result(StatusCodes.Status404NotFound, "link_code_unknown");
-                return TypedResults.Json(new AccountEndpoints.CreatedReply(made.AccountId, made.UserId, made.Secret));
+                return ServerJson.Result(new AccountEndpoints.CreatedReply(made.AccountId, made.UserId, made.Secret));
             }
         }).RequireRateLimiting(RateLimits.LINK_POLICY);
 
@@ -53,7 +53,7 @@ internal static class AccountLinkEndpoints
             var devices = accounts.Devices(check.UserId)
                 .Select(d => new DeviceReply(d.AccountId, d.DeviceName, d.CreatedTime, d.LastSeenTime, d.AccountId == check.AccountId))
                 .ToList();
-            return TypedResults.Json(new DevicesReply(devices));
+            return ServerJson.Result(new DevicesReply(devices));
         });
 
         endpoints.MapDelete(DevicePath, (string id, HttpRequest request, AccountService accounts) =>

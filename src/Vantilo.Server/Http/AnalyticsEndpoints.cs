@@ -64,7 +64,7 @@ internal static class AnalyticsEndpoints
                         return ApiError.Result(StatusCodes.Status429TooManyRequests, "daily_limit_reached");
                 }
                 events.Append(source, accepted, now, completions);
-                return TypedResults.Json(new ReceivedReply(accepted.Count, rejected));
+                return ServerJson.Result(new ReceivedReply(accepted.Count, rejected));
             }
         }).RequireRateLimiting(RateLimits.ANALYTICS_POLICY);
     }

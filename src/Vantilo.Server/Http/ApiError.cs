@@ -5,5 +5,5 @@ namespace Vantilo.Server.Http;
 /// <summary>The body of every refused API request: a short machine-readable reason.</summary>
 public sealed record ApiError([property: JsonPropertyName("error")] string Error)
 {
-    public static IResult Result(int statusCode, string error) => TypedResults.Json(new ApiError(error), statusCode: statusCode);
+    public static IResult Result(int statusCode, string error) => ServerJson.Result(new ApiError(error), statusCode: statusCode);
 }

@@ -10,8 +10,8 @@ internal static class HealthEndpoint
 
     public static void Map(IEndpointRouteBuilder endpoints) =>
         endpoints.MapGet(Path, (ServerDatabase database) => database.Answers()
-            ? TypedResults.Json(new HealthReply("ok", "ok"))
-            : TypedResults.Json(new HealthReply("unavailable", "not answering"), statusCode: StatusCodes.Status503ServiceUnavailable));
+            ? ServerJson.Result(new HealthReply("ok", "ok"))
+            : ServerJson.Result(new HealthReply("unavailable", "not answering"), statusCode: StatusCodes.Status503ServiceUnavailable));
 
     public sealed record HealthReply(
         [property: JsonPropertyName("status")] string Status,

@@ -23,7 +23,7 @@ internal static class LevelCompletionEndpoints
             var shares = cache.For(language!);
             var levels = new LevelReply[shares.Count];
             for (int i = 0; i < shares.Count; i++) levels[i] = new LevelReply(shares[i].Pack, shares[i].Level, shares[i].Percent);
-            return TypedResults.Json(new CompletionReply(language!, LevelCompletionShares.MIN_PLAYERS, levels));
+            return ServerJson.Result(new CompletionReply(language!, LevelCompletionShares.MIN_PLAYERS, levels));
         }).RequireRateLimiting(RateLimits.LEVELS_POLICY);
     }
 

@@ -25,7 +25,7 @@ internal static class RateLimits
             rateLimiter.OnRejected = (context, cancellationToken) =>
             {
                 context.HttpContext.Response.Headers.RetryAfter = ((int)Window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(new ApiError("rate_limited"), cancellationToken));
+                return new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(new ApiError("rate_limited"), ServerJson.InfoOf<ApiError>(), cancellationToken: cancellationToken));
             };
             rateLimiter.AddPolicy(ACCOUNTS_POLICY, context => PerAddress(context, limits.AccountCreationsPerMinute));
             rateLimiter.AddPolicy(ANALYTICS_POLICY, context => PerAddress(context, limits.AnalyticsPostsPerMinute));

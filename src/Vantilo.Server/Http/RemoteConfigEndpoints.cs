@@ -14,13 +14,13 @@ internal static class RemoteConfigEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapGet(Path, (RemoteConfigValues values) => TypedResults.Json(new ValuesReply(values.All())));
+        endpoints.MapGet(Path, (RemoteConfigValues values) => ServerJson.Result(new ValuesReply(values.All())));
         endpoints.MapGet(KeyPath, (string key, RemoteConfigValues values) =>
         {
             long? value = values.Find(key);
             return value == null
                 ? ApiError.Result(StatusCodes.Status404NotFound, "key_unknown")
-                : TypedResults.Json(new ValueReply(key, value.Value));
+                : ServerJson.Result(new ValueReply(key, value.Value));
         });
     }
 

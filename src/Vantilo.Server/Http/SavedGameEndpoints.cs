@@ -33,9 +33,9 @@ internal static class SavedGameEndpoints
             var (userId, error) = Authorize(name, request, accounts);
             if (error != null) return error;
             var game = games.Find(userId, name);
-            if (game == null) return TypedResults.Json(new MetadataReply(name, "", 0, false, 0));
+            if (game == null) return ServerJson.Result(new MetadataReply(name, "", 0, false, 0));
             SetVersionTag(request, game.Version);
-            return TypedResults.Json(Metadata(game));
+            return ServerJson.Result(Metadata(game));
         });
 
         endpoints.MapGet(DataPath, (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
@@ -45,7 +45,7 @@ internal static class SavedGameEndpoints
             var game = games.Find(userId, name);
             if (game == null) return ApiError.Result(StatusCodes.Status404NotFound, "saved_game_unknown");
             SetVersionTag(request, game.Version);
-            return TypedResults.Json(new DataReply(name, Convert.ToBase64String(Encoding.UTF8.GetBytes(game.Data)), game.Version));
+            return ServerJson.Result(new DataReply(name, Convert.ToBase64String(Encoding.UTF8.GetBytes(game.Data)), game.Version));
         });
 
         endpoints.MapPut(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
@@ -84,7 +84,7 @@ internal static class SavedGameEndpoints
                         return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
                 }
                 SetVersionTag(request, write.Stored!.Version);
-                return TypedResults.Json(Metadata(write.Stored));
+                return ServerJson.Result(Metadata(write.Stored));
             }
         });
     }

@@ -10,7 +10,7 @@ internal static class TimestampEndpoint
 
     /// <summary>The clock is bound here rather than resolved per request: this is the busiest endpoint.</summary>
     public static void Map(IEndpointRouteBuilder endpoints, IServerClock clock) =>
-        endpoints.MapGet(Path, () => TypedResults.Json(new TimestampReply(ServerTime.Now(clock))));
+        endpoints.MapGet(Path, () => ServerJson.Result(new TimestampReply(ServerTime.Now(clock))));
 
     public sealed record TimestampReply([property: JsonPropertyName("timestamp")] double Timestamp);
 }

@@ -67,7 +67,7 @@ public sealed class AccountLinkClient
         {
             ["code"] = typed ?? "",
             ["name"] = ServerGameServicesPlatform.DeviceName(),
-        });
+        }, Core.GameJson.Default.DictionaryStringString);
         Busy = true;
         platform.Api.Send(HttpMethod.Post, LINK_PATH, body, null, response =>
         {

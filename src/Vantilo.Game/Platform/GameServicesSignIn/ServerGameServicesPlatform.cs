@@ -147,7 +147,7 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
 
     private void CreateAccount(Action<SignInStatus> finish)
     {
-        string body = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = DeviceName() });
+        string body = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = DeviceName() }, Core.GameJson.Default.DictionaryStringString);
         api.Send(HttpMethod.Post, CREATE_PATH, body, null, response =>
         {
             if (response.IsError)

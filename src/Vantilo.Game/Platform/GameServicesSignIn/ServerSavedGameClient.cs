@@ -85,7 +85,7 @@ public sealed class ServerSavedGameClient : ISavedGameClient
             ServerGameServicesPlatform.Later(() => callback(status, null));
             return;
         }
-        var body = JsonSerializer.Serialize(new CommitBody(Convert.ToBase64String(data), update.Description ?? metadata.Description));
+        var body = JsonSerializer.Serialize(new CommitBody(Convert.ToBase64String(data), update.Description ?? metadata.Description), Core.GameJson.Default.CommitBody);
         var headers = new Dictionary<string, string>(platform.CredentialHeaders());
         // a game never written is created without a version; the server refuses it when another commit created it first
         if (metadata.Exists) headers[IF_MATCH_HEADER] = "\"" + metadata.Version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"";
@@ -119,7 +119,7 @@ public sealed class ServerSavedGameClient : ISavedGameClient
         return SavedGameRequestStatus.InternalError;
     }
 
-    private sealed record CommitBody(
+    internal sealed record CommitBody(
         [property: System.Text.Json.Serialization.JsonPropertyName("data")] string Data,
         [property: System.Text.Json.Serialization.JsonPropertyName("description")] string Description);
 }

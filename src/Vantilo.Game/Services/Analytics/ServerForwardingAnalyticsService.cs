@@ -109,7 +109,7 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
     private string Body(List<Forwarded> batch)
     {
         var sb = new StringBuilder();
-        sb.Append("{\"source\":").Append(JsonSerializer.Serialize(source() ?? "")).Append(",\"records\":[");
+        sb.Append("{\"source\":").Append(JsonSerializer.Serialize(source() ?? "", Core.GameJson.Default.String)).Append(",\"records\":[");
         for (int i = 0; i < batch.Count; i++)
         {
             if (i > 0) sb.Append(',');
