@@ -28,3 +28,12 @@ run --showcase piggy --screenshot docs/piggy.png
 PICTURE_LANGUAGE=German run --showcase lobby --screenshot docs/lobby-de.png
 PICTURE_LANGUAGE=German run --showcase levels --screenshot docs/level-list-de.png
 PICTURE_LANGUAGE=German run --showcase level-complete --screenshot docs/level-complete-de.png
+# a printed puzzle sheet and its answer key, made from the command line and rendered by poppler's pdftoppm
+sheet=$(mktemp -d)
+printf 'apple\nbanana\ncherry\ngrape\nlemon\nmango\norange\npeach\nplum\nmelon\nkiwi\nlime\npear\nfig\ndate\nberry\nguava\npapaya\nquince\nolive\n' > "$sheet/fruit.txt"
+dotnet run --project src/Vantilo.Desktop -c Release --no-build -- make-puzzle --words "$sheet/fruit.txt" --size 10 --lang en \
+  --title "Fruit salad" --paper a4 --seed 2027 --pdf "$sheet/fruit.pdf" > /dev/null
+pdftoppm -r 60 -png "$sheet/fruit.pdf" "$sheet/page"
+cp "$sheet/page-1.png" docs/puzzle-sheet.png
+cp "$sheet/page-2.png" docs/puzzle-answer-key.png
+rm -rf "$sheet"

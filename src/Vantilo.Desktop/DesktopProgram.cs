@@ -20,6 +20,7 @@ public static class DesktopProgram
     {
         stdout ??= Console.Out;
         stderr ??= Console.Error;
+        if (args.Count > 0 && args[0] == MakePuzzleCommand.Name) return MakePuzzleCommand.Run(args.Skip(1).ToList(), stdout, stderr);
         ProgramOptions options;
         try
         {

@@ -14,16 +14,24 @@ public static class TextFile
 
     private static readonly UTF8Encoding Strict = new(false, throwOnInvalidBytes: true);
 
-    public static string? TryRead(string path)
+    public static string? TryRead(string path) => TryRead(path, MaxBytes);
+
+    /// <summary>As <see cref="TryRead(string)"/>, with a smaller bound; anything but a regular file is refused too.</summary>
+    public static string? TryRead(string path, long maxBytes)
     {
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists && info.LinkTarget == null) return null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxBytes)
+            if (!stream.CanSeek)
             {
-                Log.Warn($"{path} is ignored: larger than {MaxBytes} bytes");
+                Log.Warn($"{path} is ignored: not a regular file");
+                return null;
+            }
+            if (stream.Length > maxBytes)
+            {
+                Log.Warn($"{path} is ignored: larger than {maxBytes} bytes");
                 return null;
             }
             var bytes = new byte[stream.Length];

@@ -1,4 +1,4 @@
-namespace Vantilo.Authoring.Levels;
+namespace Vantilo.Game.Core.Grids;
 
 /// <summary>The eight reading directions of a word on the grid.</summary>
 [Flags]

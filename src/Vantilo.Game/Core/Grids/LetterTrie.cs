@@ -1,4 +1,4 @@
-namespace Vantilo.Authoring.Levels;
+namespace Vantilo.Game.Core.Grids;
 
 /// <summary>
 /// A prefix tree of words over one alphabet, walked one letter index at a time. It can be cleared and filled again

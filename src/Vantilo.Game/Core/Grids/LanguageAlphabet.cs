@@ -1,4 +1,4 @@
-namespace Vantilo.Authoring.Levels;
+namespace Vantilo.Game.Core.Grids;
 
 /// <summary>The letters a language's grids may hold and how often each appears in running text (filler letters follow these weights).</summary>
 public sealed class LanguageAlphabet

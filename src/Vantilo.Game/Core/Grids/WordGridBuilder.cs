@@ -1,10 +1,10 @@
 using Vantilo.Game.Core;
 
-namespace Vantilo.Authoring.Levels;
+namespace Vantilo.Game.Core.Grids;
 
 /// <summary>
 /// Hides a level's words in a square grid: each on one straight line of consecutive tiles, in the directions the
-/// recipe allows, the rest filled with letters drawn by the language's frequencies. The grid is then read along all
+/// caller allows, the rest filled with letters drawn by the language's frequencies. The grid is then read along all
 /// eight directions from every tile: an answer that reads anywhere but on its own tiles, a blocked word, or another
 /// word of the level's topic ("extras") makes the builder draw one of the filler letters of that reading again; a
 /// blocked word or extra lying wholly inside one answer, read in that answer's direction, is allowed. When a reading
@@ -14,6 +14,9 @@ namespace Vantilo.Authoring.Levels;
 /// </summary>
 public sealed class WordGridBuilder
 {
+    /// <summary>The longest word the builder places (the side of the largest grid).</summary>
+    public const int MaxWordLength = 15;
+
     private const int PlacementAttempts = 200;
     private const int QuickAttempts = 6;
     private const int SearchBudget = 500;
@@ -111,9 +114,11 @@ public sealed class WordGridBuilder
     /// The board with the words in the given order, or null when no grid could be made. <paramref name="extras"/>
     /// are words that must not read in the grid either (the rest of the topic's list).
     /// </summary>
-    public BoardData? TryBuild(IReadOnlyList<string> words, LevelRecipe recipe, Random random, IReadOnlyList<string>? extras = null)
+    public BoardData? TryBuild(IReadOnlyList<string> words, int gridSize, WordDirection directions, IReadOnlyList<WordDirection> requiredDirections,
+        Random random, IReadOnlyList<string>? extras = null)
     {
-        Prepare(words, recipe.Size);
+        if (gridSize < 1 || gridSize > MaxWordLength) throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, $"grids have 1 to {MaxWordLength} tiles a side");
+        Prepare(words, gridSize);
         levelWords.Clear();
         foreach (int start in levelStartsSet) levelStarts[start] = false;
         levelStartsSet.Clear();
@@ -125,7 +130,7 @@ public sealed class WordGridBuilder
 
         for (int attempt = 0; attempt < PlacementAttempts; attempt++)
         {
-            bool placed = attempt < QuickAttempts ? TryPlace(words, recipe, random) : Search(words, recipe, random);
+            bool placed = attempt < QuickAttempts ? TryPlace(words, directions, requiredDirections, random) : Search(words, directions, requiredDirections, random);
             if (!placed) continue;
             for (int t = 0; t < size * size; t++)
             {
@@ -134,6 +139,49 @@ public sealed class WordGridBuilder
             if (CleanReadings(random)) return Board(words);
         }
         return null;
+    }
+
+    /// <summary>
+    /// Reads a finished board the way a built one is read: the first blocked word that reads outside an answer in
+    /// its own direction, or answer that reads anywhere but on its own tiles, as "WORD at row R, column C"; null
+    /// when there is none. The board's words must lie on straight lines of its tiles and its letters must be the
+    /// alphabet's.
+    /// </summary>
+    public string? FirstForbiddenReading(BoardData board)
+    {
+        int gridSize = board.horizontalSize;
+        if (gridSize < 1 || gridSize > MaxWordLength || board.letters.Length != gridSize * gridSize)
+            throw new ArgumentException("the board is not a square grid the builder reads", nameof(board));
+        var words = new List<string>(board.words.Count);
+        foreach (var word in board.words) words.Add(word.word);
+        Prepare(words, gridSize);
+        levelWords.Clear();
+        foreach (int start in levelStartsSet) levelStarts[start] = false;
+        levelStartsSet.Clear();
+        for (int w = 0; w < words.Count; w++) AddLevelWord(words[w], w);
+        int n = gridSize * gridSize;
+        Array.Clear(coverCount, 0, n);
+        for (int t = 0; t < n; t++)
+        {
+            tiles[t] = alphabet.IndexOf(board.letters[t]);
+            if (tiles[t] < 0) throw new ArgumentException($"'{board.letters[t]}' is no letter of {alphabet.Language}", nameof(board));
+        }
+        for (int w = 0; w < wordCount; w++)
+        {
+            int[] indexes = board.words[w].letterIndexesOnBoard;
+            if (indexes.Length != length[w] || indexes.Length < 2) throw new ArgumentException($"{words[w]} does not lie on its tiles", nameof(board));
+            int rowStep = indexes[1] / gridSize - indexes[0] / gridSize, columnStep = indexes[1] % gridSize - indexes[0] % gridSize;
+            var d = WordDirections.FromSteps(rowStep, columnStep);
+            if (d == WordDirection.None) throw new ArgumentException($"{words[w]} does not lie on a straight line", nameof(board));
+            startTile[w] = indexes[0];
+            direction[w] = System.Numerics.BitOperations.TrailingZeroCount((uint)d);
+            foreach (int t in indexes) coverCount[t]++;
+        }
+        if (!FindForbiddenReading(out int at, out int foundDirection, out int foundLength)) return null;
+        var text = new char[foundLength];
+        int step = RowStep[foundDirection] * size + ColumnStep[foundDirection];
+        for (int k = 0, t = at; k < foundLength; k++, t += step) text[k] = alphabet.LetterAt(tiles[t]);
+        return $"{new string(text)} at row {at / size + 1}, column {at % size + 1}";
     }
 
     private void Prepare(IReadOnlyList<string> words, int gridSize)
@@ -160,13 +208,13 @@ public sealed class WordGridBuilder
             wanted = new WordDirection[wordCount];
             fallback = new WordDirection[wordCount];
         }
-        if (letterIndexes.Length < wordCount * WordListReader.MaxWordLength) letterIndexes = new int[wordCount * WordListReader.MaxWordLength];
+        if (letterIndexes.Length < wordCount * MaxWordLength) letterIndexes = new int[wordCount * MaxWordLength];
         // Longer words first: they have the fewest places.
         for (int w = 0; w < wordCount; w++)
         {
             length[w] = words[w].Length;
             order[w] = w;
-            for (int k = 0; k < Math.Min(length[w], WordListReader.MaxWordLength); k++) letterIndexes[w * WordListReader.MaxWordLength + k] = alphabet.IndexOf(words[w][k]);
+            for (int k = 0; k < Math.Min(length[w], MaxWordLength); k++) letterIndexes[w * MaxWordLength + k] = alphabet.IndexOf(words[w][k]);
         }
         for (int i = 1; i < wordCount; i++)
         {
@@ -180,12 +228,12 @@ public sealed class WordGridBuilder
         }
     }
 
-    private bool TryPlace(IReadOnlyList<string> words, LevelRecipe recipe, Random random)
+    private bool TryPlace(IReadOnlyList<string> words, WordDirection directions, IReadOnlyList<WordDirection> requiredDirections, Random random)
     {
         int n = size * size;
         Array.Fill(tiles, -1, 0, n);
         Array.Clear(coverCount, 0, n);
-        AssignDirections(recipe, random);
+        AssignDirections(directions, requiredDirections, random);
         for (int i = 0; i < wordCount; i++)
         {
             int w = order[i];
@@ -202,11 +250,11 @@ public sealed class WordGridBuilder
 
     // Depth-first search over the places of each word (longest first), crossing places first and in a random order
     // among equals; gives up after a fixed number of places tried.
-    private bool Search(IReadOnlyList<string> words, LevelRecipe recipe, Random random)
+    private bool Search(IReadOnlyList<string> words, WordDirection directions, IReadOnlyList<WordDirection> requiredDirections, Random random)
     {
         Array.Fill(tiles, -1, 0, size * size);
         Array.Clear(coverCount, 0, size * size);
-        AssignDirections(recipe, random);
+        AssignDirections(directions, requiredDirections, random);
         searchNodes = 0;
         return SearchFrom(0, words, random);
     }
@@ -252,7 +300,7 @@ public sealed class WordGridBuilder
         int rowFrom = dr < 0 ? len - 1 : 0, rowTo = dr > 0 ? size - len : size - 1;
         int columnFrom = dc < 0 ? len - 1 : 0, columnTo = dc > 0 ? size - len : size - 1;
         if (rowTo < rowFrom || columnTo < columnFrom) return false;
-        int step = dr * size + dc, letters = w * WordListReader.MaxWordLength;
+        int step = dr * size + dc, letters = w * MaxWordLength;
         for (int attempt = 0; attempt < RandomPlaceTries; attempt++)
         {
             int start = (rowFrom + random.Next(rowTo - rowFrom + 1)) * size + columnFrom + random.Next(columnTo - columnFrom + 1);
@@ -305,9 +353,9 @@ public sealed class WordGridBuilder
 
     // Each word draws one direction from its set, so every direction is as likely (not every position); when that
     // direction has no room the word may take any direction of its set. Required sets go to distinct words at random.
-    private void AssignDirections(LevelRecipe recipe, Random random)
+    private void AssignDirections(WordDirection directions, IReadOnlyList<WordDirection> requiredDirections, Random random)
     {
-        for (int w = 0; w < wordCount; w++) fallback[w] = recipe.Directions;
+        for (int w = 0; w < wordCount; w++) fallback[w] = directions;
         Span<int> slots = stackalloc int[wordCount];
         for (int i = 0; i < wordCount; i++) slots[i] = i;
         for (int i = wordCount - 1; i > 0; i--)
@@ -315,9 +363,9 @@ public sealed class WordGridBuilder
             int j = random.Next(i + 1);
             (slots[i], slots[j]) = (slots[j], slots[i]);
         }
-        for (int r = 0; r < recipe.RequiredDirections.Count && r < wordCount; r++)
+        for (int r = 0; r < requiredDirections.Count && r < wordCount; r++)
         {
-            var required = recipe.RequiredDirections[r] & recipe.Directions;
+            var required = requiredDirections[r] & directions;
             if (required != WordDirection.None) fallback[slots[r]] = required;
         }
         for (int w = 0; w < wordCount; w++)

@@ -1,0 +1,99 @@
+using Vantilo.Game.Core.Grids;
+using Vantilo.Host.Resources;
+
+namespace Vantilo.Game.Puzzles;
+
+/// <summary>
+/// What a player's puzzle may hold, made here or received: no word, title word or grid reading that is blocked in
+/// either language. Answers may not be a blocked word, hold a slur, or hold a blocked word read backwards (a grid
+/// would show it); in the grid a blocked word may read only inside an answer in that answer's own direction, and no
+/// answer may read anywhere but on its own tiles. The grid is read by the grid builder of the puzzle's language,
+/// which knows the blocked words of both languages.
+/// </summary>
+public sealed class PuzzleContentCheck
+{
+    private readonly IReadOnlyList<BlockedWordSet> lists;
+    private readonly HashSet<string> blocked = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WordGridBuilder> builders = new(StringComparer.Ordinal);
+
+    public PuzzleContentCheck(IReadOnlyList<BlockedWordSet> lists)
+    {
+        this.lists = lists;
+        foreach (var list in lists) blocked.UnionWith(list.Words);
+    }
+
+    /// <summary>The check with the lists of every language read from the content folder (throws, naming the file, when one is missing).</summary>
+    public static PuzzleContentCheck Load(ContentResources content) =>
+        new(LanguageAlphabet.KnownLanguages.Select(language => BlockedWordSet.Load(content, language)).ToList());
+
+    /// <summary>The builder of a language's grids, shared by making and checking (one thread at a time).</summary>
+    public WordGridBuilder BuilderFor(string language)
+    {
+        if (!builders.TryGetValue(language, out var builder))
+        {
+            builder = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), blocked);
+            builders[language] = builder;
+        }
+        return builder;
+    }
+
+    /// <summary>Why an answer may not be used, or null.</summary>
+    public string? WordProblem(string word)
+    {
+        if (blocked.Contains(word)) return $"{word} is blocked";
+        foreach (var list in lists)
+        {
+            if (list.SlurInside(word) is { } slur) return $"{word} holds {slur}";
+        }
+        var reversed = new string(word.Reverse().ToArray());
+        foreach (string entry in blocked)
+        {
+            if (entry.Length <= reversed.Length && reversed.Contains(entry, StringComparison.Ordinal)) return $"{word} reads {entry} backwards";
+        }
+        return null;
+    }
+
+    /// <summary>Why a title may not be shown, or null: a word of it that is blocked in either language.</summary>
+    public string? TitleProblem(string title, string language)
+    {
+        var alphabet = LanguageAlphabet.ForLanguage(language);
+        foreach (string part in title.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+        {
+            foreach (var other in LanguageAlphabet.KnownLanguages)
+            {
+                string? word = BlockedWordSet.Normalize(new string(part.Where(char.IsLetter).ToArray()), LanguageAlphabet.ForLanguage(other));
+                if (word != null && blocked.Contains(word)) return $"the title word {part} is blocked";
+            }
+        }
+        string joined = BlockedWordSet.Normalize(new string(title.Where(char.IsLetter).ToArray()), alphabet) ?? "";
+        foreach (var list in lists)
+        {
+            if (list.SlurInside(joined) is { } slur) return $"the title holds {slur}";
+        }
+        return null;
+    }
+
+    /// <summary>The first thing the puzzle may not show, or null when it may be played.</summary>
+    public PuzzleRefusal? Check(Puzzle puzzle)
+    {
+        if (TitleProblem(puzzle.Title, puzzle.Language) is { } title) return new PuzzleRefusal(PuzzleProblem.Blocked, title);
+        foreach (var word in puzzle.Words)
+        {
+            if (WordProblem(word.Text) is { } problem) return new PuzzleRefusal(PuzzleProblem.Blocked, problem);
+        }
+        var reading = BuilderFor(puzzle.Language).FirstForbiddenReading(puzzle.ToBoard());
+        if (reading == null) return null;
+        string readText = reading[..reading.IndexOf(' ')];
+        return puzzle.Words.Any(w => w.Text == readText)
+            ? new PuzzleRefusal(PuzzleProblem.ReadsTwice, reading)
+            : new PuzzleRefusal(PuzzleProblem.Blocked, reading);
+    }
+
+    /// <summary>A received text or code: read, then checked; a refusal names the first problem.</summary>
+    public PuzzleResult Receive(string textOrCode)
+    {
+        var read = PuzzleText.ReadCode(textOrCode);
+        if (read.Puzzle == null) return read;
+        return Check(read.Puzzle) is { } refusal ? new PuzzleResult(null, refusal) : read;
+    }
+}
