@@ -65,6 +65,7 @@ public static class EconomyExchangeLayout
         hints.GameObject.Rect.Place(1f, 0.5f, 190f, 200f, -20f, 0f, 1f, 0.5f);
         var claim = EconomyWidgets.ClaimButton(possible, "Exchange", EXCHANGE_KEY, 900f, 40f);
         claim.onClick.AddListener(window.OnClaimClick);
+        window.primaryButtons.Add(claim);
 
         var notPossible = UiWidgets.Stretched(body, "ExchangeNotPossible");
         notPossible.Rect.Stretch(0f, 300f, 0f, 150f);

@@ -53,6 +53,7 @@ public static class EconomyGiftLayout
         AddGiftStates(animator, gift, glowImage);
         var open = EconomyWidgets.ClaimButton(body, "Open", OPEN_KEY, 900f, 20f);
         open.onClick.AddListener(window.OnOpenClick);
+        window.primaryButtons.Add(open);
         window.giftAnimator = animator;
         return new FreeGiftParts(window, animator, open);
     }
@@ -70,6 +71,7 @@ public static class EconomyGiftLayout
             Palette.FONT_BODY, Palette.TextDark);
         var ok = EconomyWidgets.ClaimButton(body, "Ok", OK_KEY, 700f, 20f);
         ok.onClick.AddListener(window.OnBackClick);
+        window.primaryButtons.Add(ok);
         window.textNextGiftInfo = info;
         return new GiftTargetParts(window, info, ok, frame.Close);
     }

@@ -65,6 +65,7 @@ public static class EconomyPiggyLayout
         var claimReward = BuildClaimAmount(full);
         var claim = EconomyWidgets.ClaimButton(full, "Claim", CLAIM_KEY, 950f, 20f);
         claim.onClick.AddListener(window.OnClaimClick);
+        window.primaryButtons.Add(claim);
 
         // wide: the piggy and its bar on the left, what is said and offered on the right, from the top
         var wide = LandscapeArrangement.Of(window.GameObject);

@@ -60,6 +60,7 @@ public static class EconomyRewardWindowsLayout
         var (prize, coins) = EconomyWidgets.CoinPrize(body, 260f);
 
         var claim = EconomyWidgets.ClaimButton(body, "Claim", CLAIM_KEY, BUTTON_WIDTH, 20f);
+        window.primaryButtons.Add(claim);
         claim.onClick.AddListener(() => back());
         var offer = EconomyWidgets.VideoOffer(body, "Video", BUTTON_WIDTH, 0f, video,
             VideoOfferDescriptions.Amount | VideoOfferDescriptions.Action);

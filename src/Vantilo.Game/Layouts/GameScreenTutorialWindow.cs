@@ -60,6 +60,7 @@ public static class GameScreenTutorialWindow
 
         var ok = UiWidgets.RoundedButton(slide, "GotIt", "Got it!", Palette.Found, 460f, Palette.BUTTON_HEIGHT);
         ok.onClick.AddListener(window.OnBackClick);
+        window.primaryButtons.Add(ok);
         if (skip == null)
         {
             ok.GameObject.Rect.Place(0.5f, 0f, 460f, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);

@@ -40,6 +40,7 @@ public static class LanguageWindowLayout
         var use = UiWidgets.RoundedButton(body, "Switch", "Switch", Palette.Found, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
         use.GameObject.Rect.Place(0.5f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, BUTTON_WIDTH / 2f + 30f, 0f, 0.5f, 0f);
         use.onClick.AddListener(window.Use);
+        window.primaryButtons.Add(use);
 
         return new LanguageWindowParts(window, row, use, cancel, frame.Close);
     }

@@ -78,6 +78,7 @@ public static class LevelCompleteLayout
         var next = UiWidgets.RoundedButton(body, "Next", NEXT_KEY, Palette.Found, 700f, Palette.BUTTON_HEIGHT);
         next.GameObject.Rect.Place(0.5f, 0f, 700f, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
         next.onClick.AddListener(window.OnNextClick);
+        window.primaryButtons.Add(next);
 
         // wide: the piggy, its bar and count on the left, raised to the top; the levels left, the notice and "next" on the right
         var wide = LandscapeArrangement.Of(window.GameObject);

@@ -43,6 +43,7 @@ public static class MainLayout
         ProgressChoiceLayout.Build(layers);
         SignInButtonLayout.AttachToSettings(settings);
         LinkDevicesLayout.Build(layers);
+        QuitWindowLayout.Build(layers);
         LinkDevicesLayout.AttachToSettings(settings);
         AccessibilityPageLayout.AttachToSettings(settings, accessibility); // last: its page hides the rows above it
         SettingsWindowWide.Attach(settings); // after every row of the window is built

@@ -92,6 +92,7 @@ public static class SpinWheelLayout
         var spin = UiWidgets.RoundedButton(body, "Spin", SPIN_KEY, Palette.Selection, SPIN_WIDTH, Palette.BUTTON_HEIGHT);
         spin.GameObject.Rect.Place(0.5f, 0f, SPIN_WIDTH, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
         spin.onClick.AddListener(window.OnSpinClick);
+        window.primaryButtons.Add(spin);
         frame.Close!.onClick.AddListener(window.OnBackClick);
 
         // wide: the wheel on the left, the status and the spin button beside it, in the middle of the right half

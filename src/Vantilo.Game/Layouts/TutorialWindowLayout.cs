@@ -80,6 +80,7 @@ public static class TutorialWindowLayout
             button.onClick.AddListener(window.OnButtonNextClick);
             window.slides.Add(slide);
             next.Add(button);
+            window.primaryButtons.Add(button);
             ArrangeWide(wide, slide.GameObject);
         }
         // wide: the picture on the left, its text beside it on the right, the panel as much lower as the text was high

@@ -8,7 +8,7 @@ namespace Vantilo.Host.Raylib.Window;
 /// <summary>
 /// Reads the window's input for a frame: the left mouse button or the first touch as the pointer (a press that
 /// began in the window is followed outside it until release), the wheel, the arrow, Enter, Space, Tab and H keys, Escape as the back key, F11 for
-/// fullscreen, and the window's size, minimized and focus state and close button. Positions are window units,
+/// fullscreen, Ctrl+Q to quit, and the window's size, minimized and focus state and close button. Positions are window units,
 /// the same units as the window size (raylib's own mouse scaling for high-DPI screens is switched off; the
 /// renderer maps window units to framebuffer pixels). Touch screens on the desktop mostly arrive as the mouse.
 /// </summary>
@@ -33,7 +33,8 @@ internal sealed class WindowInput : IInputSource
         s.WindowPixels = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         s.Minimized = RL.IsWindowMinimized();
         s.Focused = RL.IsWindowFocused();
-        s.QuitRequested = RL.WindowShouldClose();
+        // Ctrl+Q quits at once, as closing the window does
+        s.QuitRequested = RL.WindowShouldClose() || (control && RL.IsKeyPressed(KeyboardKey.Q));
     }
 
     private readonly System.Text.StringBuilder _typed = new();

@@ -39,6 +39,12 @@ public sealed class FocusNavigator
 
     public Button? Focused => _focused != null && IsUsable(_focused) ? _focused : null;
 
+    /// <summary>
+    /// Whether the player's last input was a key (any key or the back key) rather than a pointer press: what opens
+    /// now was opened by keyboard, so its primary control takes the focus ring.
+    /// </summary>
+    public bool KeysInUse { get; private set; }
+
     /// <summary>Ends the focus ring (the player went on with the pointer or the game's own keys).</summary>
     public void Clear()
     {
@@ -57,7 +63,8 @@ public sealed class FocusNavigator
 
     internal void Process(Keyboard keys, bool pointerPressed)
     {
-        if (pointerPressed) Clear();
+        if (pointerPressed) { Clear(); KeysInUse = false; }
+        else if (keys.AnyPressed || _world.BackPressed) KeysInUse = true;
         if (_focused != null && Gone(_focused)) { _focused = null; _returning = true; }
         // a window or page closing may keep the control to go back to covered for a few frames
         if (_focused == null && _returning && (_focused = ReturnPoint()) != null) _returning = false;

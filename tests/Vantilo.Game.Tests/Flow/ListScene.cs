@@ -49,6 +49,7 @@ public sealed class ListScene : IDisposable
         Lobby = LobbyLayout.Build(Layers);
         PackSelect = PackListLayout.Build(Layers, out var packPool);
         LevelSelect = LevelListLayout.Build(Layers, out var levelPool);
+        QuitWindowLayout.Build(Layers);
         foreach (var name in new[] { UIFragmentName.Wheel, UIFragmentName.Settings })
             Layers.NewWindow<RecordingFragment>(name + "Window", name).Log = Log;
         GameScreenLayout.BuildPoolsManager(Host.World, new[] { packPool, levelPool });

@@ -183,7 +183,7 @@ public sealed class ListsTests
     }
 
     [Fact]
-    public void Back_keys_lead_from_the_levels_to_the_packs_to_the_lobby_and_out_of_the_program()
+    public void Back_keys_lead_from_the_levels_to_the_packs_to_the_lobby_and_to_the_question_whether_to_quit()
     {
         using var scene = new ListScene(new[] { 3 });
         scene.Facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance!.GetPackData(1));
@@ -191,9 +191,9 @@ public sealed class ListsTests
         Assert.IsType<UIScreenPackSelect>(scene.Facade.CurrentScreen);
         scene.Host.PressBack();
         Assert.IsType<UIScreenLobby>(scene.Facade.CurrentScreen);
-        Assert.False(scene.Host.World.QuitRequested);
         scene.Host.PressBack();
-        Assert.True(scene.Host.World.QuitRequested);
+        Assert.IsType<Vantilo.Game.Flow.UIWindowQuit>(scene.Facade.CurrentWindow);
+        Assert.False(scene.Host.World.QuitRequested);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Vantilo.Game.Core;
+using Vantilo.Host.Input;
 using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.UI;
@@ -79,6 +80,7 @@ public sealed class UIControllerFacade : MonoSingleton<UIControllerFacade>
 
     protected override void Update()
     {
+        PressPrimaryOnEnter();
         if (!World.BackPressed || TouchLockerIsActive) return;
         var window = CurrentWindow;
         if (window != null)
@@ -87,6 +89,16 @@ public sealed class UIControllerFacade : MonoSingleton<UIControllerFacade>
             return;
         }
         CurrentScreen?.OnBackClick();
+    }
+
+    /// <summary>Enter that no focused control took presses the current window's primary action.</summary>
+    private void PressPrimaryOnEnter()
+    {
+        if (TouchLockerIsActive || !World.Keyboard.IsPressed(Key.Enter)) return;
+        var primary = CurrentWindow?.PrimaryButton;
+        if (primary == null || !World.Events.Reaches(primary.GameObject)) return;
+        World.Keyboard.Take(Key.Enter);
+        primary.SimulateClick();
     }
 
     private static void PlayTap() => AudioManager.Instance?.PlaySound(AudioFileName.Tap, false, false);

@@ -21,6 +21,24 @@ public abstract class UIFragment : Behaviour
 
     public UIFragmentName ID => screenName;
 
+    /// <summary>
+    /// The window's one obvious action (Next, Claim, Quit …), one per slide or state where they differ; set by the
+    /// layout. The first that can be pressed (<see cref="PrimaryButton"/>) takes Enter while no other control has the
+    /// focus ring, and takes the ring when the window was opened by keyboard.
+    /// </summary>
+    public readonly List<Button> primaryButtons = new();
+
+    /// <summary>The first primary action that is shown and can be pressed now, or null.</summary>
+    public Button? PrimaryButton
+    {
+        get
+        {
+            foreach (var b in primaryButtons)
+                if (!b.IsDestroyed && b.IsActiveAndEnabled && b.IsInteractable()) return b;
+            return null;
+        }
+    }
+
     /// <summary>Looks up the fragment's own canvas and puts the fragment at its parent's centre.</summary>
     public void Init()
     {

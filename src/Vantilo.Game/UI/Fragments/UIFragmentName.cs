@@ -28,4 +28,5 @@ public enum UIFragmentName
     CoinsRewardPackComplete = 20,
     LanguageChanged = 21,
     LinkDevices = 22,
+    Quit = 23,
 }

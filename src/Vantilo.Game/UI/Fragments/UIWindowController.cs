@@ -49,7 +49,7 @@ public sealed class UIWindowController : AUIFragmentController
             currentWindow.Hide(() =>
             {
                 currentWindow = fragment;
-                fragment.Show(data, () => SetTouchLocker(false));
+                Show(fragment, data);
             });
             return;
         }
@@ -61,7 +61,14 @@ public sealed class UIWindowController : AUIFragmentController
             FadeDarker(DARKER_ALPHA, fragment.TransitionAnimation != null ? LayerDuration : 0f, Ease.Default, deactivateAtEnd: false);
         }
         currentWindow = fragment;
+        Show(fragment, data);
+    }
+
+    /// <summary>Shows the window; opened by keyboard, its primary action takes the focus ring (shown once the window is in).</summary>
+    private void Show(UIFragment fragment, object? data)
+    {
         fragment.Show(data, () => SetTouchLocker(false));
+        if (World.Focus.KeysInUse && fragment.PrimaryButton is { } primary) World.Focus.Focus(primary);
     }
 
     /// <summary>Shows the next queued window in place of the current one, or hides the current one and the darkening.</summary>

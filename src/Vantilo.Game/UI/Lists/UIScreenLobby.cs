@@ -1,6 +1,6 @@
 namespace Vantilo.Game.UI;
 
-/// <summary>The lobby: play (the pack list), the daily wheel and the settings; the back key quits the program.</summary>
+/// <summary>The lobby: play (the pack list), the daily wheel and the settings; the back key asks whether to quit.</summary>
 public sealed class UIScreenLobby : UIFragment
 {
     public void OnPlayClick() => UIControllerFacade.Instance?.ShowUIScreen(UIFragmentName.PackSelect, null);
@@ -9,5 +9,5 @@ public sealed class UIScreenLobby : UIFragment
 
     public void OnSettingsClick() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.Settings, null);
 
-    public override void OnBackClick() => World.RequestQuit();
+    public override void OnBackClick() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.Quit, null);
 }
