@@ -45,6 +45,8 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     public bool isTesting;
     public bool isChildrenApp;
+    /// <summary>Whether interstitials are shown at all (the pacing rules decide when); rewarded videos do not depend on it.</summary>
+    public bool interstitialsOn = true;
     private bool isInit;
 
     /// <summary>The identifiers of both platforms, as authored (from the ads settings unless set before creation).</summary>
@@ -186,6 +188,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         RequestNextInterstitial(InterstitialAdType.Any);
         SetupRewardedVideo();
         isInit = true;
+        RemoteInterstitialSwitch.Ask(this);
     }
 
     private AdRequest BuildRequest() => AdRequests.Create(isTesting, isChildrenApp);
@@ -200,7 +203,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     public void ShowInterstitial(Action? onComplete)
     {
         InterstitialRequests++;
-        bool due = isInit && IsTimeToShow();
+        bool due = isInit && interstitialsOn && IsTimeToShow();
         if (!due || pendingInterstitialComplete != null || interstitial == null || !IsLoaded(interstitial))
         {
             onComplete?.Invoke();

@@ -16,6 +16,8 @@ public sealed class AdsSettingsFile : AdIdentifiers
 
     public bool isTesting;
     public bool isChildrenApp;
+    /// <summary>Whether interstitials are shown at all (a file without the switch shows them; the shipped desktop settings do not).</summary>
+    public bool interstitials = true;
     public List<Interval> intervals = new();
 
     public sealed class Interval
@@ -49,6 +51,7 @@ public sealed class AdsSettingsFile : AdIdentifiers
     {
         manager.isTesting = isTesting;
         manager.isChildrenApp = isChildrenApp;
+        manager.interstitialsOn = interstitials;
         manager.identifiers = Copy();
         var table = manager.adsShowingResolver.intervals;
         table.Clear();

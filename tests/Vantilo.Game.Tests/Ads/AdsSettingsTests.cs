@@ -21,6 +21,8 @@ public sealed class AdsSettingsTests
         };
         Assert.All(ids, id => Assert.False(string.IsNullOrWhiteSpace(id)));
         Assert.Equal(ids.Length, ids.Distinct().Count());
+        Assert.False(file.interstitials); // a desktop game shows no interstitials unless switched on
+        Assert.True(new AdsSettingsFile().interstitials);
         Assert.NotEmpty(file.intervals);
         Assert.All(file.intervals, i => Assert.True(i.targetLevel >= 1 && i.interval >= 1));
 

@@ -215,7 +215,8 @@ public sealed class StartupSequenceTests
         Assert.Equal(-SplashLayout.LOGO_TOP, logo.Rect.AnchoredPosition.Y, 3); // not moved away: switched off
 
         program.Host.PressBack();
-        Assert.True(program.World.QuitRequested);
+        program.RunUntil(() => program.CurrentWindow is UIWindowQuit, "the back key did not ask whether to quit: " + program.Describe());
+        Assert.False(program.World.QuitRequested);
     }
 
     [Theory]

@@ -27,12 +27,13 @@ public class FragmentNameTests
     [InlineData(UIFragmentName.CoinsRewardPackComplete, 20)]
     [InlineData(UIFragmentName.LanguageChanged, 21)]
     [InlineData(UIFragmentName.LinkDevices, 22)]
+    [InlineData(UIFragmentName.Quit, 23)]
     public void Fragment_names_keep_their_values(UIFragmentName name, int value) => Assert.Equal(value, (int)name);
 
     [Fact]
-    public void There_are_twenty_two_names_and_none_is_three()
+    public void There_are_twenty_three_names_and_none_is_three()
     {
-        Assert.Equal(22, Enum.GetValues<UIFragmentName>().Length);
+        Assert.Equal(23, Enum.GetValues<UIFragmentName>().Length);
         Assert.False(Enum.IsDefined(typeof(UIFragmentName), 3));
     }
 
