@@ -10,7 +10,8 @@ namespace Vantilo.Game.Tests.CrossPromo;
 public sealed class CrossMarketingSettingsTests
 {
     private const string Items = "\"crossMarketingItemsData\":[" +
-        "{\"appName\":\"Good\",\"url\":\"https://store.example/good\",\"imageFullVerticalPosition\":-40}," +
+        "{\"appName\":\"Good\",\"url\":\"https://store.example/good\",\"desktopUrl\":\"https://apps.example/good\",\"imageFullVerticalPosition\":-40}," +
+        "{\"appName\":\"Phone\",\"url\":\"https://store.example/phone\",\"desktopUrl\":\"file:///etc/passwd\"}," +
         "{\"appName\":\"Script\",\"url\":\"javascript:alert(1)\"}," +
         "{\"appName\":\"Blank\",\"url\":\"https://store.example/a b\"}," +
         "{\"appName\":\"None\"}]";
@@ -20,8 +21,10 @@ public sealed class CrossMarketingSettingsTests
     {
         var settings = CrossMarketingSettings.Parse("{\"enabled\":true," + Items + "}");
         Assert.True(settings.enabled);
-        var item = Assert.Single(settings.crossMarketingItemsData);
-        Assert.Equal("Good", item.appName);
+        Assert.Equal(new[] { "Good", "Phone" }, settings.crossMarketingItemsData.Select(i => i.appName));
+        var item = settings.crossMarketingItemsData[0];
+        Assert.Equal("https://apps.example/good", item.desktopUrl);
+        Assert.Equal("", settings.crossMarketingItemsData[1].desktopUrl); // not a web page: no desktop entry
         Assert.Equal(-40f, item.imageFullVerticalPosition);
         Assert.Equal("", item.icon);
         Assert.Empty(settings.crossMarketingItemsDataIOS);
@@ -55,7 +58,7 @@ public sealed class CrossMarketingSettingsTests
     }
 
     [Fact]
-    public void The_game_s_file_promotes_the_sister_game_on_both_platforms_with_drawn_pictures_and_translated_texts()
+    public void The_game_s_file_promotes_the_sister_game_on_both_phone_platforms_with_drawn_pictures_and_translated_texts_but_not_on_the_desktop()
     {
         var root = ContentResources.FindContentRoot();
         var settings = CrossMarketingSettings.Load(new ContentResources(root));
@@ -67,6 +70,7 @@ public sealed class CrossMarketingSettingsTests
             var item = Assert.Single(list);
             Assert.Equal("Vantilo Crosswords", item.appName);
             Assert.True(WebLink.IsSafe(item.url), item.url);
+            Assert.Equal("", item.desktopUrl); // a game for phones only: the desktop shows no entry for it
             Assert.True(CrossMarketingPictures.TryGet(item.icon, out _), item.icon);
             Assert.True(CrossMarketingPictures.TryGet(item.imageFull, out _), item.imageFull);
             var row = Assert.Single(table, r => r[0] == item.description);

@@ -86,13 +86,32 @@ public sealed class CrossPromotionEntryTests
     }
 
     [Fact]
-    public void Tapping_the_entry_opens_the_promoted_app_s_address()
+    public void Tapping_the_entry_opens_the_promoted_app_s_desktop_page()
     {
         using var scene = new PromoListScene(PromoItems.Settings(true, 2));
         scene.ShowLevels();
         scene.Lists.Host.Tap(scene.LevelEntry!.GameObject);
-        Assert.Equal(new[] { "https://store.example/App-1" }, scene.OpenedUrls);
+        Assert.Equal(new[] { "https://apps.example/App-1" }, scene.OpenedUrls);
         Assert.IsType<UIScreenLevelSelect>(scene.Lists.Facade.CurrentScreen);
+    }
+
+    [Fact]
+    public void Items_with_only_a_store_page_for_phones_are_not_shown_on_the_desktop()
+    {
+        var settings = PromoItems.Settings(true, 3);
+        settings.crossMarketingItemsData[0].desktopUrl = "";
+        settings.crossMarketingItemsData[2].desktopUrl = "";
+        using var scene = new PromoListScene(settings);
+        scene.ShowLevels();
+        Assert.Equal("App 2", scene.LevelEntry!.appNameText!.Text);
+        scene.ShowPacks();
+        Assert.Equal("App 2", scene.PackEntry!.appNameText!.Text);
+
+        settings.crossMarketingItemsData[1].desktopUrl = "";
+        Vantilo.Game.Services.CrossPromo.CrossMarketingManager.Instance!.UseSettings(settings);
+        scene.ShowLevels();
+        Assert.False(scene.LevelEntry.GameObject.ActiveInHierarchy);
+        Assert.Equal(3, ListScene.Active(scene.Lists.LevelList.AllDataContainers).Count);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public static class PromoItems
         imageFull = banner ?? "",
         description = Description,
         url = "https://store.example/" + name.Replace(' ', '-'),
+        desktopUrl = "https://apps.example/" + name.Replace(' ', '-'),
         imageFullVerticalPosition = bannerY,
     };
 

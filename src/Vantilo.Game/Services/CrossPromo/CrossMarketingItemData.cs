@@ -14,8 +14,13 @@ public sealed class CrossMarketingItemData
     public string imageFull = "";
     public string description = "";
     public string appName = "";
-    /// <summary>The address opened when the entry is tapped.</summary>
+    /// <summary>The app's page in its store platform's store.</summary>
     public string url = "";
+    /// <summary>
+    /// The page a desktop computer can open (the app for Linux, or its web page). The desktop game opens this one and
+    /// shows no entry for an item without it.
+    /// </summary>
+    public string desktopUrl = "";
     /// <summary>The vertical position of the banner inside the entry.</summary>
     public float imageFullVerticalPosition = DEFAULT_IMAGE_FULL_VERTICAL_POSITION;
 }

@@ -5,7 +5,7 @@ namespace Vantilo.Game.Services.CrossPromo;
 
 /// <summary>
 /// Hands out the promoted apps, one per list showing, cycling through the items of the running store platform in
-/// order. The counter is shared by both platforms' lists and starts again with each run.
+/// order; only items with a desktop page take part. The counter is shared by both platforms' lists and starts again with each run.
 /// </summary>
 public sealed class CrossMarketingManager : MonoSingleton<CrossMarketingManager>
 {
@@ -31,10 +31,22 @@ public sealed class CrossMarketingManager : MonoSingleton<CrossMarketingManager>
     {
         ArgumentNullException.ThrowIfNull(settings);
         crossPromotionEnabled = settings.enabled;
-        crossMarketingItemsData = new List<CrossMarketingItemData>(settings.crossMarketingItemsData);
-        crossMarketingItemsDataIOS = new List<CrossMarketingItemData>(settings.crossMarketingItemsDataIOS);
+        crossMarketingItemsData = OpenableHere(settings.crossMarketingItemsData);
+        crossMarketingItemsDataIOS = OpenableHere(settings.crossMarketingItemsDataIOS);
         counter = 0;
         configured = true;
+    }
+
+    /// <summary>The items this computer can open: those with a desktop page (a store page for phones would not open).</summary>
+    private static List<CrossMarketingItemData> OpenableHere(List<CrossMarketingItemData> items)
+    {
+        var openable = new List<CrossMarketingItemData>();
+        foreach (var item in items)
+        {
+            if (string.IsNullOrEmpty(item.desktopUrl)) DebugLog.Log($"[CrossMarketingManager]: '{item.appName}' not shown, it has no desktop page");
+            else openable.Add(item);
+        }
+        return openable;
     }
 
     /// <summary>The items of the running platform.</summary>

@@ -73,6 +73,12 @@ public sealed class CrossMarketingSettings
                 DebugLog.Log($"[CrossMarketingSettings]: '{item.appName}' left out, its address '{item.url}' is not a plain web address");
                 continue;
             }
+            if (!string.IsNullOrEmpty(item.desktopUrl) && !WebLink.IsSafe(item.desktopUrl))
+            {
+                DebugLog.Log($"[CrossMarketingSettings]: '{item.appName}' has no desktop page, its address '{item.desktopUrl}' is not a plain web address");
+                item.desktopUrl = "";
+            }
+            item.desktopUrl ??= "";
             item.icon ??= "";
             item.imageFull ??= "";
             item.description ??= "";

@@ -62,10 +62,10 @@ public sealed class UIContainerCrossMarketing : ContainerUI<CrossMarketingItemDa
         RefreshDescription();
     }
 
-    /// <summary>Opens the promoted app's address.</summary>
+    /// <summary>Opens the promoted app's desktop page.</summary>
     public void OnClick()
     {
-        var url = data?.url;
+        var url = data?.desktopUrl;
         if (string.IsNullOrEmpty(url))
         {
             DebugLog.Log("[UIContainerCrossMarketing]: no item bound, nothing to open");

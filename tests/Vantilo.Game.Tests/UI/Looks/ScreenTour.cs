@@ -19,7 +19,7 @@ public sealed class ScreenTour : IDisposable
         UIFragmentName.Settings, UIFragmentName.Wheel, UIFragmentName.Piggy, UIFragmentName.CoinsExchange,
         UIFragmentName.RateUs, UIFragmentName.LanguageChanged, UIFragmentName.FreeGift, UIFragmentName.FreeGiftTargetLevel,
         UIFragmentName.WatchVideo, UIFragmentName.CoinsReward, UIFragmentName.CoinsRewardPackComplete, UIFragmentName.PackComplete,
-        UIFragmentName.LinkDevices, UIFragmentName.Progress,
+        UIFragmentName.LinkDevices, UIFragmentName.Progress, UIFragmentName.Quit,
     };
 
     private readonly GameProgramFixture _game;
@@ -44,6 +44,7 @@ public sealed class ScreenTour : IDisposable
             BeforeStart = host =>
             {
                 host.World.TextMeasurer = Font.Value;
+                Vantilo.Game.Services.CrossPromo.CrossMarketingSettings.Use(PromotionWithDesktopPages());
                 Vantilo.Game.Platform.Ads.AdsPlatform.RandomSource = _adFill;
             },
         };
@@ -59,6 +60,16 @@ public sealed class ScreenTour : IDisposable
     }
 
     public GameProgramFixture Game => _game;
+
+    /// <summary>The shipped promotion, with a desktop page for each item so that the lists show its entry.</summary>
+    private static Vantilo.Game.Services.CrossPromo.CrossMarketingSettings PromotionWithDesktopPages()
+    {
+        var content = new Vantilo.Host.Resources.ContentResources(GameProgramFixture.RealContent);
+        var settings = Vantilo.Game.Services.CrossPromo.CrossMarketingSettings.Load(content);
+        foreach (var item in settings.crossMarketingItemsData.Concat(settings.crossMarketingItemsDataIOS))
+            item.desktopUrl = "https://apps.example/" + item.appName.Replace(' ', '-');
+        return settings;
+    }
 
     /// <summary>Runs the tour; <paramref name="check"/> gets a name for each picture.</summary>
     public void Visit(Action<string> check)
