@@ -96,14 +96,14 @@ public sealed class Autoplayer : Behaviour
         }
     }
 
-    private Game.Platform.Ads.AdsOverlay? ads;
+    private Game.Ads.Overlay.AdsOverlay? ads;
 
-    private Game.Platform.Ads.AdsOverlay? Ads()
+    private Game.Ads.Overlay.AdsOverlay? Ads()
     {
         if (ads != null && !ads.GameObject.IsDestroyed) return ads;
         ads = null;
         var roots = World.Roots;
-        for (int i = 0; i < roots.Count && ads == null; i++) ads = roots[i].GetComponentInChildren<Game.Platform.Ads.AdsOverlay>();
+        for (int i = 0; i < roots.Count && ads == null; i++) ads = roots[i].GetComponentInChildren<Game.Ads.Overlay.AdsOverlay>();
         return ads;
     }
 

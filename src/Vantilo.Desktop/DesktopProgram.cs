@@ -1,7 +1,7 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Platform.GameServicesSignIn;
-using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.App;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Raylib.Window;
@@ -41,7 +41,7 @@ public static class FolderInUseWindow
     /// <summary>The language the player chose, read from the store file without touching it; null when unknown.</summary>
     public static string? StoredLanguage(string dataFolder)
     {
-        var text = TextFile.TryRead(Path.Combine(dataFolder, Game.Platform.GameServices.STORE_FILE_NAME));
+        var text = TextFile.TryRead(Path.Combine(dataFolder, Game.Services.GameServices.STORE_FILE_NAME));
         if (text == null) return null;
         try
         {

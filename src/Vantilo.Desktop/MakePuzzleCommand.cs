@@ -1,5 +1,5 @@
 using Vantilo.Game.Core.Grids;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Puzzles;
 using Vantilo.Game.Puzzles.Printing;
 using Vantilo.Host.Raylib.Text;

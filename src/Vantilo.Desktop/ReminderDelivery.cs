@@ -1,5 +1,5 @@
 using System.Reflection;
-using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Host.App;
 
 namespace Vantilo.Desktop;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Vantilo.Authoring;
 using Vantilo.Authoring.Audio;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 
 namespace Vantilo.Content.Tests;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Vantilo.Authoring;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.UI;
 
 namespace Vantilo.Content.Tests;

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using Vantilo.Authoring;
 using Vantilo.Authoring.Localization;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 
 namespace Vantilo.Content.Tests;
 

@@ -16,7 +16,7 @@ public sealed class RecordRoundTripTests
         var lines = RecordCheck.Report().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.DoesNotContain(lines, l => l.EndsWith("\t!", StringComparison.Ordinal));
         foreach (var record in new[] { "Vantilo.Game.Progress.GameProgress", "Vantilo.Game.Progress.DeviceOnlyGameProgress",
-                     "Vantilo.Game.Platform.Notifications.NotificationsFileRecord", "Vantilo.Game.Core.PacksDB" })
+                     "Vantilo.Game.Services.Notifications.Desktop.NotificationsFileRecord", "Vantilo.Game.Core.PacksDB" })
             Assert.Contains(lines, l => l.StartsWith(record + "\t", StringComparison.Ordinal));
     }
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Vantilo.Desktop;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Progress;
 using Vantilo.Host.Json;

@@ -1,6 +1,6 @@
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Ads;
-using Vantilo.Game.Platform.Attribution;
+using Vantilo.Game.Services;
+using Vantilo.Game.Ads.Overlay;
+using Vantilo.Game.Services.Attribution;
 
 namespace Vantilo.Game.Ads;
 

@@ -1,11 +1,10 @@
 using System.Collections;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Economy.Rewards;
-using Vantilo.Game.Platform.Ads;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Ads.Overlay;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
-using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Routines;
 using Vantilo.Host.Scene;

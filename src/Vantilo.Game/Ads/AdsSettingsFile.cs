@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Ads.Overlay;
 using Vantilo.Host.App;
 using Vantilo.Host.Json;
 using Vantilo.Host.Resources;

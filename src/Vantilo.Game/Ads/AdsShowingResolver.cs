@@ -1,5 +1,5 @@
 using Vantilo.Game.Economy;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 
 namespace Vantilo.Game.Ads;

@@ -2,9 +2,8 @@ using Vantilo.Game.Services.Analytics;
 using System.Globalization;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
 using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
 using static Vantilo.Game.Services.Analytics.AnalyticsEventNames;
 
 namespace Vantilo.Game.Ads;

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Flow;
 

@@ -1,5 +1,5 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Settings;
 using Vantilo.Host.Resources;

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
-using Vantilo.Game.Services;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Routines;

@@ -169,8 +169,8 @@ public sealed class GamePartsMediator : Behaviour
         int timeSinceStart = (int)(World.Clock.TimeF - levelStartedAt);
         int hints = modelBoard.ShownHintsInfos.Count;
         GameplayAnalytics.ReportLevelFinish(timeSinceStart, hints);
-        var store = Platform.GameServices.Store;
-        var language = Platform.Localization.LocalizationService.Instance?.CurrentLanguage;
+        var store = Services.GameServices.Store;
+        var language = Localization.Translations.LocalizationService.Instance?.CurrentLanguage;
         if (hints == 0 && IsStandardLevel && store != null && language != null)
             new HintFreeLevels(store).Record(language, levelData!.packNumber, levelData.levelNumber);
         Listeners.Raise(LevelFinishReported, timeSinceStart, hints);

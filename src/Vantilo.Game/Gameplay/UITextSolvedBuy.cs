@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;

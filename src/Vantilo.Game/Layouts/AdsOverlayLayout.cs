@@ -1,5 +1,5 @@
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Ads.Overlay;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;

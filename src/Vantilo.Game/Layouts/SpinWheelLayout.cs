@@ -1,7 +1,7 @@
 using Vantilo.Game.Economy;
 using Vantilo.Game.Economy.Rewards;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Scene;

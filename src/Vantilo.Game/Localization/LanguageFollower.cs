@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.Localization;

@@ -1,5 +1,5 @@
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;

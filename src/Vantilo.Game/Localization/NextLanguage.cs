@@ -1,6 +1,5 @@
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
 using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 
 namespace Vantilo.Game.Localization;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.UI;
 using Vantilo.Host.App;

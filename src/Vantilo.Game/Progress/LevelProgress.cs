@@ -1,7 +1,7 @@
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Host.App;
 
 namespace Vantilo.Game.Progress;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Host.App;
 using Vantilo.Host.Storage;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Attribution;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Attribution;
 using Vantilo.Host.App;
 
 namespace Vantilo.Game.Progress;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Services.RemoteConfigPlatform;
 using Vantilo.Game.UI;

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Host.App;
 using Vantilo.Host.Json;
 using Vantilo.Host.Resources;

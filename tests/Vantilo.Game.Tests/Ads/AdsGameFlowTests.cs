@@ -1,6 +1,6 @@
 using Vantilo.Game.Ads;
 using Vantilo.Game.Economy;
-using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Ads.Overlay;
 using Vantilo.Game.Tests.Gameplay;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;

@@ -1,6 +1,6 @@
 using Vantilo.Game.Ads;
 using Vantilo.Game.Economy.Rewards;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 
 namespace Vantilo.Game.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using Vantilo.Game.Ads;
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Ads.Overlay;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.Tests.Core;

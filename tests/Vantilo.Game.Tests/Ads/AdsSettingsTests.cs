@@ -1,7 +1,7 @@
 using Vantilo.Game.Ads;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Ads;
-using Vantilo.Game.Platform.Attribution;
+using Vantilo.Game.Services;
+using Vantilo.Game.Ads.Overlay;
+using Vantilo.Game.Services.Attribution;
 using Vantilo.Game.Tests.PlatformServices;
 using Vantilo.Host.Resources;
 

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Ads.Overlay;
 
 namespace Vantilo.Game.Tests.Ads;
 

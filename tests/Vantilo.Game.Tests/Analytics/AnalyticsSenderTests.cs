@@ -1,8 +1,8 @@
 using System.Reflection;
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Tests.PlatformServices;
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Text.Json;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Tests.PlatformServices;
 

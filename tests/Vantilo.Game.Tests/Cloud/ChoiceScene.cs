@@ -1,6 +1,6 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.Tests.Core;

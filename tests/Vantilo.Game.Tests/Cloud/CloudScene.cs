@@ -20,10 +20,10 @@ public sealed class CloudScene : IDisposable
         World = new GameTestWorld(language);
         if (realTexts)
         {
-            Translations = new Vantilo.Game.Platform.Localization.LocalizationService(
-                new Vantilo.Game.Platform.Localization.TranslationFolder(
+            Translations = new Vantilo.Game.Localization.Translations.LocalizationService(
+                new Vantilo.Game.Localization.Translations.TranslationFolder(
                     Path.Combine(Vantilo.Host.Resources.ContentResources.FindContentRoot(), "localization")), World.LanguageStore);
-            Vantilo.Game.Platform.Localization.LocalizationService.Instance = Translations;
+            Vantilo.Game.Localization.Translations.LocalizationService.Instance = Translations;
         }
         sink = line => { lock (lines) lines.Add(line); };
         Vantilo.Host.App.Log.AddSink(sink);
@@ -32,7 +32,7 @@ public sealed class CloudScene : IDisposable
     public GameTestWorld World { get; }
 
     /// <summary>The game's real translation tables, when asked for.</summary>
-    public Vantilo.Game.Platform.Localization.LocalizationService? Translations { get; }
+    public Vantilo.Game.Localization.Translations.LocalizationService? Translations { get; }
     public FakeGameServices Services { get; private set; } = new();
     public GameProgressHolder Progress => World.Progress;
     public PlayServicesManager Manager => Assert.IsType<PlayServicesManager>(CloudSaverFactory.GetCloudSaverInstance());

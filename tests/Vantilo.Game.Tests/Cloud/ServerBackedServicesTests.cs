@@ -1,5 +1,5 @@
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.Services.Analytics;

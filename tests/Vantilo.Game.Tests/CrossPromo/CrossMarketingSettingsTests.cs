@@ -1,6 +1,6 @@
 using System.Text;
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Services.CrossPromo;
 using Vantilo.Game.Services.Share;
 using Vantilo.Host.Resources;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vantilo.Game.Core;
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Services.CrossPromo;
 using Vantilo.Game.Tests.Flow;
 using Vantilo.Game.UI;

@@ -1,7 +1,7 @@
 using Vantilo.Game.Economy;
 using Vantilo.Game.Gameplay;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Host.Headless;
 

@@ -1,6 +1,6 @@
 using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.Resources;
 using Type = Vantilo.Game.Economy.UIRewardWindowSettings.Type;
 

@@ -1,5 +1,5 @@
 using Vantilo.Game.Ads;
-using Vantilo.Game.Platform.Ads;
+using Vantilo.Game.Ads.Overlay;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Scene;
 

@@ -106,7 +106,7 @@ public sealed class GameProgramFixture : IDisposable
         Host.World.Error += (source, e) => Errors.Add($"{source?.GetType().Name}: {e}");
         FirstScreenShownAt = null;
         // the ads' fill draws repeat from run to run (a test may install its own before the ads start)
-        Vantilo.Game.Platform.Ads.AdsPlatform.RandomSource ??= new Random(AdsSeed);
+        Vantilo.Game.Ads.Overlay.AdsPlatform.RandomSource ??= new Random(AdsSeed);
         BeforeStart?.Invoke(Host);
         Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl, ServerToken);
         Initializer.FirstScreenShown += () => FirstScreenShownAt ??= Host.World.Clock.Time;

@@ -27,7 +27,7 @@ public sealed class HintFreeLevelsTests
         program.SolveCurrentLevel();
         program.RunUntil(() => program.CurrentWindow is UIWindowLevelComplete && !program.Facade.TouchLockerIsActive,
             "no level-complete window: " + program.Describe());
-        var marks = new HintFreeLevels(Vantilo.Game.Platform.GameServices.Store!);
+        var marks = new HintFreeLevels(Vantilo.Game.Services.GameServices.Store!);
         Assert.Equal(0, hintsShown);
         Assert.True(marks.Contains("English", 1, 1));
 

@@ -1,6 +1,6 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Game.UI;

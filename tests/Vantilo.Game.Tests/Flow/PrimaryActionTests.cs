@@ -53,7 +53,7 @@ public sealed class PrimaryActionTests
         program.Host.PressKey(Key.Enter);
         program.Host.StepSeconds(1);
         Assert.Null(program.CurrentWindow);
-        Assert.Equal("English", Vantilo.Game.Platform.Localization.LocalizationService.Instance!.CurrentLanguage);
+        Assert.Equal("English", Vantilo.Game.Localization.Translations.LocalizationService.Instance!.CurrentLanguage);
     }
 
     [Fact]
@@ -68,6 +68,6 @@ public sealed class PrimaryActionTests
         program.Host.PressKey(Key.Enter);
         program.Host.StepSeconds(1);
         Assert.Null(program.CurrentWindow);
-        Assert.Equal("German", Vantilo.Game.Platform.Localization.LocalizationService.Instance!.CurrentLanguage);
+        Assert.Equal("German", Vantilo.Game.Localization.Translations.LocalizationService.Instance!.CurrentLanguage);
     }
 }

@@ -1,5 +1,5 @@
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.UI;
 using Vantilo.Host.Input;
 using Vantilo.Host.UI;

@@ -1,6 +1,6 @@
 using Vantilo.Game.Economy.Rewards;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Scene;

@@ -63,12 +63,12 @@ public sealed class SaveProblemsNoticeTests
         Directory.CreateDirectory(game.StoreFile);
         game.Progress.Coins = 55;
         game.Progress.Coins = 56;
-        Assert.True(Vantilo.Game.Platform.GameServices.Store!.WritePending);
+        Assert.True(Vantilo.Game.Services.GameServices.Store!.WritePending);
         game.RunUntil(() => ToastShows(game, Expected(SaveProblemsNotice.ProgressNotSaved, game.StoreFile)),
             "the toast about the failed save never showed: " + game.Describe(), 60 * 10);
         Directory.Delete(game.StoreFile);
         game.Host.StepSeconds(SaveProblemsNotice.RETRY_SECONDS + 1);
-        Assert.False(Vantilo.Game.Platform.GameServices.Store!.WritePending);
+        Assert.False(Vantilo.Game.Services.GameServices.Store!.WritePending);
         var stored = new Vantilo.Host.Storage.KeyValueStore(game.StoreFile).GetString(GameProgressHolder.GAME_PROGRESS_KEY);
         Assert.Equal(56, Vantilo.Host.Json.JsonRecords.FromJson<GameProgress>(stored)!.Coins);
     }

@@ -1,6 +1,6 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Gameplay;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Tests.Flow;
 

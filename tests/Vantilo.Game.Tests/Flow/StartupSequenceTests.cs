@@ -50,7 +50,7 @@ public sealed class StartupSequenceTests
 
         program.Host.StepSeconds(1.0);
         Assert.Equal(!firstRun, logo.ActiveSelf);
-        Assert.Equal(!firstRun, program.Session.Splash.Splash.World == program.World && Vantilo.Game.Platform.GameServices.Store!.HasKey(SplashScreen.INIT_SERVICES_KEY));
+        Assert.Equal(!firstRun, program.Session.Splash.Splash.World == program.World && Vantilo.Game.Services.GameServices.Store!.HasKey(SplashScreen.INIT_SERVICES_KEY));
 
         RunUntilTimeSettled(program);
         program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
@@ -65,7 +65,7 @@ public sealed class StartupSequenceTests
         Assert.Equal(SplashLayout.LOGO_HEIGHT, logo.Rect.AnchoredPosition.Y, 3);
         program.Host.StepSeconds(SplashScreen.DESTROY_WAIT - SplashScreen.HIDE_LOGO_TIME);
         Assert.True(program.Session.Splash.Splash.IsDestroyed);
-        Assert.Equal(1, Vantilo.Game.Platform.GameServices.Store!.GetInt(SplashScreen.INIT_SERVICES_KEY, 0));
+        Assert.Equal(1, Vantilo.Game.Services.GameServices.Store!.GetInt(SplashScreen.INIT_SERVICES_KEY, 0));
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class StartupSequenceTests
             p.LastTimeUTCWeeklyChallengeOpen = ServerNow - 3600; // opened this week: the week's level stays
         });
         // the program was started by the weekly reminder: the intent reaches the start-up through the notifications layer
-        Vantilo.Game.Platform.Notifications.NotificationIntent.Set(Initializer.WEEKLY_INTENT);
+        Vantilo.Game.Services.Notifications.Desktop.NotificationIntent.Set(Initializer.WEEKLY_INTENT);
         try
         {
             program.Start();
@@ -167,7 +167,7 @@ public sealed class StartupSequenceTests
         }
         finally
         {
-            Vantilo.Game.Platform.Notifications.NotificationIntent.Clear();
+            Vantilo.Game.Services.Notifications.Desktop.NotificationIntent.Clear();
         }
         Assert.IsType<UIScreenGame>(program.CurrentScreen);
         Assert.Equal((pack == 0 ? GameConstants.WEEKLY_PACK_NUMBER : pack, level), program.LevelOnScreen);

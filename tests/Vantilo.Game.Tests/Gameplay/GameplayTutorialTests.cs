@@ -154,7 +154,7 @@ public class GameplayTutorialTests
     {
         using var game = TenLevels(skipWindows: false);
         Assert.False(Vantilo.Game.Services.Analytics.AnalyticsSender.HasInstance);
-        game.Analytics.Availability = Vantilo.Game.Platform.Analytics.AnalyticsAvailability.Unavailable;
+        game.Analytics.Availability = Vantilo.Game.Services.Analytics.Recording.AnalyticsAvailability.Unavailable;
         game.Facade.ShowUIScreen(UIFragmentName.Game, game.Level(1, 1));
         game.Host.StepSeconds(1.2);
         game.Host.Tap(game.Parts.TutorialWindow!.slides[0].GameObject.Find("Skip")!);

@@ -16,7 +16,7 @@ public class HintsTests
     {
         using var game = CatAndDog();
         Assert.False(Vantilo.Game.Services.Analytics.AnalyticsSender.HasInstance);
-        game.Analytics.Availability = Vantilo.Game.Platform.Analytics.AnalyticsAvailability.Unavailable;
+        game.Analytics.Availability = Vantilo.Game.Services.Analytics.Recording.AnalyticsAvailability.Unavailable;
         game.Open(1, 1);
 
         game.Host.Tap(game.Parts.HintButton.GameObject);

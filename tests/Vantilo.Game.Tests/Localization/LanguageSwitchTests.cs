@@ -1,6 +1,6 @@
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Tests.Settings;
 using Vantilo.Game.UI;
 using Vantilo.Host.Headless;

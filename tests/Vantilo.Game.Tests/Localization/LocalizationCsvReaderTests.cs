@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 
 namespace Vantilo.Game.Tests.Localization;
 

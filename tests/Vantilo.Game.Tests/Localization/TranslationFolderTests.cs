@@ -1,5 +1,5 @@
 using System.Text;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 
 namespace Vantilo.Game.Tests.Localization;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Vantilo.Game.Platform.Notifications;
-using Vantilo.Game.Platform.Processes;
+using Vantilo.Game.Services.Notifications.Desktop;
+using Vantilo.Game.Services.Processes;
 using Vantilo.Game.TimeEvents;
 
 namespace Vantilo.Game.Tests.Notifications;

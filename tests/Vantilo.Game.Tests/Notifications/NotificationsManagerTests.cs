@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Game.Services.Notifications;
 using Vantilo.Game.TimeEvents;
 using static Vantilo.Game.Tests.TimeEvents.TimeEventsScene;

@@ -1,8 +1,8 @@
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
-using Vantilo.Game.Platform.Localization;
-using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
+using Vantilo.Game.Localization.Translations;
+using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services.Notifications;
 using Vantilo.Game.Tests.Core;

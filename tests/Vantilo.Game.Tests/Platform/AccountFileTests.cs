@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Resources;

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Host.Headless;
 
 namespace Vantilo.Game.Tests.PlatformServices;

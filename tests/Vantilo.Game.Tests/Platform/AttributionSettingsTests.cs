@@ -1,5 +1,5 @@
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Attribution;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Attribution;
 using Vantilo.Host.Resources;
 
 namespace Vantilo.Game.Tests.PlatformServices;

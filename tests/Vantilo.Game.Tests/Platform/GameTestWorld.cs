@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
-using Vantilo.Game.Platform.Attribution;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
+using Vantilo.Game.Services.Attribution;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Host.Headless;

@@ -1,7 +1,7 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.PlatformServices;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Tests.Progress;
 

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.RemoteConfigPlatform;
 using Vantilo.Game.Tests.PlatformServices;
 using RemoteConfig = Vantilo.Game.Services.RemoteConfig;

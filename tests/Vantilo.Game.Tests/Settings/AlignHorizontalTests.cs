@@ -1,5 +1,5 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Tests.Localization;
 using Vantilo.Game.UI;
 using Vantilo.Host.Headless;

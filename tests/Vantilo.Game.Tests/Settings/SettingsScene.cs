@@ -1,6 +1,6 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.UI.Support;
 using Vantilo.Game.TimeEvents;

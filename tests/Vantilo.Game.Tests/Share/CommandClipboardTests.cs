@@ -1,5 +1,5 @@
-using Vantilo.Game.Platform.Processes;
-using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Services.Processes;
+using Vantilo.Game.Services.Share.Desktop;
 
 namespace Vantilo.Game.Tests.Share;
 

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Services.Share.Desktop;
 using Vantilo.Game.Tests.TimeEvents;
 using Vantilo.Host.Headless;
 

@@ -1,6 +1,6 @@
 using Vantilo.Host.Processes;
-using Vantilo.Game.Platform.Processes;
-using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Services.Processes;
+using Vantilo.Game.Services.Share.Desktop;
 
 namespace Vantilo.Game.Tests.Share;
 

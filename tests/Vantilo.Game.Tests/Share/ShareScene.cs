@@ -1,7 +1,7 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
-using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
+using Vantilo.Game.Services.Share.Desktop;
 using Vantilo.Game.Services.Share;
 using Vantilo.Game.Tests.Support;
 using Vantilo.Game.UI;

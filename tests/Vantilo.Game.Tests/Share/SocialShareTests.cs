@@ -1,5 +1,5 @@
 using Vantilo.Game.Gameplay;
-using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Services.Share.Desktop;
 using Vantilo.Game.Services.Share;
 using Vantilo.Game.UI;
 

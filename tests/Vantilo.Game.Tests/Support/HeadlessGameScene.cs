@@ -1,5 +1,5 @@
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Tests.Core;
 using Vantilo.Game.Tests.Gameplay;
 using Vantilo.Game.Tests.TimeEvents;

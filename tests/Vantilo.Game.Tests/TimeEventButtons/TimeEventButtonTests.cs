@@ -1,7 +1,7 @@
 using System.Reflection;
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;

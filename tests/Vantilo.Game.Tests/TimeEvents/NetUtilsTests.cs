@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;

@@ -91,7 +91,7 @@ public sealed class ServerSettingsTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(folder.FullName, "settings"));
             File.WriteAllText(Path.Combine(folder.FullName, "settings", "server.json"), "{\"serverUrl\":\"https://h.example\",\"authToken\":\"x\"}");
-            Vantilo.Game.Platform.GameServices.Content = new ContentResources(folder.FullName);
+            Vantilo.Game.Services.GameServices.Content = new ContentResources(folder.FullName);
             ServerSettings.Forget();
 
             Assert.Equal("https://h.example/session/timestamp", APIUrls.URL_CURRENT_TIME);
@@ -99,7 +99,7 @@ public sealed class ServerSettingsTests : IDisposable
         }
         finally
         {
-            Vantilo.Game.Platform.GameServices.Content = null;
+            Vantilo.Game.Services.GameServices.Content = null;
             folder.Delete(true);
         }
     }

@@ -1,6 +1,6 @@
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Progress;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Headless;

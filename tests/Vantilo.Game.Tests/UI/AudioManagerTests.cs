@@ -1,5 +1,5 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Tests.UI.Support;
 using Vantilo.Game.UI;

@@ -1,7 +1,7 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 using Vantilo.Host.Headless;

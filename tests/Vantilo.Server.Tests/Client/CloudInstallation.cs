@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Platform.GameServicesSignIn;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;

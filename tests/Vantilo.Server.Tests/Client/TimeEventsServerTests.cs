@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Storage;

@@ -1,9 +1,9 @@
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Analytics;
 using System.Globalization;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Gameplay;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 

@@ -1,5 +1,4 @@
 using Vantilo.Game.Economy.Rewards;
-using Vantilo.Game.Platform;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 

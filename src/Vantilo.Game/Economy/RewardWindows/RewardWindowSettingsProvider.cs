@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 
 namespace Vantilo.Game.Economy;

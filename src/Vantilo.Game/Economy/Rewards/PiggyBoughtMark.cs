@@ -1,4 +1,3 @@
-using Vantilo.Game.Platform;
 using Vantilo.Game.Services;
 
 namespace Vantilo.Game.Economy.Rewards;

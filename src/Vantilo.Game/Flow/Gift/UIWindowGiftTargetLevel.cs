@@ -1,7 +1,7 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 using Vantilo.Host.UI;

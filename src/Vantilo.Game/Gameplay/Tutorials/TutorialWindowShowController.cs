@@ -1,5 +1,4 @@
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Timer = Vantilo.Game.TimeEvents.Timer;

@@ -1,6 +1,6 @@
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Analytics;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;

@@ -1,3 +1,4 @@
+using Vantilo.Game.Services;
 using Vantilo.Host.Storage;
 
 namespace Vantilo.Game.Platform.GameServicesSignIn;

@@ -1,3 +1,4 @@
+using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Services.RemoteConfigPlatform;
 
@@ -18,7 +19,7 @@ public static class ServerBackedServices
         RemoteConfigServices.UseServer(api);
         if (sendAnalyticsToServer && GameServices.Analytics != null && GameServices.Analytics is not ServerForwardingAnalyticsService)
             GameServices.Analytics = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel,
-                () => Localization.LocalizationService.Instance?.CurrentLanguage);
+                () => Localization.Translations.LocalizationService.Instance?.CurrentLanguage);
         return api;
     }
 

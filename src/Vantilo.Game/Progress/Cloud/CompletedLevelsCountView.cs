@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;

@@ -1,6 +1,6 @@
 using Vantilo.Game.Localization;
 using Vantilo.Game.Platform.GameServicesSignIn;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;

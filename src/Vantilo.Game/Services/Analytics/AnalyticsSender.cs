@@ -1,8 +1,8 @@
 using System.Globalization;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Analytics;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 using static Vantilo.Game.Services.Analytics.AnalyticsEventNames;

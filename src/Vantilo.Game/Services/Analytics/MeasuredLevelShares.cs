@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Vantilo.Game.Platform.GameServicesSignIn;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.Services.Analytics;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Vantilo.Game.Platform.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Platform.GameServicesSignIn;
 
 namespace Vantilo.Game.Services.Analytics;

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.Services.Share;
 using Vantilo.Host.Json;
 using Vantilo.Host.Resources;

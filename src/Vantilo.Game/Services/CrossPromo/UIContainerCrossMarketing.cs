@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
 using Vantilo.Host.UI;

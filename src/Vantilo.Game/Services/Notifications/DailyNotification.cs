@@ -1,6 +1,6 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.UI;
 

@@ -1,6 +1,6 @@
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Notifications;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Vantilo.Game.Gameplay;
-using Vantilo.Game.Platform;
-using Vantilo.Game.Platform.Share;
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Share.Desktop;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
 using Vantilo.Host.Routines;

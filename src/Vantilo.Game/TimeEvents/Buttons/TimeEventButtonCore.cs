@@ -1,5 +1,5 @@
 using Vantilo.Game.Core;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;

@@ -1,6 +1,6 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Host.Scene;

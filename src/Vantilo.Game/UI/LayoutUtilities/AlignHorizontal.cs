@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;
 

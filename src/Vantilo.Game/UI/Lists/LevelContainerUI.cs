@@ -34,8 +34,8 @@ public sealed class LevelContainerUI : ContainerUI<LevelData>
     {
         get
         {
-            var store = Platform.GameServices.Store;
-            var language = Platform.Localization.LocalizationService.Instance?.CurrentLanguage;
+            var store = Services.GameServices.Store;
+            var language = Localization.Translations.LocalizationService.Instance?.CurrentLanguage;
             return data != null && store != null && language != null && new HintFreeLevels(store).Contains(language, data.packNumber, data.levelNumber);
         }
     }

@@ -1,6 +1,6 @@
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Tests.Flow;
 using Vantilo.Game.UI;
 
@@ -45,7 +45,7 @@ public sealed class ScreenTour : IDisposable
             {
                 host.World.TextMeasurer = Font.Value;
                 Vantilo.Game.Services.CrossPromo.CrossMarketingSettings.Use(PromotionWithDesktopPages());
-                Vantilo.Game.Platform.Ads.AdsPlatform.RandomSource = _adFill;
+                Vantilo.Game.Ads.Overlay.AdsPlatform.RandomSource = _adFill;
             },
         };
         _game.EditStoreBeforeStart(store =>

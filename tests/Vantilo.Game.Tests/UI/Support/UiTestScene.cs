@@ -1,5 +1,5 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform;
+using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Audio;
 using Vantilo.Host.Headless;

@@ -1,8 +1,0 @@
-namespace Vantilo.Game.Platform.Analytics;
-
-/// <summary>The answer of the analytics service's dependency check.</summary>
-public enum AnalyticsAvailability
-{
-    Available = 0,
-    Unavailable = 1,
-}

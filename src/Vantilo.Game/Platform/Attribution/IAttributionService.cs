@@ -1,7 +1,0 @@
-namespace Vantilo.Game.Platform.Attribution;
-
-/// <summary>The install-attribution service: one event by its token.</summary>
-public interface IAttributionService
-{
-    void TrackEvent(string eventToken);
-}

@@ -1,8 +1,0 @@
-namespace Vantilo.Game.Platform.Share;
-
-/// <summary>The desktop's clipboard.</summary>
-public interface IClipboard
-{
-    /// <summary>Puts <paramref name="text"/> into the clipboard; false when that failed (the reason is logged).</summary>
-    bool SetText(string text);
-}
