@@ -10,6 +10,12 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
+        if (OperatorConsole.OperatorCommand.Applies(args))
+            return await OperatorConsole.OperatorCommand.RunAsync(args,
+                arguments => ServerOptionsResolver.Resolve(arguments, LoadSettings(arguments.SettingsPath), DefaultDataFolder.Resolve,
+                    Environment.GetEnvironmentVariable),
+                Console.In, Console.Out, Console.Error, !Console.IsInputRedirected, Time.SystemServerClock.Instance);
+
         ServerOptions options;
         try
         {

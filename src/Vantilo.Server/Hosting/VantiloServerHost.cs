@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Vantilo.Server.Accounts;
 using Vantilo.Server.Analytics;
 using Vantilo.Server.Monitoring;
+using Vantilo.Server.OperatorConsole;
 using Vantilo.Server.Http;
 using Vantilo.Server.RemoteConfig;
 using Vantilo.Server.Storage;
@@ -60,7 +61,7 @@ public static class VantiloServerHost
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // Hosting writes only request start and end lines (Information), but while its category is enabled at all it
-        // opens a logging scope for every request; the metrics middleware counts requests instead.
+        // opens a logging scope for every request; the meters count requests instead.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         if (options.ConfigureLogging != null)
             options.ConfigureLogging(builder.Logging);
@@ -92,15 +93,17 @@ public static class VantiloServerHost
         builder.Services.AddSingleton(services => new AnalyticsRetention(
             services.GetRequiredService<AnalyticsEventRepository>(), clock, options.Limits.AnalyticsRetentionDays));
         builder.Services.AddHostedService<AnalyticsRetentionService>();
-        builder.Services.AddSingleton<RequestStatistics>();
-        builder.Services.AddHostedService<RequestSummaryService>();
+        MetricsSetup.Add(builder.Services);
+        ConsoleSetup.Add(builder.Services, options, builder.Environment.ContentRootPath);
         builder.Services.AddSingleton(options.Limits);
         builder.Services.AddSingleton(new BearerTokenCheck(options.Token));
         RateLimits.Add(builder.Services, options.Limits);
 
         var app = builder.Build();
-        app.UseMiddleware<RequestMetricsMiddleware>();
+        if (options.MinimumLogLevel <= LogLevel.Debug) app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<BearerTokenMiddleware>();
+        ConsoleSetup.UseBeforeEndpoints(app);
+        MetricsSetup.Use(app);
         app.UseRouting();
         // only the limited endpoints pass through the rate limiter
         app.UseWhen(RateLimits.AppliesTo, limited => limited.UseRateLimiter());
@@ -112,6 +115,7 @@ public static class VantiloServerHost
         RemoteConfigEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
         LevelCompletionEndpoints.Map(app);
+        ConsoleSetup.Map(app);
         return app;
     }
 

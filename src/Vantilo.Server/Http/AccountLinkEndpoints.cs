@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Vantilo.Server.Accounts;
+using Vantilo.Server.Monitoring;
 
 namespace Vantilo.Server.Http;
 
@@ -23,15 +24,16 @@ internal static class AccountLinkEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapPost(LinkCodesPath, (HttpRequest request, AccountService accounts) =>
+        endpoints.MapPost(LinkCodesPath, (HttpRequest request, AccountService accounts, VantiloMetrics metrics) =>
         {
             var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
             var issued = accounts.CreateLinkCode(check.UserId);
+            metrics.LinkCodeIssued();
             return ServerJson.Result(new LinkCodeReply(issued.Code, issued.ExpiresTime, LinkCodes.Lifetime.TotalSeconds));
         });
 
-        endpoints.MapPost(LinkPath, async (HttpRequest request, AccountService accounts) =>
+        endpoints.MapPost(LinkPath, async (HttpRequest request, AccountService accounts, VantiloMetrics metrics) =>
         {
             var (document, bodyError) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
             if (bodyError != null) return bodyError;
@@ -42,6 +44,7 @@ internal static class AccountLinkEndpoints
                 if (code == null) return ApiError.Result(StatusCodes.Status400BadRequest, "code_required");
                 var made = accounts.Link(code, JsonBody.String(root, "name"));
                 if (made == null) return ApiError.Result(StatusCodes.Status404NotFound, "link_code_unknown");
+                metrics.LinkCodeRedeemed();
                 return ServerJson.Result(new AccountEndpoints.CreatedReply(made.AccountId, made.UserId, made.Secret));
             }
         }).RequireRateLimiting(RateLimits.LINK_POLICY);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vantilo.Server.Analytics;
 using Vantilo.Server.Hosting;
+using Vantilo.Server.Monitoring;
 using Vantilo.Server.Storage;
 using Vantilo.Server.Time;
 
@@ -24,7 +25,7 @@ internal static class AnalyticsEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, IServerClock clock, ServerLimits limits) =>
+        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, IServerClock clock, ServerLimits limits, VantiloMetrics metrics) =>
         {
             var (document, error) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
             if (error != null) return error;
@@ -43,6 +44,7 @@ internal static class AnalyticsEndpoints
 
                 var accepted = new List<string>();
                 var completions = new List<LevelCompletion>();
+                var facts = new AnalyticsFacts();
                 int rejected = 0;
                 long length = 0;
                 foreach (var record in records.EnumerateArray())
@@ -53,6 +55,7 @@ internal static class AnalyticsEndpoints
                         accepted.Add(text);
                         length += text.Length;
                         if (LevelCompletion.TryRead(record, out var completion)) completions.Add(completion);
+                        facts.Add(record);
                     }
                     else rejected++;
                 }
@@ -61,9 +64,14 @@ internal static class AnalyticsEndpoints
                 {
                     double dayStart = Math.Floor(now / AnalyticsRetention.SECONDS_PER_DAY) * AnalyticsRetention.SECONDS_PER_DAY;
                     if (events.StoredLengthSince(source, dayStart) + length > limits.AnalyticsCharactersPerDay)
+                    {
+                        metrics.AnalyticsRecords(0, accepted.Count + rejected);
+                        metrics.RateLimitRefused("analytics_daily");
                         return ApiError.Result(StatusCodes.Status429TooManyRequests, "daily_limit_reached");
+                    }
                 }
-                events.Append(source, accepted, now, completions);
+                events.Append(source, accepted, now, completions, facts);
+                metrics.AnalyticsRecords(accepted.Count, rejected);
                 return ServerJson.Result(new ReceivedReply(accepted.Count, rejected));
             }
         }).RequireRateLimiting(RateLimits.ANALYTICS_POLICY);

@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using Vantilo.Server.Hosting;
+using Vantilo.Server.Monitoring;
 
 namespace Vantilo.Server.Http;
 
@@ -24,6 +25,8 @@ internal static class RateLimits
             rateLimiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             rateLimiter.OnRejected = (context, cancellationToken) =>
             {
+                string limit = context.HttpContext.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName ?? "";
+                context.HttpContext.RequestServices.GetRequiredService<VantiloMetrics>().RateLimitRefused(limit);
                 context.HttpContext.Response.Headers.RetryAfter = ((int)Window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 return new ValueTask(context.HttpContext.Response.WriteAsJsonAsync(new ApiError("rate_limited"), ServerJson.InfoOf<ApiError>(), cancellationToken: cancellationToken));
             };

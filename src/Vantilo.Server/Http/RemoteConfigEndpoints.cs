@@ -5,7 +5,8 @@ namespace Vantilo.Server.Http;
 
 /// <summary>
 /// GET /remoteconfig gives every remote configuration value (defaults overridden by stored values);
-/// GET /remoteconfig/{key} gives one, or 404 for a key with neither a stored value nor a default.
+/// GET /remoteconfig/{key} gives one, or 404 for a key with neither a stored value nor a default. A key with a
+/// variant split set in the console gets a variant drawn by its weights on every fetch.
 /// </summary>
 internal static class RemoteConfigEndpoints
 {
@@ -14,10 +15,10 @@ internal static class RemoteConfigEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapGet(Path, (RemoteConfigValues values) => ServerJson.Result(new ValuesReply(values.All())));
-        endpoints.MapGet(KeyPath, (string key, RemoteConfigValues values) =>
+        endpoints.MapGet(Path, (RemoteConfigValues values, RemoteConfigSplits splits) => ServerJson.Result(new ValuesReply(splits.Apply(values.All()))));
+        endpoints.MapGet(KeyPath, (string key, RemoteConfigValues values, RemoteConfigSplits splits) =>
         {
-            long? value = values.Find(key);
+            long? value = splits.Apply(values.All()).TryGetValue(key, out long found) ? found : null;
             return value == null
                 ? ApiError.Result(StatusCodes.Status404NotFound, "key_unknown")
                 : ServerJson.Result(new ValueReply(key, value.Value));

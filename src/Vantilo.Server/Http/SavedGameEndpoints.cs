@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Serialization;
 using Vantilo.Server.Accounts;
+using Vantilo.Server.Monitoring;
 using Vantilo.Server.Storage;
 
 namespace Vantilo.Server.Http;
@@ -48,7 +49,7 @@ internal static class SavedGameEndpoints
             return ServerJson.Result(new DataReply(name, Convert.ToBase64String(Encoding.UTF8.GetBytes(game.Data)), game.Version));
         });
 
-        endpoints.MapPut(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
+        endpoints.MapPut(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games, VantiloMetrics metrics) =>
         {
             var (userId, error) = Authorize(name, request, accounts);
             if (error != null) return error;
@@ -72,7 +73,10 @@ internal static class SavedGameEndpoints
                 {
                     var current = games.Find(userId, name);
                     if (current == null || !VersionTags.Matches(ifMatch, current.Version))
+                    {
+                        metrics.SavedGameConflict();
                         return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
+                    }
                     basedOn = current.Version;
                 }
                 var write = games.Save(userId, name, data!, description, basedOn);
@@ -81,8 +85,10 @@ internal static class SavedGameEndpoints
                     case SavedGameWriteOutcome.VersionRequired:
                         return ApiError.Result(StatusCodes.Status428PreconditionRequired, "version_required");
                     case SavedGameWriteOutcome.VersionStale:
+                        metrics.SavedGameConflict();
                         return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
                 }
+                metrics.SavedGameWritten();
                 SetVersionTag(request, write.Stored!.Version);
                 return ServerJson.Result(Metadata(write.Stored));
             }

@@ -1,4 +1,5 @@
 using Vantilo.Server.Accounts;
+using Vantilo.Server.Analytics;
 
 namespace Vantilo.Server.Storage;
 
@@ -68,14 +69,38 @@ public sealed class AccountRepository(ServerDatabase database)
         return found;
     }
 
-    /// <summary>Notes that the account signed in at <paramref name="time"/>.</summary>
+    /// <summary>
+    /// Notes that the account signed in at <paramref name="time"/>; the first sign-in of a UTC day after the day it
+    /// was created or last seen also counts it among that day's active accounts.
+    /// </summary>
     public void Touch(string accountId, double time)
     {
+        long day = AnalyticsDays.DayOf(time);
         using var connection = database.OpenConnection();
-        using var command = connection.Command("UPDATE accounts SET last_seen_time = @time WHERE account_id = @account;");
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.Command(
+            "UPDATE accounts SET last_seen_time = @time WHERE account_id = @account AND last_seen_time < @dayStart;", transaction);
         command.Add("@account", accountId);
         command.Add("@time", time);
-        command.ExecuteNonQuery();
+        command.Add("@dayStart", AnalyticsDays.StartOf(day));
+        bool firstToday = command.ExecuteNonQuery() == 1;
+        if (firstToday)
+        {
+            using var count = connection.Command(
+                "INSERT INTO analytics_daily (metric, day, language, item, value) VALUES (@metric, @day, '', '', 1) " +
+                "ON CONFLICT (metric, day, language, item) DO UPDATE SET value = analytics_daily.value + 1;", transaction);
+            count.Add("@metric", AnalyticsFacts.ACTIVE_ACCOUNTS);
+            count.Add("@day", day);
+            count.ExecuteNonQuery();
+        }
+        else
+        {
+            using var seen = connection.Command("UPDATE accounts SET last_seen_time = @time WHERE account_id = @account;", transaction);
+            seen.Add("@account", accountId);
+            seen.Add("@time", time);
+            seen.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     /// <summary>Removes an installation of the user (its secret stops working); false when the user has no such one.</summary>

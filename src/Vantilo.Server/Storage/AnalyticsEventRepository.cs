@@ -7,9 +7,11 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
 {
     /// <summary>
     /// Stores the records in one transaction, all stamped with the same receiving time, together with the level
-    /// completions read from them (counted once per installation and level, see <see cref="LevelCompletionRepository"/>).
+    /// completions read from them (counted once per installation and level, see <see cref="LevelCompletionRepository"/>) and
+    /// the batch's additions to the per-day figures (see <see cref="AnalyticsAggregateWriter"/>).
     /// </summary>
-    public void Append(string source, IReadOnlyList<string> records, double receivedTime, IReadOnlyList<LevelCompletion>? completions = null)
+    public void Append(string source, IReadOnlyList<string> records, double receivedTime, IReadOnlyList<LevelCompletion>? completions = null,
+        AnalyticsFacts? facts = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(records);
@@ -26,7 +28,8 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
             recordParameter.Value = records[i];
             command.ExecuteNonQuery();
         }
-        if (completions != null) LevelCompletionRepository.Add(connection, transaction, source, completions);
+        int newLevels = completions == null ? 0 : LevelCompletionRepository.Add(connection, transaction, source, completions);
+        if (facts != null) AnalyticsAggregateWriter.Apply(connection, transaction, source, AnalyticsDays.DayOf(receivedTime), facts, newLevels);
         transaction.Commit();
     }
 

@@ -26,12 +26,12 @@ public sealed class LevelCompletionRepository(ServerDatabase database)
 
     /// <summary>
     /// Adds the completions of <paramref name="source"/> inside the caller's transaction; a level the installation
-    /// had already finished changes nothing. Rows are written in one fixed order so concurrent writers never wait
+    /// had already finished changes nothing; returns how many were new. Rows are written in one fixed order so concurrent writers never wait
     /// on each other in a circle. An empty source names no installation and is not counted.
     /// </summary>
-    internal static void Add(DbConnection connection, DbTransaction transaction, string source, IReadOnlyList<LevelCompletion> completions)
+    internal static int Add(DbConnection connection, DbTransaction transaction, string source, IReadOnlyList<LevelCompletion> completions)
     {
-        if (source.Length == 0 || completions.Count == 0) return;
+        if (source.Length == 0 || completions.Count == 0) return 0;
         var ordered = completions.Distinct().OrderBy(c => c.Language, StringComparer.Ordinal).ThenBy(c => c.Pack).ThenBy(c => c.Level).ToList();
 
         using var insert = connection.Command(
@@ -50,13 +50,19 @@ public sealed class LevelCompletionRepository(ServerDatabase database)
         var countPack = count.Add("@pack", 0);
         var countLevel = count.Add("@level", 0);
 
+        int added = 0;
         foreach (var completion in ordered)
         {
             language.Value = countLanguage.Value = completion.Language;
             pack.Value = countPack.Value = completion.Pack;
             level.Value = countLevel.Value = completion.Level;
-            if (insert.ExecuteNonQuery() == 1) count.ExecuteNonQuery();
+            if (insert.ExecuteNonQuery() == 1)
+            {
+                count.ExecuteNonQuery();
+                added++;
+            }
         }
+        return added;
     }
 }
 

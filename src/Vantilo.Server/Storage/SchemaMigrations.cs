@@ -88,6 +88,53 @@ public static class SchemaMigrations
             PRIMARY KEY (language, pack, level)
         );
         """,
+        // Version 6: the operator console. Operator accounts (only password hashes); figures per UTC day, language,
+        // kind and item, added to as records arrive, so no page counts raw records; each sending installation with its
+        // first and last day, language, variant, standard levels finished and daily streak; which installations used a
+        // hint on which level; every change of a remote-configuration split with who made it; accounts by creation time.
+        """
+        CREATE TABLE operators (
+            name          TEXT PRIMARY KEY NOT NULL,
+            password_hash TEXT NOT NULL,
+            created_time  {REAL} NOT NULL
+        );
+        CREATE TABLE analytics_daily (
+            metric   TEXT NOT NULL,
+            day      INTEGER NOT NULL,
+            language TEXT NOT NULL,
+            item     TEXT NOT NULL,
+            value    {BIGINT} NOT NULL,
+            PRIMARY KEY (metric, day, language, item)
+        );
+        CREATE TABLE installations (
+            source          TEXT PRIMARY KEY NOT NULL,
+            language        TEXT NOT NULL,
+            first_day       INTEGER NOT NULL,
+            last_day        INTEGER NOT NULL,
+            variant         TEXT NOT NULL DEFAULT '',
+            levels          INTEGER NOT NULL DEFAULT 0,
+            daily_streak    INTEGER NOT NULL DEFAULT 0,
+            daily_last_day  INTEGER NOT NULL DEFAULT -1
+        );
+        CREATE INDEX installations_by_first_day ON installations (first_day);
+        CREATE INDEX installations_by_daily_last_day ON installations (daily_last_day);
+        CREATE TABLE hint_players (
+            language TEXT NOT NULL,
+            pack     INTEGER NOT NULL,
+            level    INTEGER NOT NULL,
+            source   TEXT NOT NULL,
+            PRIMARY KEY (language, pack, level, source)
+        );
+        CREATE TABLE remote_config_splits (
+            id           {ROW_ID},
+            key          TEXT NOT NULL,
+            weights      TEXT NOT NULL,
+            changed_by   TEXT NOT NULL,
+            changed_time {REAL} NOT NULL
+        );
+        CREATE INDEX remote_config_splits_by_key ON remote_config_splits (key, id);
+        CREATE INDEX accounts_by_created_time ON accounts (created_time);
+        """,
     ];
 
     public static int LatestVersion => Steps.Count;

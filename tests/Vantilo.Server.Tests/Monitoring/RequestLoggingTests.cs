@@ -19,7 +19,7 @@ public class RequestLoggingTests
 
         (await harness.GetAsync("/session/timestamp", authorization)).Dispose();
 
-        string line = Assert.Single(harness.Logs.Lines, l => l.Contains("RequestMetricsMiddleware"));
+        string line = Assert.Single(harness.Logs.Lines, l => l.Contains("RequestLogMiddleware"));
         Assert.Contains(expected, line);
         Assert.Matches(@" \d+\.\d ms", line);
     }
@@ -34,7 +34,7 @@ public class RequestLoggingTests
         (await harness.GetAsync("/missing", "Bearer " + Token)).Dispose();
 
         var lines = harness.Logs.Lines;
-        Assert.Equal(3, lines.Count(l => l.Contains("RequestMetricsMiddleware")));
+        Assert.Equal(3, lines.Count(l => l.Contains("RequestLogMiddleware")));
         Assert.Contains(lines, l => l.Contains("bearer token required"));
         Assert.DoesNotContain(lines, l => l.Contains(Token) || l.Contains("presented-wrong-token") || l.Contains("query-secret"));
     }
@@ -48,23 +48,42 @@ public class RequestLoggingTests
 
         for (int i = 0; i < 5; i++) (await harness.GetAsync("/session/timestamp", "Bearer " + Token)).Dispose();
 
-        Assert.DoesNotContain(harness.Logs.Lines, l => l.Contains("RequestMetricsMiddleware") || l.Contains("/session/timestamp"));
+        Assert.DoesNotContain(harness.Logs.Lines, l => l.Contains("RequestLogMiddleware") || l.Contains("/session/timestamp"));
     }
 
     [Fact]
-    public async Task Requests_are_counted_for_the_summary_whatever_the_level()
+    public async Task Requests_are_counted_for_the_summary_from_the_meters_whatever_the_level()
     {
         await using var harness = await ServerHarness.StartAsync(token: Token, configure: o => o with { MinimumLogLevel = LogLevel.Warning });
-        var statistics = harness.Server.Services.GetRequiredService<RequestStatistics>();
-        statistics.TakeSummary();
+        var durations = harness.Server.Services.GetRequiredService<RequestDurations>();
+        durations.TakeSummary();
 
         for (int i = 0; i < 4; i++) (await harness.GetAsync("/session/timestamp", "Bearer " + Token)).Dispose();
         (await harness.GetAsync("/session/timestamp", "Bearer wrong")).Dispose();
 
-        var summary = statistics.TakeSummary();
+        // the hosting meter records a request as it completes, which can be just after the client has the answer
+        var summary = await Eventually.Value(() => durations.PeekSummary(), s => s.Requests >= 5);
         Assert.Equal((5L, 0L), (summary.Requests, summary.Errors));
         Assert.True(summary.P50Milliseconds > 0 && summary.P99Milliseconds >= summary.P50Milliseconds);
-        Assert.Equal(0, statistics.TakeSummary().Requests);
+        Assert.Equal(5L, durations.TakeSummary().Requests);
+        Assert.Equal(0, durations.TakeSummary().Requests);
+    }
+
+    [Fact]
+    public async Task Two_servers_in_one_process_count_only_their_own_requests()
+    {
+        await using var first = await ServerHarness.StartAsync(token: Token);
+        await using var second = await ServerHarness.StartAsync(token: Token);
+        var firstDurations = first.Server.Services.GetRequiredService<RequestDurations>();
+        var secondDurations = second.Server.Services.GetRequiredService<RequestDurations>();
+
+        for (int i = 0; i < 3; i++) (await first.GetAsync("/session/timestamp", "Bearer " + Token)).Dispose();
+        (await second.GetAsync("/session/timestamp", "Bearer " + Token)).Dispose();
+
+        await Eventually.Value(() => firstDurations.PeekSummary(), s => s.Requests >= 3);
+        await Eventually.Value(() => secondDurations.PeekSummary(), s => s.Requests >= 1);
+        Assert.Equal(3, firstDurations.PeekSummary().Requests);
+        Assert.Equal(1, secondDurations.PeekSummary().Requests);
     }
 
     [Theory]

@@ -2,12 +2,12 @@ using Vantilo.Server.Monitoring;
 
 namespace Vantilo.Server.Tests.Monitoring;
 
-public class RequestStatisticsTests
+public class RequestDurationsTests
 {
     [Fact]
     public void The_summary_gives_counts_and_percentiles_within_a_bucket_and_starts_again()
     {
-        var statistics = new RequestStatistics();
+        var statistics = new RequestDurations();
         for (int i = 0; i < 98; i++) statistics.Record(1_000, 200);    // 1 ms
         statistics.Record(50_000, 500);                              // 50 ms, a server error
         statistics.Record(80_000, 404);                              // 80 ms
@@ -25,7 +25,7 @@ public class RequestStatisticsTests
     [InlineData(1e15)]
     public void Durations_outside_the_buckets_are_counted_at_the_ends(double microseconds)
     {
-        var statistics = new RequestStatistics();
+        var statistics = new RequestDurations();
         statistics.Record(microseconds, 200);
 
         Assert.Equal(1, statistics.TakeSummary().Requests);

@@ -1,14 +1,20 @@
+using System.Diagnostics.Metrics;
 using System.Numerics;
 
 namespace Vantilo.Server.Monitoring;
 
 /// <summary>
-/// Counts requests, server errors and their durations since the last summary, without locks or allocation:
-/// durations go into buckets a quarter of an octave wide, so the percentiles are within about 19 %. Each group of
-/// processors counts into its own stripe of buckets, so requests on many cores do not fight over one counter.
+/// Requests, server errors and their durations since the last summary, read from ASP.NET Core's request-duration
+/// instrument of this server's own meters (so several servers in one process do not mix), counted without locks or
+/// allocation: durations go into buckets a quarter of an octave wide, so the percentiles are within about 19 %. Each
+/// group of processors counts into its own stripe of buckets, so requests on many cores do not fight over one counter.
 /// </summary>
-public sealed class RequestStatistics
+public sealed class RequestDurations : IDisposable
 {
+    public const string HostingMeter = "Microsoft.AspNetCore.Hosting";
+    public const string DurationInstrument = "http.server.request.duration";
+    private const string StatusTag = "http.response.status_code";
+
     private const int STEPS_PER_OCTAVE = 4;
     private const int BUCKETS = 40 * STEPS_PER_OCTAVE;
     // one spare bucket at the end of each stripe holds its server-error count
@@ -17,10 +23,38 @@ public sealed class RequestStatistics
     private readonly int stripes = (int)Math.Min(64u, BitOperations.RoundUpToPowerOf2((uint)Environment.ProcessorCount));
     private readonly long[] counts;
 
-    public RequestStatistics()
+    private readonly MeterListener? listener;
+
+    /// <summary>Counts only what <see cref="Record"/> is given.</summary>
+    public RequestDurations()
     {
         counts = new long[stripes * STRIPE];
     }
+
+    /// <summary>Counts every request measured by the meters <paramref name="meters"/> made.</summary>
+    public RequestDurations(IMeterFactory meters) : this()
+    {
+        listener = new MeterListener
+        {
+            InstrumentPublished = (instrument, l) =>
+            {
+                if (instrument.Meter.Name == HostingMeter && instrument.Name == DurationInstrument && ReferenceEquals(instrument.Meter.Scope, meters))
+                    l.EnableMeasurementEvents(instrument, this);
+            },
+        };
+        listener.SetMeasurementEventCallback<double>(static (_, seconds, tags, state) =>
+            ((RequestDurations)state!).Record(seconds * 1e6, StatusOf(tags)));
+        listener.Start();
+    }
+
+    private static int StatusOf(ReadOnlySpan<KeyValuePair<string, object?>> tags)
+    {
+        foreach (var tag in tags)
+            if (tag.Key == StatusTag && tag.Value is int status) return status;
+        return 0;
+    }
+
+    public void Dispose() => listener?.Dispose();
 
     /// <summary>Counts one finished request.</summary>
     public void Record(double elapsedMicroseconds, int statusCode)
@@ -31,7 +65,12 @@ public sealed class RequestStatistics
     }
 
     /// <summary>The figures since the previous call, which are then started again from zero.</summary>
-    public RequestSummary TakeSummary()
+    public RequestSummary TakeSummary() => Summarize(reset: true);
+
+    /// <summary>The figures since the previous <see cref="TakeSummary"/>, left counting.</summary>
+    public RequestSummary PeekSummary() => Summarize(reset: false);
+
+    private RequestSummary Summarize(bool reset)
     {
         Span<long> buckets = stackalloc long[BUCKETS];
         buckets.Clear();
@@ -41,11 +80,11 @@ public sealed class RequestStatistics
             int stripe = s * STRIPE;
             for (int i = 0; i < BUCKETS; i++)
             {
-                long n = Interlocked.Exchange(ref counts[stripe + i], 0);
+                long n = reset ? Interlocked.Exchange(ref counts[stripe + i], 0) : Volatile.Read(ref counts[stripe + i]);
                 buckets[i] += n;
                 total += n;
             }
-            errors += Interlocked.Exchange(ref counts[stripe + BUCKETS], 0);
+            errors += reset ? Interlocked.Exchange(ref counts[stripe + BUCKETS], 0) : Volatile.Read(ref counts[stripe + BUCKETS]);
         }
         return new RequestSummary(total, errors, Percentile(buckets, total, 0.50) / 1000.0, Percentile(buckets, total, 0.99) / 1000.0);
     }

@@ -1,0 +1,48 @@
+using Vantilo.Server.Storage;
+using Vantilo.Server.Time;
+
+namespace Vantilo.Server.RemoteConfig;
+
+/// <summary>
+/// The splits in force, read again after <c>cacheSeconds</c> of server time (so a change reaches every instance
+/// within that time), applied to each fetch: a key with a split gets a variant drawn by its weights.
+/// </summary>
+public sealed class RemoteConfigSplits(RemoteConfigSplitRepository repository, IVariantRandom random, IServerClock clock, double cacheSeconds)
+{
+    private readonly Lock gate = new();
+    private IReadOnlyDictionary<string, VariantSplit>? cached;
+    private double readTime;
+
+    public IReadOnlyDictionary<string, VariantSplit> Current()
+    {
+        double now = ServerTime.Now(clock);
+        lock (gate)
+        {
+            if (cached != null && now >= readTime && now - readTime < cacheSeconds) return cached;
+        }
+        var current = repository.Current();
+        lock (gate)
+        {
+            cached = current;
+            readTime = now;
+        }
+        return current;
+    }
+
+    /// <summary><paramref name="values"/> with a drawn variant for every key that has a split.</summary>
+    public IReadOnlyDictionary<string, long> Apply(IReadOnlyDictionary<string, long> values)
+    {
+        var splits = Current();
+        if (splits.Count == 0) return values;
+        var drawn = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        foreach (var pair in values) drawn[pair.Key] = pair.Value;
+        foreach (var (key, split) in splits) drawn[key] = split.Pick(random.Next(split.Total));
+        return drawn;
+    }
+
+    /// <summary>Forgets what was read, so this instance's next fetch sees a change at once.</summary>
+    public void Forget()
+    {
+        lock (gate) cached = null;
+    }
+}
