@@ -28,6 +28,7 @@ public static class ServerCommandLine
                                "analyticsRetentionDays", "levelSharesPerMinute" and
                                "levelSharesCacheMinutes"
           --help               show this text
+        Operators of the console at /console: Vantilo.Server operator add|remove|list [NAME]
         """;
 
     public static ServerArguments Parse(IReadOnlyList<string> args)

@@ -11,7 +11,7 @@ namespace Vantilo.Server.Monitoring;
 /// Vantilo's own, exported at <see cref="Path"/> in the Prometheus text format to callers on loopback or signed in
 /// as an operator; everyone else gets 404, as if there were nothing.
 /// </summary>
-internal static class MetricsSetup
+public static class MetricsSetup
 {
     public const string Path = "/metrics";
 
@@ -28,7 +28,7 @@ internal static class MetricsSetup
         VantiloMetrics.MeterName,
     ];
 
-    public static void Add(IServiceCollection services)
+    internal static void Add(IServiceCollection services)
     {
         services.AddMetrics();
         services.AddSingleton<VantiloMetrics>();
@@ -41,7 +41,7 @@ internal static class MetricsSetup
     }
 
     /// <summary>Counts database failures of every request and answers the scrape endpoint.</summary>
-    public static void Use(WebApplication app)
+    internal static void Use(WebApplication app)
     {
         var metrics = app.Services.GetRequiredService<VantiloMetrics>();
         app.Use(async (context, next) =>
