@@ -71,7 +71,7 @@ public static class DesktopProgram
             foreach (var name in AtomicFile.RemoveStaleTemporaryFiles(dataFolder))
                 Log.Info($"data folder: removed {name}, left by a write that was cut short");
             var content = new ContentResources(ContentResources.FindContentRoot());
-            // the embedded server starts on its own thread while the window opens and shows its first frame
+            // the server connection (a child server to start, perhaps) opens on its own thread while the window opens
             var serverStart = options.Demo ? null : Task.Run(() => ServerConnection.Open(options, dataFolder, content));
             using var server = new ServerHandOver(serverStart);
             using var app = Composition.Create(options, dataFolder, content);
@@ -83,6 +83,12 @@ public static class DesktopProgram
             Log.Info($"frames drawn: {run.Drawn.Drawn} of {run.Frames}; drawn/run per second: {run.Drawn}");
             Log.Info($"Vantilo quits after {run.Frames} frames");
             return 0;
+        }
+        catch (ServerProgramMissingException e)
+        {
+            stderr.WriteLine($"Vantilo: {e.Message}");
+            Log.Error($"Vantilo cannot start: {e.Message}");
+            return 1;
         }
         catch (WindowUnavailableException e)
         {
@@ -116,13 +122,14 @@ public static class DesktopProgram
         }
         server.ReportFirstTime();
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
-        var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.BaseUrl, server.Token);
+        var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.Backend);
         if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })
             new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
-        if (server.BaseUrl != null)
+        if (server.Backend.HasServer)
         {
-            var api = ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: !server.IsEmbedded);
+            // every server, the child one too, can be reached by other installations and so be used to link them
+            var api = ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: true);
             if (app.Backend is HeadlessBackend headless)
                 headless.HoldClockWhile = () => api.InFlight > 0 || (Network.HasInstance && Network.Instance!.RequestsInFlight > 0);
         }

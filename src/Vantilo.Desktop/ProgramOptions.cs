@@ -24,10 +24,12 @@ public sealed record ProgramOptions
     public bool Help { get; init; }
     /// <summary>Shows the widget demo scene instead of the game.</summary>
     public bool Demo { get; init; }
-    /// <summary>The server to talk to instead of the one in the settings or the embedded one.</summary>
+    /// <summary>The server to talk to instead of the one in the settings (or the local backend).</summary>
     public string? ServerUrl { get; init; }
-    /// <summary>Starts no server and uses none: the game's no-network paths.</summary>
+    /// <summary>Uses no backend at all: the game's no-network paths.</summary>
     public bool Offline { get; init; }
+    /// <summary>Starts the server program as a child on a loopback port and uses it.</summary>
+    public bool LocalServer { get; init; }
     /// <summary>Draw the game in its high-contrast colours.</summary>
     public bool HighContrast { get; init; }
     /// <summary>Plays a scripted scene for the documentation pictures, captures it and quits.</summary>
@@ -48,9 +50,11 @@ public sealed record ProgramOptions
           --seconds S         quit after S seconds
           --screenshot PATH   write a PNG of the window when the program quits
           --font PATH         draw text with this TrueType/OpenType font file
-          --server URL        use the game server at URL (default: the settings' address, else a
-                              server started inside the program on a loopback port)
-          --offline           use no server at all
+          --server URL        use the game server at URL (default: the settings' address, else
+                              no server: the game's own clock, progress on this computer only)
+          --local-server      start the game server (vantilo-server) as a child on a loopback port,
+                              data in the data folder's server/, and use it (cloud save, linking)
+          --offline           use no backend at all (no server time: the challenges stay closed)
           --high-contrast     draw the game in its high-contrast colours
           --demo              show the demo scene of the interface widgets instead of the game
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
@@ -90,6 +94,7 @@ public sealed record ProgramOptions
                 case "--demo": NoValue(); o = o with { Demo = true }; break;
                 case "--deliver-notifications": NoValue(); o = o with { DeliverNotifications = true }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--local-server": NoValue(); o = o with { LocalServer = true }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--high-contrast": NoValue(); o = o with { HighContrast = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
@@ -121,6 +126,8 @@ public sealed record ProgramOptions
             }
         }
         if (o.Autoplay && !o.Headless) throw new OptionsException("--autoplay needs --headless");
+        if (o.LocalServer && (o.Offline || o.ServerUrl != null))
+            throw new OptionsException("--local-server cannot be used with --offline or --server");
         return o;
     }
 

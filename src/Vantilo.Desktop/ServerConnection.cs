@@ -1,82 +1,81 @@
-using Microsoft.Extensions.Logging;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;
 using Vantilo.Host.Resources;
-using Vantilo.Server.Accounts;
-using Vantilo.Server.Hosting;
-using ServerSettings = Vantilo.Game.TimeEvents.ServerSettings;
 
 namespace Vantilo.Desktop;
 
 /// <summary>
-/// Which server the game talks to: the --server option, else the server address of the shipped settings, else a
-/// server started inside this program on a free loopback port (the embedded default). --offline uses none.
-/// The embedded server uses its own random token, made at its first start and kept owner-only in its data
-/// folder, and writes only its warnings and errors into the game's log. For a server run elsewhere the token is
-/// the settings' "authToken", unless the environment variable VANTILO_SERVER_TOKEN gives one (it is never logged).
+/// Which backend the game runs on: --offline none at all; --local-server the server program started as a child on
+/// a free loopback port, with its data in the data folder's "server" folder; --server, else the server address of
+/// the shipped settings, that server; else the local backend in the process (no HTTP). The child server uses its
+/// own random token kept owner-only in its data folder; for a server run elsewhere the token is the settings'
+/// "authToken", unless the environment variable VANTILO_SERVER_TOKEN gives one (it is never logged).
 /// </summary>
 public sealed class ServerConnection : IDisposable
 {
     public const string ServerDataFolderName = "server";
     public const string TokenVariable = "VANTILO_SERVER_TOKEN";
 
-    private RunningServer? _embedded;
+    private LocalServerProcess? _child;
 
-    /// <summary>The address the game uses, or null when offline.</summary>
-    public string? BaseUrl { get; private set; }
+    private ServerConnection(GameBackend backend) => Backend = backend;
 
-    public bool IsEmbedded => _embedded != null;
+    /// <summary>The backend the game is composed with.</summary>
+    public GameBackend Backend { get; private set; }
 
-    /// <summary>
-    /// The bearer token the game sends in place of the settings' one: the embedded server's, or for another server
-    /// the one from <see cref="TokenVariable"/>; null when the settings' token is used, or no server at all.
-    /// </summary>
-    public string? Token { get; private set; }
+    /// <summary>The address the game uses, or null without a server.</summary>
+    public string? BaseUrl => Backend.BaseUrl;
+
+    /// <summary>Whether the server is the game's own child process.</summary>
+    public bool IsLocalServer => _child != null;
+
+    /// <summary>The child server, while it is the game's (tests look at its process).</summary>
+    public LocalServerProcess? LocalServer => _child;
 
     public static ServerConnection Open(ProgramOptions options, string dataFolder, ContentResources content)
         => Open(options, dataFolder, content, Environment.GetEnvironmentVariable);
 
     /// <summary>As <see cref="Open(ProgramOptions, string, ContentResources)"/>, reading variables from <paramref name="environment"/>.</summary>
+    /// <exception cref="ServerProgramMissingException">--local-server and no server program to start</exception>
     public static ServerConnection Open(ProgramOptions options, string dataFolder, ContentResources content, Func<string, string?> environment)
     {
-        var connection = new ServerConnection();
         if (options.Offline)
         {
-            Log.Info("server: offline, no server is used");
-            return connection;
+            Log.Info("server: offline, no backend is used");
+            return new ServerConnection(GameBackend.Offline);
         }
+        if (options.LocalServer) return StartLocalServer(dataFolder);
         var settings = ServerSettings.Load(content);
-        var url = options.ServerUrl ?? (settings.UsesEmbeddedServer ? null : settings.serverUrl);
-        if (url != null)
+        var url = options.ServerUrl ?? (settings.NamesServer ? settings.serverUrl : null);
+        if (url == null)
         {
-            connection.BaseUrl = url.TrimEnd('/');
-            var fromEnvironment = environment(TokenVariable)?.Trim();
-            if (!string.IsNullOrEmpty(fromEnvironment)) connection.Token = fromEnvironment;
-            Log.Info($"server: using {connection.BaseUrl}" + (connection.Token != null ? $" with the token from {TokenVariable}" : ""));
-            return connection;
+            Log.Info("server: none configured; the game runs on its local backend (time from this computer's clock, progress on this computer only)");
+            return new ServerConnection(GameBackend.Local);
         }
+        var fromEnvironment = environment(TokenVariable)?.Trim();
+        var backend = GameBackend.Server(url, string.IsNullOrEmpty(fromEnvironment) ? null : fromEnvironment);
+        Log.Info($"server: using {backend.BaseUrl}" + (backend.Token != null ? $" with the token from {TokenVariable}" : ""));
+        return new ServerConnection(backend);
+    }
+
+    private static ServerConnection StartLocalServer(string dataFolder)
+    {
+        var program = ServerProgram.Find();
+        var connection = new ServerConnection(GameBackend.Offline);
         try
         {
             var serverData = Path.Combine(dataFolder, ServerDataFolderName);
-            var token = ServerTokenFile.LoadOrCreate(serverData, CryptoAccountRandom.Instance);
-            var serverOptions = new ServerOptions
-            {
-                Address = ServerOptions.DefaultAddress,
-                Port = 0,
-                Token = token,
-                DataDirectory = serverData,
-                MinimumLogLevel = LogLevel.Warning,
-                ConfigureLogging = logging => logging.ClearProviders().AddProvider(new HostLogProvider()),
-            };
-            connection._embedded = VantiloServerHost.StartAsync(serverOptions, CancellationToken.None).GetAwaiter().GetResult();
-            connection.Token = token;
-            connection.BaseUrl = connection._embedded.BaseUrl;
-            Log.Info($"server: embedded server listening at {connection.BaseUrl}");
+            var token = LocalServerToken.LoadOrCreate(serverData);
+            connection._child = LocalServerProcess.Start(program, serverData, token);
+            connection.Backend = GameBackend.Server(connection._child.BaseUrl, token);
+            Log.Info($"server: local server listening at {connection.BaseUrl} (process {connection._child.ProcessId})");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
+            or System.ComponentModel.Win32Exception)
         {
-            // the game runs on without server time; the time requests fail and are retried
-            Log.Error($"server: the embedded server did not start: {e.Message}");
+            // the game runs on as with a server out of reach: the time requests fail and are retried
+            Log.Error($"server: the local server did not start: {e.Message}");
         }
         return connection;
     }
@@ -87,37 +86,17 @@ public sealed class ServerConnection : IDisposable
         void OnTime()
         {
             TimeEventsDataProvider.TimeReceived -= OnTime;
-            Log.Info($"server: {(IsEmbedded ? "the embedded server" : BaseUrl)} answered the first time request");
+            var who = IsLocalServer ? "the local server" : Backend.HasServer ? BaseUrl : "the local backend";
+            Log.Info($"server: {who} answered the first time request");
         }
         TimeEventsDataProvider.TimeReceived += OnTime;
     }
 
     public void Dispose()
     {
-        if (_embedded == null) return;
-        try { _embedded.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
-        catch (Exception e) { Log.Warn($"server: stopping the embedded server: {e.Message}"); }
-        _embedded = null;
-    }
-
-    /// <summary>Sends the embedded server's log lines to the program's log.</summary>
-    private sealed class HostLogProvider : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new HostLogger();
-        public void Dispose() { }
-    }
-
-    private sealed class HostLogger : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (!IsEnabled(logLevel)) return;
-            var line = "server: " + formatter(state, exception);
-            if (logLevel >= LogLevel.Error) Host.App.Log.Error(line);
-            else Host.App.Log.Warn(line);
-        }
+        if (_child == null) return;
+        try { _child.Dispose(); }
+        catch (Exception e) { Log.Warn($"server: stopping the local server: {e.Message}"); }
+        _child = null;
     }
 }

@@ -17,9 +17,10 @@ internal static class Program
                 Console.In, Console.Out, Console.Error, !Console.IsInputRedirected, Time.SystemServerClock.Instance);
 
         ServerOptions options;
+        ServerArguments arguments;
         try
         {
-            var arguments = ServerCommandLine.Parse(args);
+            arguments = ServerCommandLine.Parse(args);
             if (arguments.ShowHelp)
             {
                 Console.WriteLine(ServerCommandLine.Usage);
@@ -40,6 +41,8 @@ internal static class Program
             System.Runtime.InteropServices.PosixSignal.SIGINT, context => { context.Cancel = true; stop.Cancel(); });
         using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, context => { context.Cancel = true; stop.Cancel(); });
+
+        if (arguments.StopWithInput) StopWhenInputEnds(stop);
 
         RunningServer server;
         try
@@ -68,6 +71,27 @@ internal static class Program
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Reads standard input to its end on a thread of its own, then stops the server as SIGTERM does: the parent that
+    /// holds the pipe has closed it or has ended, even by a kill that gave it no chance to stop this process.
+    /// </summary>
+    private static void StopWhenInputEnds(CancellationTokenSource stop)
+    {
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                using var input = Console.OpenStandardInput();
+                var buffer = new byte[256];
+                while (input.Read(buffer, 0, buffer.Length) > 0) { }
+            }
+            catch (IOException) { }
+            try { stop.Cancel(); }
+            catch (ObjectDisposedException) { }
+        }) { IsBackground = true, Name = "stop-with-input" };
+        reader.Start();
     }
 
     /// <summary>An explicit --settings file must exist; otherwise the shipped file is used when it can be found.</summary>

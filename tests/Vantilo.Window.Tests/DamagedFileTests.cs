@@ -108,7 +108,7 @@ public sealed class DamagedFileTests : IDisposable
         var log = File.ReadAllText(Path.Combine(Data, DesktopProgram.LogFileName));
         Assert.Contains($"serverUrl '{url}'", log);
         Assert.Contains("only http:// and https:// addresses can be used", log);
-        Assert.Contains("embedded server listening", log);
+        Assert.Contains("server: none configured; the game runs on its local backend", log);
     }
 
     /// <summary>A content folder of copies (pictures and sounds linked) and a data folder of a player at pack 1, level 3.</summary>

@@ -3,8 +3,8 @@ using Vantilo.Window.Tests.Support;
 namespace Vantilo.Window.Tests;
 
 /// <summary>
-/// The program started with no scene option runs the game in a real window: it starts its embedded server, gets the
-/// server time, passes the splash and opens the first level, whose letter grid shows on the screenshot. Its lobby
+/// The program started with no scene option runs the game in a real window: with --local-server it starts the server
+/// program as its child, gets the server time, passes the splash and opens the first level, whose letter grid shows on the screenshot. Its lobby
 /// scene, in a window wider than tall, shows the lobby's wide arrangement.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -15,12 +15,12 @@ public sealed class GameWindowTests
     public GameWindowTests(WindowRuns runs) => _runs = runs;
 
     [Fact]
-    public void Log_shows_the_embedded_server_answering_the_first_time_request_and_the_first_level_starting()
+    public void Log_shows_the_local_server_answering_the_first_time_request_and_the_first_level_starting()
     {
         _runs.Game.Screenshot();
         var log = File.ReadAllText(_runs.Game.LogFile);
-        Assert.Contains("server: embedded server listening at http://127.0.0.1:", log);
-        Assert.Contains("the embedded server answered the first time request", log);
+        Assert.Contains("server: local server listening at http://127.0.0.1:", log);
+        Assert.Contains("the local server answered the first time request", log);
         Assert.Contains("StartLevel 1", log);
         // asked to end by SIGTERM, it quit as from a closed window: the frame loop ended and the screenshot was taken
         Assert.Contains("screenshot: ", log);
@@ -32,7 +32,7 @@ public sealed class GameWindowTests
     }
 
     [Fact]
-    public void The_embedded_server_uses_its_own_owner_only_token_and_the_log_never_shows_it()
+    public void The_local_server_uses_its_own_owner_only_token_and_the_log_never_shows_it()
     {
         _runs.Game.Screenshot();
         var tokenFile = Path.Combine(Path.GetDirectoryName(_runs.Game.LogFile)!, "server", "access-token");
@@ -44,7 +44,18 @@ public sealed class GameWindowTests
         // only its warnings and errors reach the game's log
         Assert.DoesNotContain("Vantilo server listening", File.ReadAllText(_runs.Game.LogFile));
         // the game was accepted with it
-        Assert.Contains("the embedded server answered the first time request", File.ReadAllText(_runs.Game.LogFile));
+        Assert.Contains("the local server answered the first time request", File.ReadAllText(_runs.Game.LogFile));
+    }
+
+    [Fact]
+    public void The_local_server_ends_with_the_game()
+    {
+        _runs.Game.Screenshot();
+        var line = File.ReadAllLines(_runs.Game.LogFile).Single(l => l.Contains("server: local server listening at", StringComparison.Ordinal));
+        var pid = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"\(process (\d+)\)").Groups[1].Value);
+        // the game waited for its child before it exited
+        Assert.False(Directory.Exists($"/proc/{pid}") && !File.ReadAllText($"/proc/{pid}/stat").Contains(") Z ", StringComparison.Ordinal),
+            $"the local server (process {pid}) still runs after the game quit");
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
     private static int OnlineRuns => int.TryParse(Environment.GetEnvironmentVariable("VANTILO_KILL_ONLINE_RUNS"), out var n) && n > 0 ? n : DefaultOnlineRuns;
 
     [Fact]
-    public void Runs_on_the_embedded_server_killed_at_random_moments_keep_the_cloud_copy_and_its_database_sound()
+    public void Runs_on_the_local_server_killed_at_random_moments_keep_the_cloud_copy_and_its_database_sound()
     {
         var report = KillRuns.RunSharded(OnlineRuns, Shards, Seed + 1000, _folder, output.WriteLine, online: true);
         output.WriteLine(report.ToString());
@@ -58,9 +58,11 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
         Assert.True(report.Kills >= report.Runs / 2, "too few runs were killed to show anything: " + report);
         Assert.True(report.Clean, report.ToString());
         Assert.True(KillRuns.CloudPosition(data).CompareTo((1, 2)) >= 0, "no cloud copy past the first level was ever written: " + report);
+        // the child server of every killed run ended with it (its input pipe closed)
+        Assert.Empty(KillRuns.WaitUntilNoProcessUses(_folder, TimeSpan.FromSeconds(60)));
 
         // a last run that ends by itself finds a readable database and signs in to it again
-        var last = DesktopProcess.Run(new[] { "--headless", "--frames", "120", "--data-dir", data }, display: null);
+        var last = DesktopProcess.Run(new[] { "--headless", "--local-server", "--frames", "120", "--data-dir", data }, display: null);
         Assert.True(last.ExitCode == 0, last.Output);
         Assert.Empty(KillRuns.Check(data));
         var log = File.ReadAllText(Path.Combine(data, "vantilo.log"));

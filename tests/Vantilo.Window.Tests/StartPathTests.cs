@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using Vantilo.Desktop;
 using Vantilo.Game.Layouts;
+using Vantilo.Game.ServerClient;
 using Vantilo.Host.App;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Rendering;
@@ -41,19 +42,86 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
-    public void Embedded_server_opened_in_the_background_is_stopped_at_the_end_even_if_never_taken()
+    public void Local_server_opened_in_the_background_is_stopped_at_the_end_even_if_never_taken()
     {
-        var options = ProgramOptions.Parse(new[] { "--data-dir", _folder });
+        var options = ProgramOptions.Parse(new[] { "--local-server", "--data-dir", _folder });
         var content = new ContentResources(ContentResources.FindContentRoot());
         var opening = Task.Run(() => ServerConnection.Open(options, _folder, content));
         var handOver = new ServerHandOver(opening);
         var connection = opening.GetAwaiter().GetResult();
-        Assert.True(connection.IsEmbedded);
+        Assert.True(connection.IsLocalServer);
+        Assert.Equal(BackendKind.Server, connection.Backend.Kind);
         var port = new Uri(connection.BaseUrl!).Port;
-        Assert.True(Accepts(port), "the embedded server should be listening");
+        Assert.True(Accepts(port), "the local server should be listening");
+        var child = connection.LocalServer!;
 
         handOver.Dispose();
-        Assert.False(Accepts(port), "the embedded server should have stopped");
+        Assert.True(child.HasExited, "the local server should have ended");
+        Assert.False(Accepts(port), "the local server should have stopped listening");
+    }
+
+    [Fact]
+    public void A_local_server_that_dies_is_told_in_the_log_and_the_backend_stays_the_same()
+    {
+        var ended = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Sink(string line) { if (line.Contains("the local server ended by itself", StringComparison.Ordinal)) ended.TrySetResult(line); }
+        Log.AddSink(Sink);
+        try
+        {
+            var options = ProgramOptions.Parse(new[] { "--local-server", "--data-dir", _folder });
+            using var connection = ServerConnection.Open(options, _folder, new ContentResources(ContentResources.FindContentRoot()));
+            var backend = connection.Backend;
+            System.Diagnostics.Process.GetProcessById(connection.LocalServer!.ProcessId).Kill();
+            Assert.True(ended.Task.Wait(TimeSpan.FromSeconds(60)), "no log line said that the local server ended");
+            // requests to it now fail as to any server out of reach
+            Assert.Same(backend, connection.Backend);
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+    }
+
+    [Fact]
+    public void Local_server_keeps_its_token_owner_only_and_uses_it_again_at_the_next_start()
+    {
+        var server = Path.Combine(_folder, ServerConnection.ServerDataFolderName);
+        var first = LocalServerToken.LoadOrCreate(server);
+        var file = Path.Combine(server, LocalServerToken.FileName);
+        Assert.True(LocalServerToken.IsToken(first));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(server));
+        Assert.Equal(first, LocalServerToken.LoadOrCreate(server));
+
+        File.WriteAllText(file, "short");
+        var replaced = LocalServerToken.LoadOrCreate(server);
+        Assert.NotEqual(first, replaced);
+        Assert.True(LocalServerToken.IsToken(replaced));
+    }
+
+    [Fact]
+    public void A_missing_server_program_is_said_plainly()
+    {
+        Directory.CreateDirectory(_folder);
+        var e = Assert.Throws<ServerProgramMissingException>(() => ServerProgram.Find(_folder));
+        Assert.Contains("vantilo-server", e.Message);
+        Assert.Contains(_folder, e.Message);
+    }
+
+    [Fact]
+    public void The_server_program_is_found_beside_the_game_first()
+    {
+        Directory.CreateDirectory(_folder);
+        var native = Path.Combine(_folder, ServerProgram.NativeName);
+        File.WriteAllText(native, "#!/bin/sh\n");
+        File.SetUnixFileMode(native, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var found = ServerProgram.Find(_folder);
+        Assert.Equal(native, found.FileName);
+        Assert.Empty(found.LeadingArguments);
+        // in the source tree: the server project built beside the program's own build
+        var dev = ServerProgram.Find();
+        Assert.EndsWith(ServerProgram.AssemblyName, Assert.Single(dev.LeadingArguments));
+        Assert.True(File.Exists(dev.LeadingArguments[0]));
     }
 
     [Fact]
@@ -76,6 +144,20 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "--offline" }, BackendKind.Offline, null)]
+    [InlineData(new string[0], BackendKind.Local, null)]
+    [InlineData(new[] { "--server", "http://127.0.0.1:5999/" }, BackendKind.Server, "http://127.0.0.1:5999")]
+    public void The_options_choose_the_backend(string[] args, BackendKind kind, string? url)
+    {
+        var options = ProgramOptions.Parse(args.Concat(new[] { "--data-dir", _folder }).ToArray());
+        using var connection = ServerConnection.Open(options, _folder, new ContentResources(ContentResources.FindContentRoot()), _ => null);
+        Assert.Equal(kind, connection.Backend.Kind);
+        Assert.Equal(url, connection.BaseUrl);
+        Assert.False(connection.IsLocalServer);
+        Assert.False(Directory.Exists(Path.Combine(_folder, ServerConnection.ServerDataFolderName)), "no server data without a child server");
+    }
+
+    [Theory]
     [InlineData("from-the-environment", "from-the-environment")]
     [InlineData("  padded  ", "padded")]
     [InlineData("", null)]
@@ -86,9 +168,9 @@ public sealed class StartPathTests : IDisposable
         var content = new ContentResources(ContentResources.FindContentRoot());
         using var connection = ServerConnection.Open(options, _folder, content,
             name => name == ServerConnection.TokenVariable ? variable : null);
-        Assert.False(connection.IsEmbedded);
+        Assert.False(connection.IsLocalServer);
         Assert.Equal("http://127.0.0.1:5999", connection.BaseUrl);
-        Assert.Equal(expected, connection.Token); // null: the settings' own token is sent
+        Assert.Equal(expected, connection.Backend.Token); // null: the settings' own token is sent
     }
 
     private static bool Accepts(int port)

@@ -35,7 +35,7 @@ public sealed class WindowRuns : IDisposable
         Directory.CreateDirectory(_folder);
         _portrait = new(() => Start("portrait", 540, 960, 120));
         _landscape = new(() => Start("landscape", 900, 600, 30));
-        _game = new(() => StartGame("game", (display, log, pid) => WaitForFirstLevel(display, log, pid)));
+        _game = new(() => StartGame("game", (display, log, pid) => WaitForFirstLevel(display, log, pid), extra: ["--local-server"]));
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
         _wideLobby = new(() => StartShowcase("wide-lobby", "lobby", 1280, 720));
@@ -48,7 +48,7 @@ public sealed class WindowRuns : IDisposable
     public Run Portrait => _portrait.Value;
     public Run Landscape => _landscape.Value;
 
-    /// <summary>The game itself, from the splash to the first level, with its embedded server.</summary>
+    /// <summary>The game itself, from the splash to the first level, on the server it starts as its child (--local-server).</summary>
     public Run Game => _game.Value;
 
     /// <summary>
@@ -98,7 +98,7 @@ public sealed class WindowRuns : IDisposable
     }
 
     /// <summary>Runs the game while <paramref name="whilePlaying"/> plays it, and ends it when the player is done.</summary>
-    private Run StartGame(string name, Action<string, string, Func<int>> whilePlaying, bool fresh = false)
+    private Run StartGame(string name, Action<string, string, Func<int>> whilePlaying, bool fresh = false, string[]? extra = null)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
@@ -113,7 +113,7 @@ public sealed class WindowRuns : IDisposable
             "--data-dir", data,
             "--seconds", LongestGameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot,
-        }, display, started: id => Volatile.Write(ref pid, id), endWhen: player);
+        }.Concat(extra ?? []), display, started: id => Volatile.Write(ref pid, id), endWhen: player);
         player.GetAwaiter().GetResult();
         return new Run(result, shot, data);
     }

@@ -1,6 +1,7 @@
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Services;
 using Vantilo.Game.Localization.Translations;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Settings;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Resources;
@@ -19,13 +20,18 @@ public static class GameBootstrap
     public const string LOCALIZATION_FOLDER = "localization";
 
     /// <summary>
-    /// Starts the game in <paramref name="world"/>. <paramref name="serverBaseUrl"/> is the server's address
-    /// (for example "http://127.0.0.1:5080"); null runs offline: requests to the server fail at once.
-    /// <paramref name="serverToken"/>, when given, replaces the settings' bearer token (the embedded server's own, or one from the environment).
+    /// Starts the game in <paramref name="world"/> on a server at <paramref name="serverBaseUrl"/> (for example
+    /// "http://127.0.0.1:5080"), or offline when it is null: requests to the server fail at once.
+    /// <paramref name="serverToken"/>, when given, replaces the settings' bearer token.
     /// </summary>
     public static GameSession Start(World world, string dataFolder, string contentRoot, string? serverBaseUrl, string? serverToken = null)
+        => Start(world, dataFolder, contentRoot, serverBaseUrl == null ? GameBackend.Offline : GameBackend.Server(serverBaseUrl, serverToken));
+
+    /// <summary>Starts the game in <paramref name="world"/> on <paramref name="backend"/>.</summary>
+    public static GameSession Start(World world, string dataFolder, string contentRoot, GameBackend backend)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(backend);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
 
@@ -38,7 +44,7 @@ public static class GameBootstrap
         LocalizationService.Instance = localization;
         ShutDownWithWorld(world, localization);
 
-        UseServer(content, serverBaseUrl, serverToken);
+        UseBackend(content, backend);
         WatchSaving(world, store);
 
         var accessibility = new AccessibilityOptions(store);
@@ -62,16 +68,19 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// The content folder's server settings, with the given address and, for a server the program started itself,
-    /// that server's token; offline keeps no address at all.
+    /// The content folder's server settings with the backend's address and token (no address without a server), and
+    /// for the local backend its clock and the shipped remote configuration.
     /// </summary>
-    private static void UseServer(ContentResources content, string? serverBaseUrl, string? serverToken)
+    private static void UseBackend(ContentResources content, GameBackend backend)
     {
         var settings = ServerSettings.Load(content);
-        if (serverBaseUrl == null) settings.serverUrl = "";
-        if (serverToken != null) settings.authToken = serverToken;
+        if (!backend.HasServer) settings.serverUrl = "";
+        if (backend.Token != null) settings.authToken = backend.Token;
         ServerSettings.Use(settings);
-        APIUrls.SetBaseUrl(serverBaseUrl);
+        APIUrls.SetBaseUrl(backend.BaseUrl);
+        if (backend.Kind != BackendKind.Local) return;
+        ServerTime.Use(new LocalServerTime());
+        Services.RemoteConfigPlatform.RemoteConfigServices.Use(new LocalRemoteConfig(content));
     }
 
     /// <summary>What goes wrong with the saved data is told on screen; failed writes are retried.</summary>

@@ -4,7 +4,7 @@ namespace Vantilo.Game.TimeEvents;
 
 /// <summary>
 /// Addresses of the server the game talks to. The base address comes from <see cref="ServerSettings"/>; the
-/// composition root overrides it with <see cref="SetBaseUrl"/> (for example with the embedded server's address).
+/// composition root overrides it with <see cref="SetBaseUrl"/> (for example with the address of a server it started).
 /// The override belongs to the run that set it: it is dropped when the world is torn down.
 /// </summary>
 public static class APIUrls

@@ -7,14 +7,9 @@ namespace Vantilo.Game.TimeEvents;
 
 /// <summary>
 /// The game's side of content/settings/server.json: where the server is, the bearer token the game sends and the
-/// address of the store page. An empty <see cref="serverUrl"/> means the desktop program starts the embedded server
-/// and hands its address to <see cref="APIUrls.SetBaseUrl"/>.
+/// address of the store page. An empty <see cref="serverUrl"/> means no server is configured: the desktop program
+/// runs the game on its local backend (or, when asked, on a server it starts as its child).
 /// </summary>
-/// <remarks>
-/// Wiring in the composition root: when <see cref="UsesEmbeddedServer"/>, start the server with
-/// <see cref="authToken"/> as its token and call <c>APIUrls.SetBaseUrl(running.BaseUrl)</c> before the game's
-/// services start; otherwise nothing is needed.
-/// </remarks>
 public sealed class ServerSettings
 {
     /// <summary>Path of the settings file inside the content folder.</summary>
@@ -41,7 +36,7 @@ public sealed class ServerSettings
         var settings = new ServerSettings();
         string? error = null;
         if (text != null && JsonRecords.FromJsonOverwrite(text, settings, out error)) return Normalised(settings, source);
-        Log.Warn($"[ServerSettings]: {source} is not usable ({error ?? "no text"}); using the defaults (the embedded server)");
+        Log.Warn($"[ServerSettings]: {source} is not usable ({error ?? "no text"}); using the defaults (no server)");
         return new ServerSettings();
     }
 
@@ -53,7 +48,7 @@ public sealed class ServerSettings
             var path = Path.Combine(content.Root, RESOURCE_PATH);
             var text = content.TryLoadText(RESOURCE_PATH);
             if (text != null) return Parse(text, path);
-            Log.Warn($"[ServerSettings]: no usable {path}; using the defaults (the embedded server)");
+            Log.Warn($"[ServerSettings]: no usable {path}; using the defaults (no server)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,8 +61,8 @@ public sealed class ServerSettings
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
-    /// <summary>True when no server address is configured: the program is to start the embedded server.</summary>
-    public bool UsesEmbeddedServer => string.IsNullOrEmpty(serverUrl);
+    /// <summary>True when a server address is configured.</summary>
+    public bool NamesServer => !string.IsNullOrEmpty(serverUrl);
 
     // the composed content folder when there is one, else the one found next to the program
     private static ServerSettings LoadFromContent() =>
@@ -78,7 +73,7 @@ public sealed class ServerSettings
         s.serverUrl = s.serverUrl?.Trim() ?? "";
         if (s.serverUrl.Length > 0 && !IsWebAddress(s.serverUrl))
         {
-            Log.Warn($"[ServerSettings]: serverUrl '{s.serverUrl}' in {source} is refused: only http:// and https:// addresses can be used; the embedded server is used instead");
+            Log.Warn($"[ServerSettings]: serverUrl '{s.serverUrl}' in {source} is refused: only http:// and https:// addresses can be used; no server is used");
             s.serverUrl = "";
         }
         s.authToken = s.authToken?.Trim() ?? "";

@@ -1,11 +1,11 @@
 using System.Globalization;
-using Vantilo.Game.Services;
+using Vantilo.Game.ServerClient;
 using Vantilo.Host.Json;
 
 namespace Vantilo.Game.TimeEvents;
 
 /// <summary>
-/// Asks the server-time endpoint for the current time, and converts between server time (seconds since
+/// Asks the composed time source (the server's endpoint or the local backend's clock) for the current time, and converts between server time (seconds since
 /// 1970-01-01 00:00 UTC) and date-and-time values.
 /// </summary>
 public static class TimeReceiver
@@ -66,24 +66,6 @@ public static class TimeReceiver
         return false;
     }
 
-    private static void Request(Action<double> onTimestamp, Action? onError)
-    {
-        var network = Network.Instance;
-        if (network == null)
-        {
-            DebugLog.Log("[TimeReceiver]: no network component");
-            onError?.Invoke();
-            return;
-        }
-        network.RequestText(APIUrls.URL_CURRENT_TIME, text =>
-        {
-            if (TryReadTimestamp(text, out var timestamp))
-            {
-                onTimestamp(timestamp);
-                return;
-            }
-            DebugLog.Log("[TimeReceiver]: the reply carries no timestamp");
-            onError?.Invoke();
-        }, _ => onError?.Invoke());
-    }
+    private static void Request(Action<double> onTimestamp, Action? onError) =>
+        ServerTime.Current.Request(onTimestamp, () => onError?.Invoke());
 }

@@ -28,6 +28,12 @@ public sealed class Clock
     /// <summary>True while the application is paused (minimized): game time does not advance.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Where the wall-clock time comes from: the system clock unless a test or tool gives another.</summary>
+    public TimeProvider Wall { get; set; } = TimeProvider.System;
+
+    /// <summary>The wall-clock time now, in UTC (unlike game time it runs on while the application is paused).</summary>
+    public DateTimeOffset UtcNow => Wall.GetUtcNow();
+
     /// <summary>Begins a frame that follows <paramref name="realDelta"/> real seconds after the previous one.</summary>
     public void BeginFrame(double realDelta)
     {

@@ -12,4 +12,6 @@ public sealed record ServerArguments
     public string? LogLevel { get; init; }
     public bool Open { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Stops when standard input reaches its end (the program that started this one has ended).</summary>
+    public bool StopWithInput { get; init; }
 }

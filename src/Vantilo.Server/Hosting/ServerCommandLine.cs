@@ -27,6 +27,8 @@ public static class ServerCommandLine
                                "accountsPerMinute", "analyticsPerMinute", "analyticsDailyCharacters",
                                "analyticsRetentionDays", "levelSharesPerMinute" and
                                "levelSharesCacheMinutes"
+          --stop-with-input    stop when standard input closes (for a program that starts the
+                               server as its child and holds the other end of the pipe)
           --help               show this text
         Operators of the console at /console: Vantilo.Server operator add|remove|list [NAME]
         """;
@@ -40,6 +42,11 @@ public static class ServerCommandLine
             if (arg is "--help" or "-h")
             {
                 result = result with { ShowHelp = true };
+                continue;
+            }
+            if (arg == "--stop-with-input")
+            {
+                result = result with { StopWithInput = true };
                 continue;
             }
             if (arg == "--open")

@@ -106,12 +106,15 @@ public sealed class SignInToastTests
     }
 
     [Fact]
-    public void Without_a_cloud_save_a_press_says_it_is_not_available()
+    public void Without_a_server_the_button_says_that_cloud_save_needs_one_and_how()
     {
-        using var program = new GameProgramFixture(); // offline: no game server and no cloud save in this run
+        using var program = new GameProgramFixture(start: false) { Backend = Vantilo.Game.ServerClient.GameBackend.Local };
+        program.Start();
         var button = OpenSettings(program);
         Assert.IsNotType<PlayServicesManager>(CloudSaverFactory.GetCloudSaverInstance());
+        Assert.Equal(Text(program, UIButtonLoginGoogle.NO_SERVER_STATE_KEY), button.stateText!.Text);
         PressAndSee(program, button, UIButtonLoginGoogle.NO_CLOUD_TOAST_KEY);
-        Assert.Equal(Text(program, UIButtonLoginGoogle.SIGNED_OUT_STATE_KEY), button.stateText!.Text);
+        Assert.Contains("--local-server", Text(program, UIButtonLoginGoogle.NO_CLOUD_TOAST_KEY));
+        Assert.Equal(Text(program, UIButtonLoginGoogle.NO_SERVER_STATE_KEY), button.stateText!.Text);
     }
 }

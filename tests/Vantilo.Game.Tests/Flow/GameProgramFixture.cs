@@ -42,6 +42,9 @@ public sealed class GameProgramFixture : IDisposable
     /// <summary>The bearer token for that server (null: the content settings' one).</summary>
     public string? ServerToken { get; set; }
 
+    /// <summary>The backend to compose with in place of <see cref="ServerBaseUrl"/> and <see cref="ServerToken"/>.</summary>
+    public Vantilo.Game.ServerClient.GameBackend? Backend { get; set; }
+
     /// <summary>Runs on the new host before the program is composed (for test doubles of outside services).</summary>
     public Action<HeadlessHost>? BeforeStart { get; set; }
 
@@ -108,7 +111,9 @@ public sealed class GameProgramFixture : IDisposable
         // the ads' fill draws repeat from run to run (a test may install its own before the ads start)
         Vantilo.Game.Ads.Overlay.AdsPlatform.RandomSource ??= new Random(AdsSeed);
         BeforeStart?.Invoke(Host);
-        Session = GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl, ServerToken);
+        Session = Backend != null
+            ? GameBootstrap.Start(Host.World, DataFolder, ContentFolder, Backend)
+            : GameBootstrap.Start(Host.World, DataFolder, ContentFolder, ServerBaseUrl, ServerToken);
         Initializer.FirstScreenShown += () => FirstScreenShownAt ??= Host.World.Clock.Time;
         Session.MainLayoutBuilt += main =>
         {

@@ -103,7 +103,7 @@ public sealed class NetworkTests : IDisposable
     public void Without_a_server_address_the_time_request_fails_instead_of_hanging()
     {
         ServerSettings.Use(new ServerSettings { authToken = "tok" });
-        Assert.True(ServerSettings.Current.UsesEmbeddedServer);
+        Assert.False(ServerSettings.Current.NamesServer);
         int errors = 0;
 
         TimeReceiver.GetServerTime((double _) => { }, () => errors++);

@@ -18,7 +18,7 @@ public sealed class ServerSettingsTests : IDisposable
     {
         var settings = ServerSettings.Load(new ContentResources(ContentResources.FindContentRoot()));
         Assert.Equal("", settings.serverUrl);
-        Assert.True(settings.UsesEmbeddedServer);
+        Assert.False(settings.NamesServer);
         Assert.Equal("", settings.authToken);
         Assert.Equal("", settings.storePageUrl); // no placeholder store page: the settings window hides "Rate us"
     }
@@ -50,7 +50,7 @@ public sealed class ServerSettingsTests : IDisposable
         {
             var s = ServerSettings.Parse($"{{\"serverUrl\":\"{url}\",\"authToken\":\"t\"}}", "/c/settings/server.json");
             Assert.Equal("", s.serverUrl);
-            Assert.True(s.UsesEmbeddedServer);
+            Assert.False(s.NamesServer);
             Assert.Equal("t", s.authToken);
         }
         finally { Vantilo.Host.App.Log.RemoveSink(sink); }
@@ -73,7 +73,7 @@ public sealed class ServerSettingsTests : IDisposable
                 Directory.CreateDirectory(Path.Combine(folder.FullName, "settings"));
                 File.WriteAllText(Path.Combine(folder.FullName, "settings", "server.json"), text);
             }
-            Assert.True(ServerSettings.Load(new ContentResources(folder.FullName)).UsesEmbeddedServer);
+            Assert.False(ServerSettings.Load(new ContentResources(folder.FullName)).NamesServer);
         }
         finally
         {
@@ -95,7 +95,7 @@ public sealed class ServerSettingsTests : IDisposable
             ServerSettings.Forget();
 
             Assert.Equal("https://h.example/session/timestamp", APIUrls.URL_CURRENT_TIME);
-            Assert.False(ServerSettings.Current.UsesEmbeddedServer);
+            Assert.True(ServerSettings.Current.NamesServer);
         }
         finally
         {

@@ -25,6 +25,7 @@ public sealed class ShutdownTests : IDisposable
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -78,6 +79,33 @@ public sealed class ShutdownTests : IDisposable
         Assert.StartsWith("HTTP/1.1 200 OK", reply);
         Assert.Contains("\"version\":1", reply);
         Assert.Equal(0, server.ExitCode);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task With_stop_with_input_the_end_of_its_input_stops_the_server_and_without_it_the_server_runs_on(bool stopWithInput)
+    {
+        var arguments = new List<string> { "--open", "--port", "0", "--data-dir", folder.Sub("data"), "--settings", WriteSettings("{}") };
+        if (stopWithInput) arguments.Add("--stop-with-input");
+        using var server = StartServer(arguments.ToArray());
+        int port = ReadPort(server);
+        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}") };
+        Assert.True((await http.GetAsync("/health")).IsSuccessStatusCode);
+
+        server.StandardInput.Close();
+        if (stopWithInput)
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await server.WaitForExitAsync(limit.Token);
+            Assert.Equal(0, server.ExitCode);
+            return;
+        }
+        // the input's end changes nothing: the server still answers, and SIGTERM stops it
+        Assert.True((await http.GetAsync("/health")).IsSuccessStatusCode);
+        Assert.False(server.HasExited);
+        Assert.Equal(0, kill(server.Id, SIGTERM));
+        await server.WaitForExitAsync();
     }
 
     private string WriteSettings(string json)

@@ -9,8 +9,8 @@ namespace Vantilo.Window.Tests.Support;
 /// Headless runs of the real program that play by themselves on one data folder and are killed with SIGKILL at a
 /// random moment (after a random amount of log output, so the moment follows what the run does, not the clock).
 /// After each run every file of the folder must parse, no file may have been set aside, and the stored position
-/// may never be behind the best one seen before. Online runs play against the server the program starts inside
-/// itself: its database must pass SQLite's integrity check after every kill, and the cloud copy of the progress,
+/// may never be behind the best one seen before. Online runs play against the server the program starts as its
+/// child (--local-server), which ends with the killed program: its database must pass SQLite's integrity check after every kill, and the cloud copy of the progress,
 /// like the device's, may never go back.
 /// </summary>
 public static class KillRuns
@@ -114,7 +114,7 @@ public static class KillRuns
     private static int? RunOnce(string dataFolder, string log, int killAfterBytes, bool online)
     {
         var args = new List<string> { "--headless", "--autoplay", "--seconds", "3600", "--data-dir", dataFolder };
-        if (!online) args.Add("--offline");
+        args.Add(online ? "--local-server" : "--offline");
         var psi = DesktopProcess.StartInfo(args, display: null);
         long start = LengthOf(log);
         using var p = new Process { StartInfo = psi };
@@ -138,6 +138,32 @@ public static class KillRuns
         }
         p.WaitForExit();
         return p.ExitCode;
+    }
+
+    /// <summary>Processes still running whose command line names something inside <paramref name="folder"/>.</summary>
+    public static List<int> ProcessesUsing(string folder)
+    {
+        var found = new List<int>();
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out var pid) || pid == Environment.ProcessId) continue;
+            try
+            {
+                var commandLine = File.ReadAllText(Path.Combine(dir, "cmdline")).Replace('\0', ' ');
+                if (commandLine.Contains(folder, StringComparison.Ordinal)) found.Add(pid);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return found;
+    }
+
+    /// <summary>Waits until no process names <paramref name="folder"/> (the child servers of killed runs end by themselves).</summary>
+    public static List<int> WaitUntilNoProcessUses(string folder, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        List<int> left;
+        while ((left = ProcessesUsing(folder)).Count > 0 && watch.Elapsed < limit) Thread.Sleep(20);
+        return left;
     }
 
     private static string LastLines(string log)

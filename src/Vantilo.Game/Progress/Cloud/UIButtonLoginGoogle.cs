@@ -12,7 +12,8 @@ namespace Vantilo.Game.Progress.Cloud;
 /// The sign-in button: signs the player out when signed in, otherwise starts a sign-in, and its text says which of
 /// the two a tap will do, in the current language, with the account state under it. What a tap did is told in a
 /// message: signed in, signed out, or why it could not log in (the server out of reach, a refusal); a tap the cloud
-/// save cannot take now (a sign-in, write or sign-out pending) or at all (no cloud save in this run) says so too.
+/// save cannot take now (a sign-in, write or sign-out pending) or at all (no server in this run: the message says how to
+/// start the game with one) says so too.
 /// The text follows only actual changes of the state.
 /// </summary>
 public sealed class UIButtonLoginGoogle : Behaviour
@@ -26,7 +27,8 @@ public sealed class UIButtonLoginGoogle : Behaviour
     [LocalizationKey] public const string OFFLINE_TOAST_KEY = "Could not log in: the server cannot be reached. Your progress stays on this computer";
     [LocalizationKey] public const string FAILED_TOAST_KEY = "Could not log in. Your progress stays on this computer";
     [LocalizationKey] public const string BUSY_TOAST_KEY = "The cloud save is busy: try again in a moment";
-    [LocalizationKey] public const string NO_CLOUD_TOAST_KEY = "Cloud save is not available in this version";
+    [LocalizationKey] public const string NO_CLOUD_TOAST_KEY = "Cloud save needs a game server: start the game with --server and the server's address, or with --local-server";
+    [LocalizationKey] public const string NO_SERVER_STATE_KEY = "Cloud save needs a server";
 
     public Label? text;
     /// <summary>The account state under the button's action: signed in or not, cloud save on or off.</summary>
@@ -61,6 +63,9 @@ public sealed class UIButtonLoginGoogle : Behaviour
         if (localization != null) localization.LanguageChanged -= SetTextForCurrentState;
         localization = null;
     }
+
+    /// <summary>Whether this run has a cloud save at all (it has when the game runs with a server).</summary>
+    public static bool HasCloudSave => CloudSaverFactory.GetCloudSaverInstance() is PlayServicesManager;
 
     /// <summary>Whether the player is signed in; false while no cloud save runs.</summary>
     public static bool IsSignedIn => PlayServicesManager.HasInstance && PlayServicesManager.Instance!.IsAuthenticated;
@@ -105,6 +110,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
     private void SetText(bool signedIn)
     {
         if (text != null) text.Text = Localize.Text(signedIn ? LOG_OUT_KEY : LOG_IN_KEY);
-        if (stateText != null) stateText.Text = Localize.Text(signedIn ? SIGNED_IN_STATE_KEY : SIGNED_OUT_STATE_KEY);
+        if (stateText != null)
+            stateText.Text = Localize.Text(signedIn ? SIGNED_IN_STATE_KEY : HasCloudSave ? SIGNED_OUT_STATE_KEY : NO_SERVER_STATE_KEY);
     }
 }
