@@ -457,14 +457,15 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     {
         var record = selectedLevelProgress;
         if (record == null) return;
+        bool changed = record.BindTo(modelBoard.WordsData);
         if (FindsEveryWord(record, modelBoard.WordsData.Count))
         {
-            // A level in progress is never complete: found words naming every word of the level were saved for
-            // other content (the level's words have changed since) and would leave nothing to find. It starts afresh.
+            // A level in progress is never complete: found words naming every word of the level cannot be its own
+            // and would leave nothing to find. It starts afresh.
             record.Clear();
-            SaveGameProgressInStorage();
-            return;
+            changed = true;
         }
+        if (changed) SaveGameProgressInStorage();
         for (int i = 0; i < record.foundWordsIndexes.Count; i++) modelBoard.AddFoundWordIndex(record.foundWordsIndexes[i]);
         for (int i = 0; i < record.shownHintsInfos.Count; i++) modelBoard.AddShownHintInfo(record.shownHintsInfos[i]);
     }

@@ -79,4 +79,52 @@ public sealed class SavedGameOnNewContentTests
         Assert.Equal(OldDailyLevels + 1, program.Progress.DailyLevelNumber);
         Assert.Empty(program.Progress.CurrentGameProgress.DailyLevelProgress.foundWordsIndexes);
     }
+
+    private static readonly string SavedGames = Path.Combine(GameProgramFixture.RealContent, "..", "tests", "Vantilo.Game.Tests", "Flow", "SavedGames");
+
+    public static TheoryData<int, string> SavedPositions => new()
+    {
+        { 15, "English" }, { 15, "German" }, { 30, "English" }, { 30, "German" },
+    };
+
+    /// <summary>
+    /// A game saved on the content before the levels were made again (its records do not name their level's answers)
+    /// loads where the player was, with their coins and hints; the level there starts with nothing found or revealed
+    /// (the saved words belong to the level's earlier answers, levels-when-saved.txt), plays to its end and the line
+    /// moves on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SavedPositions))]
+    public void A_game_saved_on_the_earlier_content_loads_at_its_level_and_plays_on(int pack, string language)
+    {
+        string saved = File.ReadAllText(Path.Combine(SavedGames, $"pack{pack}-level20.json")).Trim();
+        using var program = new GameProgramFixture(start: false, realContent: true);
+        program.EditStoreBeforeStart(s =>
+        {
+            s.SetString(GameProgressHolder.GAME_PROGRESS_KEY, saved);
+            s.SetString(GameProgressHolder.DEVICE_ONLY_GAME_PROGRESS_KEY,
+                Vantilo.Host.Json.JsonRecords.ToJson(new DeviceOnlyGameProgress { DeviceProgressUID = "earlier-run" }));
+            s.SetInt(SplashScreen.INIT_SERVICES_KEY, 1);
+            s.SetInt(TutorialWindowShowController.Skipped, 1);
+            s.SetString(KeyValueLanguageStore.KEY, language);
+        });
+        program.Start();
+        program.RunUntilMainLayout();
+        Assert.Equal(1234, program.Progress.CurrentGameProgress.Coins);
+        Assert.Equal(7, program.Progress.CurrentGameProgress.Hints);
+
+        program.RunUntilLevelIsPlayable();
+        Assert.Equal((pack, 20), program.LevelOnScreen);
+        var level = program.Main.Game.Mediator.LevelData!;
+        var model = program.Main.Game.Mediator.ModelBoard;
+        Assert.Empty(model.FoundWordsIndexes);
+        var record = program.Progress.GetProgressForSelectedLevel(pack, 20)!;
+        Assert.Equal(LevelProgress.WordsOf(level.boardData.words), record.levelWords);
+        Assert.Empty(record.shownHintsInfos);
+
+        program.SolveCurrentLevel();
+        program.RunUntil(() => program.CurrentWindow is UIWindowLevelComplete, "the level-complete window did not open: " + program.Describe());
+        Assert.Equal((pack + 1, 1), (program.Progress.CurrentPack, program.Progress.LevelInCurrentPack));
+        Assert.True(program.Progress.CurrentGameProgress.Coins >= 1234, $"{program.Progress.CurrentGameProgress.Coins} coins after the level");
+    }
 }

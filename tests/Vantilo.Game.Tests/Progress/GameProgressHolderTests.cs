@@ -302,6 +302,7 @@ public class GameProgressHolderTests
         using var w = new GameTestWorld();
         var p = w.Progress;
         p.SelectLevelToPlay(1, 1);
+        new ModelBoard().Setup(w.Catalogue.GetLevelData(1, 1)!.boardData); // the level opens before words are found
         p.SaveFoundWord(2);
         p.SaveFoundWord(2);
         p.SaveFoundWord(0);
@@ -322,6 +323,44 @@ public class GameProgressHolderTests
         p.SelectLevelToPlay(2, 1); // not the current position: nothing to bind
         board.Setup(w.Catalogue.GetLevelData(1, 1)!.boardData);
         Assert.Empty(board.FoundWordsIndexes);
+    }
+
+    public static TheoryData<string, string, bool> SavedFor => new()
+    {
+        // the answers the record names, whether its found words and revealed letters are bound back
+        { "the level's own answers", "CAT,DOG,OWL", true },
+        { "answers of the level before it changed", "CAT,DOG,EMU", false },
+        { "no answers (saved before records named them)", "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedFor))]
+    public void Found_words_and_hints_come_back_only_into_the_level_they_were_saved_for(string savedFor, string levelWords, bool kept)
+    {
+        using var w = new GameTestWorld();
+        var p = w.Progress;
+        var record = p.CurrentGameProgress.CurrentStandardLevelProgress;
+        var level = w.Catalogue.GetLevelData(1, 1)!;
+        Assert.Equal("CAT,DOG,OWL", LevelProgress.WordsOf(level.boardData.words));
+        record.levelWords = levelWords;
+        record.foundWordsIndexes.AddRange([1]);
+        record.shownHintsInfos.Add(new ModelAnswerTile('O', 2, 0));
+        int coins = p.CurrentGameProgress.Coins;
+
+        p.SelectLevelToPlay(1, 1);
+        var board = new ModelBoard();
+        board.Setup(level.boardData);
+
+        Assert.True(board.FoundWordsIndexes.SequenceEqual(kept ? [1] : Array.Empty<int>()), $"{savedFor}: found {string.Join(",", board.FoundWordsIndexes)}");
+        Assert.Equal(kept ? 1 : 0, board.ShownHintsInfos.Count);
+        Assert.Equal("CAT,DOG,OWL", record.levelWords);
+        if (kept) return;
+        // the fresh start is saved at once, with the position and the coins as they were
+        var stored = StoredRecord(w);
+        Assert.Equal("CAT,DOG,OWL", stored.CurrentStandardLevelProgress.levelWords);
+        Assert.Empty(stored.CurrentStandardLevelProgress.foundWordsIndexes);
+        Assert.Empty(stored.CurrentStandardLevelProgress.shownHintsInfos);
+        Assert.Equal((1, 1, coins), (stored.CurrentStandardLevelProgress.currentPack, stored.CurrentStandardLevelProgress.levelInCurrentPack, stored.Coins));
     }
 
     [Fact]

@@ -157,9 +157,9 @@ public class LevelProgressTests
         record.AddGuessedWordIndex(1);
         record.AddShownHintInfo(new ModelAnswerTile('Ü', 2, 1));
         var json = JsonRecords.ToJson(record);
-        Assert.Equal("{\"levelInCurrentPack\":7,\"foundWordsIndexes\":[4,1],\"shownHintsInfos\":[{\"letter\":220,\"wordIndex\":2,\"indexInWord\":1}],\"currentPack\":3}", json);
-        Assert.Equal("{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[]}", JsonRecords.ToJson(new WeeklyLevelProgress()));
-        Assert.Equal("{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[]}", JsonRecords.ToJson(new DailyLevelProgress()));
+        Assert.Equal("{\"levelInCurrentPack\":7,\"foundWordsIndexes\":[4,1],\"shownHintsInfos\":[{\"letter\":220,\"wordIndex\":2,\"indexInWord\":1}],\"levelWords\":\"\",\"currentPack\":3}", json);
+        Assert.Equal("{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[],\"levelWords\":\"\"}", JsonRecords.ToJson(new WeeklyLevelProgress()));
+        Assert.Equal("{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[],\"levelWords\":\"\"}", JsonRecords.ToJson(new DailyLevelProgress()));
 
         var back = new StatndardLevelProgress();
         Assert.True(JsonRecords.FromJsonOverwrite(json, back));

@@ -9,17 +9,17 @@ public class StoredProgressTextTests
 {
     private const string Slot =
         "\"HintsInPiggy\":7," +
-        "\"CurrentStandardLevelProgress\":{\"levelInCurrentPack\":3,\"foundWordsIndexes\":[2,0],\"shownHintsInfos\":[{\"letter\":65,\"wordIndex\":1,\"indexInWord\":0},{\"letter\":214,\"wordIndex\":1,\"indexInWord\":2}],\"currentPack\":2}," +
-        "\"WeeklyLevelProgress\":{\"levelInCurrentPack\":2,\"foundWordsIndexes\":[1],\"shownHintsInfos\":[]}," +
-        "\"DailyLevelProgress\":{\"levelInCurrentPack\":3,\"foundWordsIndexes\":[],\"shownHintsInfos\":[{\"letter\":87,\"wordIndex\":2,\"indexInWord\":1}]}," +
+        "\"CurrentStandardLevelProgress\":{\"levelInCurrentPack\":3,\"foundWordsIndexes\":[2,0],\"shownHintsInfos\":[{\"letter\":65,\"wordIndex\":1,\"indexInWord\":0},{\"letter\":214,\"wordIndex\":1,\"indexInWord\":2}],\"levelWords\":\"\",\"currentPack\":2}," +
+        "\"WeeklyLevelProgress\":{\"levelInCurrentPack\":2,\"foundWordsIndexes\":[1],\"shownHintsInfos\":[],\"levelWords\":\"\"}," +
+        "\"DailyLevelProgress\":{\"levelInCurrentPack\":3,\"foundWordsIndexes\":[],\"shownHintsInfos\":[{\"letter\":87,\"wordIndex\":2,\"indexInWord\":1}],\"levelWords\":\"\"}," +
         "\"LastTimeUTCWeeklyChallengeOpen\":1741064767.25,\"LastOpenWeeklyLevel\":2,\"CurrentWeekChallengePassed\":true," +
         "\"WheelPackCompleteNeedBeShown\":true,\"LastTimeDailyChallengeOpen\":1741100000,\"LastOpenDailyLevel\":3,\"CurrentDailyChallengePassed\":false";
 
     private const string GermanSlot =
         "\"HintsInPiggy\":2," +
-        "\"CurrentStandardLevelProgress\":{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[],\"currentPack\":3}," +
-        "\"WeeklyLevelProgress\":{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[]}," +
-        "\"DailyLevelProgress\":{\"levelInCurrentPack\":2,\"foundWordsIndexes\":[0],\"shownHintsInfos\":[]}," +
+        "\"CurrentStandardLevelProgress\":{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[],\"levelWords\":\"\",\"currentPack\":3}," +
+        "\"WeeklyLevelProgress\":{\"levelInCurrentPack\":1,\"foundWordsIndexes\":[],\"shownHintsInfos\":[],\"levelWords\":\"\"}," +
+        "\"DailyLevelProgress\":{\"levelInCurrentPack\":2,\"foundWordsIndexes\":[0],\"shownHintsInfos\":[],\"levelWords\":\"\"}," +
         "\"LastTimeUTCWeeklyChallengeOpen\":0,\"LastOpenWeeklyLevel\":0,\"CurrentWeekChallengePassed\":false," +
         "\"WheelPackCompleteNeedBeShown\":false,\"LastTimeDailyChallengeOpen\":1741000000.5,\"LastOpenDailyLevel\":2,\"CurrentDailyChallengePassed\":true";
 
