@@ -5,24 +5,37 @@ namespace Vantilo.Authoring.BlockedWords;
 /// <summary>
 /// The blocked words of a language as the level tools read them: the npm package naughty-words installed by
 /// <c>npm ci</c> in this folder, joined with our own additions in content/blockedwords/&lt;Language&gt;.txt (the
-/// rules of both are <see cref="BlockedWordSet"/>'s, which the game reads from its content folder).
+/// rules of both are <see cref="BlockedWordSet"/>'s, which the game reads from its content folder). Players know the
+/// rude words of the other language too, so level grids are checked against <see cref="ForGrids"/>: every
+/// language's list in one, written in the grid's letters (Ä Ö Ü as AE OE UE where the alphabet lacks them).
 /// </summary>
 public sealed class BlockedWordList
 {
     public const int MinLength = BlockedWordSet.MinLength;
     public const string PackageName = BlockedWordSet.PackageName;
 
-    private readonly BlockedWordSet set;
+    private readonly HashSet<string> wordSet;
 
-    private BlockedWordList(BlockedWordSet set) => this.set = set;
+    private BlockedWordList(string language, IReadOnlyList<string> words, IReadOnlyList<string> slurs)
+    {
+        Language = language;
+        Words = words;
+        Slurs = slurs;
+        wordSet = words.ToHashSet(StringComparer.Ordinal);
+    }
 
-    public string Language => set.Language;
+    private BlockedWordList(BlockedWordSet set) : this(set.Language, set.Words, set.Slurs) { }
+
+    public string Language { get; }
 
     /// <summary>Every blocked word, each once, in code point order.</summary>
-    public IReadOnlyList<string> Words => set.Words;
+    public IReadOnlyList<string> Words { get; }
 
     /// <summary>The blocked words no answer may hold even read forwards (a subset of <see cref="Words"/>).</summary>
-    public IReadOnlyList<string> Slurs => set.Slurs;
+    public IReadOnlyList<string> Slurs { get; }
+
+    /// <summary>Whether the word, as a grid writes it, is itself a blocked word.</summary>
+    public bool Contains(string word) => wordSet.Contains(word);
 
     public static string PackageFolder => Path.Combine(RepoPaths.Root, "src", "Vantilo.Authoring", "BlockedWords", "node_modules", PackageName);
 
@@ -51,6 +64,55 @@ public sealed class BlockedWordList
         }
     }
 
+    private static readonly Dictionary<string, BlockedWordList> ForGridsLoaded = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The words no grid of <paramref name="gridLanguage"/> may show: the lists of every language the game ships
+    /// (package and our additions), written in that language's letters.
+    /// </summary>
+    public static BlockedWordList ForGrids(string gridLanguage)
+    {
+        lock (ForGridsLoaded)
+        {
+            if (ForGridsLoaded.TryGetValue(gridLanguage, out var list)) return list;
+            list = Combine(gridLanguage, LanguageAlphabet.KnownLanguages.Select(Load));
+            ForGridsLoaded[gridLanguage] = list;
+            return list;
+        }
+    }
+
+    /// <summary>The lists in one, each entry written in the letters of <paramref name="gridLanguage"/> (entries it cannot write are left out).</summary>
+    public static BlockedWordList Combine(string gridLanguage, IEnumerable<BlockedWordList> lists)
+    {
+        var alphabet = LanguageAlphabet.ForLanguage(gridLanguage);
+        var words = new SortedSet<string>(StringComparer.Ordinal);
+        var slurs = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var list in lists)
+        {
+            foreach (string entry in list.Words)
+            {
+                if (InLettersOf(entry, alphabet) is not { } word) continue;
+                words.Add(word);
+                if (list.Slurs.Contains(entry)) slurs.Add(word);
+            }
+        }
+        return new BlockedWordList(gridLanguage, words.ToList(), slurs.ToList());
+    }
+
+    /// <summary>A blocked word as a grid of the alphabet shows it (Ä Ö Ü as AE OE UE where it lacks them), or null when it cannot.</summary>
+    public static string? InLettersOf(string word, LanguageAlphabet alphabet)
+    {
+        if (alphabet.IsWrittenWith(word)) return word;
+        var text = new StringBuilder(word.Length + 2);
+        foreach (char c in word)
+        {
+            if (alphabet.Contains(c)) text.Append(c);
+            else if (c is 'Ä' or 'Ö' or 'Ü') text.Append(c switch { 'Ä' => "AE", 'Ö' => "OE", _ => "UE" });
+            else return null;
+        }
+        return text.ToString();
+    }
+
     /// <summary>The list from the package's JSON array text and our additions text (one word a line, "#" comments, a "[slurs]" section).</summary>
     public static BlockedWordList FromTexts(string language, string packageJson, string additions) =>
         new(BlockedWordSet.FromTexts(language, packageJson, additions));
@@ -59,5 +121,12 @@ public sealed class BlockedWordList
     public static string? Normalize(string entry, LanguageAlphabet alphabet) => BlockedWordSet.Normalize(entry, alphabet);
 
     /// <summary>The first slur that reads forwards inside <paramref name="answer"/>, or null.</summary>
-    public string? SlurInside(string answer) => set.SlurInside(answer);
+    public string? SlurInside(string answer)
+    {
+        foreach (string slur in Slurs)
+        {
+            if (answer.Contains(slur, StringComparison.Ordinal)) return slur;
+        }
+        return null;
+    }
 }

@@ -35,7 +35,7 @@ public static class DifficultyCurve
         [0, 1, 1, 2, 3, 5, 6, 6],
     ];
 
-    private static readonly int[] DailyWeights = [1, 2, 3, 4, 5, 4, 3, 2];
+    private static readonly int[] DailyWeights = [2, 3, 4, 5, 4, 2, 1, 1];
     private static readonly int[] WeeklyWeights = [0, 1, 2, 3, 4, 5, 5, 4];
 
     /// <summary>The recipe of the standard level at running order <paramref name="order"/> (from 1) of <paramref name="total"/>.</summary>
@@ -63,6 +63,7 @@ public static class DifficultyCurve
         {
             directions = WordDirection.StraightForward | WordDirection.DiagonalForward | WordDirection.Left | WordDirection.Up;
             required.Add(WordDirection.Left | WordDirection.Up);
+            required.Add(WordDirection.DiagonalForward);
         }
         else if (progress >= DiagonalsFrom)
         {
@@ -72,26 +73,61 @@ public static class DifficultyCurve
 
         var weights = LengthWeightsBySixth[Math.Min(5, progress * 6 / 1000)];
         int longWords = LongWordSteps.Count(from => progress >= from);
-        return new LevelRecipe(size, count, min, directions, required, weights, longWords);
+        var (diagonal, backward) = DirectionShares(progress);
+        return new LevelRecipe(size, count, min, directions, required, weights, longWords, diagonal, backward);
     }
+
+    // The chances (per mille) of a word to lie on a diagonal and to read backwards, from the progress at which each
+    // opens. The diagonal chance grows along the packs, since the grids grow their words faster than their room
+    // for long diagonals; backwards words are drawn apart from it, so they join the diagonal mix and the diagonal
+    // share holds when they arrive.
+    private static (int? Diagonal, int Backward) DirectionShares(int progress) => progress switch
+    {
+        < DiagonalsFrom => (null, 0),
+        < BackwardsFrom => (DiagonalChance(progress), 0),
+        < AllDirectionsFrom => (DiagonalChance(progress), BackwardPerMille),
+        _ => (DiagonalChance(progress), LateBackwardPerMille),
+    };
+
+    private static int DiagonalChance(int progress) =>
+        Math.Min(LateDiagonalPerMille, FirstDiagonalPerMille + (progress - DiagonalsFrom) * (LateDiagonalPerMille - FirstDiagonalPerMille) / (AllDirectionsFrom - DiagonalsFrom));
+
+    public const int FirstDiagonalPerMille = 100, LateDiagonalPerMille = 450, BackwardPerMille = 120, LateBackwardPerMille = 300;
+
+    /// <summary>The diagonal chance of the daily levels, those of the middle packs.</summary>
+    public const int DailyDiagonalPerMille = 300;
 
     public const int ChallengeMinWords = 6;
     public const int ChallengeMaxWords = 10;
-    public const int DailyMinSize = 8;
+    public const int DailyMinSize = 6;
+    public const int DailyMaxSize = 8;
 
-    /// <summary>A daily-challenge level: 8×8 to 10×10 in turn, 6 to 9 words, every direction.</summary>
+    /// <summary>The fewest and most words of a daily level of each size from <see cref="DailyMinSize"/>.</summary>
+    public static (int Min, int Max) DailyWords(int size)
+    {
+        var (min, max) = WordsPerSize[size - MinSize];
+        return (min, max + 1);
+    }
+
+    /// <summary>
+    /// A daily-challenge level, which every player meets from the first day: the grids and rules of the middle packs
+    /// (6×6 to 8×8 in turn, rows, columns and forward diagonals, a few words read backwards along rows and columns).
+    /// </summary>
     public static LevelRecipe Daily(int index, Random random)
     {
-        int size = DailyMinSize + index % 3;
-        var (min, max) = size switch { 8 => (6, 8), 9 => (6, 9), _ => (7, 9) };
-        return new LevelRecipe(size, random.Next(min, max + 1), ChallengeMinWords, WordDirection.All,
-            [WordDirection.Diagonal], DailyWeights);
+        int size = DailyMinSize + index % (DailyMaxSize - DailyMinSize + 1);
+        var (min, max) = DailyWords(size);
+        return new LevelRecipe(size, random.Next(min, max + 1), min,
+            WordDirection.StraightForward | WordDirection.DiagonalForward | WordDirection.Left | WordDirection.Up,
+            [WordDirection.DiagonalForward], DailyWeights, 0, DailyDiagonalPerMille, DailyBackwardPerMille);
     }
+
+    public const int DailyBackwardPerMille = 120;
 
     /// <summary>A weekly-challenge level: 10×10, 7 to 9 words with two of 8 letters or more, every direction, at least one diagonal and one backward word.</summary>
     public static LevelRecipe Weekly(Random random) =>
         new(MaxSize, random.Next(7, 10), ChallengeMinWords, WordDirection.All,
-            [WordDirection.Diagonal, WordDirection.Backward], WeeklyWeights, 2);
+            [WordDirection.Diagonal, WordDirection.Backward], WeeklyWeights, 2, LateDiagonalPerMille, LateBackwardPerMille);
 
     private static int SizeStepAt(int progress)
     {

@@ -4,8 +4,10 @@ namespace Vantilo.Authoring.Levels;
 
 /// <summary>
 /// Checks that levels get harder in the right way: standard grids never shrink along the level order, the first
-/// levels are 4×4 with words read only left to right or top to bottom, the last standard pack is 10×10, and the
-/// challenge levels have the sizes, word counts and directions of their kind.
+/// levels are 4×4 with words read only left to right or top to bottom, the last standard pack is 10×10, the share
+/// of diagonal words never drops by more than <see cref="MaxDiagonalDrop"/> points from a pack to the next, and the
+/// challenge levels have the sizes, word counts and directions of their kind (daily levels those of the middle
+/// packs, weekly levels those of the last).
 /// </summary>
 public sealed class DifficultyCurveValidator
 {
@@ -46,12 +48,25 @@ public sealed class DifficultyCurveValidator
                 Report(LevelContentValidator.StandardSet, level, "difficulty-last-pack", $"{level.boardData.horizontalSize} columns; the last pack is 10×10");
         }
         CheckLongWordsLate(language, standard, issues);
+        for (int p = 1; p < standard.Count; p++)
+        {
+            double before = DiagonalShare(standard[p - 1]), share = DiagonalShare(standard[p]);
+            if (before - share > MaxDiagonalDrop / 100.0)
+                issues.Add(new LevelIssue(language, LevelContentValidator.StandardSet, standard[p].number, 0, DiagonalDropRule,
+                    $"{share:P0} of its words lie on diagonals, {before:P0} in pack {standard[p - 1].number} (at most {MaxDiagonalDrop} points fewer)"));
+        }
 
         foreach (var level in content.dailyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
         {
             int size = level.boardData.horizontalSize;
-            if (size is < DifficultyCurve.DailyMinSize or > DifficultyCurve.MaxSize || !IsSquare(level, size) || !ChallengeWordCount(level))
-                Report(LevelContentValidator.DailySet, level, "daily-shape", $"{size} columns and {level.boardData.words.Count} words; daily levels are 8×8 to 10×10 with {DifficultyCurve.ChallengeMinWords} to {DifficultyCurve.ChallengeMaxWords} words");
+            int words = level.boardData.words.Count;
+            if (size is < DifficultyCurve.DailyMinSize or > DifficultyCurve.DailyMaxSize || !IsSquare(level, size))
+                Report(LevelContentValidator.DailySet, level, "daily-shape", $"{size} columns; daily levels are {DifficultyCurve.DailyMinSize}×{DifficultyCurve.DailyMinSize} to {DifficultyCurve.DailyMaxSize}×{DifficultyCurve.DailyMaxSize}");
+            else if (DifficultyCurve.DailyWords(size) is var (min, max) && (words < min || words > max))
+                Report(LevelContentValidator.DailySet, level, "daily-shape", $"{words} words; a {size}×{size} daily level has {min} to {max}");
+            var hard = Directions(level).Where(d => (d & (WordDirection.UpLeft | WordDirection.DownLeft)) != 0).ToList();
+            if (hard.Count > 0)
+                Report(LevelContentValidator.DailySet, level, "daily-shape", $"words read {string.Join(", ", hard)}: daily levels read diagonals only forwards");
         }
         foreach (var level in content.weeklyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
         {
@@ -61,6 +76,23 @@ public sealed class DifficultyCurveValidator
             if (!directions.Any(d => (d & WordDirection.Diagonal) != 0) || !directions.Any(d => (d & WordDirection.Backward) != 0))
                 Report(LevelContentValidator.WeeklySet, level, "weekly-shape", "weekly levels use every direction: at least one diagonal and one backward word");
         }
+    }
+
+    public const string DiagonalDropRule = "diagonal-drop";
+
+    /// <summary>The most percentage points the diagonal share may fall from one pack to the next.</summary>
+    public const int MaxDiagonalDrop = 10;
+
+    /// <summary>The share of a pack's words that lie on a diagonal (either way).</summary>
+    public static double DiagonalShare(PackData pack) => ShareOf(pack, WordDirection.Diagonal);
+
+    /// <summary>The share of a pack's words read backwards (right to left or bottom to top, diagonals included).</summary>
+    public static double BackwardShare(PackData pack) => ShareOf(pack, WordDirection.Backward);
+
+    private static double ShareOf(PackData pack, WordDirection set)
+    {
+        var directions = pack.Levels.SelectMany(Directions).ToList();
+        return directions.Count == 0 ? 0 : directions.Count(d => (d & set) != 0) / (double)directions.Count;
     }
 
     /// <summary>How many packs back a pack's mean word length is compared with.</summary>

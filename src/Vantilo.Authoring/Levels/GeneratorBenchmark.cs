@@ -30,7 +30,7 @@ public static class GeneratorBenchmark
     /// </summary>
     public static List<Puzzle> Workload(string language, IReadOnlyList<TopicWordList> topics, int count)
     {
-        var blocked = BlockedWords.BlockedWordList.Load(language);
+        var blocked = BlockedWords.BlockedWordList.ForGrids(language);
         var puzzles = new List<Puzzle>();
         for (int i = 0; puzzles.Count < count && i < count * 4; i++)
         {
@@ -58,7 +58,7 @@ public static class GeneratorBenchmark
     {
         var builders = new Dictionary<string, WordGridBuilder>();
         foreach (string language in puzzles.Select(p => p.Language).Distinct())
-            builders[language] = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), BlockedWords.BlockedWordList.Load(language).Words);
+            builders[language] = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), BlockedWords.BlockedWordList.ForGrids(language).Words);
         var recipes = puzzles.Select(p => new LevelRecipe(p.Size, p.Words.Count, p.Words.Count, WordDirection.All, [], [1, 1, 1, 1, 1, 1, 1, 1])).ToList();
         var boards = new List<Game.Core.BoardData?>();
         var clock = Stopwatch.StartNew();

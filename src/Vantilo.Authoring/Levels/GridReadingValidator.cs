@@ -4,20 +4,26 @@ using Vantilo.Game.Core;
 namespace Vantilo.Authoring.Levels;
 
 /// <summary>
-/// What a player could read in a level's grid besides its answers: no blocked word and no other word of the level's
-/// topic may read anywhere, in any direction, over any tiles, unless it lies wholly inside one answer and reads in
-/// that answer's own direction; no answer may hold a slur at all. The grid is searched word by word here, apart
-/// from the generator's own reading, so that a fault in one is caught by the other.
+/// What a player could read in a level's grid besides its answers: no blocked word of any language the game ships
+/// and no other word of the level's topic may read anywhere, in any direction, over any tiles, unless it lies wholly
+/// inside one answer and reads in that answer's own direction; no answer may be a blocked word or hold a slur at
+/// all. The grid is searched apart from the generator's own reading, so that a fault in one is caught by the other.
 /// </summary>
 public sealed class GridReadingValidator
 {
     public const string BlockedRule = "blocked-word";
     public const string SlurRule = "answer-slur";
+    public const string BlockedAnswerRule = "answer-blocked";
     public const string ExtraRule = "topic-extra";
 
     private readonly BlockedWordList blocked;
+    private readonly BlockedReadingCheck readings;
 
-    public GridReadingValidator(BlockedWordList blocked) => this.blocked = blocked;
+    public GridReadingValidator(BlockedWordList blocked)
+    {
+        this.blocked = blocked;
+        readings = new BlockedReadingCheck(blocked.Words);
+    }
 
     public void Check(BoardData board, IReadOnlyCollection<string>? topicWords, Action<string, string> report)
     {
@@ -29,15 +35,11 @@ public sealed class GridReadingValidator
         {
             if (LinePlacement.TryFromIndexes(word.letterIndexesOnBoard, rows, columns, out var placement)) answers.Add(placement);
             if (blocked.SlurInside(word.word) is { } slur) report(SlurRule, $"the answer {word.word} holds {slur}");
+            else if (blocked.Contains(word.word)) report(BlockedAnswerRule, $"the answer {word.word} is a blocked word");
         }
 
-        foreach (string word in blocked.Words)
-        {
-            foreach (var reading in GridWordScanner.FindPlacements(board.letters, columns, word))
-            {
-                if (!InsideAnAnswer(reading, word, answers)) report(BlockedRule, $"{word} reads at {Describe(reading, columns)}");
-            }
-        }
+        foreach (var reading in readings.Find(board.letters, columns, answers))
+            report(BlockedRule, $"{reading.Word} reads at {Describe(reading.Place, columns)}");
 
         if (topicWords == null) return;
         var answerTexts = board.words.Select(w => w.word).ToHashSet(StringComparer.Ordinal);
@@ -46,37 +48,9 @@ public sealed class GridReadingValidator
             if (answerTexts.Contains(word)) continue;
             foreach (var reading in GridWordScanner.FindPlacements(board.letters, columns, word))
             {
-                if (!InsideAnAnswer(reading, word, answers)) report(ExtraRule, $"{word} of the topic reads at {Describe(reading, columns)} but is no answer");
+                if (!BlockedReadingCheck.InsideAnAnswer(reading, word, answers)) report(ExtraRule, $"{word} of the topic reads at {Describe(reading, columns)} but is no answer");
             }
         }
-    }
-
-    /// <summary>
-    /// True when the reading's tiles are consecutive tiles of one answer, read in that answer's direction (a word
-    /// that reads the same backwards may be found either way over them).
-    /// </summary>
-    public static bool InsideAnAnswer(LinePlacement reading, string word, IReadOnlyList<LinePlacement> answers)
-    {
-        if (InsideAnAnswer(reading, answers)) return true;
-        if (!WordGridBuilder.IsPalindrome(word)) return false;
-        var (rowStep, columnStep) = WordDirections.Steps(reading.Direction);
-        var reversed = new LinePlacement(reading.StartRow + (reading.Length - 1) * rowStep, reading.StartColumn + (reading.Length - 1) * columnStep,
-            WordDirections.FromSteps(-rowStep, -columnStep), reading.Length);
-        return InsideAnAnswer(reversed, answers);
-    }
-
-    private static bool InsideAnAnswer(LinePlacement reading, IReadOnlyList<LinePlacement> answers)
-    {
-        var (rowStep, columnStep) = WordDirections.Steps(reading.Direction);
-        foreach (var answer in answers)
-        {
-            if (answer.Direction != reading.Direction || answer.Length < reading.Length) continue;
-            int p = rowStep != 0 ? (reading.StartRow - answer.StartRow) * rowStep : (reading.StartColumn - answer.StartColumn) * columnStep;
-            if (p >= 0 && p + reading.Length <= answer.Length
-                && reading.StartRow == answer.StartRow + p * rowStep && reading.StartColumn == answer.StartColumn + p * columnStep)
-                return true;
-        }
-        return false;
     }
 
     private static string Describe(LinePlacement reading, int columns) =>

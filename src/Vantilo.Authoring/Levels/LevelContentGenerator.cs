@@ -5,8 +5,8 @@ namespace Vantilo.Authoring.Levels;
 
 /// <summary>
 /// Makes the standard, daily and weekly levels of one language from its topic word lists. No grid shows a blocked
-/// word or a word of its topic that is not an answer (except inside an answer, in its direction), no answer holds
-/// a slur, and all levels of the language share one topic schedule and one word picker, so topics stay balanced
+/// word of any language or a word of its topic that is not an answer (except inside an answer, in its direction),
+/// no answer is a blocked word or holds a slur, every answer suits its level's familiarity band, and all levels of the language share one topic schedule and one word picker, so topics stay balanced
 /// and word sets apart across the standard, daily and weekly sets. Everything random comes from the one
 /// <see cref="Random"/> given, so the same seed, word lists and blocked words give the same levels.
 /// </summary>
@@ -25,9 +25,12 @@ public sealed class LevelContentGenerator
     private readonly Action<int, int>? progress;
     private readonly Dictionary<string, IReadOnlyList<string>> allWords;
 
+    private readonly WordFamiliarity familiarity;
+
     public LevelContentGenerator(string language, IReadOnlyList<TopicWordList> topics, LevelSetPlan plan, Random random,
-        BlockedWordList? blockedWords = null, Action<int, int>? progress = null)
+        BlockedWordList? blockedWords = null, Action<int, int>? progress = null, WordFamiliarity? familiarity = null)
     {
+        this.familiarity = familiarity ?? WordFamiliarity.ForLanguage(language, topics);
         this.language = language;
         this.plan = plan;
         this.random = random;
@@ -35,22 +38,23 @@ public sealed class LevelContentGenerator
         names = PackNames.ForLanguage(language);
         if (plan.StandardPacks > names.Standard.Count)
             throw new ArgumentException($"{plan.StandardPacks} packs planned but only {names.Standard.Count} {language} pack names written", nameof(plan));
-        blockedWords ??= BlockedWordList.Load(language);
-        builder = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), blockedWords.Words);
+        blockedWords ??= BlockedWordList.ForGrids(language);
+        builder = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), blockedWords.Words, topics.SelectMany(t => t.Words));
         allWords = topics.ToDictionary(t => t.Id, t => t.Words);
         var usable = topics.Select(t => t with { Words = UsableAnswers(t, blockedWords) }).ToList();
         scheduler = new TopicScheduler(usable, random);
     }
 
     /// <summary>
-    /// The topic's words that can be answers: none holding a slur, and none whose letters read backwards spell a
-    /// blocked word or another word of the topic (REGEN backwards holds NEGER, LAVENDER backwards holds RED): that
-    /// reading would lie on the answer's own tiles in any grid. They still count as the topic's words.
+    /// The topic's words that can be answers: none that is a blocked word or holds a slur (of any language), and
+    /// none whose letters read backwards spell a blocked word or another word of the topic (REGEN backwards holds
+    /// NEGER, LAVENDER backwards holds RED): that reading would lie on the answer's own tiles in any grid. They
+    /// still count as the topic's words.
     /// </summary>
     public static List<string> UsableAnswers(TopicWordList topic, BlockedWordList blocked) =>
         topic.Words.Where(w =>
         {
-            if (blocked.SlurInside(w) != null) return false;
+            if (blocked.SlurInside(w) != null || blocked.Contains(w)) return false;
             string backwards = WordRelations.Reverse(w);
             return !blocked.Words.Any(b => backwards.Contains(b, StringComparison.Ordinal))
                    && !topic.Words.Any(v => v != w && backwards.Contains(v, StringComparison.Ordinal));
@@ -72,15 +76,18 @@ public sealed class LevelContentGenerator
     {
         var content = new LocalizedPacksDB();
         int order = 0;
+        double previousDiagonals = 0;
         for (int pack = 1; pack <= plan.StandardPacks; pack++)
         {
             var levels = new List<LevelData>();
             for (int level = 1; level <= plan.LevelsPerPack; level++)
             {
                 var recipe = DifficultyCurve.Standard(++order, plan.StandardLevels);
-                levels.Add(CreateLevel(recipe, pack, level));
+                levels.Add(CreateLevel(KeepDiagonals(recipe, levels, previousDiagonals), pack, level));
             }
-            content.packsDB.Packs.Add(new PackData(pack, levels) { name = names.StandardName(pack) });
+            var made = new PackData(pack, levels) { name = names.StandardName(pack) };
+            previousDiagonals = DifficultyCurveValidator.DiagonalShare(made);
+            content.packsDB.Packs.Add(made);
         }
 
         var daily = new List<LevelData>();
@@ -97,6 +104,19 @@ public sealed class LevelContentGenerator
 
     private int made;
 
+    // Points below the pack before at which a pack's next level draws more diagonals, and how many more (per mille).
+    private const double DiagonalSlack = 0.04;
+    private const int DiagonalBoost = 300;
+
+    // Longer words find fewer diagonal places, so a pack can fall short of the diagonal chance its recipes draw:
+    // while the pack so far lies well below the pack before, its next level draws more diagonals.
+    private static LevelRecipe KeepDiagonals(LevelRecipe recipe, List<LevelData> levelsSoFar, double previousShare)
+    {
+        if (recipe.DiagonalPerMille is not { } chance || levelsSoFar.Count == 0) return recipe;
+        double share = DifficultyCurveValidator.DiagonalShare(new PackData(0, levelsSoFar));
+        return share < previousShare - DiagonalSlack ? recipe with { DiagonalPerMille = Math.Min(900, chance + DiagonalBoost) } : recipe;
+    }
+
     private LevelData CreateLevel(LevelRecipe recipe, int packNumber, int levelNumber)
     {
         var level = MakeLevel(recipe, packNumber, levelNumber);
@@ -110,7 +130,7 @@ public sealed class LevelContentGenerator
         {
             foreach (var topic in scheduler.Candidates())
             {
-                var words = picker.TryPick(topic, recipe, count, random);
+                var words = picker.TryPick(topic, recipe, count, random, w => familiarity.Suits(w, packNumber));
                 if (words == null) continue;
                 var extras = allWords[topic.Id].Where(w => !words.Contains(w)).ToList();
                 var board = builder.TryBuild(words, recipe, random, extras);

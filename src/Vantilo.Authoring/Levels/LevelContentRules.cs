@@ -10,8 +10,16 @@ public sealed record LevelContentRules(
     float MinAnswerBoardMultiplier = AnswerBoardFitCheck.MinMultiplier,
     int MaxWordUses = LevelContentRules.DefaultMaxWordUses,
     int MinLongWordsLate = 2,
-    bool LongestLengthsLate = true)
+    bool LongestLengthsLate = true,
+    int MinTopicWords = LevelContentRules.DefaultMinTopicWords,
+    int MaxFillerShareGap = LevelContentRules.DefaultMaxFillerShareGap)
 {
+    /// <summary>The fewest words a topic list holds.</summary>
+    public const int DefaultMinTopicWords = 40;
+
+    /// <summary>The most percentage points a letter's answer share may lie from the overall share, over a band of levels.</summary>
+    public const int DefaultMaxFillerShareGap = 15;
+
     /// <summary>The most levels of a language one word may appear in.</summary>
     public const int DefaultMaxWordUses = 4;
 

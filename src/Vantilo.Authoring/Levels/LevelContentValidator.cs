@@ -21,11 +21,19 @@ public sealed class LevelContentValidator
         "count", "pack-numbering", "level-numbering", "pack-number", "challenge-pack", "pack-name", "topic", "topic-repeat",
         "grid-shape", "grid-square", "letters-alphabet", "words-count", "word-text", "word-indexes-count", "word-index-range",
         "word-letters", "word-line", "word-clash", "exactly-once", "answer-board",
-        GridReadingValidator.BlockedRule, GridReadingValidator.SlurRule, GridReadingValidator.ExtraRule,
+        GridReadingValidator.BlockedRule, GridReadingValidator.SlurRule, GridReadingValidator.BlockedAnswerRule, GridReadingValidator.ExtraRule,
         VarietyValidator.SameWordsRule, VarietyValidator.OverlapRule, VarietyValidator.WordUsesRule, VarietyValidator.TopicBalanceRule,
         "difficulty-size-order", "difficulty-first-levels", "difficulty-last-pack", "length-rise", "long-words-late",
-        "daily-shape", "weekly-shape", SpellingRule,
+        "daily-shape", "weekly-shape", DifficultyCurveValidator.DiagonalDropRule, FillerShareRule,
+        UnfamiliarRule, ObscureRule, TopicSizeRule, WordListRule, SpellingRule, DictionaryRule,
     ];
+
+    public const string FillerShareRule = "filler-share";
+    public const string UnfamiliarRule = "unfamiliar-answer";
+    public const string ObscureRule = "obscure-word";
+    public const string TopicSizeRule = "topic-size";
+    public const string WordListRule = "word-list";
+    public const string DictionaryRule = "dictionary-missing";
 
     private readonly LevelContentRules rules;
 
@@ -33,6 +41,9 @@ public sealed class LevelContentValidator
 
     /// <summary>Called after each level is checked with (levels checked, levels in all).</summary>
     public Action<int, int>? Progress { get; init; }
+
+    /// <summary>How familiar the words are (by default the language's frequency list and the lists' marks).</summary>
+    public WordFamiliarity? Familiarity { get; init; }
 
     /// <summary>When set, every word of the topic lists is spell-checked with it.</summary>
     public WordSpelling? Spelling { get; init; }
@@ -48,7 +59,7 @@ public sealed class LevelContentValidator
     {
         var issues = new List<LevelIssue>();
         var boards = new LevelBoardValidator(LanguageAlphabet.ForLanguage(language), rules.MinAnswerBoardMultiplier);
-        var readings = new GridReadingValidator(blocked ?? BlockedWordList.Load(language));
+        var readings = new GridReadingValidator(blocked ?? BlockedWordList.ForGrids(language));
         var topicWords = topics == null ? null : TopicWordsByName(topics);
         var all = AllLevels(content);
         checkedLevels = 0;
@@ -69,6 +80,13 @@ public sealed class LevelContentValidator
         CheckChallengeSet(language, DailySet, content.dailyPacksDB, LevelContentGenerator.DailyPackNumber, rules.MinDailyLevels, boards, readings, topicWords, issues);
         CheckChallengeSet(language, WeeklySet, content.weeklyPacksDB, LevelContentGenerator.WeeklyPackNumber, rules.MinWeeklyLevels, boards, readings, topicWords, issues);
         new VarietyValidator(rules).Check(language, all, topics, issues);
+        if (topics != null)
+        {
+            var familiarity = Familiarity ?? WordFamiliarity.ForLanguage(language, topics);
+            CheckWordLists(language, topics, familiarity, issues);
+            CheckFamiliarity(language, all, familiarity, issues);
+        }
+        CheckFillerShares(language, all, issues);
         if (Spelling != null && topics != null) CheckSpelling(language, topics, Spelling, issues);
         CheckPackNames(language, content, issues);
         CheckTopicRepeats(language, StandardSet, standard, issues);
@@ -169,9 +187,61 @@ public sealed class LevelContentValidator
         }
     }
 
+    private void CheckWordLists(string language, IReadOnlyList<TopicWordList> topics, WordFamiliarity familiarity, List<LevelIssue> issues)
+    {
+        void Report(string rule, string message) => issues.Add(new LevelIssue(language, WordListsSet, 0, 0, rule, message));
+        foreach (var topic in topics)
+        {
+            if (topic.Words.Count < rules.MinTopicWords)
+                Report(TopicSizeRule, $"{topic.Id}.txt holds {topic.Words.Count} words, at least {rules.MinTopicWords} wanted");
+            foreach (string line in topic.Rejected)
+                Report(WordListRule, $"'{line}' in {topic.Id}.txt is not one word of {WordListReader.MinWordLength} to {WordListReader.MaxWordLength} letters of {language} with at most a {WordListReader.RareMark} or {WordListReader.KnownMark} mark");
+            foreach (string word in topic.Words.Where(w => familiarity.BandOf(w) == FamiliarityBand.Obscure))
+                Report(ObscureRule, $"{word} ({topic.Id}.txt) is not in the frequency list: mark it {WordListReader.RareMark} or {WordListReader.KnownMark} once reviewed, or replace it");
+        }
+    }
+
+    // Every answer suits its level: packs 1–10 only words everyone knows, packs 11–20 and the daily levels no rare ones.
+    private static void CheckFamiliarity(string language, List<(string Set, LevelData Level)> levels, WordFamiliarity familiarity, List<LevelIssue> issues)
+    {
+        foreach (var (set, level) in levels)
+        {
+            var strangers = level.boardData.words.Select(w => w.word).Where(w => !familiarity.Suits(w, level.packNumber)).ToList();
+            if (strangers.Count == 0) continue;
+            string Describe(string w) => familiarity.Count(w) is { } n ? $"{w} ({n} in the frequency list)" : $"{w} (marked {WordListReader.RareMark})";
+            issues.Add(new LevelIssue(language, set, level.packNumber, level.levelNumber, UnfamiliarRule,
+                $"{string.Join(", ", strangers.Select(Describe))} too rare for a level of the {WordFamiliarity.BandOfPack(level.packNumber).ToString().ToLowerInvariant()} band"));
+        }
+    }
+
+    // Over each band of levels (packs 1–10, 11–20, 21 on, the daily and the weekly levels) no letter's tiles belong to
+    // answers much more or less often than all tiles do.
+    private void CheckFillerShares(string language, List<(string Set, LevelData Level)> levels, List<LevelIssue> issues)
+    {
+        foreach (var band in levels.GroupBy(l => (l.Set, Band: WordFamiliarity.BandOfPack(l.Level.packNumber))))
+        {
+            var shares = FillerLetterShares.Of(band.Select(l => l.Level));
+            if (shares.Worst() is not var (letter, share, tiles)) continue;
+            if (Math.Abs(share - shares.Overall) * 100 <= rules.MaxFillerShareGap) continue;
+            var first = band.First().Level;
+            issues.Add(new LevelIssue(language, band.Key.Set, band.Key.Set == StandardSet ? 0 : first.packNumber, 0, FillerShareRule,
+                $"{band.Key.Band.ToString().ToLowerInvariant()} band: {share:P0} of the {tiles} {letter} tiles belong to answers, {shares.Overall:P0} of all tiles (at most {rules.MaxFillerShareGap} points apart)"));
+        }
+    }
+
     private static void CheckSpelling(string language, IReadOnlyList<TopicWordList> topics, WordSpelling spelling, List<LevelIssue> issues)
     {
-        var unknown = spelling.Unknown(topics.SelectMany(t => t.Words)).ToHashSet(StringComparer.Ordinal);
+        HashSet<string> unknown;
+        try
+        {
+            unknown = spelling.Unknown(topics.SelectMany(t => t.Words)).ToHashSet(StringComparer.Ordinal);
+        }
+        catch (MissingDictionaryException e)
+        {
+            // The words are not at fault: say what to install instead of failing every word the dictionary would know.
+            issues.Add(new LevelIssue(language, WordListsSet, 0, 0, DictionaryRule, e.Message));
+            return;
+        }
         foreach (var topic in topics)
         {
             foreach (string word in topic.Words.Where(unknown.Contains))

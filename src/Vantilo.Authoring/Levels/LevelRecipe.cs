@@ -8,6 +8,10 @@ namespace Vantilo.Authoring.Levels;
 /// <param name="RequiredDirections">Each entry a set of directions that at least one word of the level must use.</param>
 /// <param name="LengthWeights">Relative chance of a word of 3, 4, … 10 letters to be picked.</param>
 /// <param name="MinLongWords">How many words of at least <see cref="LongWordLength"/> letters the level must hold.</param>
+/// <param name="DiagonalPerMille">The chance, per mille, that a word not bound to a required direction is laid on a
+/// diagonal; null: every allowed direction is as likely.</param>
+/// <param name="BackwardPerMille">The chance, per mille, that such a word reads backwards (with the diagonal chance
+/// drawn apart, so backwards words join the diagonal mix instead of replacing it).</param>
 public sealed record LevelRecipe(
     int Size,
     int WordsCount,
@@ -15,7 +19,9 @@ public sealed record LevelRecipe(
     WordDirection Directions,
     IReadOnlyList<WordDirection> RequiredDirections,
     IReadOnlyList<int> LengthWeights,
-    int MinLongWords = 0)
+    int MinLongWords = 0,
+    int? DiagonalPerMille = null,
+    int BackwardPerMille = 0)
 {
     public const int LongWordLength = 8;
 

@@ -24,9 +24,11 @@ public sealed class WordPicker
     public int UsesOf(string word) => usage.GetValueOrDefault(word);
 
     /// <summary>About <paramref name="count"/> words in answer-board order, or null when the topic cannot supply them.</summary>
-    public List<string>? TryPick(TopicWordList topic, LevelRecipe recipe, int count, Random random)
+    /// <param name="suits">which words may be answers of this level (all when null)</param>
+    public List<string>? TryPick(TopicWordList topic, LevelRecipe recipe, int count, Random random, Func<string, bool>? suits = null)
     {
-        var eligible = topic.Words.Where(w => w.Length <= recipe.MaxWordLength && recipe.LengthWeight(w.Length) > 0 && UsesOf(w) < maxUses).ToList();
+        var eligible = topic.Words.Where(w => w.Length <= recipe.MaxWordLength && recipe.LengthWeight(w.Length) > 0 && UsesOf(w) < maxUses
+                                              && (suits == null || suits(w))).ToList();
         if (eligible.Count < count) return null;
         if (eligible.Count(w => w.Length >= LevelRecipe.LongWordLength) < recipe.MinLongWords) return null;
 

@@ -24,21 +24,40 @@ public sealed class WordSpelling
         this.unknownToDictionaries = unknownToDictionaries;
     }
 
-    /// <summary>The dictionaries of the language and the allow-list of its word-list folder.</summary>
-    public static WordSpelling ForLanguage(string language, string wordListsFolder)
+    /// <summary>Where Debian installs the dictionaries and word lists.</summary>
+    public const string DebianShareFolder = "/usr/share";
+
+    /// <summary>
+    /// The dictionaries of the language (under <paramref name="shareFolder"/>, Debian's /usr/share by default) and the
+    /// allow-list of its word-list folder. When a dictionary or word list is not installed, checking words fails with
+    /// a <see cref="MissingDictionaryException"/> that names the Debian packages to install.
+    /// </summary>
+    public static WordSpelling ForLanguage(string language, string wordListsFolder, string shareFolder = DebianShareFolder)
     {
         string allowFile = Path.Combine(wordListsFolder, AllowListFileName);
         var allowedWords = File.Exists(allowFile) ? ReadAllowList(File.ReadAllText(allowFile, Encoding.UTF8)) : [];
-        var (hunspell, wordList) = language switch
+        var (dictionaries, wordList) = language switch
         {
-            LanguageAlphabet.EnglishName => ("en_US", "/usr/share/dict/american-english"),
-            LanguageAlphabet.GermanName => ("de_DE,de_DE_frami", "/usr/share/dict/ngerman"),
+            LanguageAlphabet.EnglishName => (new[] { ("en_US", "hunspell-en-us") }, ("american-english", "wamerican")),
+            LanguageAlphabet.GermanName => (new[] { ("de_DE", "hunspell-de-de-frami"), ("de_DE_frami", "hunspell-de-de-frami") }, ("ngerman", "wngerman")),
             _ => throw new ArgumentException($"no dictionary for language '{language}'", nameof(language)),
         };
+        var missing = new List<(string File, string Package)>();
+        var hunspellPaths = new List<string>();
+        foreach (var (name, package) in dictionaries)
+        {
+            string path = Path.Combine(shareFolder, "hunspell", name);
+            if (!File.Exists(path + ".dic") || !File.Exists(path + ".aff")) missing.Add((path + ".dic", package));
+            hunspellPaths.Add(path);
+        }
+        string wordListFile = Path.Combine(shareFolder, "dict", wordList.Item1);
+        if (!File.Exists(wordListFile)) missing.Add((wordListFile, wordList.Item2));
         bool commonOnly = language == LanguageAlphabet.EnglishName;
-        var listed = File.Exists(wordList) ? ReadWordList(File.ReadAllLines(wordList, Encoding.UTF8), commonOnly) : new HashSet<string>(StringComparer.Ordinal);
+        var listed = File.Exists(wordListFile) ? ReadWordList(File.ReadAllLines(wordListFile, Encoding.UTF8), commonOnly) : new HashSet<string>(StringComparer.Ordinal);
+        string hunspell = string.Join(",", hunspellPaths);
         return new WordSpelling(allowedWords, words =>
         {
+            if (missing.Count > 0) throw new MissingDictionaryException(missing);
             var toCheck = words.Where(w => !listed.Contains(w)).ToList();
             if (!commonOnly) return Hunspell(hunspell, toCheck);
             var lower = toCheck.ToDictionary(w => w.ToLower(CultureInfo.InvariantCulture), w => w, StringComparer.Ordinal);
@@ -95,9 +114,9 @@ public sealed class WordSpelling
         {
             process = Process.Start(start) ?? throw new IOException("hunspell did not start");
         }
-        catch (System.ComponentModel.Win32Exception e)
+        catch (System.ComponentModel.Win32Exception)
         {
-            throw new IOException("hunspell is not installed (Debian: apt-get install hunspell hunspell-en-us hunspell-de-de-frami): " + e.Message, e);
+            throw new MissingDictionaryException([("hunspell", "hunspell")]);
         }
         using (process)
         {
@@ -114,4 +133,19 @@ public sealed class WordSpelling
         }
         return unknown;
     }
+}
+
+/// <summary>A dictionary or word list the spell-check needs is not installed; names the Debian packages that hold them.</summary>
+public sealed class MissingDictionaryException : IOException
+{
+    public MissingDictionaryException(IReadOnlyList<(string File, string Package)> missing)
+        : base($"the spell-check cannot run: {string.Join(", ", missing.Select(m => m.File))} missing; install the Debian package"
+               + $"{(missing.Select(m => m.Package).Distinct().Count() > 1 ? "s" : "")} {string.Join(" ", missing.Select(m => m.Package).Distinct())}"
+               + " (apt-get install hunspell hunspell-en-us hunspell-de-de-frami wamerican wngerman)")
+    {
+        Packages = missing.Select(m => m.Package).Distinct().ToList();
+    }
+
+    /// <summary>The Debian packages to install, each once.</summary>
+    public IReadOnlyList<string> Packages { get; }
 }

@@ -41,6 +41,10 @@ public sealed class LanguageAlphabet
 
     public char LetterAt(int index) => letters[index];
 
+    /// <summary>The running-text frequency of the letter at the index, per mille of all letters (rounded).</summary>
+    public int WeightPerMille(int index) =>
+        (int)((cumulativeWeights[index] - (index == 0 ? 0 : cumulativeWeights[index - 1])) * 1000L / cumulativeWeights[^1]);
+
     public string Language { get; }
 
     /// <summary>Every allowed letter, in code point order.</summary>

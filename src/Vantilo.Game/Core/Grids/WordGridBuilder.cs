@@ -4,7 +4,9 @@ namespace Vantilo.Game.Core.Grids;
 
 /// <summary>
 /// Hides a level's words in a square grid: each on one straight line of consecutive tiles, in the directions the
-/// caller allows, the rest filled with letters drawn by the language's frequencies. The grid is then read along all
+/// caller allows (each word's direction drawn by the caller's diagonal and backward chances, or every allowed direction
+/// as likely), the rest filled with letters drawn half by the letters of the words and half by those of the
+/// language's list words (or its running-text frequencies), so that no letter tells where the words are. The grid is then read along all
 /// eight directions from every tile: an answer that reads anywhere but on its own tiles, a blocked word, or another
 /// word of the level's topic ("extras") makes the builder draw one of the filler letters of that reading again; a
 /// blocked word or extra lying wholly inside one answer, read in that answer's direction, is allowed. When a reading
@@ -27,6 +29,19 @@ public sealed class WordGridBuilder
     private static readonly int[] Opposite = new int[8];
 
     private readonly LanguageAlphabet alphabet;
+
+    // Filler letters are drawn half by the letters of the grid's own words and half by a baseline (the letters of the
+    // language's list words, per mille each), so that a rare letter is no more often part of a word than a common
+    // one: a player who looks at the K or P tiles first gains nothing.
+    private readonly int[] baselineWeights;
+    private readonly int[] fillerCumulative;
+    private int fillerTotal;
+    private const int FillerScale = 100_000;
+
+    // The chances (per mille) of the grid being built for a word to be drawn diagonal and backwards; null: every
+    // allowed direction as likely.
+    private int? diagonalPerMille;
+    private int backwardPerMille;
     private readonly LetterTrie blocked;
     private readonly LetterTrie levelWords;
 
@@ -94,9 +109,27 @@ public sealed class WordGridBuilder
         }
     }
 
-    public WordGridBuilder(LanguageAlphabet alphabet, IEnumerable<string>? blockedWords = null)
+    /// <param name="fillerWords">words whose letters the filler follows besides the grid's own words (the language's
+    /// list words); without them, the language's letter frequencies in running text</param>
+    public WordGridBuilder(LanguageAlphabet alphabet, IEnumerable<string>? blockedWords = null, IEnumerable<string>? fillerWords = null)
     {
         this.alphabet = alphabet;
+        baselineWeights = new int[alphabet.Count];
+        fillerCumulative = new int[alphabet.Count];
+        var letters = new long[alphabet.Count];
+        long total = 0;
+        foreach (string word in fillerWords ?? [])
+        {
+            foreach (char c in word)
+            {
+                int i = alphabet.IndexOf(c);
+                if (i < 0) continue;
+                letters[i]++;
+                total++;
+            }
+        }
+        for (int i = 0; i < alphabet.Count; i++)
+            baselineWeights[i] = total > 0 ? (int)Math.Max(1, letters[i] * FillerScale / total) : Math.Max(1, alphabet.WeightPerMille(i) * FillerScale / 1000);
         blocked = new LetterTrie(alphabet, 4096);
         levelWords = new LetterTrie(alphabet, 512);
         blockedStarts = new bool[alphabet.Count * alphabet.Count * alphabet.Count];
@@ -115,10 +148,13 @@ public sealed class WordGridBuilder
     /// are words that must not read in the grid either (the rest of the topic's list).
     /// </summary>
     public BoardData? TryBuild(IReadOnlyList<string> words, int gridSize, WordDirection directions, IReadOnlyList<WordDirection> requiredDirections,
-        Random random, IReadOnlyList<string>? extras = null)
+        Random random, IReadOnlyList<string>? extras = null, int? diagonalPerMille = null, int backwardPerMille = 0)
     {
+        this.diagonalPerMille = diagonalPerMille;
+        this.backwardPerMille = backwardPerMille;
         if (gridSize < 1 || gridSize > MaxWordLength) throw new ArgumentOutOfRangeException(nameof(gridSize), gridSize, $"grids have 1 to {MaxWordLength} tiles a side");
         Prepare(words, gridSize);
+        PrepareFiller(words);
         levelWords.Clear();
         foreach (int start in levelStartsSet) levelStarts[start] = false;
         levelStartsSet.Clear();
@@ -134,7 +170,7 @@ public sealed class WordGridBuilder
             if (!placed) continue;
             for (int t = 0; t < size * size; t++)
             {
-                if (coverCount[t] == 0) tiles[t] = alphabet.DrawIndex(random);
+                if (coverCount[t] == 0) tiles[t] = DrawFiller(random);
             }
             if (CleanReadings(random)) return Board(words);
         }
@@ -182,6 +218,36 @@ public sealed class WordGridBuilder
         int step = RowStep[foundDirection] * size + ColumnStep[foundDirection];
         for (int k = 0, t = at; k < foundLength; k++, t += step) text[k] = alphabet.LetterAt(tiles[t]);
         return $"{new string(text)} at row {at / size + 1}, column {at % size + 1}";
+    }
+
+    private void PrepareFiller(IReadOnlyList<string> words)
+    {
+        Span<int> counts = stackalloc int[alphabet.Count];
+        int letters = 0;
+        foreach (string word in words)
+        {
+            foreach (char c in word)
+            {
+                int i = alphabet.IndexOf(c);
+                if (i < 0) continue;
+                counts[i]++;
+                letters++;
+            }
+        }
+        fillerTotal = 0;
+        for (int i = 0; i < alphabet.Count; i++)
+        {
+            fillerTotal += baselineWeights[i] + (letters == 0 ? 0 : counts[i] * FillerScale / letters);
+            fillerCumulative[i] = fillerTotal;
+        }
+    }
+
+    private int DrawFiller(Random random)
+    {
+        int roll = random.Next(fillerTotal);
+        int i = 0;
+        while (fillerCumulative[i] <= roll) i++;
+        return i;
     }
 
     private void Prepare(IReadOnlyList<string> words, int gridSize)
@@ -248,8 +314,8 @@ public sealed class WordGridBuilder
         return true;
     }
 
-    // Depth-first search over the places of each word (longest first), crossing places first and in a random order
-    // among equals; gives up after a fixed number of places tried.
+    // Depth-first search over the places of each word (longest first): those in the word's drawn direction first,
+    // crossing places first among them, in a random order among equals; gives up after a fixed number of places tried.
     private bool Search(IReadOnlyList<string> words, WordDirection directions, IReadOnlyList<WordDirection> requiredDirections, Random random)
     {
         Array.Fill(tiles, -1, 0, size * size);
@@ -274,11 +340,14 @@ public sealed class WordGridBuilder
             (overlaps[i], overlaps[j]) = (overlaps[j], overlaps[i]);
         }
         for (int i = offset; i < offset + found; i++) most = Math.Max(most, overlaps[i]);
-        for (int shared = most; shared >= 0; shared--)
+        // Places in the word's drawn direction first, among them those crossing most letters first.
+        for (int rank = 2 * most + 1; rank >= 0; rank--)
         {
+            bool drawn = rank > most;
+            int shared = drawn ? rank - most - 1 : rank;
             for (int i = offset; i < offset + found; i++)
             {
-                if (overlaps[i] != shared) continue;
+                if (overlaps[i] != shared || (((int)wanted[w] & (1 << (candidates[i] & 7))) != 0) != drawn) continue;
                 if (++searchNodes > SearchBudget) return false;
                 int start = candidates[i] >> 3, d = candidates[i] & 7;
                 Put(w, word, start, d);
@@ -351,8 +420,9 @@ public sealed class WordGridBuilder
         }
     }
 
-    // Each word draws one direction from its set, so every direction is as likely (not every position); when that
-    // direction has no room the word may take any direction of its set. Required sets go to distinct words at random.
+    // Each word draws one direction from its set: by the build's diagonal and backward chances, or every direction as
+    // likely (not every position); when that direction has no room the word may take any direction of its set.
+    // Required sets go to distinct words at random.
     private void AssignDirections(WordDirection directions, IReadOnlyList<WordDirection> requiredDirections, Random random)
     {
         for (int w = 0; w < wordCount; w++) fallback[w] = directions;
@@ -370,18 +440,26 @@ public sealed class WordGridBuilder
         }
         for (int w = 0; w < wordCount; w++)
         {
-            int allowed = System.Numerics.BitOperations.PopCount((uint)fallback[w]);
-            int pick = random.Next(allowed);
-            for (int d = 0; d < 8; d++)
+            var from = fallback[w];
+            if (diagonalPerMille is { } diagonalShare && from == directions)
             {
-                if (((int)fallback[w] & (1 << d)) == 0) continue;
-                if (pick-- == 0)
-                {
-                    wanted[w] = (WordDirection)(1 << d);
-                    break;
-                }
+                bool diagonal = random.Next(1000) < diagonalShare, backward = random.Next(1000) < backwardPerMille;
+                var lines = (diagonal ? WordDirection.Diagonal : ~WordDirection.Diagonal) & from;
+                var reading = lines & (backward ? WordDirection.Backward : ~WordDirection.Backward);
+                from = reading != WordDirection.None ? reading : lines != WordDirection.None ? lines : from;
             }
+            wanted[w] = AnyOf(from, random);
         }
+    }
+
+    private static WordDirection AnyOf(WordDirection set, Random random)
+    {
+        int pick = random.Next(System.Numerics.BitOperations.PopCount((uint)set));
+        for (int d = 0; d < 8; d++)
+        {
+            if (((int)set & (1 << d)) != 0 && pick-- == 0) return (WordDirection)(1 << d);
+        }
+        return WordDirection.None;
     }
 
     // Fills the candidate buffer from offset with every start tile and direction (tile × 8 + direction) where the
@@ -463,7 +541,7 @@ public sealed class WordGridBuilder
             {
                 if (coverCount[t] != 0 || pick-- != 0) continue;
                 int old = tiles[t];
-                for (int tries = 0; tries < 16 && tiles[t] == old; tries++) tiles[t] = alphabet.DrawIndex(random);
+                for (int tries = 0; tries < 16 && tiles[t] == old; tries++) tiles[t] = DrawFiller(random);
                 break;
             }
         }
