@@ -12,8 +12,9 @@ internal static class LevelContentFixture
     // Five packs so that the last one reaches 10×10 on the curve.
     public static readonly LevelSetPlan Plan = new(5, 4, 3, 2);
 
-    // The fixture lists are too small for the long-word quotas of the real late packs.
-    public static readonly LevelContentRules Rules = new(5, 4, 3, 2, 1, MinLongWordsLate: 0, LongestLengthsLate: false);
+    // The fixture lists are too small for the long-word quotas of the real late packs and hold fewer words than a real
+    // list; four levels a pack make its diagonal share jump by chance.
+    public static readonly LevelContentRules Rules = new(5, 4, 3, 2, 1, MinLongWordsLate: 0, LongestLengthsLate: false, MinTopicWords: 10, MaxDiagonalDrop: 35);
 
     public const int Seed = 11;
 

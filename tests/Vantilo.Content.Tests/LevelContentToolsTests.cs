@@ -152,7 +152,7 @@ public class LevelContentToolsTests
     }
 
     [Fact]
-    public void The_report_gives_levels_grids_words_lengths_and_directions_per_pack()
+    public void The_report_gives_levels_grids_words_lengths_direction_shares_and_the_rarest_answer_per_pack()
     {
         var level = new LevelData(1, 1, "T", new BoardData
         {
@@ -166,8 +166,10 @@ public class LevelContentToolsTests
             letters = new string('X', 25),
             words = { new WordData("XXX", [0, 5, 10]) },
         });
-        string line = LevelReport.DescribePack("standard", new PackData(1, [level, other]) { name = "First Steps" });
-        Assert.Equal("| standard | 1 | First Steps | 2 | 4×4 1, 5×5 1 | 1/2.0/3 | 3.00 | 3 | Right 2, Down 1, Left 1 |", line);
+        var familiarity = new WordFamiliarity(new Dictionary<string, int> { ["CAT"] = 500, ["DOG"] = 400, ["TAG"] = 90, ["XXX"] = 2 }, []);
+        string line = LevelReport.DescribePack("standard", new PackData(1, [level, other]) { name = "First Steps" }, familiarity);
+        // one of the four words reads backwards (TAG), none on a diagonal; no letter is on enough tiles to be judged
+        Assert.Equal("| standard | 1 | First Steps | 2 | 4×4 1, 5×5 1 | 1/2.0/3 | 3.00 | 3 | 0 % | 25 % | XXX (2) | – |", line);
     }
 
     [Theory]

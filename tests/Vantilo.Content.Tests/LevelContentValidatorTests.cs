@@ -48,6 +48,11 @@ public class LevelContentValidatorTests
         ["a word in five levels"] = c => AddWordTo(c, "QQQ", (0, 0), (0, 1), (0, 2), (0, 3), (1, 0)),
         ["one topic far more often than another"] = c => { foreach (var pack in c.packsDB.Packs) foreach (var l in pack.Levels) l.topic = "Fruit"; },
         ["short words in a late pack"] = c => { for (int l = 0; l < 4; l++) Standard(c, 4, l).boardData = Standard(c, 0, l).boardData; },
+        ["diagonals fall away in the last pack"] = c => { for (int l = 0; l < 4; l++) Standard(c, 4, l).boardData = Standard(c, 0, l).boardData; },
+        ["a daily level of a late pack"] = c => c.dailyPacksDB.Packs[0].Levels[2].boardData = Standard(c, 4, 0).boardData,
+        ["an answer too rare for an early pack"] = c => RenameAnswer(FirstBoard(c), "SKUA"),
+        ["a rude word of the other language in the filler"] = c => WriteOnFreeTiles(WeeklyBoard(c), "FICK"),
+        ["a blocked word as an answer"] = c => RenameAnswer(FirstBoard(c), "CRAP"),
     };
 
     public static TheoryData<string, string, string, int, int> Cases => new()
@@ -88,6 +93,11 @@ public class LevelContentValidatorTests
         { "a word in five levels", "word-uses", "standard", 2, 1 },
         { "one topic far more often than another", "topic-balance", "all", 0, 0 },
         { "short words in a late pack", "length-rise", "standard", 5, 0 },
+        { "diagonals fall away in the last pack", "diagonal-drop", "standard", 5, 0 },
+        { "a daily level of a late pack", "daily-shape", "daily", -1, 3 },
+        { "an answer too rare for an early pack", "unfamiliar-answer", "standard", 1, 1 },
+        { "a rude word of the other language in the filler", "blocked-word", "weekly", 0, 1 },
+        { "a blocked word as an answer", "answer-blocked", "standard", 1, 1 },
     };
 
     [Fact]
@@ -185,6 +195,16 @@ public class LevelContentValidatorTests
     {
         var longest = board.words.OrderByDescending(w => w.word.Length).First();
         board.words.Add(new WordData(longest.word[..3], longest.letterIndexesOnBoard[..3]));
+    }
+
+    // Gives the board's first answer other letters of the same length, written on its tiles.
+    private static void RenameAnswer(BoardData board, string text)
+    {
+        var word = board.words.First(w => w.word.Length == text.Length);
+        var letters = board.letters.ToCharArray();
+        for (int i = 0; i < text.Length; i++) letters[word.letterIndexesOnBoard[i]] = text[i];
+        board.letters = new string(letters);
+        word.word = text;
     }
 
     private static void ReverseWord(WordData word)

@@ -5,7 +5,7 @@ namespace Vantilo.Authoring.Levels;
 /// <summary>
 /// Checks that levels get harder in the right way: standard grids never shrink along the level order, the first
 /// levels are 4×4 with words read only left to right or top to bottom, the last standard pack is 10×10, the share
-/// of diagonal words never drops by more than <see cref="MaxDiagonalDrop"/> points from a pack to the next, and the
+/// of diagonal words never drops by more than <see cref="LevelContentRules.MaxDiagonalDrop"/> points from a pack to the next, and the
 /// challenge levels have the sizes, word counts and directions of their kind (daily levels those of the middle
 /// packs, weekly levels those of the last).
 /// </summary>
@@ -51,9 +51,9 @@ public sealed class DifficultyCurveValidator
         for (int p = 1; p < standard.Count; p++)
         {
             double before = DiagonalShare(standard[p - 1]), share = DiagonalShare(standard[p]);
-            if (before - share > MaxDiagonalDrop / 100.0)
+            if (before - share > rules.MaxDiagonalDrop / 100.0)
                 issues.Add(new LevelIssue(language, LevelContentValidator.StandardSet, standard[p].number, 0, DiagonalDropRule,
-                    $"{share:P0} of its words lie on diagonals, {before:P0} in pack {standard[p - 1].number} (at most {MaxDiagonalDrop} points fewer)"));
+                    $"{share:P0} of its words lie on diagonals, {before:P0} in pack {standard[p - 1].number} (at most {rules.MaxDiagonalDrop} points fewer)"));
         }
 
         foreach (var level in content.dailyPacksDB.Packs.Take(1).SelectMany(p => p.Levels))
@@ -79,9 +79,6 @@ public sealed class DifficultyCurveValidator
     }
 
     public const string DiagonalDropRule = "diagonal-drop";
-
-    /// <summary>The most percentage points the diagonal share may fall from one pack to the next.</summary>
-    public const int MaxDiagonalDrop = 10;
 
     /// <summary>The share of a pack's words that lie on a diagonal (either way).</summary>
     public static double DiagonalShare(PackData pack) => ShareOf(pack, WordDirection.Diagonal);

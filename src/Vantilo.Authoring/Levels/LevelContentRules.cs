@@ -12,8 +12,12 @@ public sealed record LevelContentRules(
     int MinLongWordsLate = 2,
     bool LongestLengthsLate = true,
     int MinTopicWords = LevelContentRules.DefaultMinTopicWords,
-    int MaxFillerShareGap = LevelContentRules.DefaultMaxFillerShareGap)
+    int MaxFillerShareGap = LevelContentRules.DefaultMaxFillerShareGap,
+    int MaxDiagonalDrop = LevelContentRules.DefaultMaxDiagonalDrop)
 {
+    /// <summary>The most percentage points the share of diagonal words may fall from one pack to the next.</summary>
+    public const int DefaultMaxDiagonalDrop = 10;
+
     /// <summary>The fewest words a topic list holds.</summary>
     public const int DefaultMinTopicWords = 40;
 
