@@ -120,4 +120,20 @@ public class GridReadingTests
             Assert.Empty(found);
         }
     }
+
+    [Fact]
+    public void Filler_letters_are_no_more_often_part_of_an_answer_for_rare_letters_than_for_common_ones()
+    {
+        // Words heavy in letters that are rare in running text: drawn by running-text frequencies alone, the filler
+        // would hold few K, P, B and W tiles, so those tiles would almost all belong to answers.
+        var words = new List<string> { "KAYAK", "PUPPY", "BUBBLE", "WIGWAM", "KIWI", "POPCORN" };
+        var builder = new WordGridBuilder(LanguageAlphabet.English, null, words);
+        var recipe = new LevelRecipe(9, words.Count, words.Count, WordDirection.All, [], [1, 1, 1, 1, 1, 1, 1, 1]);
+        var random = new Random(21);
+        var shares = new FillerLetterShares();
+        for (int i = 0; i < 40; i++) shares.Add(Assert.IsType<BoardData>(builder.TryBuild(words, recipe, random)));
+
+        var (letter, share, tiles) = shares.Worst()!.Value;
+        Assert.True(Math.Abs(share - shares.Overall) <= 0.15, $"{letter}: {share:P0} of {tiles} tiles in answers, {shares.Overall:P0} overall");
+    }
 }

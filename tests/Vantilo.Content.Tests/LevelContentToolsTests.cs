@@ -42,6 +42,29 @@ public class LevelContentToolsTests
         Assert.True(ExpectedLength(recipes[^1]) > ExpectedLength(recipes[0]) + 4);
     }
 
+    [Fact]
+    public void Daily_levels_take_the_grids_and_rules_of_the_middle_packs()
+    {
+        var random = new Random(1);
+        var recipes = Enumerable.Range(0, 30).Select(i => DifficultyCurve.Daily(i, random)).ToList();
+        Assert.Equal([6, 7, 8], recipes.Select(r => r.Size).Distinct().Order());
+        Assert.All(recipes, r => Assert.Equal(WordDirection.None, r.Directions & (WordDirection.UpLeft | WordDirection.DownLeft)));
+        Assert.All(recipes, r => Assert.InRange(r.WordsCount, DifficultyCurve.DailyWords(r.Size).Min, DifficultyCurve.DailyWords(r.Size).Max));
+        // a few backwards words: far fewer than the weekly levels draw
+        Assert.True(recipes[0].BackwardPerMille * 2 < DifficultyCurve.Weekly(random).BackwardPerMille);
+        Assert.True(recipes[0].MaxWordLength < DifficultyCurve.Weekly(random).MaxWordLength);
+    }
+
+    [Fact]
+    public void The_diagonal_chance_never_falls_along_the_standard_curve_and_backwards_words_are_drawn_apart()
+    {
+        var recipes = Enumerable.Range(1, 600).Select(o => DifficultyCurve.Standard(o, 600)).ToList();
+        var chances = recipes.Where(r => r.DiagonalPerMille != null).Select(r => r.DiagonalPerMille!.Value).ToList();
+        Assert.NotEmpty(chances);
+        for (int i = 1; i < chances.Count; i++) Assert.True(chances[i] >= chances[i - 1], $"the diagonal chance falls at {i}");
+        Assert.Contains(recipes, r => r.BackwardPerMille > 0 && r.DiagonalPerMille > 0);
+    }
+
     // The mean length the recipe's weights give to the lengths its grid allows.
     private static double ExpectedLength(LevelRecipe recipe)
     {

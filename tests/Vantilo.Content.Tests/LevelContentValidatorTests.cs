@@ -53,6 +53,7 @@ public class LevelContentValidatorTests
         ["an answer too rare for an early pack"] = c => RenameAnswer(FirstBoard(c), "SKUA"),
         ["a rude word of the other language in the filler"] = c => WriteOnFreeTiles(WeeklyBoard(c), "FICK"),
         ["a blocked word as an answer"] = c => RenameAnswer(FirstBoard(c), "CRAP"),
+        ["filler letters that give the answers away"] = c => { foreach (var l in c.weeklyPacksDB.Packs[0].Levels) SetEveryFiller(l.boardData, 'Q'); },
     };
 
     public static TheoryData<string, string, string, int, int> Cases => new()
@@ -98,6 +99,7 @@ public class LevelContentValidatorTests
         { "an answer too rare for an early pack", "unfamiliar-answer", "standard", 1, 1 },
         { "a rude word of the other language in the filler", "blocked-word", "weekly", 0, 1 },
         { "a blocked word as an answer", "answer-blocked", "standard", 1, 1 },
+        { "filler letters that give the answers away", "filler-share", "weekly", 0, 0 },
     };
 
     [Fact]
@@ -170,6 +172,22 @@ public class LevelContentValidatorTests
         foreach (var word in board.words)
             foreach (int i in word.letterIndexesOnBoard) covered[i] = true;
         return covered;
+    }
+
+    private static void SetEveryFiller(BoardData board, char letter)
+    {
+        var covered = Covered(board);
+        board.letters = new string(board.letters.Select((c, i) => covered[i] ? c : letter).ToArray());
+    }
+
+    [Fact]
+    public void Word_lists_too_small_or_with_unreadable_lines_are_named()
+    {
+        var topics = LevelContentFixture.Topics("English").Append(WordListReader.Parse("tiny", "# topic: Tiny\nCAT\nDOG\nOWL +often\n", LanguageAlphabet.English)).ToList();
+        var issues = new LevelContentValidator(LevelContentFixture.Rules).Validate("English", LevelContentFixture.Copy(Sound), topics);
+        Assert.Contains(issues, i => i.Rule == LevelContentValidator.TopicSizeRule && i.Message.StartsWith("tiny.txt holds 2 words"));
+        Assert.Contains(issues, i => i.Rule == LevelContentValidator.WordListRule && i.Message.Contains("'OWL +often'"));
+        Assert.DoesNotContain(issues, i => i.Rule == LevelContentValidator.TopicSizeRule && !i.Message.StartsWith("tiny.txt"));
     }
 
     private static void SetFiller(BoardData board, char letter)

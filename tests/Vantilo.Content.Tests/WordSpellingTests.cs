@@ -44,4 +44,23 @@ public class WordSpellingTests
         Assert.Equal("wordlists", issue.Set);
         Assert.Contains("COLOUR (colours.txt)", issue.Message);
     }
+
+    [Theory]
+    [InlineData("English", "hunspell-en-us", "wamerican")]
+    [InlineData("German", "hunspell-de-de-frami", "wngerman")]
+    public void A_missing_dictionary_names_its_Debian_package_instead_of_failing_the_words(string language, string dictionaryPackage, string wordListPackage)
+    {
+        string emptyShare = Path.Combine(Path.GetTempPath(), "vantilo-no-dictionaries-" + Guid.NewGuid().ToString("N"));
+        var spelling = WordSpelling.ForLanguage(language, emptyShare, emptyShare);
+        var error = Assert.Throws<MissingDictionaryException>(() => spelling.Unknown(["HOUSE"]));
+        Assert.Equal([dictionaryPackage, wordListPackage], error.Packages);
+
+        var topics = LevelContentFixture.Topics(language);
+        var issues = new LevelContentValidator(LevelContentFixture.Rules) { Spelling = spelling }
+            .Validate(language, LevelContentFixture.Copy(LevelContentFixture.Generate(language)), topics);
+        var issue = Assert.Single(issues, i => i.Rule is LevelContentValidator.SpellingRule or LevelContentValidator.DictionaryRule);
+        Assert.Equal(LevelContentValidator.DictionaryRule, issue.Rule);
+        Assert.Contains(dictionaryPackage, issue.Message);
+        Assert.Contains(wordListPackage, issue.Message);
+    }
 }
