@@ -37,3 +37,7 @@ pdftoppm -r 60 -png "$sheet/fruit.pdf" "$sheet/page"
 cp "$sheet/page-1.png" docs/puzzle-sheet.png
 cp "$sheet/page-2.png" docs/puzzle-answer-key.png
 rm -rf "$sheet"
+# the operator console in headless chromium, from its browser test on seeded data
+VANTILO_CONSOLE_PICTURES="$PWD/docs" dotnet test tests/Vantilo.Server.Tests -c Release -v q -nologo \
+  --filter "FullyQualifiedName~SqliteConsoleBrowserTests" > /dev/null
+rm -f docs/console-signin.png

@@ -7,62 +7,18 @@ using Vantilo.Server.Tests.Support;
 
 namespace Vantilo.Server.Tests.OperatorConsole;
 
-/// <summary>
-/// Every console page shows what a known set of analytics records and accounts adds up to, on each kind of
-/// database: three installations (two English, one German) on one day, one of them back the next day.
-/// </summary>
+/// <summary>Every console page shows what the records and accounts of <see cref="ConsoleSeed"/> add up to, on each kind of database.</summary>
 public abstract class ConsolePagesContract
 {
-    protected const string Token = "console-pages-token";
-    protected const long Day = 20_000;
-    private const double Morning = Day * 86_400.0 + 3_600;
+    private const long Day = ConsoleSeed.Day;
 
     protected abstract DatabaseLocation NewLocation();
 
-    private static string Event(string language, string name, string parameters = "") =>
-        $"{{\"time\":\"t\",\"language\":\"{language}\",\"event\":\"{name}\"" + (parameters.Length > 0 ? $",\"parameters\":{{{parameters}}}" : "") + "}";
-
-    private static string Variant(string language, string value) =>
-        $"{{\"time\":\"t\",\"language\":\"{language}\",\"userProperty\":\"tavos_magic_pot\",\"value\":\"{value}\"}}";
-
-    private static string Completed(string language, string level) => Event(language, "LevelCompleted", $"\"level\":\"{level}\"");
-
-    private static string Hint(string language, string level) => Event(language, "UseHint", $"\"level\":\"{level}\"");
-
     protected async Task<(ServerHarness Harness, ConsoleClient Console)> SeededAsync()
     {
-        var clock = FixedClock.AtSeconds(Morning);
-        var location = NewLocation();
-        var harness = await ServerHarness.StartAsync(token: Token, clock: clock, configure: o => o with
-        {
-            Database = location,
-            Limits = o.Limits with { RemoteConfigCacheSeconds = 0 },
-        });
-        var api = new ApiCalls(harness, Token);
-        async Task Send(string source, params string[] records)
-        {
-            var (status, reply) = await api.CallAsync(HttpMethod.Post, "/analytics/events",
-                json: $"{{\"source\":\"{source}\",\"records\":[{string.Join(",", records)}]}}");
-            Assert.Equal(HttpStatusCode.OK, status);
-            Assert.Equal(0, reply!.Value.GetProperty("rejected").GetInt32());
-        }
-
-        await Send("i1", Completed("English", "1_1"), Completed("English", "1_2"), Hint("English", "1_2"), Hint("English", "1_2"),
-            Completed("English", "1_3"), Variant("English", "1"), Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"pack_spin\""),
-            Event("English", "DailyLevelCompleted", "\"dailyLevel\":\"1\""));
-        await Send("i2", Completed("English", "1_1"), Completed("English", "1_2"), Hint("English", "1_2"), Variant("English", "0"),
-            Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"daily_spin\""), Event("English", "WeeklyLevelCompleted", "\"weekly\":\"1\""));
-        await Send("i3", Completed("German", "1_1"), Variant("German", "1"), Event("German", "TAVO_PACK_REWARD", "\"tavo_pack_action\":\"exit_double\""),
-            Event("German", "TAVO_HINT_BUY", "\"tavo_hints_count\":\"3\""));
-        await api.CreateAccountAsync();
-        await api.CreateAccountAsync();
-
-        clock.UtcNow = clock.UtcNow.AddDays(1);
-        await Send("i1", Event("English", "DailyLevelCompleted", "\"dailyLevel\":\"2\""), Completed("English", "1_1"));
-
-        await ConsoleClient.AddOperatorAsync(harness, "ops");
+        var harness = await ConsoleSeed.StartAsync(NewLocation());
         var console = new ConsoleClient(harness);
-        Assert.Equal(HttpStatusCode.Redirect, (await console.SignInAsync("ops")).Status);
+        Assert.Equal(HttpStatusCode.Redirect, (await console.SignInAsync(ConsoleSeed.Operator)).Status);
         return (harness, console);
     }
 
@@ -163,7 +119,7 @@ public abstract class ConsolePagesContract
         Assert.Equal("0:0,1:100", ConsoleClient.Rows(saved, "split-history")[0][1]);
         Assert.Equal("ops", ConsoleClient.Rows(saved, "split-history")[0][2]);
 
-        using var reply = await harness.GetAsync("/remoteconfig", "Bearer " + Token);
+        using var reply = await harness.GetAsync("/remoteconfig", "Bearer " + ConsoleSeed.Token);
         using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
         Assert.Equal(1, json.RootElement.GetProperty("values").GetProperty("tavos_magic_pot").GetInt64());
 

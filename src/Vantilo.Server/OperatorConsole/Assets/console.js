@@ -65,6 +65,8 @@
       };
     }
     var options = {
+      // the tables give UTC days and minutes: so do the time axes
+      tzDate: function (ts) { return uPlot.tzDate(new Date(ts * 1e3), "Etc/UTC"); },
       width: Math.max(280, holder.clientWidth),
       height: chartHeight(),
       series: series,
