@@ -16,7 +16,8 @@ public static class DesktopProgram
 {
     public const string LogFileName = "vantilo.log";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter? stdout = null, TextWriter? stderr = null)
+    /// <param name="scene">What a program built on this one adds to the run (a sample scene); null for the game alone.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter? stdout = null, TextWriter? stderr = null, ProgramScene? scene = null)
     {
         stdout ??= Console.Out;
         stderr ??= Console.Error;
@@ -72,11 +73,11 @@ public static class DesktopProgram
                 Log.Info($"data folder: removed {name}, left by a write that was cut short");
             var content = new ContentResources(ContentResources.FindContentRoot());
             // the server connection (a child server to start, perhaps) opens on its own thread while the window opens
-            var serverStart = options.Demo ? null : Task.Run(() => ServerConnection.Open(options, dataFolder, content));
+            var serverStart = scene is { InPlaceOfGame: true } ? null : Task.Run(() => ServerConnection.Open(options, dataFolder, content));
             using var server = new ServerHandOver(serverStart);
             using var app = Composition.Create(options, dataFolder, content);
             StartBackdrop.Show(app.World);
-            StartScene(app, server.Take());
+            StartScene(app, server.Take(), scene);
             using var quitSignal = new QuitSignal();
             var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath, () => quitSignal.Raised);
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
@@ -111,13 +112,13 @@ public static class DesktopProgram
         }
     }
 
-    /// <summary>What the world shows: the game, or with --demo the demo scene of the host's widgets.</summary>
-    private static void StartScene(Composition app, ServerConnection? server)
+    /// <summary>What the world shows: the game (with a program scene after it), or a program scene in its place.</summary>
+    private static void StartScene(Composition app, ServerConnection? server, ProgramScene? scene)
     {
         StartBackdrop.Remove(app.World);
         if (server == null)
         {
-            DemoScene.Build(app.World, app.Content);
+            scene?.Start(app);
             return;
         }
         server.ReportFirstTime();
@@ -133,7 +134,6 @@ public static class DesktopProgram
             if (app.Backend is HeadlessBackend headless)
                 headless.HoldClockWhile = () => api.InFlight > 0 || (Network.HasInstance && Network.Instance!.RequestsInFlight > 0);
         }
-        if (app.Options.ShowcaseName != null)
-            Showcase.Start(app.World, app.Options.ShowcaseName, app.Options.ScreenshotPath ?? Path.Combine(app.DataFolder, "showcase.png"));
+        scene?.Start(app);
     }
 }

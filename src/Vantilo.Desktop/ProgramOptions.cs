@@ -22,8 +22,6 @@ public sealed record ProgramOptions
     public string? ScreenshotPath { get; init; }
     public string? FontPath { get; init; }
     public bool Help { get; init; }
-    /// <summary>Shows the widget demo scene instead of the game.</summary>
-    public bool Demo { get; init; }
     /// <summary>The server to talk to instead of the one in the settings (or the local backend).</summary>
     public string? ServerUrl { get; init; }
     /// <summary>Uses no backend at all: the game's no-network paths.</summary>
@@ -32,8 +30,6 @@ public sealed record ProgramOptions
     public bool LocalServer { get; init; }
     /// <summary>Draw the game in its high-contrast colours.</summary>
     public bool HighContrast { get; init; }
-    /// <summary>Plays a scripted scene for the documentation pictures, captures it and quits.</summary>
-    public string? ShowcaseName { get; init; }
     /// <summary>A headless run plays by itself (fault-injection runs; not in the usage text).</summary>
     public bool Autoplay { get; init; }
     /// <summary>Delivers the due reminders of the data folder through the desktop's notifications and quits.</summary>
@@ -56,13 +52,9 @@ public sealed record ProgramOptions
                               data in the data folder's server/, and use it (cloud save, linking)
           --offline           use no backend at all (no server time: the challenges stay closed)
           --high-contrast     draw the game in its high-contrast colours
-          --demo              show the demo scene of the interface widgets instead of the game
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
           --deliver-notifications
                               show the reminders that are due (for a timer, e.g. a cron job) and quit
-          --showcase NAME     play a scripted scene (half-solved, level-complete, lobby, packs, levels,
-                              settings, wheel, piggy),
-                              write it to the --screenshot file and quit
           --help              show this text
 
         Environment: VANTILO_SERVER_TOKEN gives the bearer token for the --server (or the settings')
@@ -91,19 +83,12 @@ public sealed record ProgramOptions
             {
                 case "--help": case "-h": NoValue(); o = o with { Help = true }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
-                case "--demo": NoValue(); o = o with { Demo = true }; break;
                 case "--deliver-notifications": NoValue(); o = o with { DeliverNotifications = true }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
                 case "--local-server": NoValue(); o = o with { LocalServer = true }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--high-contrast": NoValue(); o = o with { HighContrast = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
-                case "--showcase":
-                    var show = Value();
-                    if (Array.IndexOf(Showcase.Names, show) < 0)
-                        throw new OptionsException($"--showcase takes one of {string.Join(", ", Showcase.Names)}");
-                    o = o with { ShowcaseName = show };
-                    break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--font": o = o with { FontPath = NonEmpty(name, Value()) }; break;

@@ -10,7 +10,7 @@ public sealed class ServerHandOver : IDisposable
 
     public ServerHandOver(Task<ServerConnection>? opening) => _opening = opening;
 
-    /// <summary>The opened connection (null when none is opened, as for the demo scene).</summary>
+    /// <summary>The opened connection (null when none is opened, as for a scene shown in place of the game).</summary>
     public ServerConnection? Take() => _opening?.GetAwaiter().GetResult();
 
     public void Dispose()

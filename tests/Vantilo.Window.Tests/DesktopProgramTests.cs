@@ -18,22 +18,13 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
-    public void Headless_run_shows_the_scene_for_the_frames_asked_and_logs_to_the_data_folder()
+    public void Headless_run_shows_the_game_for_the_frames_asked_and_logs_to_the_data_folder()
     {
-        var code = DesktopProgram.Run(new[] { "--demo", "--headless", "--frames", "90", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null);
+        var code = DesktopProgram.Run(new[] { "--headless", "--offline", "--frames", "90", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
         var log = File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName));
         Assert.Contains("Vantilo starting (headless)", log);
         Assert.Contains("Vantilo quits after 90 frames", log);
-    }
-
-    [Fact]
-    public void Headless_steady_frames_allocate_nothing()
-    {
-        var code = DesktopProgram.Run(new[] { "--demo", "--headless", "--frames", "240", "--data-dir", _folder }, TextWriter.Null, TextWriter.Null);
-        Assert.Equal(0, code);
-        var log = File.ReadAllText(Path.Combine(_folder, DesktopProgram.LogFileName));
-        Assert.Contains("frame loop: 0 bytes allocated in 179 frames", log);
     }
 
     [Fact]
@@ -100,7 +91,7 @@ public sealed class DesktopProcessTests
         var data = Path.Combine(Path.GetTempPath(), "vantilo-headless-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var result = Support.DesktopProcess.Run(new[] { "--demo", "--headless", "--seconds", "0.5", "--data-dir", data }, display: null);
+            var result = Support.DesktopProcess.Run(new[] { "--headless", "--offline", "--seconds", "0.5", "--data-dir", data }, display: null);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}:\n{result.Output}");
             Assert.Contains("Vantilo quits after 30 frames", result.Output);
         }

@@ -34,7 +34,7 @@ public sealed class PlantedToolTests : IDisposable
         var cwd = Path.Combine(_folder, "cwd");
         var marker = Plant(cwd);
         using var display = new XvfbDisplay();
-        var result = DesktopProcess.Run(new[] { "--demo", "--frames", "5", "--data-dir", Path.Combine(_folder, "data") },
+        var result = DesktopProcess.Run(new[] { "--offline", "--frames", "5", "--data-dir", Path.Combine(_folder, "data") },
             display.Display, workingDirectory: cwd);
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.False(File.Exists(marker), "a planted tool ran: " + (File.Exists(marker) ? File.ReadAllText(marker) : ""));

@@ -4,7 +4,7 @@ namespace Vantilo.Window.Tests;
 
 /// <summary>
 /// Runs of the real program in a real window (on Xvfb when there is no display), each once for all the tests
-/// that look at it: the demo scene at the default 540 × 960, and a landscape window that must be letterboxed.
+/// that look at it.
 /// </summary>
 public sealed class WindowRuns : IDisposable
 {
@@ -22,8 +22,6 @@ public sealed class WindowRuns : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-window-" + Guid.NewGuid().ToString("N"));
     private readonly Lazy<XvfbDisplay> _display = new(() => new XvfbDisplay());
-    private readonly Lazy<Run> _portrait;
-    private readonly Lazy<Run> _landscape;
     private readonly Lazy<Run> _game;
     private readonly Lazy<Run> _mouse;
     private readonly Lazy<Run> _keys;
@@ -33,20 +31,15 @@ public sealed class WindowRuns : IDisposable
     public WindowRuns()
     {
         Directory.CreateDirectory(_folder);
-        _portrait = new(() => Start("portrait", 540, 960, 120));
-        _landscape = new(() => Start("landscape", 900, 600, 30));
         _game = new(() => StartGame("game", (display, log, pid) => WaitForFirstLevel(display, log, pid), extra: ["--local-server"]));
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
-        _wideLobby = new(() => StartShowcase("wide-lobby", "lobby", 1280, 720));
+        _wideLobby = new(() => StartGame("wide-lobby", BackToTheLobbyWithKeys, extra: ["--window", "1280x720"]));
         _contrast = new(() => StartGame("contrast", SwitchHighContrastWithKeys));
     }
 
     /// <summary>The X display the window tests run on.</summary>
     public string Display => _display.Value.Display;
-
-    public Run Portrait => _portrait.Value;
-    public Run Landscape => _landscape.Value;
 
     /// <summary>The game itself, from the splash to the first level, on the server it starts as its child (--local-server).</summary>
     public Run Game => _game.Value;
@@ -66,7 +59,7 @@ public sealed class WindowRuns : IDisposable
     /// </summary>
     public Run Keys => _keys.Value;
 
-    /// <summary>The game's lobby in a window wider than tall (1280 × 720), as its scripted scene captures it.</summary>
+    /// <summary>The game's lobby in a window wider than tall (1280 × 720), reached from the first level with keys.</summary>
     public Run WideLobby => _wideLobby.Value;
 
     /// <summary>
@@ -170,20 +163,8 @@ public sealed class WindowRuns : IDisposable
     /// </summary>
     private static void SwitchHighContrastWithKeys(string display, string logFile, Func<int> pid)
     {
-        var window = WaitForFirstLevel(display, logFile, pid);
-        Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
-        Xdotool.Run(display, "windowfocus", window);
-        foreach (var (fragment, keys) in new[]
-        {
-            ("LevelSelect", new[] { "Tab", "Return" }), ("PackSelect", new[] { "Tab", "Return" }),
-            ("Lobby", new[] { "Tab", "Return" }), ("Settings", new[] { "shift+Tab", "Return" }),
-        })
-        {
-            string line = $"ui: {fragment} shown";
-            int before = Occurrences(logFile, line);
-            Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
-            WaitFor(() => Occurrences(logFile, line) > before);
-        }
+        var window = BackToTheLobby(display, logFile, pid);
+        PressAndWaitFor(display, logFile, "Settings", "shift+Tab", "Return");
         Thread.Sleep(Settle); // the window has scaled in
         Xdotool.Run(display, "key", "shift+Tab", "Return");
         Thread.Sleep(500);
@@ -191,6 +172,32 @@ public sealed class WindowRuns : IDisposable
         var prefs = Path.Combine(Path.GetDirectoryName(logFile)!, "prefs.json");
         WaitFor(() => File.Exists(prefs) && System.Text.RegularExpressions.Regex.IsMatch(SharedFile.Read(prefs), "\"HighContrast\":\\s*1"));
         Thread.Sleep(500); // the next frames are drawn
+    }
+
+    /// <summary>From the first level back to the lobby, Tab to each screen's back button and Enter; returns the window's id.</summary>
+    private static string BackToTheLobby(string display, string logFile, Func<int> pid)
+    {
+        var window = WaitForFirstLevel(display, logFile, pid);
+        Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
+        Xdotool.Run(display, "windowfocus", window);
+        foreach (var fragment in new[] { "LevelSelect", "PackSelect", "Lobby" }) PressAndWaitFor(display, logFile, fragment, "Tab", "Return");
+        return window;
+    }
+
+    /// <summary>Back to the lobby with keys, and done once it has come in.</summary>
+    private static void BackToTheLobbyWithKeys(string display, string logFile, Func<int> pid)
+    {
+        BackToTheLobby(display, logFile, pid);
+        Thread.Sleep(Settle); // the lobby has come in
+    }
+
+    /// <summary>Presses the keys and waits until the log shows the fragment shown (once more than before).</summary>
+    private static void PressAndWaitFor(string display, string logFile, string fragment, params string[] keys)
+    {
+        string line = $"ui: {fragment} shown";
+        int before = Occurrences(logFile, line);
+        Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
+        WaitFor(() => Occurrences(logFile, line) > before);
     }
 
     private static int Occurrences(string file, string line)
@@ -231,39 +238,6 @@ public sealed class WindowRuns : IDisposable
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < deadline && !done()) Thread.Sleep(100);
-    }
-
-    /// <summary>Runs one of the program's scripted scenes in a window of the given size; the scene ends the run itself.</summary>
-    private Run StartShowcase(string name, string scene, int width, int height)
-    {
-        var data = Path.Combine(_folder, name, "data");
-        var shot = Path.Combine(_folder, name, "screenshot.png");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
-        var result = DesktopProcess.Run(new[]
-        {
-            "--data-dir", data,
-            "--window", $"{width}x{height}",
-            "--showcase", scene,
-            "--seconds", LongestGameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", shot,
-        }, _display.Value.Display);
-        return new Run(result, shot, data);
-    }
-
-    private Run Start(string name, int width, int height, int frames)
-    {
-        var data = Path.Combine(_folder, name, "data");
-        var shot = Path.Combine(_folder, name, "screenshot.png");
-        var result = DesktopProcess.Run(new[]
-        {
-            "--demo",
-            "--data-dir", data,
-            "--window", $"{width}x{height}",
-            "--frames", frames.ToString(),
-            "--screenshot", shot,
-        }, _display.Value.Display);
-        return new Run(result, shot, data);
     }
 
     public void Dispose()

@@ -8,15 +8,18 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output);
 
-    /// <summary>The program's assembly in its own output folder, built in the same configuration as these tests.</summary>
-    public static string ProgramPath()
+    /// <summary>
+    /// A program's assembly in its own output folder, built in the same configuration as these tests: by default the
+    /// desktop program in src/, or another project of the repository (the samples).
+    /// </summary>
+    public static string ProgramPath(string folder = "src", string project = "Vantilo.Desktop")
     {
         var baseDir = AppContext.BaseDirectory;
         var configuration = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar)).Parent?.Name ?? "Debug";
         var framework = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar)).Name;
         var root = RepositoryRoot();
-        var path = Path.Combine(root, "src", "Vantilo.Desktop", "bin", configuration, framework, "Vantilo.Desktop.dll");
-        if (!File.Exists(path)) throw new FileNotFoundException($"the desktop program is not built at {path}");
+        var path = Path.Combine(root, folder, project, "bin", configuration, framework, project + ".dll");
+        if (!File.Exists(path)) throw new FileNotFoundException($"the program is not built at {path}");
         return path;
     }
 
@@ -36,8 +39,11 @@ public static class DesktopProcess
         return "dotnet";
     }
 
-    /// <summary>How the program is started: the dotnet host with the program and its arguments, output redirected.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display)
+    /// <summary>
+    /// How the program is started: the dotnet host with the program (<paramref name="program"/>, by default the
+    /// desktop program) and its arguments, output redirected.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, string? program = null)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -45,7 +51,7 @@ public static class DesktopProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        psi.ArgumentList.Add(ProgramPath());
+        psi.ArgumentList.Add(program ?? ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
@@ -64,9 +70,10 @@ public static class DesktopProcess
     /// (SIGTERM) and ends as a closed window does.
     /// </summary>
     public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null,
-        IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null, Task? endWhen = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null, Task? endWhen = null,
+        string? program = null)
     {
-        var psi = StartInfo(args, display);
+        var psi = StartInfo(args, display, program);
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         if (environment != null) foreach (var (name, value) in environment) psi.Environment[name] = value;
         var output = new StringBuilder();

@@ -1,19 +1,20 @@
-using Vantilo.Desktop;
+using Vantilo.Samples;
 using Vantilo.Host.Rendering;
+using Vantilo.Samples.Tests.Support;
 using Vantilo.Window.Tests.Support;
 
-namespace Vantilo.Window.Tests;
+namespace Vantilo.Samples.Tests;
 
 /// <summary>
 /// The program started as a child process in a window shows the demo scene: checked on the pixels of the
 /// screenshot it writes at quit, at the places the scene's own layout puts things.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(DemoCollection.Name)]
 public sealed class DemoScreenshotTests
 {
-    private readonly WindowRuns _runs;
+    private readonly DemoRuns _runs;
 
-    public DemoScreenshotTests(WindowRuns runs) => _runs = runs;
+    public DemoScreenshotTests(DemoRuns runs) => _runs = runs;
 
     private static int Distance((byte R, byte G, byte B) p, Color c)
         => Math.Max(Math.Abs(p.R - c.R8), Math.Max(Math.Abs(p.G - c.G8), Math.Abs(p.B - c.B8)));

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Vantilo.Desktop;
+using Vantilo.Samples;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
 
-namespace Vantilo.Window.Tests.Support;
+namespace Vantilo.Samples.Tests.Support;
 
 /// <summary>A pixel rectangle of a window (y down).</summary>
 public readonly record struct PixelBox(int X, int Y, int Width, int Height)

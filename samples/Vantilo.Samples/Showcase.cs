@@ -6,7 +6,7 @@ using Vantilo.Host.App;
 using Vantilo.Host.Routines;
 using Vantilo.Host.Scene;
 
-namespace Vantilo.Desktop;
+namespace Vantilo.Samples;
 
 /// <summary>
 /// Scripted scenes for the pictures in docs/: once the first level is up, the script plays a little (finds words

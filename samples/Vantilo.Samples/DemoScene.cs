@@ -6,7 +6,7 @@ using Vantilo.Host.Scene;
 using Vantilo.Host.Tweens;
 using Vantilo.Host.UI;
 
-namespace Vantilo.Desktop;
+namespace Vantilo.Samples;
 
 /// <summary>The colours of the demo scene (and of the game to come).</summary>
 public static class DemoPalette

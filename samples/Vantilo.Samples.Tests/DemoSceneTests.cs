@@ -1,15 +1,16 @@
+using Vantilo.Window.Tests.Support;
 using System.Numerics;
-using Vantilo.Desktop;
+using Vantilo.Samples;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;
 
-namespace Vantilo.Window.Tests;
+namespace Vantilo.Samples.Tests;
 
 /// <summary>The demo scene on the headless host: it exercises every drawing path and its widgets react.</summary>
-[Collection(Support.InProcessCollection.Name)]
+[Collection(InProcessCollection.Name)]
 public sealed class DemoSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new(540, 960);

@@ -1,0 +1,1 @@
+return Vantilo.Samples.SampleProgram.Run(args, Console.Out, Console.Error);
