@@ -82,6 +82,12 @@ public sealed class SavedGameOnNewContentTests
 
     private static readonly string SavedGames = Path.Combine(GameProgramFixture.RealContent, "..", "tests", "Vantilo.Game.Tests", "Flow", "SavedGames");
 
+    // "language pack level WORD,WORD,..." lines: the answers of each saved level in the content it was saved with.
+    private static string WordsWhenSaved(string language, int pack, int level) =>
+        File.ReadAllLines(Path.Combine(SavedGames, "levels-when-saved.txt"))
+            .Where(l => !l.StartsWith('#')).Select(l => l.Split(' '))
+            .Single(f => f[0] == language && f[1] == pack.ToString() && f[2] == level.ToString())[3];
+
     public static TheoryData<int, string> SavedPositions => new()
     {
         { 15, "English" }, { 15, "German" }, { 30, "English" }, { 30, "German" },
@@ -117,6 +123,8 @@ public sealed class SavedGameOnNewContentTests
         Assert.Equal((pack, 20), program.LevelOnScreen);
         var level = program.Main.Game.Mediator.LevelData!;
         var model = program.Main.Game.Mediator.ModelBoard;
+        // the level was made again since the game was saved: its saved found words belong to other answers
+        Assert.NotEqual(WordsWhenSaved(language, pack, 20), LevelProgress.WordsOf(level.boardData.words));
         Assert.Empty(model.FoundWordsIndexes);
         var record = program.Progress.GetProgressForSelectedLevel(pack, 20)!;
         Assert.Equal(LevelProgress.WordsOf(level.boardData.words), record.levelWords);

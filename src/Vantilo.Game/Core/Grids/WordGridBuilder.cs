@@ -5,7 +5,7 @@ namespace Vantilo.Game.Core.Grids;
 /// <summary>
 /// Hides a level's words in a square grid: each on one straight line of consecutive tiles, in the directions the
 /// caller allows (each word's direction drawn by the caller's diagonal and backward chances, or every allowed direction
-/// as likely), the rest filled with letters drawn half by the letters of the words and half by those of the
+/// as likely), the rest filled with letters drawn three parts by the letters of the words to one part by those of the
 /// language's list words (or its running-text frequencies), so that no letter tells where the words are. The grid is then read along all
 /// eight directions from every tile: an answer that reads anywhere but on its own tiles, a blocked word, or another
 /// word of the level's topic ("extras") makes the builder draw one of the filler letters of that reading again; a
@@ -30,13 +30,17 @@ public sealed class WordGridBuilder
 
     private readonly LanguageAlphabet alphabet;
 
-    // Filler letters are drawn half by the letters of the grid's own words and half by a baseline (the letters of the
-    // language's list words, per mille each), so that a rare letter is no more often part of a word than a common
-    // one: a player who looks at the K or P tiles first gains nothing.
+    // Filler letters are drawn by the letters of the grid's own words and by a baseline (the letters of the language's
+    // list words), so that a rare letter is no more often part of a word than a common one: a player who looks at the
+    // K or P tiles first gains nothing.
     private readonly int[] baselineWeights;
     private readonly int[] fillerCumulative;
     private int fillerTotal;
     private const int FillerScale = 100_000;
+
+    // How many times the baseline the grid's own words weigh in the filler: the baseline only stands in for a letter
+    // a grid's words lack, so the more the words weigh, the closer each letter's share comes to that of all tiles.
+    private const int AnswerShareOfFiller = 3;
 
     // The chances (per mille) of the grid being built for a word to be drawn diagonal and backwards; null: every
     // allowed direction as likely.
@@ -237,7 +241,7 @@ public sealed class WordGridBuilder
         fillerTotal = 0;
         for (int i = 0; i < alphabet.Count; i++)
         {
-            fillerTotal += baselineWeights[i] + (letters == 0 ? 0 : counts[i] * FillerScale / letters);
+            fillerTotal += baselineWeights[i] + (letters == 0 ? 0 : counts[i] * AnswerShareOfFiller * FillerScale / letters);
             fillerCumulative[i] = fillerTotal;
         }
     }
