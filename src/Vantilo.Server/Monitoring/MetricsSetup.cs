@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Net;
-using Microsoft.AspNetCore.Authentication;
 using OpenTelemetry.Metrics;
 using Vantilo.Server.OperatorConsole;
 
@@ -8,12 +7,14 @@ namespace Vantilo.Server.Monitoring;
 
 /// <summary>
 /// The server's metrics through OpenTelemetry: ASP.NET Core's hosting and Kestrel meters, the runtime's, Npgsql's and
-/// Vantilo's own, exported at <see cref="Path"/> in the Prometheus text format to callers on loopback or signed in
-/// as an operator; everyone else gets 404, as if there were nothing.
+/// Vantilo's own, exported in the Prometheus text format at <see cref="Path"/> to callers on loopback, and at
+/// <see cref="ConsolePath"/> (where the console's sign-in cookie is sent) to signed-in operators from anywhere;
+/// everyone else gets 404, as if there were nothing.
 /// </summary>
 public static class MetricsSetup
 {
     public const string Path = "/metrics";
+    public const string ConsolePath = ConsoleRoutes.Root + Path;
 
     private static readonly string[] Meters =
     [
@@ -58,7 +59,8 @@ public static class MetricsSetup
         });
         app.UseOpenTelemetryPrometheusScrapingEndpoint(
             meterProvider: null,
-            predicate: context => context.Request.Path.Equals(Path, StringComparison.Ordinal),
+            predicate: context => context.Request.Path.Equals(Path, StringComparison.Ordinal)
+                || context.Request.Path.Equals(ConsolePath, StringComparison.Ordinal),
             path: null,
             configureBranchedPipeline: branch => branch.Use(async (context, next) =>
             {
@@ -70,8 +72,11 @@ public static class MetricsSetup
 
     private static async Task<bool> MayRead(HttpContext context)
     {
-        var address = context.Connection.RemoteIpAddress;
-        if (address != null && IPAddress.IsLoopback(address)) return true;
-        return (await context.AuthenticateAsync(ConsoleSignIn.Scheme)).Succeeded;
+        if (context.Request.Path.Equals(Path, StringComparison.Ordinal))
+        {
+            var address = context.Connection.RemoteIpAddress;
+            return address != null && IPAddress.IsLoopback(address);
+        }
+        return await ConsoleSignIn.OperatorAsync(context, context.RequestServices.GetRequiredService<OperatorRepository>()) != null;
     }
 }

@@ -63,7 +63,7 @@ public class MetricsEndpointTests
     }
 
     [SkippableFact]
-    public async Task Callers_from_another_address_get_nothing()
+    public async Task Callers_from_another_address_get_nothing_unless_signed_in_to_the_console()
     {
         var address = NetworkInterface.GetAllNetworkInterfaces()
             .Where(n => n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback)
@@ -74,8 +74,18 @@ public class MetricsEndpointTests
         await using var harness = await ServerHarness.StartAsync(token: Token, configure: o => o with { Address = address!.ToString() });
 
         using var response = await harness.GetAsync(MetricsSetup.Path);
+        using var console = new ConsoleClient(harness);
+        var unsigned = await console.GetAsync(MetricsSetup.ConsolePath);
+        await ConsoleClient.AddOperatorAsync(harness, "ops");
+        await console.SignInAsync("ops");
+        var signedIn = await console.GetAsync(MetricsSetup.ConsolePath);
+        var stillLoopbackOnly = await console.GetAsync(MetricsSetup.Path);
 
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await harness.GetAsync("/health")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, unsigned.Status);
+        Assert.Equal(HttpStatusCode.OK, signedIn.Status);
+        Assert.Contains("http_server_request_duration_seconds", signedIn.Body);
+        Assert.Equal(HttpStatusCode.NotFound, stillLoopbackOnly.Status);
     }
 }
