@@ -49,6 +49,36 @@ public sealed class CoinsExchangeWindowTests : IDisposable
     }
 
     [Fact]
+    public void After_an_exchange_the_window_stops_offering_it_and_shows_what_the_coins_left_buy()
+    {
+        Open(325);
+        scene.Tap(Parts.Claim.GameObject);
+        Assert.Equal(25, scene.Progress.Coins);
+        Assert.False(Parts.Claim.IsInteractable()); // no second exchange from the old offer
+        scene.Host.StepSeconds(UIWindowCoinsExchange.COUNT_DURATION + 0.1);
+        Assert.Same(Parts.Window, scene.CurrentWindow);
+        Assert.True(Hides(Parts.Possible));
+        Assert.True(Shows(Parts.NotPossible));
+        Assert.Equal("75 more coins are needed for a hint", Parts.Window.coinsMissingText!.Text);
+        Assert.Equal("+0", Parts.Hints.Text);
+        Assert.Equal("25", Parts.Coins.Text);
+    }
+
+    [Fact]
+    public void Coins_won_while_the_window_is_open_update_its_offer()
+    {
+        Open(60);
+        Assert.True(Shows(Parts.NotPossible));
+        scene.Progress.Coins = 260;
+        scene.Host.StepFrames();
+        Assert.True(Shows(Parts.Possible));
+        Assert.True(Parts.Claim.IsInteractable());
+        Assert.Equal(("260", "+2"), (Parts.Coins.Text, Parts.Hints.Text));
+        scene.Tap(Parts.Claim.GameObject);
+        Assert.Equal(60, scene.Progress.Coins);
+    }
+
+    [Fact]
     public void The_balance_counts_down_from_the_old_to_the_new_amount()
     {
         Open(500);

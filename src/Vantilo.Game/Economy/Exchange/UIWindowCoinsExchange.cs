@@ -9,7 +9,9 @@ namespace Vantilo.Game.Economy;
 
 /// <summary>
 /// The coin exchange window: every whole hundred of coins into hints in one claim, or, when not one hint can be
-/// bought, the not-possible layout; both offer free coins for a rewarded video.
+/// bought, the not-possible layout; both offer free coins for a rewarded video. The view follows the balance: after a
+/// claim the offer goes inactive at once and, once the balance has counted down, the window shows what the coins left
+/// buy; coins won while it is open (a video) update it too.
 /// </summary>
 public sealed class UIWindowCoinsExchange : UIFragment
 {
@@ -32,19 +34,41 @@ public sealed class UIWindowCoinsExchange : UIFragment
     public UIButtonRewardedVideo? rewardedVideoButton;
     public bool exchangeIsPossible;
 
+    /// <summary>An exchange is counting the balance down: the view waits for its end before it follows the balance.</summary>
+    private bool exchanging;
+
     protected override void Awake()
     {
         exchangePossibleGroup?.GameObject.SetActive(true);
         exchangeNotPossibleGroup?.GameObject.SetActive(true);
+        GameProgressHolder.ProgressChanged += OnProgressChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameProgressHolder.ProgressChanged -= OnProgressChanged;
+        base.OnDestroy();
     }
 
     protected override void OnStartShowing(object? data)
+    {
+        exchanging = false;
+        rewardedVideoButton?.OnShowing();
+        ShowBalance();
+    }
+
+    private void OnProgressChanged(VariableEntity entity)
+    {
+        if (entity == VariableEntity.Coins && IsShown && !exchanging) ShowBalance();
+    }
+
+    /// <summary>Shows the offer (or the not-possible layout) for the balance as it is now.</summary>
+    private void ShowBalance()
     {
         int hints = CoinsExchanger.GetHintsForCurrentCoins();
         exchangeIsPossible = hints > 0;
         SetGroup(exchangePossibleGroup, exchangeIsPossible);
         SetGroup(exchangeNotPossibleGroup, !exchangeIsPossible);
-        rewardedVideoButton?.OnShowing();
         if (coinsCountText != null) coinsCountText.Text = UIText.Digits(GameProgressHolder.Instance?.Coins ?? 0);
         if (hintsCountText != null) hintsCountText.Text = UIText.Format("+{0}", hints);
         if (coinsMissingText != null) coinsMissingText.Text = exchangeIsPossible ? string.Empty : MissingText(GameProgressHolder.Instance?.Coins ?? 0);
@@ -62,6 +86,8 @@ public sealed class UIWindowCoinsExchange : UIFragment
     {
         if (!exchangeIsPossible) return;
         exchangeIsPossible = false; // one exchange per showing
+        exchanging = true;
+        if (exchangePossibleGroup != null) exchangePossibleGroup.Interactable = false;
         var facade = UIControllerFacade.Instance;
         facade?.SetTouchLockerActive(true);
         int oldBalance = GameProgressHolder.Instance?.Coins ?? 0;
@@ -71,6 +97,11 @@ public sealed class UIWindowCoinsExchange : UIFragment
         bool inGame = facade?.CurrentScreen?.ID == UIFragmentName.Game;
         exchangeAnimator?.SetTrigger(inGame ? TRIGGER_GAMEPLAY_CALL : TRIGGER_NON_GAMEPLAY_CALL);
         AudioManager.Instance?.PlaySound(AudioFileName.Reward, true, false);
+        Timer.Schedule(this, COUNT_DURATION, () =>
+        {
+            exchanging = false;
+            ShowBalance();
+        });
         Timer.Schedule(this, CLOSE_DELAY, () => UIControllerFacade.Instance?.HideCurrentWindow());
     }
 
