@@ -114,14 +114,24 @@ public sealed class LinkedInstallationsTests
         }
     }
 
-    [Fact]
-    public void Without_a_server_both_computers_reach_the_window_explains_what_linking_needs_and_offers_nothing_to_type()
+    [Theory]
+    [InlineData("English", "shared server", "One account on two computers")]
+    [InlineData("German", "gemeinsamen Server", "One account on two computers")]
+    public void Without_a_server_both_computers_reach_the_window_explains_what_linking_needs_and_offers_nothing_to_type(string language, string says, string section)
     {
-        using var program = new GameProgramFixture(); // offline, as with the server inside the program
+        using var program = new GameProgramFixture(start: false); // offline, as with the server inside the program
+        program.EditStoreBeforeStart(store => store.SetString(Vantilo.Game.Flow.KeyValueLanguageStore.KEY, language));
+        program.Start();
         program.RunUntilLevelIsPlayable();
         var window = OpenLinkWindow(program);
         Assert.False(window.Available);
         Assert.True(window.noServerNote!.ActiveInHierarchy);
+        // the player's words and where to read on, not the program's options
+        var note = window.noServerNote.GetComponent<Vantilo.Host.UI.Label>()!.Text;
+        Assert.Contains(says, note);
+        Assert.Contains(section, note);
+        Assert.DoesNotContain("--", note);
+        Assert.True(File.ReadAllText(Path.Combine(GameProgramFixture.RealContent, "..", "README.md")).Contains("## " + section), "the README has no such section");
         Assert.False(window.linkSection!.ActiveInHierarchy);
         Assert.False(window.codeField!.GameObject.ActiveInHierarchy);
         Assert.DoesNotContain(program.World.Focus.Candidates(), b => b is Vantilo.Host.UI.TextField);

@@ -17,7 +17,7 @@ namespace Vantilo.Game.Progress.Cloud;
 public sealed class UIWindowLinkDevices : UIFragment
 {
     [LocalizationKey] public const string TITLE_KEY = "Link another computer";
-    [LocalizationKey] public const string NO_SERVER_KEY = "Linking needs a server both computers can reach. Start the game on both with --server and the server's address.";
+    [LocalizationKey] public const string NO_SERVER_KEY = "Linking needs a shared server that both computers reach. How to set one up is told in the README under “One account on two computers”.";
     [LocalizationKey] public const string VALID_FOR_KEY = "Valid for {0}";
     [LocalizationKey] public const string EXPIRED_KEY = "The code has expired. Get a new one.";
     [LocalizationKey] public const string NOT_SIGNED_IN_KEY = "Log in first to link another computer";
