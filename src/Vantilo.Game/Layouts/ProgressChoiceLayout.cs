@@ -93,7 +93,7 @@ public static class ProgressChoiceLayout
         var apply = ApplyButton(o, out var picture, out var text);
         view.iconProgressType = picture;
         view.buttonApplyText = text;
-        view.iconDevice = new ProgressPicture(Sprite.Icon(DEVICE_ICON), new Vector2(PICTURE_SIZE * 0.7f, PICTURE_SIZE));
+        view.iconDevice = new ProgressPicture(Sprite.Icon(DEVICE_ICON), new Vector2(PICTURE_SIZE * 1.3f, PICTURE_SIZE));
         view.iconCloud = new ProgressPicture(Sprite.Icon(CLOUD_ICON), new Vector2(PICTURE_SIZE * 1.3f, PICTURE_SIZE));
         return (view, apply);
     }
@@ -150,14 +150,15 @@ public static class ProgressChoiceLayout
         return button;
     }
 
-    /// <summary>The device (a phone) and cloud pictures, white so an image's colour tints them.</summary>
+    /// <summary>The device (a computer: screen on a stand) and cloud pictures, white so an image's colour tints them.</summary>
     public static void RegisterIcons()
     {
         ShapePainters.Register(DEVICE_ICON, c =>
         {
-            c.RoundedRect(0.2f, 0f, 0.6f, 1f, 0.12f, Color.White);
-            c.RoundedRect(0.27f, 0.16f, 0.46f, 0.72f, 0.04f, new Color(0f, 0f, 0f, 0.35f));
-            c.Circle(0.5f, 0.08f, 0.045f, new Color(0f, 0f, 0f, 0.35f));
+            c.RoundedRect(0f, 0.3f, 1f, 0.7f, 0.06f, Color.White);
+            c.RoundedRect(0.07f, 0.38f, 0.86f, 0.54f, 0.02f, new Color(0f, 0f, 0f, 0.35f));
+            c.RoundedRect(0.43f, 0.1f, 0.14f, 0.22f, 0f, Color.White);
+            c.RoundedRect(0.24f, 0f, 0.52f, 0.1f, 0.04f, Color.White);
         });
         ShapePainters.Register(CLOUD_ICON, c =>
         {

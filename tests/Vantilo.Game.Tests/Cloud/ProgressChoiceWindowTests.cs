@@ -44,6 +44,9 @@ public class ProgressChoiceWindowTests
         Assert.Equal(ProgressChoiceLayout.CLOUD_ICON, scene.Parts.OldView.iconProgressType!.Sprite!.IconName);
         Assert.Equal(scene.Parts.OldView.iconCloud!.Size, scene.Parts.OldView.iconProgressType.RectTransform.Size);
         Assert.Equal(scene.Parts.NewView.iconDevice!.Size, scene.Parts.NewView.iconProgressType.RectTransform.Size);
+        // "this device" is a computer: its picture (a screen on a stand) is wider than tall, as a phone's is not
+        var device = scene.Parts.NewView.iconProgressType.RectTransform.Size;
+        Assert.True(device.X > device.Y, $"device picture {device}");
     }
 
     [Theory]
