@@ -17,6 +17,9 @@ public sealed class GameScreenFitter : Behaviour
     public const float TOP_MARGIN = 70f;
     public const float TOPIC_HEIGHT = 180f;
     public const float SOLVED_HEIGHT = 80f;
+    /// <summary>A challenge's two header lines, where a standard level has its "solved by" line: the room kept under the topic.</summary>
+    public const float CHALLENGE_HEIGHT = 130f;
+    private const float HEADER_LINES = CHALLENGE_HEIGHT > SOLVED_HEIGHT ? CHALLENGE_HEIGHT : SOLVED_HEIGHT;
     public const float HEADER_GAP = 40f;
     public const float BOTTOM_MARGIN = 50f;
     public const float BOTTOM_BAR_HEIGHT = 230f;
@@ -38,6 +41,7 @@ public sealed class GameScreenFitter : Behaviour
     /// <summary>The header's topic pill and "solved by" line, and the hint tutorial's note: they follow the column they belong to.</summary>
     public RectTransform? topicPanel;
     public RectTransform? solvedBy;
+    public RectTransform? challengeHeader;
     public RectTransform? hintNote;
 
     /// <summary>Largest grid square beside the column on a canvas wider than tall.</summary>
@@ -74,7 +78,7 @@ public sealed class GameScreenFitter : Behaviour
 
         AnswerScale = Math.Min(1f, usableWidth / answerPanelSize.X);
         float answerHeight = answerPanelSize.Y * AnswerScale;
-        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + SOLVED_HEIGHT + HEADER_GAP);
+        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + HEADER_LINES + HEADER_GAP);
         float bottom = BOTTOM_MARGIN + BOTTOM_BAR_HEIGHT + BOTTOM_GAP;
         float available = top - bottom;
         float side = Math.Min(Math.Min(usableWidth, MAX_GRID_SIDE), available - BOARD_GAP - answerHeight);
@@ -112,7 +116,7 @@ public sealed class GameScreenFitter : Behaviour
         float columnLeft = half;
         float columnWidth = width - columnLeft - SIDE_MARGIN;
         SpanColumn(columnLeft, width);
-        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + SOLVED_HEIGHT + HEADER_GAP);
+        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + HEADER_LINES + HEADER_GAP);
         float bottom = BOTTOM_MARGIN + BOTTOM_BAR_HEIGHT + BOTTOM_GAP;
         AnswerScale = Math.Min(MAX_LANDSCAPE_ANSWER_SCALE,
             Math.Min(columnWidth / answerPanelSize.X, Math.Max(1f, top - bottom) / answerPanelSize.Y));
@@ -130,6 +134,7 @@ public sealed class GameScreenFitter : Behaviour
         float rightInset = World.CanvasSize.X - right;
         SpanHorizontally(topicPanel, left + TOPIC_INSET, rightInset + TOPIC_INSET);
         SpanHorizontally(solvedBy, left + SIDE_MARGIN, rightInset + SIDE_MARGIN);
+        SpanHorizontally(challengeHeader, left + SIDE_MARGIN, rightInset + SIDE_MARGIN);
         SpanHorizontally(hintNote, left + SIDE_MARGIN, rightInset + SIDE_MARGIN);
     }
 

@@ -44,6 +44,7 @@ public static class GameScreenLayout
         var group = elements.AddComponent<CanvasGroup>();
 
         var (topic, solvedBy) = BuildHeader(elements);
+        var challengeHeader = BuildChallengeHeader(elements);
         var gridArea = BuildGridArea(elements, out var board, out var showWords);
         var answerPanel = BuildAnswerBoard(elements, out var answerBoard);
         showWords.pointer = BuildPointer(elements).Rect;
@@ -52,6 +53,7 @@ public static class GameScreenLayout
         var hintTutorial = BuildHintTutorial(elements, bottom);
         hintTutorial.hiddenWhileShown.Add(topic.GameObject.Parent!);
         hintTutorial.hiddenWhileShown.Add(solvedBy.GameObject);
+        hintTutorial.hiddenWhileShown.Add(challengeHeader.GameObject);
 
         var pools = new SceneObject("Pools", root);
         pools.Rect.Stretch();
@@ -74,6 +76,7 @@ public static class GameScreenLayout
             hintsPanel = bottom.HintsPanel,
             topicPanel = topic.GameObject.Parent!.Rect,
             solvedBy = solvedBy.GameObject.Rect,
+            challengeHeader = challengeHeader.GameObject.Rect,
             hintNote = hintTutorial.locker!.Find("Note")!.Rect,
         });
 
@@ -98,6 +101,7 @@ public static class GameScreenLayout
             AnswerBoard = answerBoard,
             Topic = topic,
             SolvedBy = solvedBy,
+            ChallengeHeader = challengeHeader,
             HintTutorial = hintTutorial,
             Fitter = fitter,
             HintButton = bottom.HintButton,
@@ -151,6 +155,22 @@ public static class GameScreenLayout
             GameScreenFitter.SIDE_MARGIN, GameScreenFitter.SIDE_MARGIN, 1f);
         var solvedBy = solved.GameObject.AddComponent<UITextSolvedBuy>();
         return (topic, solvedBy);
+    }
+
+    /// <summary>Where "solved by" stands for a standard level: a challenge's name and date, and the time left until the next one.</summary>
+    private static Vantilo.Game.TimeEvents.ChallengeHeader BuildChallengeHeader(SceneObject elements)
+    {
+        var o = new SceneObject("ChallengeHeader", elements);
+        o.Rect.SpanX(1f, GameScreenFitter.CHALLENGE_HEIGHT, -(GameScreenFitter.TOP_MARGIN + GameScreenFitter.TOPIC_HEIGHT + 10f),
+            GameScreenFitter.SIDE_MARGIN, GameScreenFitter.SIDE_MARGIN, 1f);
+        var content = UiWidgets.Stretched(o, "Lines");
+        var title = UiWidgets.PlainText(content, "Title", string.Empty, Palette.FONT_SMALL, Palette.TextLight);
+        title.Bold = true;
+        title.GameObject.Rect.SpanX(1f, GameScreenFitter.CHALLENGE_HEIGHT / 2f, 0f, 0f, 0f, 1f);
+        var left = UiWidgets.PlainText(content, "TimeLeft", string.Empty, Palette.FONT_SMALL, SoftText);
+        left.GameObject.Rect.SpanX(0f, GameScreenFitter.CHALLENGE_HEIGHT / 2f, 0f, 0f, 0f, 0f);
+        content.SetActive(false);
+        return o.AddComponent(new Vantilo.Game.TimeEvents.ChallengeHeader { content = content, title = title, timeLeft = left });
     }
 
     private static RectTransform BuildGridArea(SceneObject elements, out BoardUI board, out TutorialShowWords showWords)

@@ -15,6 +15,7 @@ public sealed class GameScreenParts
     public required AnswerBoard AnswerBoard { get; init; }
     public required EnteredTiles Topic { get; init; }
     public required UITextSolvedBuy SolvedBy { get; init; }
+    public required Vantilo.Game.TimeEvents.ChallengeHeader ChallengeHeader { get; init; }
     public required HintTutorial HintTutorial { get; init; }
     public required GameScreenFitter Fitter { get; init; }
     public required Button HintButton { get; init; }
