@@ -42,7 +42,7 @@ public class LevelSharesBench
                 completions.Add(new LevelCompletion("English", 1 + (level - 1) / 20, 1 + (level - 1) % 20));
                 if (player % 4 == 0) completions.Add(new LevelCompletion("German", 1 + (level - 1) / 20, 1 + (level - 1) % 20));
             }
-            events.Append("player-" + player, ["{}"], 0, completions);
+            events.AppendAsync("player-" + player, ["{}"], 0, completions).GetAwaiter().GetResult();
         }
         if (Shares().Count == 0) throw new InvalidOperationException("no level reached the threshold");
         if (GroupedCount().Count != Shares().Count) throw new InvalidOperationException("the two ways disagree");
@@ -56,7 +56,7 @@ public class LevelSharesBench
     }
 
     [Benchmark]
-    public IReadOnlyList<LevelShare> Shares() => LevelCompletionShares.From(repository.PlayersPerLevel("English"));
+    public IReadOnlyList<LevelShare> Shares() => LevelCompletionShares.From(repository.PlayersPerLevelAsync("English").GetAwaiter().GetResult());
 
     [Benchmark(Baseline = true)]
     public IReadOnlyList<LevelShare> GroupedCount()

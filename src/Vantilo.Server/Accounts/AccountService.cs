@@ -18,13 +18,13 @@ public sealed class AccountService(AccountRepository accounts, LinkCodeRepositor
     private const int ATTEMPTS = 5;
 
     /// <summary>Makes an account of a new user with fresh random ids and secret; stores only the secret's hash.</summary>
-    public NewAccount Create(string? deviceName = null)
+    public async Task<NewAccount> CreateAsync(string? deviceName = null, CancellationToken cancellationToken = default)
     {
         for (int attempt = 0; attempt < ATTEMPTS; attempt++)
         {
             string accountId = NewAccountId();
             string userId = USER_PREFIX + Convert.ToHexStringLower(random.NextBytes(ID_BYTES));
-            var made = TryStore(accountId, userId, deviceName, accounts.TryInsert);
+            var made = await TryStoreAsync(accountId, userId, deviceName, accounts.TryInsertAsync, cancellationToken);
             if (made != null) return made;
         }
         // 128-bit ids colliding five times in a row means the random source is broken
@@ -34,25 +34,26 @@ public sealed class AccountService(AccountRepository accounts, LinkCodeRepositor
     private string NewAccountId() => ACCOUNT_PREFIX + Convert.ToHexStringLower(random.NextBytes(ID_BYTES));
 
     /// <summary>Draws the secret and stores the account with its hash; null when the store refused it.</summary>
-    private NewAccount? TryStore(string accountId, string userId, string? deviceName, Func<AccountRecord, bool> insert)
+    private async Task<NewAccount?> TryStoreAsync(string accountId, string userId, string? deviceName,
+        Func<AccountRecord, CancellationToken, Task<bool>> insert, CancellationToken cancellationToken)
     {
         string secret = AccountSecrets.ToText(random.NextBytes(AccountSecrets.SECRET_BYTES));
         double now = ServerTime.Now(clock);
         var record = new AccountRecord(accountId, userId, AccountSecrets.Hash(secret), now, CleanName(deviceName), now);
-        return insert(record) ? new NewAccount(accountId, userId, secret) : null;
+        return await insert(record, cancellationToken) ? new NewAccount(accountId, userId, secret) : null;
     }
 
     /// <summary>A fresh link code for the user (older ones of the user stop working), valid for <see cref="LinkCodes.Lifetime"/>.</summary>
-    public IssuedLinkCode CreateLinkCode(string userId)
+    public async Task<IssuedLinkCode> CreateLinkCodeAsync(string userId, CancellationToken cancellationToken = default)
     {
         double now = ServerTime.Now(clock);
-        linkCodes.RemoveExpired(now);
-        linkCodes.RemoveForUser(userId);
+        await linkCodes.RemoveExpiredAsync(now, cancellationToken);
+        await linkCodes.RemoveForUserAsync(userId, cancellationToken);
         double expires = now + LinkCodes.Lifetime.TotalSeconds;
         for (int attempt = 0; attempt < ATTEMPTS; attempt++)
         {
             string code = LinkCodes.New(random);
-            if (linkCodes.TryInsert(LinkCodes.Hash(code), userId, expires)) return new IssuedLinkCode(code, expires);
+            if (await linkCodes.TryInsertAsync(LinkCodes.Hash(code), userId, expires, cancellationToken)) return new IssuedLinkCode(code, expires);
         }
         throw new InvalidOperationException("could not find an unused link code");
     }
@@ -61,29 +62,32 @@ public sealed class AccountService(AccountRepository accounts, LinkCodeRepositor
     /// Uses up a link code and makes an account for one more installation of its user; null when the code is not
     /// one that is waiting (unknown, already used or expired: the caller cannot tell which).
     /// </summary>
-    public NewAccount? Link(string? typedCode, string? deviceName)
+    public async Task<NewAccount?> LinkAsync(string? typedCode, string? deviceName, CancellationToken cancellationToken = default)
     {
         var code = LinkCodes.Normalize(typedCode);
         if (code == null) return null;
-        var userId = linkCodes.Take(LinkCodes.Hash(code), ServerTime.Now(clock));
+        var userId = await linkCodes.TakeAsync(LinkCodes.Hash(code), ServerTime.Now(clock), cancellationToken);
         if (userId == null) return null;
         for (int attempt = 0; attempt < ATTEMPTS; attempt++)
         {
-            var made = TryStore(NewAccountId(), userId, deviceName, accounts.TryInsertLinked);
+            var made = await TryStoreAsync(NewAccountId(), userId, deviceName, accounts.TryInsertLinkedAsync, cancellationToken);
             if (made != null) return made;
-            if (accounts.FindByUser(userId).Count == 0) return null; // the user's last installation went away meanwhile
+            if ((await accounts.FindByUserAsync(userId, cancellationToken)).Count == 0) return null; // the user's last installation went away meanwhile
         }
         throw new InvalidOperationException("could not find an unused account id");
     }
 
     /// <summary>The installations playing as the user, oldest first.</summary>
-    public List<AccountRecord> Devices(string userId) => accounts.FindByUser(userId);
+    public Task<List<AccountRecord>> DevicesAsync(string userId, CancellationToken cancellationToken = default) =>
+        accounts.FindByUserAsync(userId, cancellationToken);
 
     /// <summary>Removes one installation of the user: its secret stops working at once. False when the user has no such one.</summary>
-    public bool Revoke(string userId, string accountId) => accounts.Delete(userId, accountId);
+    public Task<bool> RevokeAsync(string userId, string accountId, CancellationToken cancellationToken = default) =>
+        accounts.DeleteAsync(userId, accountId, cancellationToken);
 
     /// <summary>Notes a sign-in of the account.</summary>
-    public void SignedIn(string accountId) => accounts.Touch(accountId, ServerTime.Now(clock));
+    public Task SignedInAsync(string accountId, CancellationToken cancellationToken = default) =>
+        accounts.TouchAsync(accountId, ServerTime.Now(clock), cancellationToken);
 
     /// <summary>A name as shown in device lists: printable characters only, trimmed and cut.</summary>
     public static string CleanName(string? name)
@@ -98,9 +102,9 @@ public sealed class AccountService(AccountRepository accounts, LinkCodeRepositor
         return kept.ToString().Trim();
     }
 
-    public AccountCheck Check(string accountId, string secret)
+    public async Task<AccountCheck> CheckAsync(string accountId, string secret, CancellationToken cancellationToken = default)
     {
-        var account = accounts.Find(accountId);
+        var account = await accounts.FindAsync(accountId, cancellationToken);
         if (account == null) return new AccountCheck(AccountCheckStatus.UnknownAccount, "");
         return AccountSecrets.Matches(secret, account.SecretHash)
             ? new AccountCheck(AccountCheckStatus.Accepted, account.UserId, accountId)

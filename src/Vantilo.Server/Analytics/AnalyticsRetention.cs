@@ -11,6 +11,6 @@ public sealed class AnalyticsRetention(AnalyticsEventRepository events, IServerC
     public bool IsEnabled => retentionDays > 0;
 
     /// <summary>Removes the expired records now; returns how many went.</summary>
-    public int RemoveExpired() =>
-        IsEnabled ? events.RemoveReceivedBefore(ServerTime.Now(clock) - retentionDays * SECONDS_PER_DAY) : 0;
+    public Task<int> RemoveExpiredAsync(CancellationToken cancellationToken = default) =>
+        IsEnabled ? events.RemoveReceivedBeforeAsync(ServerTime.Now(clock) - retentionDays * SECONDS_PER_DAY, cancellationToken) : Task.FromResult(0);
 }

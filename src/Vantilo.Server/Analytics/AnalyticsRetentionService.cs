@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Vantilo.Server.Storage;
 
 namespace Vantilo.Server.Analytics;
 
@@ -17,10 +18,10 @@ internal sealed class AnalyticsRetentionService(AnalyticsRetention retention, IL
             {
                 try
                 {
-                    int removed = await Task.Run(retention.RemoveExpired, stoppingToken);
+                    int removed = await retention.RemoveExpiredAsync(stoppingToken);
                     if (removed > 0) logger.LogInformation("removed {Count} expired analytics records", removed);
                 }
-                catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException)
+                catch (Exception e) when (e is DbException or DatabaseUnavailableException or InvalidOperationException or TimeoutException)
                 {
                     logger.LogWarning("removing expired analytics records failed: {Message}", e.Message);
                 }

@@ -15,7 +15,7 @@ public sealed class LevelCompletionCache(LevelCompletionRepository repository, I
     /// <summary>Times the shares were computed from the database (for tests and monitoring).</summary>
     public int Computations { get; private set; }
 
-    public IReadOnlyList<LevelShare> For(string language)
+    public async Task<IReadOnlyList<LevelShare>> ForAsync(string language, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(language);
         double now = ServerTime.Now(clock);
@@ -23,7 +23,7 @@ public sealed class LevelCompletionCache(LevelCompletionRepository repository, I
         {
             if (cached.TryGetValue(language, out var entry) && now >= entry.ReadTime && now - entry.ReadTime < cacheSeconds) return entry.Shares;
         }
-        var shares = LevelCompletionShares.From(repository.PlayersPerLevel(language));
+        var shares = LevelCompletionShares.From(await repository.PlayersPerLevelAsync(language, cancellationToken));
         lock (gate)
         {
             cached[language] = (shares, now);

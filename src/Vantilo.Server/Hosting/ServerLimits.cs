@@ -37,4 +37,25 @@ public sealed record ServerLimits
     public int ConsoleSignInFailures { get; init; } = 5;
 
     public double ConsoleSignInWindowSeconds { get; init; } = 15 * 60;
+
+    /// <summary>Largest saved-game request body; larger ones answer 413.</summary>
+    public int SavedGameBodyBytes { get; init; } = 256 * 1024;
+
+    /// <summary>The most saved-game data such a body can carry once base64 and the other fields are taken off.</summary>
+    public int SavedGameDataBytes => Math.Max(0, SavedGameBodyBytes - 1024) / 4 * 3;
+
+    /// <summary>Saved-game writes that read and decode their bodies at the same time; the others wait unread.</summary>
+    public int ConcurrentSavedGameWrites { get; init; } = 16;
+
+    /// <summary>Open client connections; null sizes it from the process's open-file limit (<see cref="ConnectionLimit"/>).</summary>
+    public int? MaxConnections { get; init; }
+
+    /// <summary>Requests in work at once; one more answers 503 at once.</summary>
+    public int MaxConcurrentRequests { get; init; } = 2_000;
+
+    /// <summary>How long a database server gets for a connection or a statement before the request answers 503.</summary>
+    public TimeSpan DatabaseTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long SIGTERM lets requests in flight finish before the remaining connections are closed.</summary>
+    public TimeSpan ShutdownGrace { get; init; } = TimeSpan.FromSeconds(10);
 }

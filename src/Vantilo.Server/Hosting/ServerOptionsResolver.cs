@@ -42,6 +42,11 @@ public static class ServerOptionsResolver
                 AnalyticsRetentionDays = settings?.AnalyticsRetentionDays ?? defaults.AnalyticsRetentionDays,
                 LevelCompletionRequestsPerMinute = settings?.LevelSharesPerMinute ?? defaults.LevelCompletionRequestsPerMinute,
                 LevelCompletionCacheSeconds = settings?.LevelSharesCacheMinutes * 60.0 ?? defaults.LevelCompletionCacheSeconds,
+                MaxConnections = settings?.MaxConnections is int connections and > 0 ? connections : null,
+                MaxConcurrentRequests = settings?.MaxConcurrentRequests is int requests and > 0 ? requests : defaults.MaxConcurrentRequests,
+                SavedGameBodyBytes = settings?.SavedGameKilobytes is int kilobytes and > 0 ? kilobytes * 1024 : defaults.SavedGameBodyBytes,
+                DatabaseTimeout = settings?.DatabaseTimeoutSeconds is int timeout and > 0 ? TimeSpan.FromSeconds(timeout) : defaults.DatabaseTimeout,
+                ShutdownGrace = settings?.ShutdownGraceSeconds is int grace ? TimeSpan.FromSeconds(grace) : defaults.ShutdownGrace,
             },
         };
     }

@@ -15,4 +15,9 @@ public sealed record ServerSettings
     public int? AnalyticsRetentionDays { get; init; }
     public int? LevelSharesPerMinute { get; init; }
     public int? LevelSharesCacheMinutes { get; init; }
+    public int? MaxConnections { get; init; }
+    public int? MaxConcurrentRequests { get; init; }
+    public int? SavedGameKilobytes { get; init; }
+    public int? DatabaseTimeoutSeconds { get; init; }
+    public int? ShutdownGraceSeconds { get; init; }
 }

@@ -47,6 +47,11 @@ public static class ServerSettingsFile
                 AnalyticsRetentionDays = ReadCount(root, "analyticsRetentionDays", sourceName),
                 LevelSharesPerMinute = ReadCount(root, "levelSharesPerMinute", sourceName),
                 LevelSharesCacheMinutes = ReadCount(root, "levelSharesCacheMinutes", sourceName),
+                MaxConnections = ReadCount(root, "maxConnections", sourceName),
+                MaxConcurrentRequests = ReadCount(root, "maxConcurrentRequests", sourceName),
+                SavedGameKilobytes = ReadCount(root, "savedGameKilobytes", sourceName),
+                DatabaseTimeoutSeconds = ReadCount(root, "databaseTimeoutSeconds", sourceName),
+                ShutdownGraceSeconds = ReadCount(root, "shutdownGraceSeconds", sourceName),
             };
         }
         catch (JsonException e)

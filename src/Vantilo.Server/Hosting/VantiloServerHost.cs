@@ -14,14 +14,12 @@ namespace Vantilo.Server.Hosting;
 /// <summary>Starts the server inside the calling process; used by the standalone program and by the desktop game.</summary>
 public static class VantiloServerHost
 {
-    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
-
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         var listen = ListenAddress.Parse(options.Address, options.Port);
         var clock = options.Clock ?? SystemServerClock.Instance;
-        var database = ServerDatabase.Open(options.Database, options.DataDirectory, clock);
+        var database = ServerDatabase.Open(options.Database, options.DataDirectory, clock, options.Limits.DatabaseTimeout);
 
         WebApplication? app = null;
         try
@@ -31,8 +29,8 @@ public static class VantiloServerHost
 
             int port = BoundPort(app);
             string baseUrl = listen.ClientBaseUrl(port);
-            app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {Database}; bearer token {TokenState}",
-                baseUrl, database.Description, options.RequiresToken ? "required" : "not required");
+            app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {Database}; bearer token {TokenState}; at most {Connections} connections",
+                baseUrl, database.Description, options.RequiresToken ? "required" : "not required", app.Services.GetRequiredService<ConnectionRegistry>().Limit);
             if (!options.RequiresToken) app.Logger.LogWarning("Vantilo server runs open: every request is accepted without a token");
             return new RunningServer(app, database, baseUrl, port);
         }
@@ -55,7 +53,20 @@ public static class VantiloServerHost
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        int maxConnections = ConnectionLimit.Resolve(options.Limits.MaxConnections);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            // past the limit Kestrel closes a new connection at once, so descriptors never run out
+            // the registry keeps connections within the limit by closing idle ones; Kestrel's own cap is the backstop
+            kestrel.ConfigureEndpointDefaults(listen =>
+                listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionRegistry>().Track(next)));
+            kestrel.Limits.MaxConcurrentConnections = maxConnections + ConnectionRegistry.Margin;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = maxConnections;
+            // what a connection may hold unread: bodies waiting for a write slot stay in the socket
+            kestrel.Limits.MaxRequestBufferSize = 64 * 1024;
+            kestrel.Limits.MaxRequestBodySize = Math.Max(options.Limits.SavedGameBodyBytes, AnalyticsEndpoints.MAX_BODY_BYTES);
+        });
         builder.WebHost.UseUrls(listen.Url);
 
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
@@ -75,9 +86,12 @@ public static class VantiloServerHost
         builder.Services.AddRoutingCore();
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, Http.ServerJson.Default));
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = options.Limits.ShutdownGrace);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<DatabaseFailureLog>();
+        builder.Services.AddSingleton(services => new ConnectionRegistry(maxConnections, services.GetRequiredService<ILogger<ConnectionRegistry>>()));
+        builder.Services.AddSingleton<SavedGameWriteGate>();
         builder.Services.AddSingleton<SavedGameRepository>();
         builder.Services.AddSingleton<RemoteConfigRepository>();
         builder.Services.AddSingleton(services => new RemoteConfigValues(
@@ -101,7 +115,10 @@ public static class VantiloServerHost
 
         var app = builder.Build();
         if (options.MinimumLogLevel <= LogLevel.Debug) app.UseMiddleware<RequestLogMiddleware>();
+        app.UseMiddleware<ConnectionActivityMiddleware>();
+        app.UseMiddleware<RequestConcurrencyMiddleware>();
         app.UseMiddleware<BearerTokenMiddleware>();
+        app.UseMiddleware<DatabaseUnavailableMiddleware>();
         ConsoleSetup.UseBeforeEndpoints(app);
         MetricsSetup.Use(app);
         app.UseRouting();

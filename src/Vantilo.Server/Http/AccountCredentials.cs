@@ -13,11 +13,11 @@ public static class AccountCredentials
     public const int MAX_ACCOUNT_ID_LENGTH = 64;
 
     /// <summary>The check of the presented credentials, or an error result when they are missing, malformed or refused.</summary>
-    public static (AccountCheck Check, IResult? Error) Check(HttpRequest request, AccountService accounts, int unknownAccountStatus)
+    public static async Task<(AccountCheck Check, IResult? Error)> CheckAsync(HttpRequest request, AccountService accounts, int unknownAccountStatus)
     {
         if (!TryRead(request, out string accountId, out string secret))
             return (default, ApiError.Result(StatusCodes.Status400BadRequest, "credentials_missing"));
-        var check = accounts.Check(accountId, secret);
+        var check = await accounts.CheckAsync(accountId, secret, request.HttpContext.RequestAborted);
         return check.Status switch
         {
             AccountCheckStatus.Accepted => (check, null),

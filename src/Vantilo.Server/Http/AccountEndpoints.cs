@@ -27,14 +27,14 @@ internal static class AccountEndpoints
                 if (bodyError != null) return bodyError;
                 using (document) name = JsonBody.String(document!.RootElement, "name");
             }
-            var account = accounts.Create(name);
+            var account = await accounts.CreateAsync(name);
             return ServerJson.Result(new CreatedReply(account.AccountId, account.UserId, account.Secret));
         }).RequireRateLimiting(RateLimits.ACCOUNTS_POLICY);
-        endpoints.MapPost(SignInPath, (HttpRequest request, AccountService accounts) =>
+        endpoints.MapPost(SignInPath, async (HttpRequest request, AccountService accounts) =>
         {
-            var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
+            var (check, error) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
-            accounts.SignedIn(check.AccountId);
+            await accounts.SignedInAsync(check.AccountId);
             return ServerJson.Result(new SignedInReply(check.UserId));
         });
     }

@@ -24,11 +24,11 @@ internal static class AccountLinkEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapPost(LinkCodesPath, (HttpRequest request, AccountService accounts, VantiloMetrics metrics) =>
+        endpoints.MapPost(LinkCodesPath, async (HttpRequest request, AccountService accounts, VantiloMetrics metrics) =>
         {
-            var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
+            var (check, error) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
-            var issued = accounts.CreateLinkCode(check.UserId);
+            var issued = await accounts.CreateLinkCodeAsync(check.UserId);
             metrics.LinkCodeIssued();
             return ServerJson.Result(new LinkCodeReply(issued.Code, issued.ExpiresTime, LinkCodes.Lifetime.TotalSeconds));
         });
@@ -42,28 +42,28 @@ internal static class AccountLinkEndpoints
                 var root = document!.RootElement;
                 var code = JsonBody.String(root, "code");
                 if (code == null) return ApiError.Result(StatusCodes.Status400BadRequest, "code_required");
-                var made = accounts.Link(code, JsonBody.String(root, "name"));
+                var made = await accounts.LinkAsync(code, JsonBody.String(root, "name"));
                 if (made == null) return ApiError.Result(StatusCodes.Status404NotFound, "link_code_unknown");
                 metrics.LinkCodeRedeemed();
                 return ServerJson.Result(new AccountEndpoints.CreatedReply(made.AccountId, made.UserId, made.Secret));
             }
         }).RequireRateLimiting(RateLimits.LINK_POLICY);
 
-        endpoints.MapGet(DevicesPath, (HttpRequest request, AccountService accounts) =>
+        endpoints.MapGet(DevicesPath, async (HttpRequest request, AccountService accounts) =>
         {
-            var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
+            var (check, error) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
-            var devices = accounts.Devices(check.UserId)
+            var devices = (await accounts.DevicesAsync(check.UserId, request.HttpContext.RequestAborted))
                 .Select(d => new DeviceReply(d.AccountId, d.DeviceName, d.CreatedTime, d.LastSeenTime, d.AccountId == check.AccountId))
                 .ToList();
             return ServerJson.Result(new DevicesReply(devices));
         });
 
-        endpoints.MapDelete(DevicePath, (string id, HttpRequest request, AccountService accounts) =>
+        endpoints.MapDelete(DevicePath, async (string id, HttpRequest request, AccountService accounts) =>
         {
-            var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status404NotFound);
+            var (check, error) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status404NotFound);
             if (error != null) return error;
-            return accounts.Revoke(check.UserId, id)
+            return await accounts.RevokeAsync(check.UserId, id)
                 ? Results.NoContent()
                 : ApiError.Result(StatusCodes.Status404NotFound, "device_unknown");
         });

@@ -63,14 +63,14 @@ internal static class AnalyticsEndpoints
                 if (accepted.Count > 0)
                 {
                     double dayStart = Math.Floor(now / AnalyticsRetention.SECONDS_PER_DAY) * AnalyticsRetention.SECONDS_PER_DAY;
-                    if (events.StoredLengthSince(source, dayStart) + length > limits.AnalyticsCharactersPerDay)
+                    if (await events.StoredLengthSinceAsync(source, dayStart) + length > limits.AnalyticsCharactersPerDay)
                     {
                         metrics.AnalyticsRecords(0, accepted.Count + rejected);
                         metrics.RateLimitRefused("analytics_daily");
                         return ApiError.Result(StatusCodes.Status429TooManyRequests, "daily_limit_reached");
                     }
                 }
-                events.Append(source, accepted, now, completions, facts);
+                await events.AppendAsync(source, accepted, now, completions, facts);
                 metrics.AnalyticsRecords(accepted.Count, rejected);
                 return ServerJson.Result(new ReceivedReply(accepted.Count, rejected));
             }

@@ -7,3 +7,7 @@ public sealed record ApiError([property: JsonPropertyName("error")] string Error
 {
     public static IResult Result(int statusCode, string error) => ServerJson.Result(new ApiError(error), statusCode: statusCode);
 }
+
+/// <summary>Writes <see cref="ApiError"/> from middleware without reflection.</summary>
+[JsonSerializable(typeof(ApiError))]
+internal sealed partial class ApiErrorJsonContext : JsonSerializerContext;

@@ -11,22 +11,22 @@ internal static class JsonBody
     public static async Task<(JsonDocument? Document, IResult? Error)> ReadObjectAsync(HttpRequest request, int maxBytes)
     {
         if (request.ContentLength is long declared && declared > maxBytes)
-            return (null, ApiError.Result(StatusCodes.Status413PayloadTooLarge, "body_too_large"));
+            return (null, TooLarge());
 
-        var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
-        {
-            if (buffer.Length + read > maxBytes)
-                return (null, ApiError.Result(StatusCodes.Status413PayloadTooLarge, "body_too_large"));
-            buffer.Write(chunk, 0, read);
-        }
-
+        // the parser reads the body straight into its one pooled buffer; the bound stops it at maxBytes
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(buffer.ToArray(), new JsonDocumentOptions { MaxDepth = 16 });
+            await using var body = new BoundedReadStream(request.Body, maxBytes);
+            document = await JsonDocument.ParseAsync(body, new JsonDocumentOptions { MaxDepth = 16 }, request.HttpContext.RequestAborted);
+        }
+        catch (BoundedReadStream.LimitExceededException)
+        {
+            return (null, TooLarge());
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (null, TooLarge());
         }
         catch (JsonException)
         {
@@ -44,6 +44,8 @@ internal static class JsonBody
         }
         return (document, null);
     }
+
+    private static IResult TooLarge() => ApiError.Result(StatusCodes.Status413PayloadTooLarge, "body_too_large");
 
     /// <summary>False when a string value or property name anywhere in the element cannot be decoded.</summary>
     public static bool HoldsOnlyValidText(JsonElement element)

@@ -14,13 +14,13 @@ internal static class LevelCompletionEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapGet(Path, (HttpRequest request, LevelCompletionCache cache) =>
+        endpoints.MapGet(Path, async (HttpRequest request, LevelCompletionCache cache) =>
         {
             var values = request.Query["language"];
             string? language = values.Count == 1 ? values[0] : null;
             if (!LevelCompletion.IsLanguage(language))
                 return ApiError.Result(StatusCodes.Status400BadRequest, "language_unknown");
-            var shares = cache.For(language!);
+            var shares = await cache.ForAsync(language!, request.HttpContext.RequestAborted);
             var levels = new LevelReply[shares.Count];
             for (int i = 0; i < shares.Count; i++) levels[i] = new LevelReply(shares[i].Pack, shares[i].Level, shares[i].Percent);
             return ServerJson.Result(new CompletionReply(language!, LevelCompletionShares.MIN_PLAYERS, levels));

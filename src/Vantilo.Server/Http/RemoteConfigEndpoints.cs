@@ -15,10 +15,11 @@ internal static class RemoteConfigEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapGet(Path, (RemoteConfigValues values, RemoteConfigSplits splits) => ServerJson.Result(new ValuesReply(splits.Apply(values.All()))));
-        endpoints.MapGet(KeyPath, (string key, RemoteConfigValues values, RemoteConfigSplits splits) =>
+        endpoints.MapGet(Path, async (HttpContext context, RemoteConfigValues values, RemoteConfigSplits splits) =>
+            ServerJson.Result(new ValuesReply(splits.Apply(await values.AllAsync(context.RequestAborted)))));
+        endpoints.MapGet(KeyPath, async (string key, HttpContext context, RemoteConfigValues values, RemoteConfigSplits splits) =>
         {
-            long? value = splits.Apply(values.All()).TryGetValue(key, out long found) ? found : null;
+            long? value = splits.Apply(await values.AllAsync(context.RequestAborted)).TryGetValue(key, out long found) ? found : null;
             return value == null
                 ? ApiError.Result(StatusCodes.Status404NotFound, "key_unknown")
                 : ServerJson.Result(new ValueReply(key, value.Value));

@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using Vantilo.Server.Hosting;
 using System.Text.Json.Serialization;
 using Vantilo.Server.Accounts;
 using Vantilo.Server.Monitoring;
@@ -15,6 +17,8 @@ namespace Vantilo.Server.Http;
 /// Every stored game has a version, sent as the "version" field and as the ETag of each reply. A write of an
 /// existing game must carry the version it was based on in If-Match: a missing one gets 428, one that is no
 /// longer the stored version 412, and neither changes anything. The first write of a new game needs none.
+/// Bodies beyond the configured size answer 413; only a few writes read and decode their bodies at once, the
+/// others wait unread, and one that waits longer than the database timeout answers 503.
 /// </summary>
 internal static class SavedGameEndpoints
 {
@@ -22,77 +26,85 @@ internal static class SavedGameEndpoints
     public const string DataPath = "/savedgames/{name}/data";
     public const int MAX_NAME_LENGTH = 64;
     public const int MAX_DESCRIPTION_LENGTH = 256;
-    public const int MAX_DATA_BYTES = 512 * 1024;
-    private const int MAX_BODY_BYTES = MAX_DATA_BYTES * 4 / 3 + 4096;
-
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapGet(Path, (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
+        endpoints.MapGet(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
         {
-            var (userId, error) = Authorize(name, request, accounts);
+            var (userId, error) = await AuthorizeAsync(name, request, accounts);
             if (error != null) return error;
-            var game = games.Find(userId, name);
+            var game = await games.FindAsync(userId, name, request.HttpContext.RequestAborted);
             if (game == null) return ServerJson.Result(new MetadataReply(name, "", 0, false, 0));
             SetVersionTag(request, game.Version);
             return ServerJson.Result(Metadata(game));
         });
 
-        endpoints.MapGet(DataPath, (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
+        endpoints.MapGet(DataPath, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games) =>
         {
-            var (userId, error) = Authorize(name, request, accounts);
+            var (userId, error) = await AuthorizeAsync(name, request, accounts);
             if (error != null) return error;
-            var game = games.Find(userId, name);
+            var game = await games.FindAsync(userId, name, request.HttpContext.RequestAborted);
             if (game == null) return ApiError.Result(StatusCodes.Status404NotFound, "saved_game_unknown");
             SetVersionTag(request, game.Version);
             return ServerJson.Result(new DataReply(name, Convert.ToBase64String(Encoding.UTF8.GetBytes(game.Data)), game.Version));
         });
 
-        endpoints.MapPut(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games, VantiloMetrics metrics) =>
+        endpoints.MapPut(Path, async (string name, HttpRequest request, AccountService accounts, SavedGameRepository games,
+            SavedGameWriteGate gate, ServerLimits limits, VantiloMetrics metrics) =>
         {
-            var (userId, error) = Authorize(name, request, accounts);
+            var (userId, error) = await AuthorizeAsync(name, request, accounts);
             if (error != null) return error;
-            var (document, bodyError) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
-            if (bodyError != null) return bodyError;
-            using (document)
-            {
-                var root = document!.RootElement;
-                string? encoded = JsonBody.String(root, "data");
-                string? description = JsonBody.String(root, "description");
-                if (encoded == null || description == null)
-                    return ApiError.Result(StatusCodes.Status400BadRequest, "data_and_description_required");
-                if (description.Length > MAX_DESCRIPTION_LENGTH)
-                    return ApiError.Result(StatusCodes.Status400BadRequest, "description_too_long");
-                if (!TryDecode(encoded, out string? data, out string reason))
-                    return ApiError.Result(StatusCodes.Status400BadRequest, reason);
-
-                long? basedOn = null;
-                var ifMatch = request.Headers.IfMatch;
-                if (ifMatch.Count > 0)
-                {
-                    var current = games.Find(userId, name);
-                    if (current == null || !VersionTags.Matches(ifMatch, current.Version))
-                    {
-                        metrics.SavedGameConflict();
-                        return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
-                    }
-                    basedOn = current.Version;
-                }
-                var write = games.Save(userId, name, data!, description, basedOn);
-                switch (write.Outcome)
-                {
-                    case SavedGameWriteOutcome.VersionRequired:
-                        return ApiError.Result(StatusCodes.Status428PreconditionRequired, "version_required");
-                    case SavedGameWriteOutcome.VersionStale:
-                        metrics.SavedGameConflict();
-                        return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
-                }
-                metrics.SavedGameWritten();
-                SetVersionTag(request, write.Stored!.Version);
-                return ServerJson.Result(Metadata(write.Stored));
-            }
+            if (request.ContentLength is long declared && declared > limits.SavedGameBodyBytes)
+                return ApiError.Result(StatusCodes.Status413PayloadTooLarge, "body_too_large");
+            // bodies wait unread (in the socket, not in memory) until one of the few write slots is free
+            using var slot = await gate.EnterAsync(request.HttpContext.RequestAborted);
+            if (slot == null) return ServerBusy.Result(request.HttpContext);
+            return await WriteAsync(name, userId, request, games, limits, metrics);
         });
+    }
+
+    private static async Task<IResult> WriteAsync(string name, string userId, HttpRequest request, SavedGameRepository games, ServerLimits limits,
+        VantiloMetrics metrics)
+    {
+        var (document, bodyError) = await JsonBody.ReadObjectAsync(request, limits.SavedGameBodyBytes);
+        if (bodyError != null) return bodyError;
+        using (document)
+        {
+            var root = document!.RootElement;
+            string? description = JsonBody.String(root, "description");
+            if (!root.TryGetProperty("data", out var encoded) || encoded.ValueKind != JsonValueKind.String || description == null)
+                return ApiError.Result(StatusCodes.Status400BadRequest, "data_and_description_required");
+            if (description.Length > MAX_DESCRIPTION_LENGTH)
+                return ApiError.Result(StatusCodes.Status400BadRequest, "description_too_long");
+            if (!TryDecode(encoded, limits.SavedGameDataBytes, out string? data, out string reason))
+                return ApiError.Result(StatusCodes.Status400BadRequest, reason);
+
+            long? basedOn = null;
+            var ifMatch = request.Headers.IfMatch;
+            if (ifMatch.Count > 0)
+            {
+                long? current = await games.FindVersionAsync(userId, name);
+                if (current == null || !VersionTags.Matches(ifMatch, current.Value))
+                {
+                    metrics.SavedGameConflict();
+                    return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
+                }
+                basedOn = current;
+            }
+            var write = await games.SaveAsync(userId, name, data!, description, basedOn);
+            switch (write.Outcome)
+            {
+                case SavedGameWriteOutcome.VersionRequired:
+                    return ApiError.Result(StatusCodes.Status428PreconditionRequired, "version_required");
+                case SavedGameWriteOutcome.VersionStale:
+                    metrics.SavedGameConflict();
+                    return ApiError.Result(StatusCodes.Status412PreconditionFailed, "version_stale");
+            }
+            metrics.SavedGameWritten();
+            SetVersionTag(request, write.Stored!.Version);
+            return ServerJson.Result(Metadata(write.Stored));
+        }
     }
 
     /// <summary>A saved-game name: 1 to 64 letters, digits, '_', '-' or '.'.</summary>
@@ -104,28 +116,23 @@ internal static class SavedGameEndpoints
         return true;
     }
 
-    private static (string UserId, IResult? Error) Authorize(string name, HttpRequest request, AccountService accounts)
+    private static async Task<(string UserId, IResult? Error)> AuthorizeAsync(string name, HttpRequest request, AccountService accounts)
     {
-        var (check, error) = AccountCredentials.Check(request, accounts, StatusCodes.Status403Forbidden);
+        var (check, error) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status403Forbidden);
         if (error != null) return ("", error);
         if (!IsValidName(name)) return ("", ApiError.Result(StatusCodes.Status400BadRequest, "name_invalid"));
         return (check.UserId, null);
     }
 
-    private static bool TryDecode(string encoded, out string? data, out string reason)
+    private static bool TryDecode(JsonElement encoded, int maxBytes, out string? data, out string reason)
     {
         data = null;
-        byte[] bytes;
-        try
-        {
-            bytes = Convert.FromBase64String(encoded);
-        }
-        catch (FormatException)
+        if (!encoded.TryGetBytesFromBase64(out byte[]? bytes))
         {
             reason = "data_not_base64";
             return false;
         }
-        if (bytes.Length > MAX_DATA_BYTES)
+        if (bytes.Length > maxBytes)
         {
             reason = "data_too_large";
             return false;

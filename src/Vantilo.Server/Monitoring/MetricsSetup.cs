@@ -51,7 +51,7 @@ public static class MetricsSetup
             {
                 await next(context);
             }
-            catch (Exception e) when (e is DbException or TimeoutException)
+            catch (Exception e) when (e is DbException or TimeoutException or Storage.DatabaseUnavailableException)
             {
                 metrics.DatabaseError();
                 throw;

@@ -17,17 +17,17 @@ internal sealed class RequestSummaryService(RequestDurations durations, ServerHi
         using var timer = new PeriodicTimer(Period);
         try
         {
-            while (await timer.WaitForNextTickAsync(stoppingToken)) Tick();
+            while (await timer.WaitForNextTickAsync(stoppingToken)) await TickAsync();
         }
         catch (OperationCanceledException)
         {
         }
     }
 
-    internal void Tick()
+    internal async Task TickAsync()
     {
         var summary = durations.TakeSummary();
-        bool answered = database.Answers();
+        bool answered = await database.AnswersAsync(Http.HealthEndpoint.Timeout);
         if (!answered) metrics.DatabaseError();
         history.Add(new ServerMinute(ServerTime.Now(clock), summary, answered));
         Write(summary);

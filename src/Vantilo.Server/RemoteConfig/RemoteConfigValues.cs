@@ -14,7 +14,7 @@ public sealed class RemoteConfigValues(RemoteConfigRepository repository, IServe
     private IReadOnlyDictionary<string, long>? cached;
     private double readTime;
 
-    public IReadOnlyDictionary<string, long> All()
+    public async Task<IReadOnlyDictionary<string, long>> AllAsync(CancellationToken cancellationToken = default)
     {
         double now = ServerTime.Now(clock);
         lock (gate)
@@ -23,7 +23,7 @@ public sealed class RemoteConfigValues(RemoteConfigRepository repository, IServe
         }
         var values = new SortedDictionary<string, long>(StringComparer.Ordinal);
         foreach (var pair in RemoteConfigDefaults.Values) values[pair.Key] = pair.Value;
-        foreach (var pair in repository.GetAll()) values[pair.Key] = pair.Value;
+        foreach (var pair in await repository.GetAllAsync(cancellationToken)) values[pair.Key] = pair.Value;
         lock (gate)
         {
             cached = values;
@@ -33,5 +33,6 @@ public sealed class RemoteConfigValues(RemoteConfigRepository repository, IServe
     }
 
     /// <summary>The stored value, else the default; null for a key that has neither.</summary>
-    public long? Find(string key) => All().TryGetValue(key, out long value) ? value : null;
+    public async Task<long?> FindAsync(string key, CancellationToken cancellationToken = default) =>
+        (await AllAsync(cancellationToken)).TryGetValue(key, out long value) ? value : null;
 }

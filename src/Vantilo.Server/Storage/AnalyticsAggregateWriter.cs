@@ -11,22 +11,23 @@ namespace Vantilo.Server.Storage;
 /// </summary>
 internal static class AnalyticsAggregateWriter
 {
-    public static void Apply(DbConnection connection, DbTransaction transaction, string source, long day, AnalyticsFacts facts, int newLevels)
+    public static async Task ApplyAsync(DbConnection connection, DbTransaction transaction, string source, long day, AnalyticsFacts facts, int newLevels,
+        CancellationToken cancellationToken)
     {
         var counts = new SortedDictionary<(string Kind, string Language, string Item), long>(Comparer);
         foreach (var pair in facts.Counts) counts[pair.Key] = pair.Value;
 
         if (source.Length > 0)
         {
-            string language = UpdateInstallation(connection, transaction, source, day, facts, newLevels, out bool isNew, out bool firstToday);
+            var (language, isNew, firstToday) = await UpdateInstallationAsync(connection, transaction, source, day, facts, newLevels, cancellationToken);
             if (isNew) Add(counts, (AnalyticsFacts.NEW_INSTALLATIONS, language, ""), 1);
             if (isNew || firstToday) Add(counts, (AnalyticsFacts.ACTIVE_INSTALLATIONS, language, ""), 1);
             foreach (var (hintLanguage, pack, level) in facts.HintLevels.Order())
-                if (AddHintPlayer(connection, transaction, source, hintLanguage, pack, level))
+                if (await AddHintPlayerAsync(connection, transaction, source, hintLanguage, pack, level, cancellationToken))
                     Add(counts, (AnalyticsFacts.HINT_PLAYERS, hintLanguage, LevelItem(pack, level)), 1);
         }
 
-        using var upsert = connection.Command(
+        await using var upsert = connection.Command(
             "INSERT INTO analytics_daily (metric, day, language, item, value) VALUES (@metric, @day, @language, @item, @value) " +
             "ON CONFLICT (metric, day, language, item) DO UPDATE SET value = analytics_daily.value + excluded.value;", transaction);
         var metric = upsert.Add("@metric", "");
@@ -42,7 +43,7 @@ internal static class AnalyticsAggregateWriter
             languageParameter.Value = language;
             item.Value = text;
             value.Value = n;
-            upsert.ExecuteNonQuery();
+            await upsert.ExecuteNonQueryAsync(cancellationToken);
         }
     }
 
@@ -59,10 +60,11 @@ internal static class AnalyticsAggregateWriter
         counts[key] = counts.GetValueOrDefault(key) + n;
 
     /// <summary>Creates or updates the installation's row; returns its language (the batch's, else the stored one).</summary>
-    private static string UpdateInstallation(DbConnection connection, DbTransaction transaction, string source, long day, AnalyticsFacts facts,
-        int newLevels, out bool isNew, out bool firstToday)
+    private static async Task<(string Language, bool IsNew, bool FirstToday)> UpdateInstallationAsync(DbConnection connection,
+        DbTransaction transaction, string source, long day, AnalyticsFacts facts, int newLevels, CancellationToken cancellationToken)
     {
-        using (var insert = connection.Command(
+        bool isNew;
+        await using (var insert = connection.Command(
             "INSERT INTO installations (source, language, first_day, last_day, variant, levels, daily_streak, daily_last_day) " +
             "VALUES (@source, @language, @day, @day, @variant, @levels, @streak, @dailyDay) ON CONFLICT DO NOTHING;", transaction))
         {
@@ -73,18 +75,17 @@ internal static class AnalyticsAggregateWriter
             insert.Add("@levels", newLevels);
             insert.Add("@streak", facts.DailyCompleted ? 1 : 0);
             insert.Add("@dailyDay", facts.DailyCompleted ? day : -1L);
-            isNew = insert.ExecuteNonQuery() == 1;
+            isNew = await insert.ExecuteNonQueryAsync(cancellationToken) == 1;
         }
-        firstToday = false;
-        if (isNew) return facts.Language;
+        if (isNew) return (facts.Language, true, false);
 
         string language;
         long streak, dailyDay;
-        using (var read = connection.Command("SELECT language, daily_streak, daily_last_day FROM installations WHERE source = @source;", transaction))
+        await using (var read = connection.Command("SELECT language, daily_streak, daily_last_day FROM installations WHERE source = @source;", transaction))
         {
             read.Add("@source", source);
-            using var reader = read.ExecuteReader();
-            reader.Read();
+            await using var reader = await read.ExecuteReaderAsync(cancellationToken);
+            await reader.ReadAsync(cancellationToken);
             language = reader.GetString(0);
             streak = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
             dailyDay = Convert.ToInt64(reader.GetValue(2), CultureInfo.InvariantCulture);
@@ -97,13 +98,14 @@ internal static class AnalyticsAggregateWriter
         }
 
         // only the first batch of the day moves last_day, so each installation counts once a day as active
-        using (var seen = connection.Command("UPDATE installations SET last_day = @day WHERE source = @source AND last_day < @day;", transaction))
+        bool firstToday;
+        await using (var seen = connection.Command("UPDATE installations SET last_day = @day WHERE source = @source AND last_day < @day;", transaction))
         {
             seen.Add("@day", day);
             seen.Add("@source", source);
-            firstToday = seen.ExecuteNonQuery() == 1;
+            firstToday = await seen.ExecuteNonQueryAsync(cancellationToken) == 1;
         }
-        using var update = connection.Command(
+        await using var update = connection.Command(
             "UPDATE installations SET language = @language, variant = CASE WHEN @setVariant = 1 THEN @variant ELSE variant END, levels = levels + @levels, " +
             "daily_streak = @streak, daily_last_day = @dailyDay WHERE source = @source;", transaction);
         update.Add("@language", language);
@@ -113,18 +115,19 @@ internal static class AnalyticsAggregateWriter
         update.Add("@streak", streak);
         update.Add("@dailyDay", dailyDay);
         update.Add("@source", source);
-        update.ExecuteNonQuery();
-        return language;
+        await update.ExecuteNonQueryAsync(cancellationToken);
+        return (language, false, firstToday);
     }
 
-    private static bool AddHintPlayer(DbConnection connection, DbTransaction transaction, string source, string language, int pack, int level)
+    private static async Task<bool> AddHintPlayerAsync(DbConnection connection, DbTransaction transaction, string source, string language,
+        int pack, int level, CancellationToken cancellationToken)
     {
-        using var insert = connection.Command(
+        await using var insert = connection.Command(
             "INSERT INTO hint_players (language, pack, level, source) VALUES (@language, @pack, @level, @source) ON CONFLICT DO NOTHING;", transaction);
         insert.Add("@language", language);
         insert.Add("@pack", pack);
         insert.Add("@level", level);
         insert.Add("@source", source);
-        return insert.ExecuteNonQuery() == 1;
+        return await insert.ExecuteNonQueryAsync(cancellationToken) == 1;
     }
 }

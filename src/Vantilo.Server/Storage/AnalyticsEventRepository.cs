@@ -10,61 +10,67 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
     /// completions read from them (counted once per installation and level, see <see cref="LevelCompletionRepository"/>) and
     /// the batch's additions to the per-day figures (see <see cref="AnalyticsAggregateWriter"/>).
     /// </summary>
-    public void Append(string source, IReadOnlyList<string> records, double receivedTime, IReadOnlyList<LevelCompletion>? completions = null,
-        AnalyticsFacts? facts = null)
+    public Task AppendAsync(string source, IReadOnlyList<string> records, double receivedTime, IReadOnlyList<LevelCompletion>? completions = null,
+        AnalyticsFacts? facts = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(records);
-        if (records.Count == 0) return;
-        using var connection = database.OpenConnection();
-        using var transaction = connection.BeginTransaction();
-        using var command = connection.Command(
-            "INSERT INTO analytics_events (source, received_time, record) VALUES (@source, @time, @record);", transaction);
-        command.Add("@source", source);
-        command.Add("@time", receivedTime);
-        var recordParameter = command.Add("@record", "");
-        for (int i = 0; i < records.Count; i++)
+        if (records.Count == 0) return Task.CompletedTask;
+        return database.RunAsync(async (connection, ct) =>
         {
-            recordParameter.Value = records[i];
-            command.ExecuteNonQuery();
-        }
-        int newLevels = completions == null ? 0 : LevelCompletionRepository.Add(connection, transaction, source, completions);
-        if (facts != null) AnalyticsAggregateWriter.Apply(connection, transaction, source, AnalyticsDays.DayOf(receivedTime), facts, newLevels);
-        transaction.Commit();
+            await using var transaction = await connection.BeginTransactionAsync(ct);
+            await using var command = connection.Command(
+                "INSERT INTO analytics_events (source, received_time, record) VALUES (@source, @time, @record);", transaction);
+            command.Add("@source", source);
+            command.Add("@time", receivedTime);
+            var recordParameter = command.Add("@record", "");
+            for (int i = 0; i < records.Count; i++)
+            {
+                recordParameter.Value = records[i];
+                await command.ExecuteNonQueryAsync(ct);
+            }
+            int newLevels = completions == null ? 0 : await LevelCompletionRepository.AddAsync(connection, transaction, source, completions, ct);
+            if (facts != null)
+                await AnalyticsAggregateWriter.ApplyAsync(connection, transaction, source, AnalyticsDays.DayOf(receivedTime), facts, newLevels, ct);
+            await transaction.CommitAsync(ct);
+            return records.Count;
+        }, cancellationToken);
     }
 
     /// <summary>The characters of record text stored for <paramref name="source"/> since <paramref name="sinceTime"/>.</summary>
-    public long StoredLengthSince(string source, double sinceTime)
+    public Task<long> StoredLengthSinceAsync(string source, double sinceTime, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(source);
-        using var connection = database.OpenConnection();
-        using var command = connection.Command(
-            "SELECT COALESCE(SUM(LENGTH(record)), 0) FROM analytics_events WHERE source = @source AND received_time >= @since;");
-        command.Add("@source", source);
-        command.Add("@since", sinceTime);
-        return Convert.ToInt64(command.ExecuteScalar());
+        return database.RunAsync(async (connection, ct) =>
+        {
+            await using var command = connection.Command(
+                "SELECT COALESCE(SUM(LENGTH(record)), 0) FROM analytics_events WHERE source = @source AND received_time >= @since;");
+            command.Add("@source", source);
+            command.Add("@since", sinceTime);
+            return Convert.ToInt64(await command.ExecuteScalarAsync(ct));
+        }, cancellationToken);
     }
 
     /// <summary>Removes every record received before <paramref name="cutoffTime"/>; returns how many.</summary>
-    public int RemoveReceivedBefore(double cutoffTime)
-    {
-        using var connection = database.OpenConnection();
-        using var command = connection.Command("DELETE FROM analytics_events WHERE received_time < @cutoff;");
-        command.Add("@cutoff", cutoffTime);
-        return command.ExecuteNonQuery();
-    }
+    public Task<int> RemoveReceivedBeforeAsync(double cutoffTime, CancellationToken cancellationToken = default) =>
+        database.RunAsync(async (connection, ct) =>
+        {
+            await using var command = connection.Command("DELETE FROM analytics_events WHERE received_time < @cutoff;");
+            command.Add("@cutoff", cutoffTime);
+            return await command.ExecuteNonQueryAsync(ct);
+        }, cancellationToken);
 
     /// <summary>The stored records in arrival order (at most <paramref name="limit"/>, the oldest first).</summary>
-    public IReadOnlyList<StoredAnalyticsRecord> ReadAll(int limit = 10_000)
-    {
-        var list = new List<StoredAnalyticsRecord>();
-        using var connection = database.OpenConnection();
-        using var command = connection.Command("SELECT source, received_time, record FROM analytics_events ORDER BY id LIMIT @limit;");
-        command.Add("@limit", limit);
-        using var reader = command.ExecuteReader();
-        while (reader.Read()) list.Add(new StoredAnalyticsRecord(reader.GetString(0), reader.GetDouble(1), reader.GetString(2)));
-        return list;
-    }
+    public Task<IReadOnlyList<StoredAnalyticsRecord>> ReadAllAsync(int limit = 10_000, CancellationToken cancellationToken = default) =>
+        database.RunAsync<IReadOnlyList<StoredAnalyticsRecord>>(async (connection, ct) =>
+        {
+            var list = new List<StoredAnalyticsRecord>();
+            await using var command = connection.Command("SELECT source, received_time, record FROM analytics_events ORDER BY id LIMIT @limit;");
+            command.Add("@limit", limit);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct)) list.Add(new StoredAnalyticsRecord(reader.GetString(0), reader.GetDouble(1), reader.GetString(2)));
+            return list;
+        }, cancellationToken);
 }
 
 /// <summary>One received analytics record.</summary>

@@ -10,18 +10,20 @@ namespace Vantilo.Server.Storage;
 public sealed class LevelCompletionRepository(ServerDatabase database)
 {
     /// <summary>The levels of <paramref name="language"/> finished by anyone, with how many installations finished each.</summary>
-    public IReadOnlyList<LevelPlayers> PlayersPerLevel(string language)
+    public Task<IReadOnlyList<LevelPlayers>> PlayersPerLevelAsync(string language, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(language);
-        var list = new List<LevelPlayers>();
-        using var connection = database.OpenConnection();
-        using var command = connection.Command(
-            "SELECT pack, level, players FROM level_completion_counts WHERE language = @language ORDER BY pack, level;");
-        command.Add("@language", language);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-            list.Add(new LevelPlayers(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), Convert.ToInt64(reader.GetValue(2))));
-        return list;
+        return database.RunAsync<IReadOnlyList<LevelPlayers>>(async (connection, ct) =>
+        {
+            var list = new List<LevelPlayers>();
+            await using var command = connection.Command(
+                "SELECT pack, level, players FROM level_completion_counts WHERE language = @language ORDER BY pack, level;");
+            command.Add("@language", language);
+            await using var reader = await command.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+                list.Add(new LevelPlayers(Convert.ToInt32(reader.GetValue(0)), Convert.ToInt32(reader.GetValue(1)), Convert.ToInt64(reader.GetValue(2))));
+            return list;
+        }, cancellationToken);
     }
 
     /// <summary>
@@ -29,12 +31,13 @@ public sealed class LevelCompletionRepository(ServerDatabase database)
     /// had already finished changes nothing; returns how many were new. Rows are written in one fixed order so concurrent writers never wait
     /// on each other in a circle. An empty source names no installation and is not counted.
     /// </summary>
-    internal static int Add(DbConnection connection, DbTransaction transaction, string source, IReadOnlyList<LevelCompletion> completions)
+    internal static async Task<int> AddAsync(DbConnection connection, DbTransaction transaction, string source, IReadOnlyList<LevelCompletion> completions,
+        CancellationToken cancellationToken)
     {
         if (source.Length == 0 || completions.Count == 0) return 0;
         var ordered = completions.Distinct().OrderBy(c => c.Language, StringComparer.Ordinal).ThenBy(c => c.Pack).ThenBy(c => c.Level).ToList();
 
-        using var insert = connection.Command(
+        await using var insert = connection.Command(
             "INSERT INTO level_completions (language, pack, level, source) VALUES (@language, @pack, @level, @source) ON CONFLICT DO NOTHING;",
             transaction);
         var language = insert.Add("@language", "");
@@ -42,7 +45,7 @@ public sealed class LevelCompletionRepository(ServerDatabase database)
         var level = insert.Add("@level", 0);
         insert.Add("@source", source);
 
-        using var count = connection.Command(
+        await using var count = connection.Command(
             "INSERT INTO level_completion_counts (language, pack, level, players) VALUES (@language, @pack, @level, 1) " +
             "ON CONFLICT (language, pack, level) DO UPDATE SET players = level_completion_counts.players + 1;",
             transaction);
@@ -56,9 +59,9 @@ public sealed class LevelCompletionRepository(ServerDatabase database)
             language.Value = countLanguage.Value = completion.Language;
             pack.Value = countPack.Value = completion.Pack;
             level.Value = countLevel.Value = completion.Level;
-            if (insert.ExecuteNonQuery() == 1)
+            if (await insert.ExecuteNonQueryAsync(cancellationToken) == 1)
             {
-                count.ExecuteNonQuery();
+                await count.ExecuteNonQueryAsync(cancellationToken);
                 added++;
             }
         }

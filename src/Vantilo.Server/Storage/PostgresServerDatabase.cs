@@ -12,9 +12,22 @@ public sealed class PostgresServerDatabase : ServerDatabase
     private readonly NpgsqlDataSource dataSource;
     private readonly string description;
 
-    public PostgresServerDatabase(string connectionString) : base(SqlDialect.PostgreSql)
+    public PostgresServerDatabase(string connectionString) : this(connectionString, DefaultTimeout)
+    {
+    }
+
+    /// <summary>
+    /// Waits at most <paramref name="timeout"/> (rounded up to whole seconds) for a pooled or new connection and for
+    /// each statement; a statement that ran out of time breaks its connection at once instead of waiting on the
+    /// server to confirm the cancel, since a server that does not answer would not confirm it either.
+    /// </summary>
+    public PostgresServerDatabase(string connectionString, TimeSpan timeout) : base(SqlDialect.PostgreSql)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        int seconds = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+        builder.Timeout = seconds;
+        builder.CommandTimeout = seconds;
+        builder.CancellationTimeout = -1;
         description = $"postgresql://{builder.Host}:{builder.Port}/{builder.Database}";
         dataSource = NpgsqlDataSource.Create(builder);
     }
@@ -24,6 +37,11 @@ public sealed class PostgresServerDatabase : ServerDatabase
     public override string Description => description;
 
     public override DbConnection OpenConnection() => dataSource.OpenConnection();
+
+    public override async ValueTask<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken) =>
+        await dataSource.OpenConnectionAsync(cancellationToken);
+
+    protected override void ClearPool() => dataSource.Clear();
 
     public override void Dispose() => dataSource.Dispose();
 

@@ -32,12 +32,18 @@ public abstract class ServerDatabase : IDisposable
     public static ServerDatabase Open(string dataDirectory, IServerClock clock) =>
         Open(DatabaseLocation.Default, dataDirectory, clock);
 
-    /// <summary>Opens the database <paramref name="location"/> names and migrates it; SQLite lives in <paramref name="dataDirectory"/>.</summary>
-    public static ServerDatabase Open(DatabaseLocation location, string dataDirectory, IServerClock clock)
+    /// <summary>How long a database server gets for a connection or a statement unless the settings say otherwise.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Opens the database <paramref name="location"/> names and migrates it; SQLite lives in <paramref name="dataDirectory"/>.
+    /// A database server gets <paramref name="timeout"/> (default <see cref="DefaultTimeout"/>) for each connection and statement.
+    /// </summary>
+    public static ServerDatabase Open(DatabaseLocation location, string dataDirectory, IServerClock clock, TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(location);
         ServerDatabase database = location.Kind == DatabaseKind.PostgreSql
-            ? new PostgresServerDatabase(location.ConnectionString)
+            ? new PostgresServerDatabase(location.ConnectionString, timeout ?? DefaultTimeout)
             : SqliteServerDatabase.Create(dataDirectory);
         try
         {
@@ -51,7 +57,45 @@ public abstract class ServerDatabase : IDisposable
         return database;
     }
 
+    /// <summary>An open connection for start-up work (migrations); requests use <see cref="RunAsync{T}"/>.</summary>
     public abstract DbConnection OpenConnection();
+
+    /// <summary>An open connection, waiting at most the configured timeout for the pool or the server.</summary>
+    public abstract ValueTask<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Times the work is tried again after a broken connection: concurrent requests can each still be holding a
+    /// stale connection from before a restart, so a retry may meet one more before the pool is clean.
+    /// </summary>
+    public const int BROKEN_CONNECTION_RETRIES = 2;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on an open connection. A connection found broken (a database restarted since
+    /// it was pooled) empties the pool and the work is tried again on a fresh one; a database that does not
+    /// answer in time, refuses connections or is out of resources ends in <see cref="DatabaseUnavailableException"/>.
+    /// </summary>
+    public async Task<T> RunAsync<T>(Func<DbConnection, CancellationToken, Task<T>> work, CancellationToken cancellationToken = default)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                await using var connection = await OpenConnectionAsync(cancellationToken);
+                return await work(connection, cancellationToken);
+            }
+            catch (Exception e) when (!cancellationToken.IsCancellationRequested && attempt < BROKEN_CONNECTION_RETRIES && DatabaseFailure.IsBrokenConnection(e))
+            {
+                ClearPool();
+            }
+            catch (Exception e) when (!cancellationToken.IsCancellationRequested && DatabaseFailure.IsUnavailable(e))
+            {
+                throw new DatabaseUnavailableException(Description, e);
+            }
+        }
+    }
+
+    /// <summary>Drops idle pooled connections, so the next open makes a fresh one.</summary>
+    protected abstract void ClearPool();
 
     /// <summary>The highest schema version applied.</summary>
     public int SchemaVersion
@@ -63,17 +107,24 @@ public abstract class ServerDatabase : IDisposable
         }
     }
 
-    /// <summary>True when the database answers a query.</summary>
-    public bool Answers()
+    /// <summary>True when the database answers a query within <paramref name="timeout"/>.</summary>
+    public async Task<bool> AnswersAsync(TimeSpan timeout)
     {
+        using var cancel = new CancellationTokenSource(timeout);
+        var query = RunAsync(async (connection, ct) =>
+        {
+            await using var command = connection.Command("SELECT 1;");
+            return Convert.ToInt32(await command.ExecuteScalarAsync(ct)) == 1;
+        }, cancel.Token);
         try
         {
-            using var connection = OpenConnection();
-            using var command = connection.Command("SELECT 1;");
-            return Convert.ToInt32(command.ExecuteScalar()) == 1;
+            // a database that ignores the cancellation still gets no longer than the timeout
+            return await query.WaitAsync(timeout);
         }
-        catch (Exception e) when (e is DbException or InvalidOperationException or TimeoutException or IOException)
+        catch (Exception e) when (e is DbException or DatabaseUnavailableException or InvalidOperationException
+            or TimeoutException or IOException or OperationCanceledException)
         {
+            _ = query.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
             return false;
         }
     }

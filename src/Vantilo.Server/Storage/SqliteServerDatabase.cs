@@ -53,12 +53,21 @@ public sealed class SqliteServerDatabase : ServerDatabase
         return connection;
     }
 
-    /// <summary>Closes pooled connections, so the file is released when the server stops.</summary>
-    public override void Dispose()
+    public override ValueTask<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken)
+    {
+        cancellationToken.ThrowIfCancellationRequested();
+        // the provider opens files synchronously either way
+        return ValueTask.FromResult(OpenConnection());
+    }
+
+    protected override void ClearPool()
     {
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
+
+    /// <summary>Closes pooled connections, so the file is released when the server stops.</summary>
+    public override void Dispose() => ClearPool();
 
     protected override DbTransaction BeginMigration(DbConnection connection)
     {

@@ -70,7 +70,8 @@ public sealed class PostgresCluster : IDisposable
     {
         if (!started) throw new InvalidOperationException("the cluster is not running");
         string name = $"vantilo_test_{Interlocked.Increment(ref databaseCounter)}";
-        using (var connection = new NpgsqlConnection(ConnectionString("postgres")))
+        // unpooled: a pooled connection would not outlive a restart of the cluster
+        using (var connection = new NpgsqlConnection(ConnectionString("postgres") + ";Pooling=false"))
         {
             connection.Open();
             using var command = new NpgsqlCommand($"CREATE DATABASE {name};", connection);
@@ -82,8 +83,58 @@ public sealed class PostgresCluster : IDisposable
     public string ConnectionString(string database) =>
         new NpgsqlConnectionStringBuilder { Host = "127.0.0.1", Port = port, Username = "postgres", Database = database, Pooling = true }.ConnectionString;
 
+    /// <summary>Freezes the whole cluster (postmaster and every backend) with SIGSTOP: sockets stay open, nothing answers.</summary>
+    public void Pause() => SignalAll(SIGSTOP);
+
+    /// <summary>Lets a paused cluster run on.</summary>
+    public void Resume() => SignalAll(SIGCONT);
+
+    /// <summary>Shuts the cluster down (fast mode: sessions are ended), keeping its data and port.</summary>
+    public void Stop()
+    {
+        if (!started || bin == null || folder == null) throw new InvalidOperationException("the cluster is not running");
+        Run(Path.Combine(bin, "pg_ctl"), ["-D", Path.Combine(folder, "data"), "-m", "fast", "-w", "stop"], runAs);
+    }
+
+    /// <summary>Starts a stopped cluster again on the same port.</summary>
+    public void Start()
+    {
+        if (!started || bin == null || folder == null) throw new InvalidOperationException("the cluster was never started");
+        Run(Path.Combine(bin, "pg_ctl"),
+            ["-D", Path.Combine(folder, "data"), "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60",
+             "-o", $"-p {port} -h 127.0.0.1 -k {folder} -F -c max_connections=200", "start"], runAs);
+    }
+
+    private void SignalAll(int signal)
+    {
+        if (!started || folder == null) throw new InvalidOperationException("the cluster is not running");
+        int postmaster = int.Parse(File.ReadLines(Path.Combine(folder, "data", "postmaster.pid")).First().Trim());
+        // the postmaster first: once it is stopped it forks no new backend that the walk below could miss
+        kill(postmaster, signal);
+        foreach (string dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(dir, "stat")); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            // the parent id is the second field after the parenthesised command name
+            string[] rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (rest.Length > 1 && int.TryParse(rest[1], out int parent) && parent == postmaster) kill(pid, signal);
+        }
+    }
+
+    private const int SIGSTOP = 19;
+    private const int SIGCONT = 18;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
+        try { if (started) Resume(); }
+        catch (IOException) { }
+
         if (started && bin != null && folder != null)
         {
             NpgsqlConnection.ClearAllPools();

@@ -134,10 +134,13 @@ public class SavedGameEndpointsTests
         await using var _ = server;
 
         var longDescription = await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody("{}", new string('d', 257)));
-        var bigData = await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody(new string('x', 512 * 1024 + 1), "d"));
-        var hugeBody = await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody(new string('x', 800 * 1024), "d"));
+        int maxData = new Vantilo.Server.Hosting.ServerLimits().SavedGameDataBytes;
+        var fitting = await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody(new string('x', maxData), "d"));
+        var bigData = await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody(new string('x', maxData + 1), "d"));
+        var hugeBody = await api.CallAsync(HttpMethod.Put, Game, account, ApiCalls.SavedGameBody(new string('x', 300 * 1024), "d"));
 
         Assert.Equal(HttpStatusCode.BadRequest, longDescription.Status);
+        Assert.Equal(HttpStatusCode.OK, fitting.Status);
         Assert.Equal("data_too_large", bigData.Body!.Value.GetProperty("error").GetString());
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, hugeBody.Status);
     }
