@@ -29,8 +29,13 @@ public sealed class PostgresServerDatabase : ServerDatabase
         builder.CommandTimeout = seconds;
         builder.CancellationTimeout = -1;
         description = $"postgresql://{builder.Host}:{builder.Port}/{builder.Database}";
+        maxPoolSize = Math.Max(1, builder.MaxPoolSize);
         dataSource = NpgsqlDataSource.Create(builder);
     }
+
+    private readonly int maxPoolSize;
+
+    protected override int MaxPoolSize => maxPoolSize;
 
     public override DatabaseKind Kind => DatabaseKind.PostgreSql;
 

@@ -64,10 +64,11 @@ public abstract class ServerDatabase : IDisposable
     public abstract ValueTask<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken);
 
     /// <summary>
-    /// Times the work is tried again after a broken connection: concurrent requests can each still be holding a
-    /// stale connection from before a restart, so a retry may meet one more before the pool is clean.
+    /// The most connections the pool holds. After a restart of the database every one of them may be stale, and a
+    /// concurrent request can return one to the pool after it was emptied, so the work is tried again as long as the
+    /// connection it got was broken, up to this many times: each stale one fails at once.
     /// </summary>
-    public const int BROKEN_CONNECTION_RETRIES = 2;
+    protected virtual int MaxPoolSize => 1;
 
     /// <summary>
     /// Runs <paramref name="work"/> on an open connection. A connection found broken (a database restarted since
@@ -83,7 +84,7 @@ public abstract class ServerDatabase : IDisposable
                 await using var connection = await OpenConnectionAsync(cancellationToken);
                 return await work(connection, cancellationToken);
             }
-            catch (Exception e) when (!cancellationToken.IsCancellationRequested && attempt < BROKEN_CONNECTION_RETRIES && DatabaseFailure.IsBrokenConnection(e))
+            catch (Exception e) when (!cancellationToken.IsCancellationRequested && attempt < MaxPoolSize && DatabaseFailure.IsBrokenConnection(e))
             {
                 ClearPool();
             }
