@@ -8,25 +8,13 @@ namespace Vantilo.Samples.Tests;
 /// </summary>
 public sealed class DemoRuns : IDisposable
 {
-    public sealed record Run(DesktopProcess.Result Result, string ScreenshotPath, string DataFolder)
-    {
-        public PngImage Screenshot()
-        {
-            Assert.True(Result.ExitCode == 0, $"the program failed (exit {Result.ExitCode}):\n{Result.Output}");
-            Assert.True(File.Exists(ScreenshotPath), $"no screenshot was written:\n{Result.Output}");
-            return PngImage.Load(ScreenshotPath);
-        }
-
-        public string LogFile => Path.Combine(DataFolder, "vantilo.log");
-    }
-
     /// <summary>The samples program in its output folder, built with these tests.</summary>
     public static string Program => DesktopProcess.ProgramPath("samples", "Vantilo.Samples");
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-demo-" + Guid.NewGuid().ToString("N"));
     private readonly Lazy<XvfbDisplay> _display = new(() => new XvfbDisplay());
-    private readonly Lazy<Run> _portrait;
-    private readonly Lazy<Run> _landscape;
+    private readonly Lazy<ProgramRun> _portrait;
+    private readonly Lazy<ProgramRun> _landscape;
 
     public DemoRuns()
     {
@@ -35,10 +23,10 @@ public sealed class DemoRuns : IDisposable
         _landscape = new(() => Start("landscape", 900, 600, 30));
     }
 
-    public Run Portrait => _portrait.Value;
-    public Run Landscape => _landscape.Value;
+    public ProgramRun Portrait => _portrait.Value;
+    public ProgramRun Landscape => _landscape.Value;
 
-    private Run Start(string name, int width, int height, int frames)
+    private ProgramRun Start(string name, int width, int height, int frames)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
@@ -50,7 +38,7 @@ public sealed class DemoRuns : IDisposable
             "--frames", frames.ToString(),
             "--screenshot", shot,
         }, _display.Value.Display, program: Program);
-        return new Run(result, shot, data);
+        return new ProgramRun(result, shot, data);
     }
 
     public void Dispose()

@@ -8,25 +8,13 @@ namespace Vantilo.Window.Tests;
 /// </summary>
 public sealed class WindowRuns : IDisposable
 {
-    public sealed record Run(DesktopProcess.Result Result, string ScreenshotPath, string DataFolder)
-    {
-        public PngImage Screenshot()
-        {
-            Assert.True(Result.ExitCode == 0, $"the program failed (exit {Result.ExitCode}):\n{Result.Output}");
-            Assert.True(File.Exists(ScreenshotPath), $"no screenshot was written:\n{Result.Output}");
-            return PngImage.Load(ScreenshotPath);
-        }
-
-        public string LogFile => Path.Combine(DataFolder, "vantilo.log");
-    }
-
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-window-" + Guid.NewGuid().ToString("N"));
     private readonly Lazy<XvfbDisplay> _display = new(() => new XvfbDisplay());
-    private readonly Lazy<Run> _game;
-    private readonly Lazy<Run> _mouse;
-    private readonly Lazy<Run> _keys;
-    private readonly Lazy<Run> _wideLobby;
-    private readonly Lazy<Run> _contrast;
+    private readonly Lazy<ProgramRun> _game;
+    private readonly Lazy<ProgramRun> _mouse;
+    private readonly Lazy<ProgramRun> _keys;
+    private readonly Lazy<ProgramRun> _wideLobby;
+    private readonly Lazy<ProgramRun> _contrast;
 
     public WindowRuns()
     {
@@ -42,7 +30,7 @@ public sealed class WindowRuns : IDisposable
     public string Display => _display.Value.Display;
 
     /// <summary>The game itself, from the splash to the first level, on the server it starts as its child (--local-server).</summary>
-    public Run Game => _game.Value;
+    public ProgramRun Game => _game.Value;
 
     /// <summary>
     /// Seconds after which a game run ends by itself. Each run is ended (SIGTERM) once its player is done, so what it
@@ -51,22 +39,22 @@ public sealed class WindowRuns : IDisposable
     public const double LongestGameSeconds = 120;
 
     /// <summary>The game played with the real mouse: a drag along the first word of level 1 (xdotool on the display).</summary>
-    public Run Mouse => _mouse.Value;
+    public ProgramRun Mouse => _mouse.Value;
 
     /// <summary>
     /// A first start on an empty data folder played with the keyboard alone (xdotool key presses): Tab and Enter
     /// press the first control of the tutorial window, then the arrows, Space and Enter find every word of level 1.
     /// </summary>
-    public Run Keys => _keys.Value;
+    public ProgramRun Keys => _keys.Value;
 
     /// <summary>The game's lobby in a window wider than tall (1280 × 720), reached from the first level with keys.</summary>
-    public Run WideLobby => _wideLobby.Value;
+    public ProgramRun WideLobby => _wideLobby.Value;
 
     /// <summary>
     /// From the first level to the lobby's settings window and its accessibility page with keys, and high contrast
     /// switched on there while the game runs (the picture is taken with the page still open).
     /// </summary>
-    public Run Contrast => _contrast.Value;
+    public ProgramRun Contrast => _contrast.Value;
 
     /// <summary>English level 1 as the content holds it.</summary>
     public static Vantilo.Game.Core.LevelData FirstLevel => Vantilo.Game.Core.LevelContentReader.ReadPacksDB(
@@ -91,7 +79,7 @@ public sealed class WindowRuns : IDisposable
     }
 
     /// <summary>Runs the game while <paramref name="whilePlaying"/> plays it, and ends it when the player is done.</summary>
-    private Run StartGame(string name, Action<string, string, Func<int>> whilePlaying, bool fresh = false, string[]? extra = null)
+    private ProgramRun StartGame(string name, Action<string, string, Func<int>> whilePlaying, bool fresh = false, string[]? extra = null)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
@@ -108,7 +96,7 @@ public sealed class WindowRuns : IDisposable
             "--screenshot", shot,
         }.Concat(extra ?? []), display, started: id => Volatile.Write(ref pid, id), endWhen: player);
         player.GetAwaiter().GetResult();
-        return new Run(result, shot, data);
+        return new ProgramRun(result, shot, data);
     }
 
     /// <summary>Waits for the first level, then presses on its first word's first tile, drags along the word and lets go.</summary>
