@@ -12,6 +12,28 @@ public static class ListEntryFrame
     public const float NUMBER_WIDTH = 230f;
     public const float STATUS_SIZE = 170f;
 
+    /// <summary>The parts every entry has; <see cref="Middle"/> is the entry's own part under its name.</summary>
+    public readonly record struct Parts<T>(Label Number, Label Name, T Middle, Image Status, SceneObject Locker);
+
+    /// <summary>
+    /// An inactive entry of <paramref name="height"/>: the panel, the number, the name (its top <paramref name="nameTop"/>
+    /// below the entry's top), the entry's own part made by <paramref name="middle"/>, then the status picture and the
+    /// locker over everything; the entry's component is made from the parts, and its <paramref name="click"/>
+    /// handles the entry's button.
+    /// </summary>
+    public static SceneObject Entry<TMiddle, TContainer>(SceneObject parent, string name, float height, float nameTop,
+        Func<SceneObject, TMiddle> middle, Func<Parts<TMiddle>, TContainer> component, Func<TContainer, Action> click)
+        where TContainer : Component
+    {
+        var o = Panel(parent, name, height, out var button);
+        var number = Number(o, height);
+        var label = Name(o, "Name", NUMBER_WIDTH + 70f, height * 0.5f, STATUS_SIZE + 80f, nameTop);
+        var own = middle(o);
+        var entry = o.AddComponent(component(new Parts<TMiddle>(number, label, own, StatusPicture(o), Locker(o))));
+        button.onClick.AddListener(click(entry));
+        return o;
+    }
+
     /// <summary>An inactive entry of <paramref name="height"/>: a rounded white panel with a shadow that is the target of the entry's button.</summary>
     public static SceneObject Panel(SceneObject parent, string name, float height, out Button button)
     {
@@ -47,6 +69,14 @@ public static class ListEntryFrame
         name.Bold = true;
         name.GameObject.Rect.Stretch(left, bottom, right, top);
         return name;
+    }
+
+    /// <summary>A left-aligned line of muted text (an entry's detail under its name) in <paramref name="fontSize"/>.</summary>
+    public static Label Detail(SceneObject entry, string objectName, float fontSize)
+    {
+        var detail = UiWidgets.PlainText(entry, objectName, string.Empty, fontSize, Palette.TextMuted);
+        detail.Align = TextAlign.Left;
+        return detail;
     }
 
     /// <summary>The round status button at the entry's right end with its picture.</summary>

@@ -17,6 +17,41 @@ public static class ListScreenFrame
     public const float CONTENT_TOP = 30f;
     public const float CONTENT_BOTTOM = 60f;
 
+    /// <summary>What tells one list screen from another: its object and fragment, its title, its entries' pool and how many it makes at start.</summary>
+    public sealed record Kind(string ObjectName, UIFragmentName Fragment, string TitleKey, PooledObjectName Pool, int InitialEntries);
+
+    /// <summary>
+    /// A list screen on the screen layer: background, header with the title, the scroll area holding a
+    /// <typeparamref name="TList"/> (handed with the list's content to <paramref name="bind"/>), and the settings of
+    /// the pool its entries come from (made by <paramref name="buildEntry"/> under the list's content).
+    /// </summary>
+    public static TScreen Screen<TScreen, TList, TContainer, TData>(UiLayers layers, Kind kind, Func<SceneObject, SceneObject> buildEntry,
+        Action<TScreen, TList, SceneObject> bind, out PoolsManager.PoolSettings pool)
+        where TScreen : UIFragment, new()
+        where TList : ScrollList<TContainer, TData>, new()
+        where TContainer : ContainerUI<TData>
+        where TData : IComparable<TData>
+    {
+        ListEntryIcons.RegisterAll();
+        var screen = layers.NewScreen<TScreen>(kind.ObjectName, kind.Fragment);
+        Header(screen, kind.TitleKey);
+        var (view, content, group) = ScrollArea(screen.GameObject);
+        var list = view.GameObject.AddComponent(new TList
+        {
+            contentParent = content.Rect,
+            verticalLayoutGroup = group,
+        });
+        bind(screen, list, content);
+        pool = new PoolsManager.PoolSettings
+        {
+            name = kind.Pool,
+            prefab = () => buildEntry(content),
+            initialCount = kind.InitialEntries,
+            parent = content,
+        };
+        return screen;
+    }
+
     /// <summary>Background and header; the back button calls the fragment's back action.</summary>
     public static Button Header(UIFragment screen, string titleKey)
     {

@@ -23,11 +23,7 @@ public abstract class AUITImeEventButton : Behaviour
     protected override void Awake()
     {
         core = new TimeEventButtonCore(this, () => markerAvailability, IsEventAvailable, OpenQuest, GetEventNotReadyText);
-        button = core.FindButton();
-        core.SubscribeTimeEvents();
-        SubscibeTimeEvent();
-        core.SubscribeProgressAndLanguage();
-        core.RefreshMarker();
+        button = core.Attach(SubscibeTimeEvent);
     }
 
     /// <summary>Drops the tap and the subscriptions; a subclass runs these steps first, then removes its own.</summary>

@@ -45,26 +45,24 @@ internal sealed class TimeEventButtonCore
     /// <summary>A tap-triggered time request is on its way.</summary>
     public bool RequestPending { get; private set; }
 
-    /// <summary>Finds the button on the owner's object and binds the tap; returns it (null when there is none).</summary>
-    public Button? FindButton()
+    /// <summary>
+    /// What a challenge button does when it is created: finds the button on the owner's object and binds the tap,
+    /// listens to the time events, the challenge's own re-opening event (<paramref name="subscribeReopening"/>), the
+    /// progress and the language, then shows the marker as it stands. Returns the button (null when there is none).
+    /// </summary>
+    public Button? Attach(Action subscribeReopening)
     {
         button = owner.GameObject.GetComponent<Button>();
         if (button == null) DebugLog.Log($"[{owner.GetType().Name}]: no button on {owner.GameObject.Name}");
         button?.onClick.AddListener(OnClick);
-        return button;
-    }
-
-    public void SubscribeTimeEvents()
-    {
         TimeEventsDataProvider.TimeReset += HideMarker;
         TimeEventsDataProvider.TimeReceived += RefreshMarker;
-    }
-
-    public void SubscribeProgressAndLanguage()
-    {
+        subscribeReopening();
         GameProgressHolder.ProgressChanged += OnProgressChanged;
         localization = LocalizationService.Instance;
         if (localization != null) localization.LanguageChanged += RefreshMarker;
+        RefreshMarker();
+        return button;
     }
 
     /// <summary>Drops the tap and every subscription taken at creation (the language one only while its service exists).</summary>

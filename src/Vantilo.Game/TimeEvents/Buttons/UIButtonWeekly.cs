@@ -7,30 +7,23 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.TimeEvents;
 
 /// <summary>
-/// The weekly challenge button: a component of its own with the same behaviour as the challenge button base,
-/// re-opened at each new week (Tuesday 00:00 UTC), opening the weekly level (pack 0).
+/// The weekly challenge button: a component of its own that hands its behaviour to the same core as the challenge
+/// button base, re-opened at each new week (Tuesday 00:00 UTC), opening the weekly level (pack 0).
 /// </summary>
 public sealed class UIButtonWeekly : Behaviour
 {
-    /// <summary>The availability marker (authored).</summary>
+    /// <inheritdoc cref="AUITImeEventButton.markerAvailability"/>
     public SceneObject? markerAvailability;
 
-    /// <summary>The button on the same object, found when the component is created.</summary>
+    /// <inheritdoc cref="AUITImeEventButton.button"/>
     public Button? button;
 
     private TimeEventButtonCore? core;
 
-    /// <summary>A tap-triggered time request is on its way (the button is off meanwhile).</summary>
-    public bool RequestPending => core?.RequestPending ?? false;
-
     protected override void Awake()
     {
         core = new TimeEventButtonCore(this, () => markerAvailability, IsEventAvailable, OpenQuest, GetEventNotReadyText);
-        button = core.FindButton();
-        core.SubscribeTimeEvents();
-        TimeEventsDataProvider.NewWeekTimeReached += RefreshMarker;
-        core.SubscribeProgressAndLanguage();
-        core.RefreshMarker();
+        button = core.Attach(() => TimeEventsDataProvider.NewWeekTimeReached += RefreshMarker);
     }
 
     protected override void OnDestroy()
