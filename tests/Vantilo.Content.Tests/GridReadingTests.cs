@@ -136,4 +136,19 @@ public class GridReadingTests
         var (letter, share, tiles) = shares.Worst()!.Value;
         Assert.True(Math.Abs(share - shares.Overall) <= 0.15, $"{letter}: {share:P0} of {tiles} tiles in answers, {shares.Overall:P0} overall");
     }
+
+    [Fact]
+    public void A_letter_that_belongs_to_answers_too_often_is_drawn_as_filler_more_often_in_the_next_grid()
+    {
+        // 4×4: K only in the answer, E only in the filler, A in both
+        var board = new BoardData { horizontalSize = 4, letters = "KAKA" + "EEEE" + "AEEA" + "EEEE", words = { new WordData("KAKA", [0, 1, 2, 3]) } };
+        var shares = new FillerLetterShares();
+        for (int i = 0; i < 5; i++) shares.Add(board);
+
+        var bias = shares.BiasFor(LanguageAlphabet.English);
+        int Of(char c) => bias[LanguageAlphabet.English.IndexOf(c)];
+        Assert.True(Of('K') > 1000, $"K {Of('K')}");
+        Assert.True(Of('E') < 1000, $"E {Of('E')}");
+        Assert.Equal(1000, Of('Q')); // never seen: left alone
+    }
 }

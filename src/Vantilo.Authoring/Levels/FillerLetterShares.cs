@@ -4,7 +4,8 @@ namespace Vantilo.Authoring.Levels;
 
 /// <summary>
 /// How much a grid's letters give away: for each letter, the share of its tiles that belong to answers, against the
-/// share of all tiles that do. A letter far above the overall share tells a player where to look first.
+/// share of all tiles that do. A letter far above the overall share tells a player where to look first; the generator
+/// steers each run's filler by these shares as it goes.
 /// </summary>
 public sealed class FillerLetterShares
 {
@@ -38,6 +39,27 @@ public sealed class FillerLetterShares
         var shares = new FillerLetterShares();
         foreach (var level in levels) shares.Add(level.boardData);
         return shares;
+    }
+
+    // Tiles a letter needs before its share steers the filler, how strongly a point of difference steers it, and the
+    // bounds of the factor (thousandths).
+    private const int SteerFromTiles = 8, SteerPerPoint = 60, LeastBias = 250, MostBias = 4000;
+
+    /// <summary>
+    /// Factors (thousandths, by alphabet index) for the filler of the next grid of the same run: a letter whose tiles
+    /// so far belong to answers more often than all tiles do is drawn as filler more often, one that belongs less
+    /// often is drawn less, so the run's shares come together (see <see cref="WordGridBuilder.FillerBias"/>).
+    /// </summary>
+    public int[] BiasFor(LanguageAlphabet alphabet)
+    {
+        var bias = new int[alphabet.Count];
+        for (int i = 0; i < bias.Length; i++)
+        {
+            var (all, inAnswers) = letters.GetValueOrDefault(alphabet.LetterAt(i));
+            double points = all < SteerFromTiles ? 0 : (inAnswers / (double)all - Overall) * 100;
+            bias[i] = (int)Math.Clamp(1000 + points * SteerPerPoint, LeastBias, MostBias);
+        }
+        return bias;
     }
 
     /// <summary>The share of all tiles that belong to answers.</summary>

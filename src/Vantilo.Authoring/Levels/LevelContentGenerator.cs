@@ -22,6 +22,7 @@ public sealed class LevelContentGenerator
     private readonly TopicScheduler scheduler;
     private readonly WordPicker picker = new();
     private readonly WordGridBuilder builder;
+    private readonly LanguageAlphabet alphabet;
     private readonly Action<int, int>? progress;
     private readonly Dictionary<string, IReadOnlyList<string>> allWords;
 
@@ -39,7 +40,8 @@ public sealed class LevelContentGenerator
         if (plan.StandardPacks > names.Standard.Count)
             throw new ArgumentException($"{plan.StandardPacks} packs planned but only {names.Standard.Count} {language} pack names written", nameof(plan));
         blockedWords ??= BlockedWordList.ForGrids(language);
-        builder = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), blockedWords.Words, topics.SelectMany(t => t.Words));
+        alphabet = LanguageAlphabet.ForLanguage(language);
+        builder = new WordGridBuilder(alphabet, blockedWords.Words, topics.SelectMany(t => t.Words));
         allWords = topics.ToDictionary(t => t.Id, t => t.Words);
         var usable = topics.Select(t => t with { Words = UsableAnswers(t, blockedWords) }).ToList();
         scheduler = new TopicScheduler(usable, random);
@@ -83,7 +85,9 @@ public sealed class LevelContentGenerator
             for (int level = 1; level <= plan.LevelsPerPack; level++)
             {
                 var recipe = DifficultyCurve.Standard(++order, plan.StandardLevels);
-                levels.Add(CreateLevel(KeepDiagonals(recipe, levels, previousDiagonals), pack, level));
+                double lengthToPass = content.packsDB.Packs.Count >= DifficultyCurveValidator.RiseSpan
+                    ? DifficultyCurveValidator.MeanWordLength(content.packsDB.Packs[^DifficultyCurveValidator.RiseSpan]) : 0;
+                levels.Add(CreateLevel(KeepLengthRising(KeepDiagonals(recipe, levels, previousDiagonals), levels, lengthToPass), pack, level));
             }
             var made = new PackData(pack, levels) { name = names.StandardName(pack) };
             previousDiagonals = DifficultyCurveValidator.DiagonalShare(made);
@@ -104,22 +108,53 @@ public sealed class LevelContentGenerator
 
     private int made;
 
-    // Points below the pack before at which a pack's next level draws more diagonals, and how many more (per mille).
-    private const double DiagonalSlack = 0.04;
-    private const int DiagonalBoost = 300;
+    // Points below the pack before at which a pack's next level draws more diagonals, and how many more (per mille);
+    // points above it at which the next level draws fewer.
+    private const double DiagonalSlack = 0.02, DiagonalOvershoot = 0.06;
+    private const int DiagonalBoost = 400, DiagonalDamp = 200;
 
-    // Longer words find fewer diagonal places, so a pack can fall short of the diagonal chance its recipes draw:
-    // while the pack so far lies well below the pack before, its next level draws more diagonals.
+    // Longer words find fewer diagonal places, so a pack can fall short of the diagonal chance its recipes draw, or
+    // by chance rise far above it and set the next pack a bar it cannot reach: while the pack so far lies well below
+    // the pack before, its next level draws more diagonals and binds one more word to a diagonal, while it lies well
+    // above, fewer.
     private static LevelRecipe KeepDiagonals(LevelRecipe recipe, List<LevelData> levelsSoFar, double previousShare)
     {
         if (recipe.DiagonalPerMille is not { } chance || levelsSoFar.Count == 0) return recipe;
         double share = DifficultyCurveValidator.DiagonalShare(new PackData(0, levelsSoFar));
-        return share < previousShare - DiagonalSlack ? recipe with { DiagonalPerMille = Math.Min(900, chance + DiagonalBoost) } : recipe;
+        if (share < previousShare - DiagonalSlack)
+            return recipe with
+            {
+                DiagonalPerMille = Math.Min(900, chance + DiagonalBoost),
+                // one more word bound to a diagonal, which the builder cannot give up for a straight line
+                RequiredDirections = [.. recipe.RequiredDirections, recipe.Directions & WordDirection.Diagonal],
+            };
+        if (share > previousShare + DiagonalOvershoot && previousShare > 0) return recipe with { DiagonalPerMille = Math.Max(0, chance - DiagonalDamp) };
+        return recipe;
     }
+
+    // How far above the pack five before a pack's mean word length is held.
+    private const double LengthMargin = 0.15;
+
+    // Words grow longer along the packs, but a pack's mean can fall back by chance (a topic short of long words):
+    // while the pack so far is not clearly above the pack five before, its next level draws longer words more often.
+    private static LevelRecipe KeepLengthRising(LevelRecipe recipe, List<LevelData> levelsSoFar, double lengthToPass)
+    {
+        if (levelsSoFar.Count == 0 || lengthToPass == 0) return recipe;
+        if (DifficultyCurveValidator.MeanWordLength(new PackData(0, levelsSoFar)) > lengthToPass + LengthMargin) return recipe;
+        return recipe with { LengthWeights = recipe.LengthWeights.Select((weight, i) => weight * (i + 1)).ToList() };
+    }
+
+    // The letter shares of each band of levels so far (the standard packs by familiarity band, the daily and the
+    // weekly levels each on their own), which steer the filler of the band's next level.
+    private readonly Dictionary<(bool Standard, FamiliarityBand Band), FillerLetterShares> bandShares = new();
 
     private LevelData CreateLevel(LevelRecipe recipe, int packNumber, int levelNumber)
     {
+        var key = (packNumber > 0, WordFamiliarity.BandOfPack(packNumber));
+        if (!bandShares.TryGetValue(key, out var shares)) bandShares[key] = shares = new FillerLetterShares();
+        builder.FillerBias = shares.BiasFor(alphabet);
         var level = MakeLevel(recipe, packNumber, levelNumber);
+        shares.Add(level.boardData);
         progress?.Invoke(++made, TotalLevels);
         return level;
     }

@@ -5,7 +5,7 @@ namespace Vantilo.Game.Core.Grids;
 /// <summary>
 /// Hides a level's words in a square grid: each on one straight line of consecutive tiles, in the directions the
 /// caller allows (each word's direction drawn by the caller's diagonal and backward chances, or every allowed direction
-/// as likely), the rest filled with letters drawn three parts by the letters of the words to one part by those of the
+/// as likely), the rest filled with letters drawn five parts by the letters of the words to one part by those of the
 /// language's list words (or its running-text frequencies), so that no letter tells where the words are. The grid is then read along all
 /// eight directions from every tile: an answer that reads anywhere but on its own tiles, a blocked word, or another
 /// word of the level's topic ("extras") makes the builder draw one of the filler letters of that reading again; a
@@ -40,7 +40,13 @@ public sealed class WordGridBuilder
 
     // How many times the baseline the grid's own words weigh in the filler: the baseline only stands in for a letter
     // a grid's words lack, so the more the words weigh, the closer each letter's share comes to that of all tiles.
-    private const int AnswerShareOfFiller = 3;
+    private const int AnswerShareOfFiller = 5;
+
+    /// <summary>
+    /// Per letter (by alphabet index) a factor in thousandths on its filler weight, so that a caller keeping a run of
+    /// grids balanced can draw a letter more or less often; null leaves the weights as they are.
+    /// </summary>
+    public int[]? FillerBias { get; set; }
 
     // The chances (per mille) of the grid being built for a word to be drawn diagonal and backwards; null: every
     // allowed direction as likely.
@@ -241,7 +247,9 @@ public sealed class WordGridBuilder
         fillerTotal = 0;
         for (int i = 0; i < alphabet.Count; i++)
         {
-            fillerTotal += baselineWeights[i] + (letters == 0 ? 0 : counts[i] * AnswerShareOfFiller * FillerScale / letters);
+            long weight = baselineWeights[i] + (letters == 0 ? 0 : counts[i] * AnswerShareOfFiller * FillerScale / letters);
+            if (FillerBias is { } bias && i < bias.Length) weight = weight * bias[i] / 1000;
+            fillerTotal += (int)Math.Max(1, weight);
             fillerCumulative[i] = fillerTotal;
         }
     }
