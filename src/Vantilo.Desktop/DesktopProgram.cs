@@ -1,6 +1,6 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;

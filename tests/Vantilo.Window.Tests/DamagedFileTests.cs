@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Vantilo.Desktop;
 using Vantilo.Game.Services;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Progress;
 using Vantilo.Host.Json;
 using Vantilo.Host.Storage;

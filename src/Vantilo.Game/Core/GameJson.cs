@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 
 namespace Vantilo.Game.Core;
 

@@ -52,7 +52,7 @@ public static class GameBootstrap
         UseLook(world, accessibility);
 
         var layouts = new LayoutLoader(world);
-        var levelShares = new Services.Analytics.MeasuredLevelShares(world, new Platform.GameServicesSignIn.ServerApi(), localization);
+        var levelShares = new Services.Analytics.MeasuredLevelShares(world, new ServerClient.ServerApi(), localization);
         var session = new GameSession(world, content, localization, layouts, accessibility, levelShares);
         layouts.Register(MainLayout.NAME, (w, _) =>
         {

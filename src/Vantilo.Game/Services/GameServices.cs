@@ -1,6 +1,6 @@
 using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.Services.Attribution;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
 using Vantilo.Host.Storage;

@@ -1,5 +1,5 @@
 using System.Net;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Host.Headless;
 
 namespace Vantilo.Game.Tests.Analytics;

@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using System.Net;
 using System.Text.Json;
 using Vantilo.Game.Services.Analytics.Recording;

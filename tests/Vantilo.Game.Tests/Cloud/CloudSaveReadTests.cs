@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 
 namespace Vantilo.Game.Tests.Cloud;
 

@@ -1,6 +1,6 @@
 using Vantilo.Game.Flow;
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.Tests.Flow;
 using Vantilo.Game.UI;

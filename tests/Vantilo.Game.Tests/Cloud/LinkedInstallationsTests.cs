@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.Tests.Flow;
 using Vantilo.Game.TimeEvents;

@@ -1,6 +1,6 @@
 using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics.Recording;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Services.RemoteConfigPlatform;

@@ -1,5 +1,5 @@
 using Vantilo.Game.Layouts;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.UI;

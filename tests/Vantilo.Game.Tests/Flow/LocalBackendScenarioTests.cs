@@ -1,4 +1,3 @@
-using Vantilo.Game.Platform;
 using Vantilo.Game.ServerClient;
 using Vantilo.Game.Services;
 using Vantilo.Game.Tests.Notifications;
@@ -68,7 +67,7 @@ public sealed class LocalBackendScenarioTests
         using var program = Start(GameBackend.Local, file, p => RemoteConfig.HasInstance && RemoteConfig.Instance!.ConfigDefined());
         Assert.Equal(variant, RemoteConfig.Instance!.GetSavedType());
         Assert.IsType<LocalRemoteConfig>(Vantilo.Game.Services.RemoteConfigPlatform.RemoteConfigServices.Current);
-        Assert.Null(Vantilo.Game.Platform.GameServicesSignIn.GameServicesPlatform.Current);
+        Assert.Null(Vantilo.Game.ServerClient.GameServicesPlatform.Current);
         Assert.NotNull(GameServices.Analytics);
     }
 }

@@ -1,5 +1,5 @@
 using Vantilo.Game.Services;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Storage;

@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using System.Net;
 using Vantilo.Game.Services.RemoteConfigPlatform;
 using Vantilo.Game.Tests.Analytics;

@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Server.Storage;
 using Vantilo.Server.Tests.Support;
 

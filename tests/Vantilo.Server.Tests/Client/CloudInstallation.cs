@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vantilo.Game.Services;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.TimeEvents;

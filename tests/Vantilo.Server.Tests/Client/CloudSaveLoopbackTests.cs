@@ -1,5 +1,5 @@
 using System.Text;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Server.Tests.Support;
 
 namespace Vantilo.Server.Tests.Client;

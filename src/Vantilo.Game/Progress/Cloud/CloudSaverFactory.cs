@@ -1,4 +1,4 @@
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Host.Scene;
 
 namespace Vantilo.Game.Progress.Cloud;

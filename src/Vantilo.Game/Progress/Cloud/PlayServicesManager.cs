@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 using Vantilo.Game.Flow;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;
 using Vantilo.Host.Routines;

@@ -1,5 +1,5 @@
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Services;
 using Vantilo.Game.UI;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vantilo.Game.Localization;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;

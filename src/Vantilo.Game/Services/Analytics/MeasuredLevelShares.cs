@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Localization.Translations;
 using Vantilo.Host.Scene;
 

@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>How far a sign-in request may involve the player.</summary>
 public enum SignInInteractivity

@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>The answer to a sign-in request; success is 0.</summary>
 public enum SignInStatus

@@ -2,7 +2,7 @@ using Vantilo.Game.Services;
 using Vantilo.Host.Net;
 using Vantilo.Host.Scene;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// The game-services sign-in on the game's own server. Signing in reuses the installation's account (its id and

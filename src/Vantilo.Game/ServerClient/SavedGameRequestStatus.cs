@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>The answer to a saved-game operation; success is 1.</summary>
 public enum SavedGameRequestStatus

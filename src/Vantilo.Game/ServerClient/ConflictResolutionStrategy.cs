@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>Which copy wins when two versions of a saved game meet.</summary>
 public enum ConflictResolutionStrategy

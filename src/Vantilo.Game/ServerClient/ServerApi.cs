@@ -4,7 +4,7 @@ using Vantilo.Host.Net;
 using Vantilo.Host.Routines;
 using Vantilo.Host.Scene;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// Requests to the game's own server: the configured address and bearer token, JSON bodies, extra headers, and a

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>Reads the server's JSON answers; every reader gives null for text it cannot read.</summary>
 public static class ServerReplies

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>Why a link request did not do what the player asked.</summary>
 public enum LinkFailure

@@ -1,6 +1,6 @@
-using Vantilo.Game.Platform.GameServicesSignIn;
+using Vantilo.Game.Services.RemoteConfigPlatform;
 
-namespace Vantilo.Game.Services.RemoteConfigPlatform;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>Remote configuration from the game's own server (GET /remoteconfig, an object of integer values).</summary>
 public sealed class ServerRemoteConfigService : FetchedRemoteConfig

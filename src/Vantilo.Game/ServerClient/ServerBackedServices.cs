@@ -2,7 +2,7 @@ using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Services.RemoteConfigPlatform;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// One call for the composition root: the sign-in and saved games, and the remote configuration, on the game's

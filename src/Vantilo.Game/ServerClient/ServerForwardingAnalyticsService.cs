@@ -1,9 +1,10 @@
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics;
 using System.Text;
 using System.Text.Json;
 using Vantilo.Game.Services.Analytics.Recording;
-using Vantilo.Game.Platform.GameServicesSignIn;
 
-namespace Vantilo.Game.Services.Analytics;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// An analytics service that hands everything to another one (the JSON-lines log) and also sends it to the game's

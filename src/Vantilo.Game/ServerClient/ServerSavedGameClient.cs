@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Vantilo.Host.Net;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// Saved games on the game's own server, bound to the signed-in account. The server keeps one copy per name with a

@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>An opened saved game as the service describes it; needed to read or commit it.</summary>
 public sealed class SavedGameMetadata

@@ -1,7 +1,7 @@
 using Vantilo.Game.Services;
 using Vantilo.Host.Storage;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// The installation's server account in the account store, a file of its own that only its owner can read: its

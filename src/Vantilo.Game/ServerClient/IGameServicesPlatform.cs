@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>The game-services sign-in: one player account per installation, and its saved games.</summary>
 public interface IGameServicesPlatform

@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>What a commit changes besides the data: the description, or nothing when it is null.</summary>
 public sealed class SavedGameMetadataUpdate

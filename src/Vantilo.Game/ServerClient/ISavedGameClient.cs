@@ -1,4 +1,4 @@
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>Saved games of the signed-in player. Every callback runs on the main thread, on a later frame.</summary>
 public interface ISavedGameClient

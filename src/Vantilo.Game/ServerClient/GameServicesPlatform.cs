@@ -1,6 +1,6 @@
 using Vantilo.Host.Scene;
 
-namespace Vantilo.Game.Platform.GameServicesSignIn;
+namespace Vantilo.Game.ServerClient;
 
 /// <summary>
 /// The game-services platform the run is composed with; none until the composition root installs one (then the
