@@ -27,10 +27,28 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Words dragged so far (for the log at the end of a run).</summary>
     public int WordsDragged { get; private set; }
 
-    public void Use(ScriptedInput scripted, GameSession game)
+    /// <summary>Levels finished so far.</summary>
+    public int LevelsFinished { get; private set; }
+
+    private int levelLimit;
+
+    /// <param name="levels">the program quits once this many levels are finished (0: it plays on)</param>
+    public void Use(ScriptedInput scripted, GameSession game, int levels = 0)
     {
         input = scripted;
         session = game;
+        levelLimit = levels;
+        GamePartsMediator.LevelFinishReported += OnLevelFinished;
+    }
+
+    protected override void OnDestroy() => GamePartsMediator.LevelFinishReported -= OnLevelFinished;
+
+    private void OnLevelFinished(int seconds, int hints)
+    {
+        LevelsFinished++;
+        if (levelLimit <= 0 || LevelsFinished < levelLimit) return;
+        Host.App.Log.Info($"autoplay: {LevelsFinished} levels finished, the program quits");
+        World.RequestQuit();
     }
 
     protected override void Update()

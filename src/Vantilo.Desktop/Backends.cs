@@ -107,23 +107,31 @@ public sealed class HeadlessBackend : IDesktopBackend
     /// <summary>Steps frames without game time while <paramref name="busy"/>; false when it gave up after the limit.</summary>
     private bool WaitForOutsideWork(World world, Func<bool> busy)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (busy() && !world.QuitRequested)
-        {
-            if (watch.Elapsed > HoldClockLimit)
-            {
-                Log.Info($"headless: outside work took longer than {HoldClockLimit.TotalSeconds:0} s; the clock goes on");
-                return false;
-            }
-            world.Frame(0);
-            Thread.Sleep(1);
-        }
-        return true;
+        if (OutsideWork.StepWhile(world, () => busy() && !world.QuitRequested, HoldClockLimit)) return true;
+        Log.Info($"headless: outside work took longer than {HoldClockLimit.TotalSeconds:0} s; the clock goes on");
+        return false;
     }
 
     public void Redraw(World world) { }
 
     public void Dispose() { }
+}
+
+/// <summary>Waiting for work outside the frame loop (requests on a socket) while frames bring in its answers.</summary>
+public static class OutsideWork
+{
+    /// <summary>Steps frames without game time while <paramref name="busy"/>; false when <paramref name="limit"/> of real time ran out first.</summary>
+    public static bool StepWhile(World world, Func<bool> busy, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (busy())
+        {
+            if (watch.Elapsed > limit) return false;
+            world.Frame(0);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
 }
 
 /// <summary>What a run of the frame loop did.</summary>
@@ -163,6 +171,8 @@ public static class FrameLoop
             drawn.Add(elapsed, world.LastFrameDrawn);
             if (last) break;
         }
+        // a run that reached its limit ends as a closed window does: every behaviour hears that the program quits
+        world.RequestQuit();
         long steadyFrames = Math.Max(0, frames - WarmUpFrames - 1);
         long steadyBytes = steadyFrames > 0 ? steadyEnd - steadyStart : 0;
         if (screenshotPath != null && !captured)

@@ -15,6 +15,8 @@ namespace Vantilo.Desktop;
 public static class DesktopProgram
 {
     public const string LogFileName = "vantilo.log";
+    /// <summary>"Debug" adds the lines that hold player data (progress records, device and account ids) to the log.</summary>
+    public const string LogLevelVariable = "VANTILO_LOG_LEVEL";
 
     /// <param name="scene">What a program built on this one adds to the run (a sample scene); null for the game alone.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter? stdout = null, TextWriter? stderr = null, ProgramScene? scene = null)
@@ -41,6 +43,8 @@ public static class DesktopProgram
             return 0;
         }
 
+        // whole progress records, device and account ids are logged only when asked for
+        Log.DebugEnabled = string.Equals(Environment.GetEnvironmentVariable(LogLevelVariable)?.Trim(), "Debug", StringComparison.OrdinalIgnoreCase);
         var dataFolder = DataFolder.Resolve(options.DataDir);
         DataFolderLock? folderLock = null;
         FileLogSink? sink = null;
@@ -77,9 +81,12 @@ public static class DesktopProgram
             using var server = new ServerHandOver(serverStart);
             using var app = Composition.Create(options, dataFolder, content);
             StartBackdrop.Show(app.World);
-            StartScene(app, server.Take(), scene);
+            var requestsInFlight = StartScene(app, server.Take(), scene);
             using var quitSignal = new QuitSignal();
             var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath, () => quitSignal.Raised);
+            // what was sent at quit (the last cloud write) is given a bounded time to be answered
+            if (requestsInFlight != null && !OutsideWork.StepWhile(app.World, requestsInFlight, QuitWaitLimit))
+                Log.Warn($"server: requests still unanswered {QuitWaitLimit.TotalSeconds:0} s after quitting are dropped");
             Log.Info($"frame loop: {run.SteadyBytes} bytes allocated in {run.SteadyFrames} frames after the warm-up");
             Log.Info($"frames drawn: {run.Drawn.Drawn} of {run.Frames}; drawn/run per second: {run.Drawn}");
             Log.Info($"Vantilo quits after {run.Frames} frames");
@@ -112,28 +119,36 @@ public static class DesktopProgram
         }
     }
 
-    /// <summary>What the world shows: the game (with a program scene after it), or a program scene in its place.</summary>
-    private static void StartScene(Composition app, ServerConnection? server, ProgramScene? scene)
+    /// <summary>Real time the program waits at quit for requests to the server still under way.</summary>
+    public static readonly TimeSpan QuitWaitLimit = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// What the world shows: the game (with a program scene after it), or a program scene in its place. Gives what
+    /// tells whether requests to a server are under way (null without a server).
+    /// </summary>
+    private static Func<bool>? StartScene(Composition app, ServerConnection? server, ProgramScene? scene)
     {
         StartBackdrop.Remove(app.World);
         if (server == null)
         {
             scene?.Start(app);
-            return;
+            return null;
         }
         server.ReportFirstTime();
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
         var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.Backend);
         if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })
-            new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session);
+            new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session, app.Options.AutoplayLevels);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server
+        Func<bool>? inFlight = null;
         if (server.Backend.HasServer)
         {
             // every server, the child one too, can be reached by other installations and so be used to link them
             var api = ServerBackedServices.Compose(sendAnalyticsToServer: true, sharedServer: true);
-            if (app.Backend is HeadlessBackend headless)
-                headless.HoldClockWhile = () => api.InFlight > 0 || (Network.HasInstance && Network.Instance!.RequestsInFlight > 0);
+            inFlight = () => api.InFlight > 0 || (Network.HasInstance && Network.Instance!.RequestsInFlight > 0);
+            if (app.Backend is HeadlessBackend headless) headless.HoldClockWhile = inFlight;
         }
         scene?.Start(app);
+        return inFlight;
     }
 }

@@ -32,6 +32,8 @@ public sealed record ProgramOptions
     public bool HighContrast { get; init; }
     /// <summary>A headless run plays by itself (fault-injection runs; not in the usage text).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>With autoplay: quit once this many levels are finished (not in the usage text).</summary>
+    public int AutoplayLevels { get; init; }
     /// <summary>Delivers the due reminders of the data folder through the desktop's notifications and quits.</summary>
     public bool DeliverNotifications { get; init; }
 
@@ -58,7 +60,8 @@ public sealed record ProgramOptions
           --help              show this text
 
         Environment: VANTILO_SERVER_TOKEN gives the bearer token for the --server (or the settings')
-        server in place of the settings' authToken.
+        server in place of the settings' authToken. VANTILO_LOG_LEVEL=Debug also logs progress records
+        and device and account ids.
         """;
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -87,6 +90,11 @@ public sealed record ProgramOptions
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
                 case "--local-server": NoValue(); o = o with { LocalServer = true }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--autoplay-levels":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
+                        throw new OptionsException("--autoplay-levels needs a whole number of at least 1");
+                    o = o with { AutoplayLevels = levels };
+                    break;
                 case "--high-contrast": NoValue(); o = o with { HighContrast = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
@@ -111,6 +119,7 @@ public sealed record ProgramOptions
             }
         }
         if (o.Autoplay && !o.Headless) throw new OptionsException("--autoplay needs --headless");
+        if (o.AutoplayLevels > 0 && !o.Autoplay) throw new OptionsException("--autoplay-levels needs --autoplay");
         if (o.LocalServer && (o.Offline || o.ServerUrl != null))
             throw new OptionsException("--local-server cannot be used with --offline or --server");
         return o;

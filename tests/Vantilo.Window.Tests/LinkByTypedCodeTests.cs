@@ -87,7 +87,12 @@ public sealed class LinkByTypedCodeTests : IDisposable
             "--data-dir", data,
             "--server", server.BaseUrl,
             "--seconds", "150",
-        }, display, environment: new Dictionary<string, string> { [ServerConnection.TokenVariable] = Token },
+        }, display, environment: new Dictionary<string, string>
+            {
+                [ServerConnection.TokenVariable] = Token,
+                // the account the program signs in as is named only in Debug lines
+                [DesktopProgram.LogLevelVariable] = "Debug",
+            },
             started: id => Volatile.Write(ref pid, id));
         await driving;
 
@@ -96,7 +101,7 @@ public sealed class LinkByTypedCodeTests : IDisposable
         var lines = SharedFile.Read(log);
         var linked = lines.IndexOf("[GameServices] account replaced by a linked one", StringComparison.Ordinal);
         Assert.True(linked >= 0, "the log does not show the linking:\n" + lines);
-        Assert.Contains("[GameServices] sign-in Success as user " + other.UserId, lines[linked..]);
+        Assert.Contains("[GameServices] signed in as user " + other.UserId, lines[linked..]);
         Assert.DoesNotContain(Token, lines);
         Assert.DoesNotContain(other.Secret, lines);
     }
@@ -123,7 +128,7 @@ public sealed class LinkByTypedCodeTests : IDisposable
         Xdotool.Run(display, "type", (code[..4] + "-" + code[4..]).ToLowerInvariant());
         Xdotool.Run(display, "key", "Return");
         WaitFor(log, "[GameServices] account replaced by a linked one");
-        WaitFor(log, "[GameServices] sign-in Success as user " + userId);
+        WaitFor(log, "[GameServices] signed in as user " + userId);
     }
 
     private static void KeysOpen(string display, string log, string fragment, params string[] keys)

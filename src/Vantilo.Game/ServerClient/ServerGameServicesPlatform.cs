@@ -96,7 +96,8 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
         {
             authenticating = false;
             if (status == SignInStatus.Success) accounts.SignedOutByPlayer = false;
-            Trace("sign-in " + status + (status == SignInStatus.Success ? " as user " + userId : ""));
+            Trace("sign-in " + status);
+            if (status == SignInStatus.Success) Vantilo.Game.Services.DebugLog.Detail("[GameServices] signed in as user " + userId);
             callback(status);
         }
         if (accounts.HasAccount) SignInExisting(Finish);

@@ -13,4 +13,11 @@ public static class DebugLog
         if (isTesting) return;
         Vantilo.Host.App.Log.Info(log);
     }
+
+    /// <summary>A line holding player data (progress records, device or account ids): written only at the Debug level.</summary>
+    public static void Detail(string log)
+    {
+        if (isTesting) return;
+        Vantilo.Host.App.Log.Debug(log);
+    }
 }

@@ -12,6 +12,13 @@ public static class Log
     public static void AddSink(Action<string> sink) { lock (Gate) Sinks.Add(sink); }
     public static void RemoveSink(Action<string> sink) { lock (Gate) Sinks.Remove(sink); }
 
+    /// <summary>
+    /// Whether <see cref="Debug"/> lines are written: off unless the program turns it on. Those lines may hold what
+    /// the log otherwise never shows (whole records, device and account ids).
+    /// </summary>
+    public static bool DebugEnabled { get; set; }
+
+    public static void Debug(string message) { if (DebugEnabled) Write("DEBUG", message); }
     public static void Info(string message) => Write("INFO", message);
     public static void Warn(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);

@@ -13,6 +13,7 @@ public class CloudSaveConflictTests
         scene.Services.CommitBeatenBy = ("other-device", OtherProgress);
 
         scene.Progress.Coins = 150;
+        manager.Flush();
         scene.Frames(6);
 
         Assert.Equal(1, manager.ConflictsSeen);
@@ -31,6 +32,7 @@ public class CloudSaveConflictTests
         scene.Services.CommitBeatenBy = (scene.Progress.DeviceProgressUID, "an older text of this device");
 
         scene.Progress.Coins = 175;
+        manager.Flush();
         scene.Frames(8);
 
         Assert.Equal(1, manager.ConflictsSeen);

@@ -94,6 +94,7 @@ public class CloudSaveReadTests
 
         var manager = scene.Start();
         scene.Progress.Coins = 321;
+        manager.Flush();
         scene.Frames(2);
 
         Assert.False(manager.NotAppliedProgressExists);
@@ -158,8 +159,9 @@ public class CloudSaveReadTests
     public void A_reinstall_on_the_same_device_reads_the_copy_the_earlier_installation_wrote()
     {
         using var scene = new CloudScene();
-        scene.Start();
+        scene.Start().Flush();
         scene.Progress.Coins = 480;
+        scene.Manager.Flush();
         scene.Frames(2);
         var written = scene.Services.CloudText;
         Assert.Equal(scene.Progress.DeviceProgressUID, scene.Services.CloudDescription);

@@ -3,75 +3,129 @@ using Vantilo.Game.Progress.Cloud;
 
 namespace Vantilo.Game.Tests.Cloud;
 
+/// <summary>Saves mark the device copy as changed; a flush writes the newest copy in one conditional request.</summary>
 public class CloudSaveWriteTests
 {
     [Fact]
-    public void After_the_read_every_local_save_writes_the_stored_text_under_this_installations_id()
+    public void Saves_only_mark_the_copy_and_a_flush_writes_the_newest_text_once_under_this_installations_id()
     {
         using var scene = new CloudScene();
-        scene.Start();
+        var manager = scene.Start();
 
         scene.Progress.Coins = 150;
         scene.Frames(2);
         scene.Progress.Hints = 4;
         scene.Frames(2);
+        Assert.Empty(scene.Services.Commits);
+        Assert.True(manager.Writer!.Pending);
 
-        Assert.Equal(2, scene.Services.Commits.Count);
-        Assert.All(scene.Services.Commits, c => Assert.Equal(scene.Progress.DeviceProgressUID, c.Description));
-        Assert.Equal(scene.Progress.RawJsonProgressData, scene.Services.Commits[^1].Text);
-        Assert.Equal(scene.World.Store.GetString("GameProgress"), scene.Services.Commits[^1].Text);
-        Assert.True(scene.Logged("SavedGame OpenToWrite " + scene.Progress.DeviceProgressUID + " " + scene.Progress.RawJsonProgressData));
+        manager.Flush();
+        scene.Frames(2);
+
+        var commit = Assert.Single(scene.Services.Commits);
+        Assert.Equal(scene.Progress.DeviceProgressUID, commit.Description);
+        Assert.Equal(scene.Progress.RawJsonProgressData, commit.Text);
+        Assert.Equal(scene.World.Store.GetString("GameProgress"), commit.Text);
+        // the saved game was opened once, by the read at sign-in; the write needed no open of its own
+        Assert.Equal(1, scene.Services.Opens);
+        Assert.False(manager.Writer.Pending);
     }
 
-    [Fact]
-    public void Two_saves_in_one_frame_make_one_write_that_carries_the_later_text()
+    public enum FlushPoint { FocusLost, Quit }
+
+    [Theory]
+    [InlineData(FlushPoint.FocusLost)]
+    [InlineData(FlushPoint.Quit)]
+    public void Losing_the_focus_and_quitting_write_the_pending_copy(FlushPoint point)
     {
         using var scene = new CloudScene();
         scene.Start();
-
-        scene.Progress.Coins = 150;
-        scene.Progress.Coins = 175;
-        scene.Frames(3);
-
-        var commit = Assert.Single(scene.Services.Commits);
-        Assert.Contains("\"Coins\":175", commit.Text);
-    }
-
-    [Fact]
-    public void A_save_while_the_open_is_pending_is_dropped_but_its_text_goes_with_the_pending_write()
-    {
-        using var scene = new CloudScene();
-        var manager = scene.Start();
-        scene.Services.HoldOpen = true;
-
-        scene.Progress.Coins = 150;
+        scene.Progress.Coins = 321;
         scene.Frames(2);
-        Assert.True(manager.ProcessingSave);
-        scene.Progress.Coins = 190;
-        scene.Services.ReleaseOpen();
-        scene.Frames(2);
-
-        var commit = Assert.Single(scene.Services.Commits);
-        Assert.Contains("\"Coins\":190", commit.Text);
-        Assert.False(manager.ProcessingSave);
-    }
-
-    [Fact]
-    public void A_write_whose_open_fails_is_given_up_and_the_next_save_tries_again()
-    {
-        using var scene = new CloudScene();
-        var manager = scene.Start();
-        scene.Services.OpenAnswer = SavedGameRequestStatus.InternalError;
-
-        scene.Progress.Coins = 150;
-        scene.Frames(2);
-        Assert.False(manager.ProcessingSave);
         Assert.Empty(scene.Services.Commits);
 
-        scene.Services.OpenAnswer = SavedGameRequestStatus.Success;
-        scene.Progress.Coins = 160;
+        if (point == FlushPoint.FocusLost) scene.World.Host.World.SetFocus(false);
+        else scene.World.Host.World.RequestQuit();
         scene.Frames(2);
-        Assert.Contains("\"Coins\":160", Assert.Single(scene.Services.Commits).Text);
+
+        Assert.Contains("\"Coins\":321", Assert.Single(scene.Services.Commits).Text);
+    }
+
+    [Fact]
+    public void A_flush_with_nothing_changed_sends_nothing()
+    {
+        using var scene = new CloudScene();
+        var manager = scene.Start();
+        manager.Flush();
+        scene.Frames(2);
+        Assert.Empty(scene.Services.Commits);
+    }
+
+    [Fact]
+    public void Each_write_names_the_version_of_the_answer_before_it()
+    {
+        using var scene = new CloudScene();
+        scene.Services.CloudDescription = null;
+        scene.Services.Version = 0;
+        var manager = scene.Start();
+
+        for (int coins = 101; coins <= 103; coins++)
+        {
+            scene.Progress.Coins = coins;
+            manager.Flush();
+            scene.Frames(2);
+        }
+
+        // the first creates the saved game (no version), each later one names the version the last answer gave
+        Assert.Equal([0L, 1L, 2L], scene.Services.CommitVersions);
+        Assert.Equal(3, scene.Services.Version);
+    }
+
+    [Fact]
+    public void At_most_one_write_is_in_flight_and_a_flush_meanwhile_writes_the_newest_copy_after_the_answer()
+    {
+        using var scene = new CloudScene();
+        var manager = scene.Start();
+        scene.Services.HoldCommit = true;
+
+        scene.Progress.Coins = 150;
+        manager.Flush();
+        scene.Frames(2);
+        Assert.True(manager.ProcessingSave);
+        scene.Progress.Coins = 160;
+        manager.Flush();
+        scene.Progress.Coins = 170;
+        manager.Flush();
+        scene.Frames(2);
+        Assert.Single(scene.Services.Commits);
+
+        scene.Services.HoldCommit = false;
+        scene.Services.ReleaseCommit();
+        scene.Frames(3);
+
+        Assert.Equal(2, scene.Services.Commits.Count);
+        Assert.Contains("\"Coins\":150", scene.Services.Commits[0].Text);
+        Assert.Contains("\"Coins\":170", scene.Services.Commits[1].Text);
+        Assert.False(manager.ProcessingSave);
+    }
+
+    [Fact]
+    public void A_failed_write_stays_pending_and_the_next_flush_writes_it()
+    {
+        using var scene = new CloudScene();
+        var manager = scene.Start();
+        scene.Services.CommitAnswer = SavedGameRequestStatus.InternalError;
+
+        scene.Progress.Coins = 150;
+        manager.Flush();
+        scene.Frames(2);
+        Assert.Empty(scene.Services.Commits);
+        Assert.True(manager.Writer!.Pending);
+
+        scene.Services.CommitAnswer = SavedGameRequestStatus.Success;
+        manager.Flush();
+        scene.Frames(2);
+        Assert.Contains("\"Coins\":150", Assert.Single(scene.Services.Commits).Text);
     }
 
     [Fact]
@@ -82,9 +136,11 @@ public class CloudSaveWriteTests
         var manager = scene.Start();
 
         scene.Progress.Coins = 150;
+        manager.Flush();
         scene.Frames(2);
 
         Assert.Equal(0, scene.Services.Opens);
+        Assert.Empty(scene.Services.Calls.Where(c => c == "commit"));
         Assert.False(manager.ProcessingSave);
     }
 
@@ -107,24 +163,26 @@ public class CloudSaveWriteTests
         Assert.False(manager.ProcessingLogOut);
         Assert.True(manager.IsCloudGameRead);
         scene.Progress.Coins = 150;
+        manager.Flush();
         scene.Frames(2);
         Assert.Empty(scene.Services.Commits);
     }
 
     [Fact]
-    public void Sign_in_and_sign_out_are_refused_while_a_write_is_being_prepared()
+    public void Sign_in_and_sign_out_are_refused_while_a_write_is_in_flight()
     {
         using var scene = new CloudScene();
         var manager = scene.Start();
-        scene.Services.HoldOpen = true;
+        scene.Services.HoldCommit = true;
         scene.Progress.Coins = 150;
+        manager.Flush();
 
         manager.LogOut();
         manager.LogIn(true);
 
         Assert.DoesNotContain("signout", scene.Services.Calls);
         Assert.Single(scene.Services.SignInRequests);
-        scene.Services.ReleaseOpen();
+        scene.Services.ReleaseCommit();
         scene.Frames(2);
         manager.LogOut();
         Assert.Contains("signout", scene.Services.Calls);
@@ -146,6 +204,7 @@ public class CloudSaveWriteTests
         Assert.Equal([SignInInteractivity.CanPromptOnce, SignInInteractivity.CanPromptAlways], scene.Services.SignInRequests);
         Assert.True(manager.NotAppliedProgressExists);
         scene.Progress.Coins = 150;
+        manager.Flush();
         scene.Frames(2);
         Assert.Single(scene.Services.Commits);
     }

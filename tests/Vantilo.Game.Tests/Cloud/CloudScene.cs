@@ -15,7 +15,7 @@ public sealed class CloudScene : IDisposable
     private readonly List<string> lines = new();
     private readonly Action<string> sink;
 
-    public CloudScene(string language = "English", bool realTexts = false)
+    public CloudScene(string language = "English", bool realTexts = false, bool debugLines = true)
     {
         World = new GameTestWorld(language);
         if (realTexts)
@@ -27,6 +27,8 @@ public sealed class CloudScene : IDisposable
         }
         sink = line => { lock (lines) lines.Add(line); };
         Vantilo.Host.App.Log.AddSink(sink);
+        // the scenes read the cloud save's detail lines (records, ids), which only the Debug level writes
+        Vantilo.Host.App.Log.DebugEnabled = debugLines;
     }
 
     public GameTestWorld World { get; }
@@ -76,6 +78,7 @@ public sealed class CloudScene : IDisposable
     public void Dispose()
     {
         Vantilo.Host.App.Log.RemoveSink(sink);
+        Vantilo.Host.App.Log.DebugEnabled = false;
         Translations?.Shutdown();
         World.Dispose();
     }

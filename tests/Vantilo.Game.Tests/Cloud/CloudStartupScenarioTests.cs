@@ -92,6 +92,7 @@ public class CloudStartupScenarioTests
         using var p = program;
         program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen");
         program.Progress.Coins = 130;
+        Assert.IsType<PlayServicesManager>(CloudSaverFactory.GetCloudSaverInstance()).Flush();
         program.Host.StepFrames(3);
         Assert.Equal(program.Progress.DeviceProgressUID, services.CloudDescription);
 

@@ -12,6 +12,7 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
 {
     private readonly List<Action> heldSignIns = new();
     private readonly List<Action> heldOpens = new();
+    private readonly List<Action> heldCommits = new();
 
     public GameServicesConfiguration? Configuration { get; private set; }
     public List<SignInInteractivity> SignInRequests { get; } = new();
@@ -22,6 +23,13 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
     public bool ThrowOnAuthenticate { get; set; }
     public bool HoldSignIn { get; set; }
     public bool HoldOpen { get; set; }
+    public bool HoldCommit { get; set; }
+    /// <summary>The answer to commits that are not beaten by another writer.</summary>
+    public SavedGameRequestStatus CommitAnswer { get; set; } = SavedGameRequestStatus.Success;
+    /// <summary>The stored version: 0 while never written, one more for every commit taken.</summary>
+    public long Version { get; set; }
+    /// <summary>The version each commit was based on (the If-Match of a server).</summary>
+    public List<long> CommitVersions { get; } = new();
     public string UserId { get; set; } = "user-1";
     public bool SignedIn { get; set; }
     /// <summary>How many signed-in queries still answer true after a sign-out.</summary>
@@ -64,6 +72,8 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
 
     public void ReleaseOpen() => Release(heldOpens);
 
+    public void ReleaseCommit() => Release(heldCommits);
+
     public bool IsAuthenticated()
     {
         if (SignedIn) return true;
@@ -91,7 +101,7 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
         {
             var metadata = OpenWithoutMetadata || OpenAnswer != SavedGameRequestStatus.Success
                 ? null
-                : new SavedGameMetadata(name, CloudDescription ?? "", 0, CloudDescription != null);
+                : new SavedGameMetadata(name, CloudDescription ?? "", 0, CloudDescription != null, Version);
             callback(OpenAnswer, metadata);
         }
         if (HoldOpen) heldOpens.Add(Answer);
@@ -109,6 +119,7 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
         Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
     {
         Calls.Add("commit");
+        CommitVersions.Add(metadata.Version);
         if (CommitBeatenBy is { } winner)
         {
             CommitBeatenBy = null;
@@ -116,12 +127,20 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
             Post(() => callback(SavedGameRequestStatus.ConflictError, null));
             return;
         }
+        if (CommitAnswer != SavedGameRequestStatus.Success)
+        {
+            Post(() => callback(CommitAnswer, null));
+            return;
+        }
         var text = System.Text.Encoding.UTF8.GetString(data);
         Commits.Add((update.Description ?? "", text));
         CloudDescription = update.Description;
         CloudText = text;
         CloudBytes = null;
-        Post(() => callback(SavedGameRequestStatus.Success, metadata));
+        var stored = new SavedGameMetadata(metadata.Name, update.Description ?? "", 0, true, ++Version);
+        void Answer() => callback(SavedGameRequestStatus.Success, stored);
+        if (HoldCommit) heldCommits.Add(Answer);
+        else Post(Answer);
     }
 
     private static void Post(Action action) => World.Current.MainThread.Post(action);

@@ -32,6 +32,7 @@ public class CloudSaveLoopbackTests
             Assert.True(manager.IsCloudGameRead);
             Assert.False(manager.NotAppliedProgressExists);
             game.Progress.Coins = 512;
+            Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
             game.Settle();
             accountId = game.Store.GetString(ServerAccountStore.ACCOUNT_ID_KEY);
             secret = game.Store.GetString(ServerAccountStore.SECRET_KEY);
@@ -62,6 +63,7 @@ public class CloudSaveLoopbackTests
         {
             game.StartCloud();
             game.Progress.Coins = 900;
+            Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
             game.Settle();
             accountId = game.Store.GetString(ServerAccountStore.ACCOUNT_ID_KEY);
             secret = game.Store.GetString(ServerAccountStore.SECRET_KEY);
@@ -79,6 +81,7 @@ public class CloudSaveLoopbackTests
         Assert.NotEqual(100 + 800, other.Progress.Coins); // nothing taken on its own
 
         manager.SaveData(); // the player keeps the device copy
+        Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
         other.Settle();
         manager.NotAppliedProgressExists = false;
         var copy = await CloudCopy(server, accountId, secret);
@@ -97,6 +100,7 @@ public class CloudSaveLoopbackTests
         {
             game.StartCloud();
             game.Progress.Hints = 77;
+            Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
             game.Settle();
             accountId = game.Store.GetString(ServerAccountStore.ACCOUNT_ID_KEY);
             secret = game.Store.GetString(ServerAccountStore.SECRET_KEY);
@@ -108,6 +112,7 @@ public class CloudSaveLoopbackTests
         other.StartCloud();
 
         Assert.True(other.Progress.ApplyNewCloudProgress(firstText));
+        Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
         other.Settle();
 
         Assert.Equal(77, other.Progress.Hints);
@@ -123,6 +128,7 @@ public class CloudSaveLoopbackTests
 
         var manager = game.StartCloud();
         game.Progress.Coins = 140;
+        Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
         game.Settle();
 
         Assert.True(manager.ErrorLoadingCloudData);
@@ -139,6 +145,7 @@ public class CloudSaveLoopbackTests
         using var game = new CloudInstallation(server.Server.BaseUrl, Token, data.Path);
         game.StartCloud();
         game.Progress.Coins = 300;
+        Vantilo.Game.Progress.Cloud.PlayServicesManager.Instance!.Flush();
         game.Settle();
         var client = game.Platform.SavedGame!;
         SavedGameMetadata? opened = null;

@@ -12,6 +12,9 @@ public interface ICloudSaver
     /// <summary>True while the player is signed in.</summary>
     bool NeedDelayForLoginAnimation { get; }
 
-    /// <summary>Writes the device copy to the cloud when that is allowed.</summary>
+    /// <summary>The device copy changed: it is written to the cloud at the next flush, when that is allowed.</summary>
     void SaveData();
+
+    /// <summary>Writes the changed device copy to the cloud now, when that is allowed.</summary>
+    void Flush() { }
 }

@@ -18,6 +18,9 @@ namespace Vantilo.Game.Progress.Cloud;
 /// A write refused because the cloud copy changed since it was opened reads the cloud copy again and goes through
 /// the same rules: a copy from another installation that differs is offered in the choice window; when the change
 /// was this installation's own, the device copy is written again.
+/// Saves do not each go to the cloud: they mark the device copy as changed, and <see cref="SavedGameWriter"/> writes it
+/// in one conditional request when a level is finished, when the game loses focus and when it quits (the program
+/// waits a bounded time for that last write), or when the player chose the device copy.
 /// </summary>
 public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, ICloudSaver
 {
@@ -29,8 +32,8 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     public bool NotAppliedProgressExists { get; set; }
     private bool isCloudGameRead;
     private bool errorLoadingCloudData;
-    private bool processingSave;
     private bool processingLogin;
+    private SavedGameWriter? writer;
 
     /// <summary>The sign-in state changed: true signed in, false signed out.</summary>
     public static event Action<bool>? LoggedInStateChanged;
@@ -62,15 +65,18 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     // the state of the current sign-in, for diagnostics
     public bool IsCloudGameRead => isCloudGameRead;
     public bool ErrorLoadingCloudData => errorLoadingCloudData;
-    public bool ProcessingSave => processingSave;
+    public bool ProcessingSave => writer?.InFlight ?? false;
     public bool ProcessingLogin => processingLogin;
     public bool ProcessingLogOut => processingLogOut;
     /// <summary>A sign-in, write or sign-out is under way.</summary>
-    public bool Busy => processingSave || processingLogin || processingLogOut;
+    public bool Busy => ProcessingSave || processingLogin || processingLogOut;
     public bool IsAccountChanged => isAccountChanged;
 
     /// <summary>Writes the cloud refused because another write came first; each led to reading the cloud copy again.</summary>
     public int ConflictsSeen { get; private set; }
+
+    /// <summary>The writer of the device copy; null while there is no game-services platform.</summary>
+    public SavedGameWriter? Writer => writer;
 
     protected override void Awake()
     {
@@ -92,7 +98,22 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
             errorLoadingCloudData = true;
             return;
         }
+        writer = new SavedGameWriter(() => platform?.SavedGame, DeviceCopy);
+        writer.Conflict += OnWriteConflict;
+        Gameplay.GamePartsMediator.LevelFinishReported += OnLevelFinished;
         Timer.Schedule(this, LOG_IN_DELAY, () => LogIn(false));
+    }
+
+    protected override void OnDestroy()
+    {
+        Gameplay.GamePartsMediator.LevelFinishReported -= OnLevelFinished;
+        base.OnDestroy();
+    }
+
+    private static (string Description, string Text) DeviceCopy()
+    {
+        var progress = GameProgressHolder.Instance;
+        return (progress?.DeviceProgressUID ?? "", progress?.RawJsonProgressData ?? "");
     }
 
     // ---- sign-in ----
@@ -100,7 +121,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     /// <summary>Starts a sign-in, unless one is under way or a write is being prepared.</summary>
     public void LogIn(bool fromUser)
     {
-        if (processingSave || processingLogin || platform == null) return;
+        if (ProcessingSave || processingLogin || platform == null) return;
         processingLogin = true;
         StartReadTimeOut();
         if (platform.IsAuthenticated())
@@ -164,7 +185,8 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         var stored = progress.UserID;
         if (userId != stored && !string.IsNullOrEmpty(stored))
         {
-            DebugLog.Log("SavedGame isAccountChanged device user " + stored + " cloud user " + userId);
+            DebugLog.Log("SavedGame the signed-in user differs from the device's: the cloud copy is read");
+            DebugLog.Detail("SavedGame isAccountChanged device user " + stored + " cloud user " + userId);
             isAccountChanged = true;
         }
         progress.UserID = userId;
@@ -188,7 +210,6 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         if (client == null)
         {
             DebugLog.Log("SavedGame OpenSavedGame savedGameClient == null");
-            processingSave = false;
             return;
         }
         DebugLog.Log("SavedGame OpenWithAutomaticConflictResolution");
@@ -212,8 +233,9 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
             errorLoadingCloudData = true;
             return;
         }
+        writer?.Know(metadata);
         var deviceId = GameProgressHolder.Instance?.DeviceProgressUID ?? "";
-        DebugLog.Log("open SavedGame cloud id " + metadata.Description + " device progress id " + deviceId);
+        DebugLog.Detail("open SavedGame cloud id " + metadata.Description + " device progress id " + deviceId);
         if (metadata.Description.Length > 0 && (metadata.Description != deviceId || isAccountChanged))
         {
             rewriteAfterConflict = false;
@@ -226,7 +248,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         {
             // the newer cloud copy came from this installation: the device copy is newer still
             rewriteAfterConflict = false;
-            SaveData();
+            Flush();
         }
     }
 
@@ -255,7 +277,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
         }
         StopReadTimeOut();
         isCloudGameRead = true;
-        DebugLog.Log("SavedGame responceJson " + text);
+        DebugLog.Detail("SavedGame responceJson " + text);
     }
 
     private static IEnumerator ShowProgressWindow(string cloudText)
@@ -288,35 +310,28 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
 
     // ---- writing the device copy ----
 
-    /// <summary>Writes the device copy to the cloud once the cloud copy has been read; dropped otherwise, or while a write is being prepared.</summary>
-    public void SaveData()
+    /// <summary>The device copy changed: it is written to the cloud at the next flush.</summary>
+    public void SaveData() => writer?.MarkChanged();
+
+    /// <summary>Writes the changed device copy now, once the cloud copy has been read; otherwise it waits for that.</summary>
+    public void Flush()
     {
-        if (!isCloudGameRead || !IsAuthenticated || processingSave) return;
-        processingSave = true;
-        OpenSavedGame(OnSavedGameOpenToWrite);
+        if (!isCloudGameRead || !IsAuthenticated || writer == null) return;
+        writer.Flush();
     }
 
-    private void OnSavedGameOpenToWrite(SavedGameRequestStatus status, SavedGameMetadata? metadata)
+    private void OnLevelFinished(int seconds, int hints) => Flush();
+
+    protected override void OnApplicationFocus(bool hasFocus)
     {
-        var client = platform?.SavedGame;
-        if (IsDestroyed || status != SavedGameRequestStatus.Success || metadata == null || client == null)
-        {
-            processingSave = false;
-            return;
-        }
-        var progress = GameProgressHolder.Instance;
-        var deviceId = progress?.DeviceProgressUID ?? "";
-        var text = progress?.RawJsonProgressData ?? "";
-        var update = new SavedGameMetadataUpdate().WithUpdatedDescription(deviceId);
-        client.CommitUpdate(metadata, update, Encoding.UTF8.GetBytes(text), OnCommitted);
-        processingSave = false;
-        DebugLog.Log("SavedGame OpenToWrite cloud Description " + metadata.Description);
-        DebugLog.Log("SavedGame OpenToWrite " + deviceId + " " + text);
+        if (!hasFocus) Flush();
     }
 
-    private void OnCommitted(SavedGameRequestStatus status, SavedGameMetadata? stored)
+    protected override void OnApplicationQuit() => Flush();
+
+    private void OnWriteConflict()
     {
-        if (IsDestroyed || status != SavedGameRequestStatus.ConflictError) return;
+        if (IsDestroyed) return;
         ConflictsSeen++;
         DebugLog.Log("SavedGame commit refused: the cloud copy changed, reading it again");
         isCloudGameRead = false;
@@ -332,6 +347,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     /// </summary>
     public void SignInAgain()
     {
+        writer?.Forget();
         Listeners.Raise(LoggedInStateChanged, false);
         StartRoutine(SignInWhenFree());
     }
@@ -347,8 +363,9 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
     /// <summary>Signs out, unless a write is being prepared or a sign-out is under way.</summary>
     public void LogOut()
     {
-        if (processingSave || processingLogOut || !IsAuthenticated) return;
+        if (ProcessingSave || processingLogOut || !IsAuthenticated) return;
         processingLogOut = true;
+        writer?.Forget();
         platform!.SignOut();
         StartRoutine(WaitForSignOut());
     }

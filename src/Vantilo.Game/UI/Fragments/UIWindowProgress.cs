@@ -118,6 +118,8 @@ public class UIWindowProgress : UIFragment
     private void CommonEnd()
     {
         if (cloudSaver != null) cloudSaver.NotAppliedProgressExists = false;
+        // the copy chosen goes to the cloud at once, under this installation's id
+        cloudSaver?.Flush();
         UIControllerFacade.Instance?.HideCurrentWindow();
         Initializer.Instance?.StartGame(true);
     }
