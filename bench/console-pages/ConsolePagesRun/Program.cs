@@ -146,8 +146,8 @@ static async Task<long> SeedAsync(ServerDatabase database, int writers)
             var random = new Random(1_000_000 + n);
             double created = (Today - random.Next(30)) * 86_400.0 + random.Next(86_400);
             var id = $"a_bench{n}";
-            accounts.TryInsert(new AccountRecord(id, $"u_bench{n}", new byte[32], created, "bench", created));
-            if (n % 5 == 0) accounts.Touch(id, Math.Min(created + 86_400 * (1 + random.Next(4)), Today * 86_400.0 + 3600));
+            accounts.TryInsertAsync(new AccountRecord(id, $"u_bench{n}", new byte[32], created, "bench", created)).GetAwaiter().GetResult();
+            if (n % 5 == 0) accounts.TouchAsync(id, Math.Min(created + 86_400 * (1 + random.Next(4)), Today * 86_400.0 + 3600)).GetAwaiter().GetResult();
         }
         Interlocked.Add(ref total, mine);
     });
@@ -182,7 +182,7 @@ static int Send(AnalyticsEventRepository events, string source, string language,
         facts.Add(document.RootElement);
         if (LevelCompletion.TryRead(document.RootElement, out var completion)) completions.Add(completion);
     }
-    events.Append(source, records, day * 86_400.0 + random.Next(86_400), completions, facts);
+    events.AppendAsync(source, records, day * 86_400.0 + random.Next(86_400), completions, facts).GetAwaiter().GetResult();
     return records.Count;
 }
 
