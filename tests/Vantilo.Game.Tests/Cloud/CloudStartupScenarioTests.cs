@@ -80,9 +80,11 @@ public class CloudStartupScenarioTests
         Assert.False(manager.NotAppliedProgressExists);
         Assert.DoesNotContain(nameof(UIFragmentName.Tutorial), program.WindowsShown);
         Assert.Equal([nameof(UIFragmentName.PackComplete)], program.WindowsShown); // the start windows were queued
-        // the choice was written back under this installation's id
+        // the choice was written back under this installation's id at once (what the level start saved after it waits
+        // for the next flush)
         Assert.Equal(program.Progress.DeviceProgressUID, services.CloudDescription);
-        Assert.Equal(program.Progress.RawJsonProgressData, services.CloudText);
+        var written = Vantilo.Host.Json.JsonRecords.FromJson<Vantilo.Game.Progress.GameProgress>(services.CloudText)!;
+        Assert.Equal((1, 6, 444), (written.CurrentStandardLevelProgress.currentPack, written.CurrentStandardLevelProgress.levelInCurrentPack, written.Coins));
     }
 
     [Fact]
