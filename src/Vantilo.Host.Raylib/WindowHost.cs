@@ -62,6 +62,7 @@ public sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("there is no display to open the window on (DISPLAY is not set); use --headless to run without one");
+        Vantilo.Native.PrivateLibraries.Register(typeof(Raylib_cs.Raylib).Assembly);
         // asking fontconfig for the font files takes a few processes: done while the window opens
         var locating = Task.Run(() => new FontLocator().Locate(options.FontFile));
         RL.SetTraceLogLevel(TraceLogLevel.Error);
@@ -73,6 +74,7 @@ public sealed class WindowHost : IDisposable
         {
             RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
             RL.SetExitKey(KeyboardKey.Null);
+            SetIcon(content);
             var fonts = locating.GetAwaiter().GetResult();
             var host = new WindowHost(options, content, fonts);
             Log.Info($"window: {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}), font {fonts.Regular ?? "built-in"}");
@@ -83,6 +85,29 @@ public sealed class WindowHost : IDisposable
             RL.CloseWindow();
             throw;
         }
+    }
+
+    /// <summary>The content's picture whose window icon task bars and window lists show.</summary>
+    public const string IconPicture = "Images/icon.png";
+
+    private static void SetIcon(ContentResources? content)
+    {
+        var file = content?.Resolve(IconPicture);
+        if (file == null)
+        {
+            Log.Warn($"window: no icon ({IconPicture} is not in the content)");
+            return;
+        }
+        var image = RL.LoadImage(file);
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warn($"window: the icon {file} could not be read");
+            return;
+        }
+        // the window system keeps its own copy: 32-bit RGBA is the format raylib passes on
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     /// <summary>Window size in window units (what the pointer reports).</summary>

@@ -79,6 +79,35 @@ public class PicturesTests
                 var committed = DecodedPng.Read(File.ReadAllBytes(TitlePath(language)));
                 Assert.Equal(committed.Rgba, fresh.Rgba); // pixels, whatever the compressor's bytes
             }
+            Assert.Equal(DecodedPng.Read(File.ReadAllBytes(DrawPicturesCommand.WindowIconPath(RepoPaths.Content))).Rgba,
+                DecodedPng.Read(File.ReadAllBytes(DrawPicturesCommand.WindowIconPath(folder))).Rgba);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_icon_is_drawn_at_every_theme_size_with_a_transparent_corner_and_an_opaque_middle()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vantilo-icons-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, new DrawIconsCommand().Run(["--out", folder]));
+            foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+            {
+                var png = DecodedPng.Read(File.ReadAllBytes(Path.Combine(folder, $"{size}x{size}", "apps", "vantilo.png")));
+                Assert.Equal((size, size), (png.Width, png.Height));
+                Assert.Equal(0, png.Pixel(0, 0).A);
+                Assert.Equal(0, png.Pixel(size - 1, size - 1).A);
+                Assert.Equal(255, png.Pixel(size / 2, size / 2).A);
+            }
+            var svg = System.Xml.Linq.XDocument.Load(Path.Combine(folder, "scalable", "apps", "vantilo.svg")).Root!;
+            Assert.Equal("0 0 512 512", (string?)svg.Attribute("viewBox"));
+            System.Xml.Linq.XNamespace ns = "http://www.w3.org/2000/svg";
+            Assert.Equal(IconPicture.Shapes().Count(s => s is IconPicture.Box), svg.Elements(ns + "rect").Count());
+            Assert.Single(svg.Elements(ns + "path"));
         }
         finally
         {

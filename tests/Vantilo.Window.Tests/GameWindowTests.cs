@@ -32,6 +32,13 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void Window_gives_the_window_system_its_icon()
+    {
+        _runs.Game.Screenshot();
+        Assert.Contains("Icon (128 x 128)", _runs.GameIcon);
+    }
+
+    [Fact]
     public void The_local_server_uses_its_own_owner_only_token_and_the_log_never_shows_it()
     {
         _runs.Game.Screenshot();

@@ -19,7 +19,8 @@ public sealed class WindowRuns : IDisposable
     public WindowRuns()
     {
         Directory.CreateDirectory(_folder);
-        _game = new(() => StartGame("game", (display, log, pid) => WaitForFirstLevel(display, log, pid), extra: ["--local-server"]));
+        _game = new(() => StartGame("game", (display, log, pid) =>
+            _gameIcon = Xdotool.Property(display, WaitForFirstLevel(display, log, pid), "_NET_WM_ICON"), extra: ["--local-server"]));
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
         _wideLobby = new(() => StartGame("wide-lobby", BackToTheLobbyWithKeys, extra: ["--window", "1280x720"]));
@@ -31,6 +32,18 @@ public sealed class WindowRuns : IDisposable
 
     /// <summary>The game itself, from the splash to the first level, on the server it starts as its child (--local-server).</summary>
     public ProgramRun Game => _game.Value;
+
+    private string _gameIcon = "";
+
+    /// <summary>The icon the game's window gave the window system, as xprop shows it while the first level is on.</summary>
+    public string GameIcon
+    {
+        get
+        {
+            _ = _game.Value;
+            return _gameIcon;
+        }
+    }
 
     /// <summary>
     /// Seconds after which a game run ends by itself. Each run is ended (SIGTERM) once its player is done, so what it

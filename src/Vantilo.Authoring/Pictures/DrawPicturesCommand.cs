@@ -12,9 +12,15 @@ public sealed class DrawPicturesCommand : IAuthoringCommand
         draw-pictures [--content <folder>]
 
         Paints the {TitlePicture.Width} x {TitlePicture.Height} title picture with a transparent background for every
-        language and writes it to <content>/Images/<Language>/title.png (default content folder: content).
+        language and writes it to <content>/Images/<Language>/title.png (default content folder: content), and the
+        window icon to <content>/Images/icon.png.
         Everything is drawn in code: rounded tiles, the selection bar and a stroke font of line segments.
         """;
+
+    /// <summary>The icon the game gives its window (task bars and window lists scale it down).</summary>
+    public const int WindowIconSize = 128;
+
+    public static string WindowIconPath(string content) => Path.Combine(content, "Images", "icon.png");
 
     public int Run(string[] args)
     {
@@ -37,6 +43,9 @@ public sealed class DrawPicturesCommand : IAuthoringCommand
             File.WriteAllBytes(path, PngEncoder.Encode(raster.Width, raster.Height, raster.ToRgbaBytes()));
             Console.WriteLine("wrote " + path);
         }
+        var icon = WindowIconPath(content);
+        File.WriteAllBytes(icon, DrawIconsCommand.Png(WindowIconSize));
+        Console.WriteLine("wrote " + icon);
         return 0;
     }
 }

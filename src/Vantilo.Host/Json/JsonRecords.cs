@@ -205,7 +205,7 @@ public static class JsonRecords
                     else skipped.Add($"{name}[{index}]: {itemError}");
                     index++;
                 }
-                f.SetValue(target, Collection(fieldType, items));
+                f.SetValue(target, Collection(fieldType, items, f.GetValue(target)));
                 continue;
             }
             if (Convert(el, fieldType, f.GetValue(target), dryRun: false, out var value, out var error)) f.SetValue(target, value);
@@ -275,7 +275,8 @@ public static class JsonRecords
                     if (!Convert(item, elementType, seed, dryRun, out var v, out error)) return false;
                     items.Add(v);
                 }
-                value = Collection(type, items);
+                // checking builds nothing: the record's own list is filled only when the whole text fits
+                value = dryRun ? null : Collection(type, items, existing);
                 return true;
             }
             if (IsRecord(type))
@@ -297,8 +298,12 @@ public static class JsonRecords
         }
     }
 
-    /// <summary>An array or list of the given type holding the items (built from the field's own type, never a made-up one).</summary>
-    private static object Collection([DynamicallyAccessedMembers(RecordMembers)] Type type, List<object?> items)
+    /// <summary>
+    /// An array of the given type holding the items, or the record's own list refilled with them. Lists are refilled
+    /// rather than made: a natively compiled program cannot construct a list type it only meets through reflection,
+    /// so list fields of records start with a list (<c>= new()</c>), and only a missing one is made here.
+    /// </summary>
+    private static object Collection([DynamicallyAccessedMembers(RecordMembers)] Type type, List<object?> items, object? existing)
     {
         if (type.IsArray)
         {
@@ -306,7 +311,8 @@ public static class JsonRecords
             for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(type)!;
+        var list = existing as IList ?? (IList)Activator.CreateInstance(type)!;
+        list.Clear();
         foreach (var item in items) list.Add(item);
         return list;
     }

@@ -21,7 +21,7 @@ public static class RecordSamples
         var sb = new StringBuilder();
         foreach (var type in RecordTypes(assemblies))
         {
-            var sample = Sample(JsonRecords.Record(type), 1, depth: 0)!;
+            var sample = Sample(JsonRecords.Record(type), 1, depth: 0, existing: null)!;
             var written = JsonRecords.ToJson(sample);
             var copy = Activator.CreateInstance(JsonRecords.Record(type))!;
             bool read = JsonRecords.FromJsonOverwrite(written, copy);
@@ -67,7 +67,7 @@ public static class RecordSamples
         || t == typeof(double) || t == typeof(float) || t.IsEnum;
 
     /// <summary>A value of the type built from a seed number; nested records stop after a few levels (records can refer to themselves).</summary>
-    private static object? Sample([DynamicallyAccessedMembers(JsonRecords.RecordMembers)] Type t, int seed, int depth)
+    private static object? Sample([DynamicallyAccessedMembers(JsonRecords.RecordMembers)] Type t, int seed, int depth, object? existing)
     {
         if (t == typeof(string)) return "s" + seed.ToString(CultureInfo.InvariantCulture) + "\u00e4";
         if (t == typeof(bool)) return seed % 2 == 1;
@@ -84,18 +84,20 @@ public static class RecordSamples
             if (t.IsArray)
             {
                 var array = Array.CreateInstanceFromArrayType(t, count);
-                for (int i = 0; i < count; i++) array.SetValue(Sample(JsonRecords.Record(element), seed * 10 + i, depth + 1), i);
+                for (int i = 0; i < count; i++) array.SetValue(Sample(JsonRecords.Record(element), seed * 10 + i, depth + 1, null), i);
                 return array;
             }
-            var list = (IList)Activator.CreateInstance(t)!;
-            for (int i = 0; i < count; i++) list.Add(Sample(JsonRecords.Record(element), seed * 10 + i, depth + 1));
+            // a record's own list (see JsonRecords): a list only reflection meets cannot be made natively
+            var list = existing as IList ?? (IList)Activator.CreateInstance(t)!;
+            list.Clear();
+            for (int i = 0; i < count; i++) list.Add(Sample(JsonRecords.Record(element), seed * 10 + i, depth + 1, null));
             return list;
         }
-        var record = Activator.CreateInstance(t)!;
+        var record = existing ?? Activator.CreateInstance(t)!;
         if (depth >= 3) return record;
         int n = 0;
         foreach (var f in JsonRecords.FieldsOf(t))
-            f.SetValue(record, Sample(JsonRecords.Record(f.FieldType), seed * 10 + ++n, depth + 1));
+            f.SetValue(record, Sample(JsonRecords.Record(f.FieldType), seed * 10 + ++n, depth + 1, f.GetValue(record)));
         return record;
     }
 }

@@ -17,6 +17,7 @@ public static class VantiloServerHost
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Vantilo.Native.PrivateLibraries.Register(typeof(SQLitePCL.SQLite3Provider_e_sqlite3).Assembly);
         var listen = ListenAddress.Parse(options.Address, options.Port);
         var clock = options.Clock ?? SystemServerClock.Instance;
         var database = ServerDatabase.Open(options.Database, options.DataDirectory, clock, options.Limits.DatabaseTimeout);

@@ -40,18 +40,33 @@ public static class DesktopProcess
     }
 
     /// <summary>
+    /// An installed program the window tests run instead of the development build, named by VANTILO_PROGRAM (CI
+    /// points it at the packaged /usr/bin/vantilo); null for the development build.
+    /// </summary>
+    public static string? InstalledProgram
+    {
+        get
+        {
+            var named = Environment.GetEnvironmentVariable("VANTILO_PROGRAM");
+            if (string.IsNullOrEmpty(named)) return null;
+            return File.Exists(named) ? named : throw new FileNotFoundException($"VANTILO_PROGRAM names no program: {named}");
+        }
+    }
+
+    /// <summary>
     /// How the program is started: the dotnet host with the program (<paramref name="program"/>, by default the
-    /// desktop program) and its arguments, output redirected.
+    /// desktop program, or the installed program VANTILO_PROGRAM names) and its arguments, output redirected.
     /// </summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, string? program = null)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
+        var installed = program == null ? InstalledProgram : null;
+        var psi = new ProcessStartInfo(installed ?? DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        psi.ArgumentList.Add(program ?? ProgramPath());
+        if (installed == null) psi.ArgumentList.Add(program ?? ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Vantilo.Window.Tests.Support;
 
 /// <summary>xdotool on a given X display: the real pointer and keyboard for the program's window.</summary>
-public static class Xdotool
+public static partial class Xdotool
 {
     /// <summary>Runs xdotool with the arguments and returns what it printed.</summary>
     public static string Run(string display, params string[] args)
@@ -33,6 +33,23 @@ public static class Xdotool
             if (window.Length > 0 || DateTime.UtcNow >= deadline) return window;
             Thread.Sleep(100);
         }
+    }
+}
+
+public static partial class Xdotool
+{
+    /// <summary>A property of a window as xprop prints it ("" when xprop is missing or the window is gone).</summary>
+    public static string Property(string display, string window, string property)
+    {
+        var psi = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-id", window, property }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xprop did not start");
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
     }
 }
 

@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# Publishes the game and the server for one runtime and lays them out for installing:
+#   linux-x64: STAGE/bin/vantilo, STAGE/bin/vantilo-server (NativeAOT), STAGE/lib/vantilo/*.so, STAGE/share/vantilo/
+#   win-x64:   STAGE/vantilo.exe, STAGE/vantilo-server.exe (self-contained single files), STAGE/*.dll, STAGE/content/
+# usage: packaging/stage.sh RUNTIME STAGE
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rid=$1
+stage=$2
+version=$(cat packaging/VERSION)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+publish() { # project output extra-arguments...
+  local project=$1 out=$2
+  shift 2
+  dotnet publish "$project" -c Release -r "$rid" -p:Version="$version" -o "$out" --nologo -v quiet "$@"
+}
+
+rm -rf "$stage"
+mkdir -p "$stage"
+case "$rid" in
+  linux-*)
+    publish src/Vantilo.Desktop "$work/game" -p:PublishAot=true
+    publish src/Vantilo.Server "$work/server" -p:PublishAot=true
+    install -d "$stage/bin" "$stage/lib/vantilo" "$stage/share/vantilo"
+    install -m 0755 "$work/game/Vantilo.Desktop" "$stage/bin/vantilo"
+    install -m 0755 "$work/server/Vantilo.Server" "$stage/bin/vantilo-server"
+    # the native libraries both programs load, kept out of bin/ (found through lib/vantilo beside it)
+    for lib in "$work"/game/*.so "$work"/server/*.so; do install -m 0644 "$lib" "$stage/lib/vantilo/"; done
+    content="$stage/share/vantilo"
+    ;;
+  win-*)
+    publish src/Vantilo.Desktop "$work/game" --self-contained -p:PublishSingleFile=true \
+      -p:DebugType=none
+    publish src/Vantilo.Server "$work/server" --self-contained -p:PublishSingleFile=true -p:DebugType=none
+    cp "$work/game/Vantilo.Desktop.exe" "$stage/vantilo.exe"
+    cp "$work/server/Vantilo.Server.exe" "$stage/vantilo-server.exe"
+    cp -n "$work"/game/*.dll "$work"/server/*.dll "$stage/" 2>/dev/null || true
+    content="$stage/content"
+    ;;
+  *) echo "stage.sh: unknown runtime $rid" >&2; exit 2 ;;
+esac
+
+# what the game reads at run time (the word lists and blocked words are inputs of the level tools only)
+mkdir -p "$content"
+for part in Images audio levels localization settings; do cp -r "content/$part" "$content/"; done
