@@ -28,6 +28,7 @@ case "$rid" in
     install -m 0755 "$work/server/Vantilo.Server" "$stage/bin/vantilo-server"
     # the native libraries both programs load, kept out of bin/ (found through lib/vantilo beside it)
     for lib in "$work"/game/*.so "$work"/server/*.so; do install -m 0644 "$lib" "$stage/lib/vantilo/"; done
+    strip --strip-unneeded "$stage"/lib/vantilo/*.so
     content="$stage/share/vantilo"
     ;;
   win-*)
@@ -37,6 +38,7 @@ case "$rid" in
     cp "$work/game/Vantilo.Desktop.exe" "$stage/vantilo.exe"
     cp "$work/server/Vantilo.Server.exe" "$stage/vantilo-server.exe"
     cp -n "$work"/game/*.dll "$work"/server/*.dll "$stage/" 2>/dev/null || true
+    rm -f "$stage/aspnetcorev2_inprocess.dll" # the IIS module: the server runs on its own
     content="$stage/content"
     ;;
   *) echo "stage.sh: unknown runtime $rid" >&2; exit 2 ;;
