@@ -21,8 +21,8 @@ install -m 0755 "$work/stage/bin/vantilo" "$root/usr/games/"
 ln -s ../games/vantilo "$root/usr/bin/vantilo"
 install -m 0755 "$work/stage/bin/vantilo-server" "$root/usr/bin/"
 install -m 0644 "$work/stage/lib/vantilo/"*.so "$root/usr/lib/vantilo/"
-cp -r "$work/stage/share/vantilo" "$root/usr/share/vantilo"
-find "$root/usr/share/vantilo" -type d -exec chmod 0755 {} + -o -type f -exec chmod 0644 {} +
+cp -r "$work/stage/share/vantilo" "$work/stage/share/vantilo-server" "$root/usr/share/"
+find "$root/usr/share/vantilo" "$root/usr/share/vantilo-server" -type d -exec chmod 0755 {} + -o -type f -exec chmod 0644 {} +
 
 install -D -m 0644 "$files/vantilo.desktop" "$root/usr/share/applications/vantilo.desktop"
 install -D -m 0644 "$files/vantilo-puzzle.xml" "$root/usr/share/mime/packages/vantilo.xml"
@@ -41,6 +41,8 @@ done
 install -D -m 0644 "$files/vantilo-server.service" "$root/lib/systemd/system/vantilo-server.service"
 install -D -m 0644 "$files/server.json" "$root/etc/vantilo/server.json"
 
+# the changelog's date: SOURCE_DATE_EPOCH for a reproducible build, else the last commit's
+epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
 doc=$root/usr/share/doc/vantilo
 install -d "$doc"
 install -m 0644 "$files/copyright" "$doc/copyright"
@@ -50,7 +52,7 @@ install -m 0644 "$files/copyright" "$doc/copyright"
   echo "  * Release $version, installed like a game: one native program each for"
   echo "    the game and its server, menu entry, icons, man pages, systemd unit."
   echo
-  echo " -- $(sed -n 's/^Maintainer: //p' "$files/control")  $(date -R -d @"${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct)}")"
+  echo " -- $(sed -n 's/^Maintainer: //p' "$files/control")  $(LC_ALL=C date -R -u -d "@$epoch")"
 } | gzip -9n > "$doc/changelog.gz"
 chmod 0644 "$doc/changelog.gz"
 

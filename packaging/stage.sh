@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Publishes the game and the server for one runtime and lays them out for installing:
 #   linux-x64: STAGE/bin/vantilo, STAGE/bin/vantilo-server (NativeAOT), STAGE/lib/vantilo/*.so, STAGE/share/vantilo/
-#   win-x64:   STAGE/vantilo.exe, STAGE/vantilo-server.exe (self-contained single files), STAGE/*.dll, STAGE/content/
+#              (the game's content), STAGE/share/vantilo-server/console/ (the server's operator console files)
+#   win-x64:   STAGE/vantilo.exe, STAGE/vantilo-server.exe (self-contained single files), STAGE/*.dll, STAGE/content/,
+#              STAGE/console/
 # usage: packaging/stage.sh RUNTIME STAGE
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -21,12 +23,15 @@ rm -rf "$stage"
 mkdir -p "$stage"
 case "$rid" in
   linux-*)
-    publish src/Vantilo.Desktop "$work/game" -p:PublishAot=true
-    publish src/Vantilo.Server "$work/server" -p:PublishAot=true
+    # linked against the system's zlib (zlib1g) rather than a copy inside each program
+    publish src/Vantilo.Desktop "$work/game" -p:PublishAot=true -p:UseSystemZlib=true
+    publish src/Vantilo.Server "$work/server" -p:PublishAot=true -p:UseSystemZlib=true
     install -d "$stage/bin" "$stage/lib/vantilo" "$stage/share/vantilo"
     install -m 0755 "$work/game/Vantilo.Desktop" "$stage/bin/vantilo"
     install -m 0755 "$work/server/Vantilo.Server" "$stage/bin/vantilo-server"
     # the native libraries both programs load, kept out of bin/ (found through lib/vantilo beside it)
+    install -d "$stage/share/vantilo-server"
+    cp -r "$work/server/console" "$stage/share/vantilo-server/console"
     for lib in "$work"/game/*.so "$work"/server/*.so; do install -m 0644 "$lib" "$stage/lib/vantilo/"; done
     strip --strip-unneeded "$stage"/lib/vantilo/*.so
     content="$stage/share/vantilo"
@@ -38,12 +43,14 @@ case "$rid" in
     cp "$work/game/Vantilo.Desktop.exe" "$stage/vantilo.exe"
     cp "$work/server/Vantilo.Server.exe" "$stage/vantilo-server.exe"
     cp -n "$work"/game/*.dll "$work"/server/*.dll "$stage/" 2>/dev/null || true
+    cp -r "$work/server/console" "$stage/console"
     rm -f "$stage/aspnetcorev2_inprocess.dll" # the IIS module: the server runs on its own
     content="$stage/content"
     ;;
   *) echo "stage.sh: unknown runtime $rid" >&2; exit 2 ;;
 esac
 
-# what the game reads at run time (the word lists and blocked words are inputs of the level tools only)
+# what the game reads at run time: the word lists are inputs of the level tools only; the blocked words (ours and
+# the package's lists the build copied into content/generated) check the players' own puzzles
 mkdir -p "$content"
-for part in Images audio levels localization settings; do cp -r "content/$part" "$content/"; done
+for part in Images audio levels localization settings blockedwords generated; do cp -r "content/$part" "$content/"; done

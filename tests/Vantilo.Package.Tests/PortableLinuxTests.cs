@@ -12,6 +12,9 @@ public sealed partial class PortableLinuxTests
         "bin/vantilo", "bin/vantilo-server", "lib/vantilo/libraylib.so", "lib/vantilo/libe_sqlite3.so",
         "share/vantilo/settings/server.json", "share/vantilo/levels/English/standard.json",
         "share/vantilo/levels/German/standard.json", "share/vantilo/Images/icon.png",
+        "share/vantilo/generated/blockedwords/en.json", "share/vantilo/generated/blockedwords/de.json",
+        "share/vantilo/blockedwords/English.txt", "share/vantilo-server/console/console.js",
+        "share/vantilo-server/console/uPlot.iife.min.js",
     ];
 
     [SkippableFact]
@@ -35,7 +38,7 @@ public sealed partial class PortableLinuxTests
     }
 
     [SkippableFact]
-    public async Task Unpacked_server_answers_its_health_check_with_its_database_from_the_private_library_folder()
+    public async Task Unpacked_server_answers_with_its_database_from_the_private_library_folder_and_its_console_files()
     {
         using var unpacked = PortableArchive.Unpack(BuiltPackages.Require("vantilo-*-linux-x64.tar.gz"));
         var data = Path.Combine(unpacked.Top, "server-data");
@@ -56,6 +59,9 @@ public sealed partial class PortableLinuxTests
             var url = await listening.Task.WaitAsync(TimeSpan.FromMinutes(1));
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
             Assert.Equal("{\"status\":\"ok\",\"database\":\"ok\"}", await http.GetStringAsync(url + "/health"));
+            // the operator console's chart library from share/vantilo-server beside bin/
+            var chart = await http.GetByteArrayAsync(url + "/console/assets/uPlot.iife.min.js");
+            Assert.Equal(File.ReadAllBytes(Path.Combine(unpacked.Top, "share", "vantilo-server", "console", "uPlot.iife.min.js")), chart);
         }
         finally
         {

@@ -42,7 +42,8 @@ public sealed class PortableWindowsTests
         Assert.Single(top);
         Assert.StartsWith("vantilo-", top[0]);
         foreach (var file in new[] { "vantilo.exe", "vantilo-server.exe", "raylib.dll", "e_sqlite3.dll", "content/settings/server.json",
-                     "content/levels/English/standard.json", "content/levels/German/standard.json", "content/Images/icon.png" })
+                     "content/levels/English/standard.json", "content/levels/German/standard.json", "content/Images/icon.png",
+                     "content/generated/blockedwords/en.json", "console/console.js" })
             Assert.Contains(top[0] + "/" + file, names);
         Assert.DoesNotContain(names, n => n.EndsWith(".so", StringComparison.Ordinal) || n.EndsWith(".pdb", StringComparison.Ordinal));
     }

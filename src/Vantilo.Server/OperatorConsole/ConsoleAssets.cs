@@ -21,7 +21,17 @@ public sealed class ConsoleAssets
 
     public ConsoleAssets(string contentRoot)
     {
-        Directory = Path.Combine(contentRoot, Folder);
+        Directory = Locate(contentRoot);
+    }
+
+    /// <summary>
+    /// The folder beside the program (a build, the portable archive), or share/vantilo-server/console beside the
+    /// program's bin/ folder where the package installs it (/usr/share/vantilo-server/console).
+    /// </summary>
+    public static string Locate(string programFolder)
+    {
+        var installed = Path.GetFullPath(Path.Combine(programFolder, "..", "share", "vantilo-server", Folder));
+        return System.IO.Directory.Exists(installed) ? installed : Path.Combine(programFolder, Folder);
     }
 
     public string Directory { get; }
