@@ -23,6 +23,8 @@ play=$(mktemp -d)
 trap 'rm -rf "$play"' EXIT
 (cd "$play" && /usr/bin/vantilo --headless --seconds 5 --data-dir "$play/data")
 grep -q "Vantilo quits after" "$play/data/vantilo.log"
+(cd "$play" && /usr/bin/vantilo --headless --local-server --seconds 5 --data-dir "$play/local")
+grep -q "server: local server listening at" "$play/local/vantilo.log"
 
 echo "== real window from /usr/bin/vantilo"
 VANTILO_PROGRAM=/usr/bin/vantilo dotnet test tests/Vantilo.Window.Tests -c Release --no-build \
@@ -30,7 +32,7 @@ VANTILO_PROGRAM=/usr/bin/vantilo dotnet test tests/Vantilo.Window.Tests -c Relea
 
 echo "== remove"
 as_root env DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq vantilo
-left=$(ls -d /usr/bin/vantilo /usr/bin/vantilo-server /usr/games/vantilo /usr/lib/vantilo /usr/share/vantilo \
+left=$(ls -d /usr/bin/vantilo /usr/bin/vantilo-server /usr/games/vantilo /usr/games/vantilo-server /usr/lib/vantilo /usr/share/vantilo \
   /usr/share/vantilo-server /usr/share/doc/vantilo /etc/vantilo /lib/systemd/system/vantilo-server.service \
   /usr/share/applications/vantilo.desktop /usr/share/icons/hicolor/scalable/apps/vantilo.svg 2>/dev/null || true)
 if [ -n "$left" ]; then echo "left behind after removal: $left" >&2; exit 1; fi
