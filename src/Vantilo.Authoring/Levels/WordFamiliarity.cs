@@ -40,7 +40,7 @@ public sealed class WordFamiliarity
     public const int EarlyCount = 25;
 
     /// <summary>Fewest occurrences for packs 11–20 and the daily levels.</summary>
-    public const int MiddleCount = 6;
+    public const int MiddleCount = 10;
 
     /// <summary>The last standard pack of the early and of the middle band.</summary>
     public const int EarlyLastPack = 10, MiddleLastPack = 20;
