@@ -15,7 +15,9 @@ namespace Vantilo.Game.Flow;
 /// <summary>
 /// The first thing on screen: shows the logo, loads the main layout "Game" in the background, switches the
 /// long-lived services on, holds the game back until the cloud save has had its try and the server time is known
-/// (or failed), then lets the main layout in and hands over to the <see cref="Initializer"/>.
+/// (or failed), then lets the main layout in and hands over to the <see cref="Initializer"/>. A click or key ends
+/// the logo's waits early (the first start's extra one too); the loading, the cloud save's try and the server time
+/// are still waited for, so the game opens as soon as it is ready.
 /// </summary>
 public sealed class SplashScreen : Behaviour
 {
@@ -51,6 +53,9 @@ public sealed class SplashScreen : Behaviour
 
     private bool listening;
 
+    /// <summary>The player clicked or pressed a key while the logo was up: its remaining waits are skipped.</summary>
+    public bool SkipRequested { get; private set; }
+
     protected override void Awake()
     {
         World.Platform.TargetFrameRate = TARGET_FRAME_RATE;
@@ -59,10 +64,22 @@ public sealed class SplashScreen : Behaviour
 
     protected override void OnDestroy() => StopListening();
 
+    protected override void Update()
+    {
+        if (!SkipRequested && (World.Keyboard.AnyPressed || World.BackPressed || World.Events.IsPointerDown)) SkipRequested = true;
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> of game time, or until the player skips.</summary>
+    private WaitUntil LogoWait(double seconds)
+    {
+        double end = World.Clock.Time + seconds;
+        return new WaitUntil(() => SkipRequested || World.Clock.Time >= end);
+    }
+
     private IEnumerator SplashRoutine()
     {
         var store = GameServices.Store;
-        if (store == null || !store.HasKey(INIT_SERVICES_KEY)) yield return new WaitForSeconds(FIRST_RUN_WAIT);
+        if (store == null || !store.HasKey(INIT_SERVICES_KEY)) yield return LogoWait(FIRST_RUN_WAIT);
         LayoutLoadEvents.LayoutLoaded += OnLayoutLoaded;
         Initializer.FirstScreenShown += OnFirstScreenShown;
         listening = true;
@@ -80,7 +97,7 @@ public sealed class SplashScreen : Behaviour
         asyncOperation = operation;
         LayoutLoadEvents.Watch(World, operation);
 
-        yield return new WaitForSeconds(LOGO_ANIM_TIME);
+        yield return LogoWait(LOGO_ANIM_TIME);
 
         for (int i = 0; i < managers.Count; i++)
             if (!managers[i].IsDestroyed) managers[i].SetActive(true);

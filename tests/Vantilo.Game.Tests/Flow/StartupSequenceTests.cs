@@ -38,6 +38,31 @@ public sealed class StartupSequenceTests
     }
 
     [Theory]
+    [InlineData(true, "key")]
+    [InlineData(false, "key")]
+    [InlineData(true, "click")]
+    [InlineData(false, "click")]
+    public void A_click_or_key_on_the_logo_opens_the_game_as_soon_as_it_is_ready(bool firstRun, string input)
+    {
+        var (program, _) = Online(start: false);
+        using var _p = program;
+        if (!firstRun) program.WriteProgressBeforeStart(_ => { });
+        program.Start();
+        program.Host.StepSeconds(0.3);
+        if (input == "key") program.Host.PressKey(Vantilo.Host.Input.Key.Space);
+        else program.Host.Tap(program.WindowSize.Width / 2f, program.WindowSize.Height / 2f);
+        Assert.True(program.Session.Splash!.Splash.SkipRequested);
+
+        RunUntilTimeSettled(program);
+        program.RunUntil(() => program.FirstScreenShownAt != null, "no first screen: " + program.Describe());
+        // the loading, the cloud try and the server time are still waited for, the logo's own seconds are not
+        Assert.InRange(program.FirstScreenShownAt!.Value, 0.3, 0.3 + SplashScreen.HAND_OVER_WAIT + 0.5);
+        Assert.IsType<UIScreenGame>(program.CurrentScreen);
+        Assert.Equal((1, 1), program.LevelOnScreen);
+        Assert.Empty(program.Errors);
+    }
+
+    [Theory]
     [InlineData(true, SplashScreen.FIRST_RUN_WAIT + SplashScreen.LOGO_ANIM_TIME + SplashScreen.HAND_OVER_WAIT)]
     [InlineData(false, SplashScreen.LOGO_ANIM_TIME + SplashScreen.HAND_OVER_WAIT)]
     public void The_first_screen_opens_after_the_splash_waits(bool firstRun, double expectedAt)
