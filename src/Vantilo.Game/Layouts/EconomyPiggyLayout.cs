@@ -26,7 +26,10 @@ public static class EconomyPiggyLayout
     [LocalizationKey] public const string FILLING_KEY = "Complete levels to fill your piggy bank with hints";
     [LocalizationKey] public const string FULL_KEY = "Piggy bank is full!";
     [LocalizationKey] public const string CLAIM_KEY = "Break the piggy bank";
+    [LocalizationKey] public const string COUNT_CAPTION_KEY = "hints saved in the piggy bank";
     public const string COUNT_FORMAT = "{0}/{1}";
+    /// <summary>Room under the bar for the caption that says what its count counts.</summary>
+    public const float CAPTION_HEIGHT = 90f;
     public const float WIDTH = 1300f;
     public const float HEIGHT = 1700f;
     public const float PIGGY_SIZE = 380f;
@@ -79,7 +82,7 @@ public static class EconomyPiggyLayout
                 r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, 0f);
             });
         var barRect = bar.GameObject.Parent!.Rect;
-        float lowest = Math.Min(barRect.AnchoredPosition.Y - barRect.Height, -(body.Rect.Height - CONTAINER_TOP));
+        float lowest = Math.Min(barRect.AnchoredPosition.Y - barRect.Height - CAPTION_HEIGHT, -(body.Rect.Height - CONTAINER_TOP));
         WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
 
         window.piggyNotCompleteContainer = filling;
@@ -97,6 +100,9 @@ public static class EconomyPiggyLayout
         var label = UiWidgets.PlainText(back, "Count", COUNT_FORMAT, Palette.FONT_SMALL, Palette.TextDark);
         label.Bold = true;
         label.GameObject.Rect.Stretch();
+        // the count's meaning under the bar ("4/20" alone says nothing)
+        var caption = UiWidgets.Text(back, "Caption", COUNT_CAPTION_KEY, Palette.FONT_SMALL, Palette.TextMuted);
+        caption.GameObject.Rect.SpanX(0f, CAPTION_HEIGHT - 10f, -10f, 0f, 0f, 1f);
         var count = label.GameObject.AddComponent(new UIVariableWidgetPiggy
         {
             variableEntity = VariableEntity.PiggyHint,

@@ -55,6 +55,22 @@ public sealed class EconomyWindowsLayoutTests : IDisposable
     }
 
     [Fact]
+    public void The_piggy_bank_s_count_has_a_caption_under_its_bar()
+    {
+        scene.Open(UIFragmentName.Piggy);
+        scene.Host.StepFrames(1);
+        var parts = scene.Windows.Piggy;
+        var count = parts.Count.GameObject.GetComponent<Label>()!;
+        var caption = count.GameObject.Parent!.Find("Caption")!.GetComponent<Label>()!;
+        Assert.Equal("hints saved in the piggy bank", caption.GameObject.GetComponent<LocalizedText>()!.key);
+        Assert.False(string.IsNullOrWhiteSpace(caption.Text));
+        var bar = count.GameObject.Parent!.Rect.WorldRect;
+        var below = caption.RectTransform.WorldRect;
+        Assert.True(below.YMax <= bar.Y, $"caption {below} not under the bar {bar}");
+        Assert.InRange(below.Center.X, bar.Center.X - 1f, bar.Center.X + 1f);
+    }
+
+    [Fact]
     public void The_prize_coin_and_its_number_stay_centred_together()
     {
         var record = scene.Record(UIRewardWindowSettings.Type.FreeCoins);

@@ -130,6 +130,29 @@ public sealed class ListsTests
         Assert.Same(entries[1].data, scene.Game.LastData);
     }
 
+    [Theory]
+    [InlineData("English", "4/4 levels solved", "2/4 levels solved", "0/4 levels solved")]
+    [InlineData("German", "0/4 Level gelöst", "0/4 Level gelöst", "0/4 Level gelöst")] // German keeps its own progress, here none
+    public void Pack_entries_say_how_many_of_their_levels_are_solved(string language, string first, string current, string later)
+    {
+        using var scene = new ListScene(new[] { 4, 4, 4 }, currentPack: 2, levelInCurrentPack: 3);
+        var translations = Path.Combine(Vantilo.Host.Resources.ContentResources.FindContentRoot(), "localization");
+        var localization = new Vantilo.Game.Localization.Translations.LocalizationService(
+            new Vantilo.Game.Localization.Translations.TranslationFolder(translations), new Vantilo.Game.Localization.Translations.InMemoryLanguageStore(language));
+        Vantilo.Game.Localization.Translations.LocalizationService.Instance = localization;
+        try
+        {
+            scene.Facade.ShowUIScreen(UIFragmentName.PackSelect, null);
+            scene.Host.StepSeconds(0.5);
+            var entries = scene.PackList.AllDataContainers;
+            Assert.Equal(new[] { first, current, later }, entries.Take(3).Select(e => e.levelsCountText!.Text));
+        }
+        finally
+        {
+            localization.Shutdown();
+        }
+    }
+
     [Fact]
     public void Pack_entries_show_their_state_and_answer_taps_with_the_level_list_or_a_toast()
     {
@@ -141,7 +164,7 @@ public sealed class ListsTests
         Assert.Equal(3, ListScene.Active(entries).Count);
         Assert.Equal(new[] { Icons.Check, ListEntryIcons.Play, Icons.Lock }, entries.Take(3).Select(e => e.statusButtonImage!.Sprite!.IconName));
         Assert.Equal(new[] { "01", "02", "03" }, entries.Take(3).Select(e => e.packNumberText!.Text));
-        Assert.Equal("4 Levels", entries[0].levelsCountText!.Text);
+        Assert.Equal("4/4 levels solved", entries[0].levelsCountText!.Text);
         Assert.Equal("stay tuned", entries[2].levelsCountText!.Text);
         Assert.Equal("pack 1", entries[0].packNameText!.Text);
 

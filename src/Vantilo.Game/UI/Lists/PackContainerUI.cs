@@ -5,7 +5,10 @@ using Vantilo.Host.UI;
 
 namespace Vantilo.Game.UI;
 
-/// <summary>A pack of the pack list: number, name, level count and a status picture; a tap opens its levels or explains why not.</summary>
+/// <summary>
+/// A pack of the pack list: number, name, how many of its levels are solved ("12/20 levels solved") and a status
+/// picture; a tap opens its levels or explains why not.
+/// </summary>
 public sealed class PackContainerUI : ContainerUI<PackData>
 {
     public Label? packNumberText;
@@ -13,12 +16,9 @@ public sealed class PackContainerUI : ContainerUI<PackData>
     public Label? levelsCountText;
     public Image? statusButtonImage;
     public ContainerStatusButtonsData? statusButtonImagesData;
-    [LocalizationKey] public const string DefaultLevelInfoKey = "{0} Level";
-    [LocalizationKey] public const string DefaultLevelsInfoKey = "{0} Levels";
     [LocalizationKey] public const string DefaultStayTunedKey = "stay tuned";
+    [LocalizationKey] public const string SolvedKey = "{0}/{1} levels solved";
 
-    public string levelInfoKey = DefaultLevelInfoKey;
-    public string levelsInfoKey = DefaultLevelsInfoKey;
     public string stayTunedKey = DefaultStayTunedKey;
 
     public bool packIsEmpty => data == null || data.Levels == null || data.Levels.Count == 0;
@@ -36,7 +36,7 @@ public sealed class PackContainerUI : ContainerUI<PackData>
         {
             levelsCountText.Text = packIsEmpty
                 ? Localize.Text(stayTunedKey)
-                : Localize.Count(data.Levels.Count, levelInfoKey, levelsInfoKey);
+                : UIText.Format(Localize.Text(SolvedKey), SolvedLevels(), data.Levels.Count);
         }
         if (statusButtonImage != null && statusButtonImagesData != null)
         {
@@ -44,6 +44,17 @@ public sealed class PackContainerUI : ContainerUI<PackData>
                 : Completed ? statusButtonImagesData.ButtonCompleted
                 : statusButtonImagesData.ButtonPlay;
         }
+    }
+
+    /// <summary>The pack's levels the player has solved.</summary>
+    private int SolvedLevels()
+    {
+        var progress = GameProgressHolder.Instance;
+        if (progress == null || data == null) return 0;
+        int solved = 0;
+        for (int level = 1; level <= data.Levels.Count; level++)
+            if (progress.StandardLevelInPackIsCompleted(data.number, level)) solved++;
+        return solved;
     }
 
     public void OnClick()
