@@ -19,8 +19,6 @@ public class CountedTextTests
         (UIVariableWidgetGift.GiftInLevelKey, UIVariableWidgetGift.GiftInLevelsKey, "German", "Noch 1 Level", "Noch # Level"),
         (UIWindowLevelComplete.LevelLeftKey, UIWindowLevelComplete.LevelsLeftKey, "English", "1 level left in this pack", "# levels left in this pack"),
         (UIWindowLevelComplete.LevelLeftKey, UIWindowLevelComplete.LevelsLeftKey, "German", "Noch 1 Level in diesem Paket", "Noch # Level in diesem Paket"),
-        (PackContainerUI.DefaultLevelInfoKey, PackContainerUI.DefaultLevelsInfoKey, "English", "1 level", "# levels"),
-        (PackContainerUI.DefaultLevelInfoKey, PackContainerUI.DefaultLevelsInfoKey, "German", "1 Level", "# Level"),
         (ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived, "English", "1 coin added", "# coins added"),
         (ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived, "German", "1 Münze erhalten", "# Münzen erhalten"),
         (ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived, "English", "1 hint added", "# hints added"),

@@ -23,5 +23,6 @@ public static class AudioClipNames
         ("TileTap_4", 14),
         ("WheelSpinning", 15),
         ("WinWindow", 16),
+        ("WrongWord", 17),
     ];
 }

@@ -27,6 +27,8 @@ public static class SoundEffects
             "TileTap_4" => Single(Instrument.Pluck(0.05), Pitch.Frequency(C5 + 19), 0.16),
             "WheelSpinning" => WheelTicks(random),
             "WinWindow" => WinFanfare(random),
+            // two low plucks falling a third: not it, without a buzz
+            "WrongWord" => Arpeggio(random, [C5 - 8, C5 - 12], 0.09, 0.3, Instrument.Pluck(0.08)),
             _ => throw new ArgumentException("no sound is made for " + name, nameof(name)),
         };
         var room = name.StartsWith("TileTap", StringComparison.Ordinal) || name == "Tap"

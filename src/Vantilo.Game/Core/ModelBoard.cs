@@ -42,6 +42,13 @@ public sealed class ModelBoard
     /// <summary>A tile's selected flag changed (tile index, new flag).</summary>
     public event Action<int, bool>? TileSelectedStateChanged;
 
+    /// <summary>
+    /// A selection of two or more tiles was checked and is no word of the level: the indexes of its tiles (a list
+    /// reused for every miss, read it at once).
+    /// </summary>
+    public event Action<IReadOnlyList<int>>? SelectionMissed;
+    private readonly List<int> missedTiles = new();
+
     /// <summary>The selection of the live board changed (also after a release).</summary>
     public static event Action? SelectedTilesGroupChanged;
 
@@ -139,9 +146,13 @@ public sealed class ModelBoard
     /// <summary>The finger was lifted (or the application lost or gained focus): check the word, then clear the selection.</summary>
     public void OnRelease()
     {
-        CheckEnteredWord();
+        missedTiles.Clear();
+        if (!CheckEnteredWord() && selectedTileModels.Count >= 2)
+            for (int i = 0; i < selectedTileModels.Count; i++) missedTiles.Add(selectedTileModels[i].indexOnBoard);
         for (int i = selectedTileModels.Count - 1; i >= 0; i--) SetTileSelected(selectedTileModels[i], false);
         Listeners.Raise(SelectedTilesGroupChanged);
+        // after the tiles went back to their own looks, so that the miss can show over them
+        if (missedTiles.Count > 0) SelectionMissed?.Invoke(missedTiles);
     }
 
     /// <summary>Drops the selection without checking it (the player cancelled it).</summary>
@@ -152,8 +163,10 @@ public sealed class ModelBoard
         Listeners.Raise(SelectedTilesGroupChanged);
     }
 
-    private void CheckEnteredWord()
+    /// <summary>Finds the word the selection spells, if it is a new one; whether it covers a word at all (found before or not).</summary>
+    private bool CheckEnteredWord()
     {
+        bool isWord = false;
         for (int w = 0; w < wordsTileIndexesOnBoard.Count; w++)
         {
             var wordIndexes = wordsTileIndexesOnBoard[w];
@@ -161,8 +174,11 @@ public sealed class ModelBoard
             selectedTilesIndexes.Clear();
             for (int i = 0; i < selectedTileModels.Count; i++) selectedTilesIndexes.Add(selectedTileModels[i].indexOnBoard);
             for (int i = 0; i < wordIndexes.Length; i++) selectedTilesIndexes.Remove(wordIndexes[i]);
-            if (selectedTilesIndexes.Count == 0 && !foundWordsIndexes.Contains(w)) WordFound(w);
+            if (selectedTilesIndexes.Count != 0) continue;
+            isWord = true;
+            if (!foundWordsIndexes.Contains(w)) WordFound(w);
         }
+        return isWord;
     }
 
     private void WordFound(int wordIndex)

@@ -18,6 +18,9 @@ namespace Vantilo.Game.Gameplay;
 /// </summary>
 public sealed class BoardUI : Behaviour
 {
+    /// <summary>Shakes and flashes a selection that is no word; set by the layout.</summary>
+    public MissedWordFeedback? missFeedback;
+
     /// <summary>The share of a tile's size, in each direction, that takes touches.</summary>
     public float TILE_TOUCH_OFFSET = 0.75f;
 
@@ -59,6 +62,7 @@ public sealed class BoardUI : Behaviour
         ArgumentNullException.ThrowIfNull(modelBoard);
         if (grid != null) grid.Enabled = true;
         this.modelBoard = modelBoard;
+        missFeedback?.Watch(modelBoard);
 
         tilesAreSetup = false;
         clickStartTile = pressTile = -1;

@@ -7,6 +7,8 @@ using Vantilo.Host.Tweens;
 using Vantilo.Host.UI;
 using HostRect = Vantilo.Host.UI.Rect;
 
+using Vantilo.Game.Layouts;
+
 namespace Vantilo.Game.Gameplay;
 
 /// <summary>
@@ -88,6 +90,14 @@ public sealed class TileUI : Behaviour, IPoolable, IRecolourable
         }
         if (text != null) text.Color = modelTile.found && !modelTile.selected ? foundTextColor : initialTextColor;
         if (selectionFrame != null) selectionFrame.Visible = modelTile.selected;
+    }
+
+    /// <summary>Shows the tile in the alert colour (a selection that was no word) or back in its state's looks.</summary>
+    public void ShowMiss(bool on)
+    {
+        if (!on) { SetVisualState(); return; }
+        if (tileImage != null) tileImage.Color = Palette.Alert;
+        if (text != null) text.Color = Palette.TextOn(Palette.Alert);
     }
 
     /// <summary>Applies the state and pops the tile up (selected) or back (deselected).</summary>

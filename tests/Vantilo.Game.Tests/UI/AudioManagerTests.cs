@@ -192,7 +192,7 @@ public class AudioManagerTests
             File.WriteAllBytes(Path.Combine(root, "audio", "Tap.wav"), new byte[] { 1 });
             File.WriteAllBytes(Path.Combine(root, "audio", "WinWindow.wav"), new byte[] { 1 });
             var db = AudioFilesDatabase.LoadFromContent(new ContentResources(root));
-            Assert.Equal(17, db.AudioFilesData.Count);
+            Assert.Equal(18, db.AudioFilesData.Count);
             Assert.Equal("Tap", db.AudioFilesData[(int)AudioFileName.Tap].clip!.Name);
             Assert.Equal(Path.Combine(root, "audio", "Tap.wav"), db.AudioFilesData[10].clip!.Path);
             Assert.Equal("WinWindow", db.AudioFilesData[16].clip!.Name);
@@ -215,8 +215,9 @@ public class AudioManagerTests
             (AudioFileName.Music, 4), (AudioFileName.PigCoin, 5), (AudioFileName.PigFull, 6), (AudioFileName.PigWindow, 7),
             (AudioFileName.Reward, 8), (AudioFileName.Tap, 10), (AudioFileName.TileTap_1, 11), (AudioFileName.TileTap_2, 12),
             (AudioFileName.TileTap_3, 13), (AudioFileName.TileTap_4, 14), (AudioFileName.WheelSpinning, 15), (AudioFileName.WinWindow, 16),
+            (AudioFileName.WrongWord, 17),
         };
-        Assert.Equal(16, Enum.GetValues<AudioFileName>().Length);
+        Assert.Equal(17, Enum.GetValues<AudioFileName>().Length);
         foreach (var (name, value) in expected) Assert.Equal(value, (int)name);
     }
     [Fact]

@@ -19,4 +19,5 @@ public enum AudioFileName
     TileTap_4 = 14,
     WheelSpinning = 15,
     WinWindow = 16,
+    WrongWord = 17,
 }
