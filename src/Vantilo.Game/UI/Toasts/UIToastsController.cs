@@ -52,14 +52,56 @@ public sealed class UIToastsController : AUIFragmentController
         ShowNewToast(fragment, data);
     }
 
+    /// <summary>The shown toast's panel at its usual place, and the window it keeps clear of.</summary>
+    private Vantilo.Host.UI.Rect toastAtTop;
+    private UIFragment? clearedWindow;
+    private readonly List<Vantilo.Host.UI.Button> windowButtons = new();
+
+    /// <summary>Where the toast keeps clear of the open window's title and buttons (0: its usual place).</summary>
+    public float CurrentDrop => (currentFragment?.TransitionAnimation as UpToDownTranslateAnimation)?.Drop ?? 0f;
+
     private void ShowNewToast(UIFragment fragment, object? data)
     {
         AudioManager.Instance?.PlaySound(AudioFileName.InfoWindow, true, false);
         currentData = data;
         currentFragment = fragment;
+        PlaceClearOfWindow(fragment);
         fragment.Show(data, null);
         if (delayedHiding != null) StopRoutine(delayedHiding);
         delayedHiding = StartRoutine(HideOnTimeFinished());
+    }
+
+    /// <summary>Before the slide-in: how far down the toast must hang to leave the open window's title and buttons free.</summary>
+    private void PlaceClearOfWindow(UIFragment fragment)
+    {
+        if (fragment.TransitionAnimation is not UpToDownTranslateAnimation slide) return;
+        var panel = (fragment as UIToast)?.messageText?.GameObject.Parent;
+        var rect = fragment.RectTransform;
+        // hidden, the toast hangs above the top edge: at its usual place it is its own height lower
+        var hidden = (panel ?? fragment.GameObject).Rect.WorldRect;
+        float height = rect.Height * rect.LocalScale.Y;
+        toastAtTop = new Vantilo.Host.UI.Rect(hidden.X, hidden.Y - height, hidden.Width, hidden.Height);
+        var facade = UIControllerFacade.Instance;
+        clearedWindow = facade?.CurrentWindow;
+        // a window still coming in has not its final size yet: the place is checked again once it is in
+        placementDue = facade?.TouchLockerIsActive ?? false;
+        slide.Drop = ToastPlacement.Drop(toastAtTop, clearedWindow, windowButtons);
+    }
+
+    private bool placementDue;
+
+    /// <summary>A window opened or closed under a shown toast: the toast moves to keep clear of it.</summary>
+    protected override void Update()
+    {
+        if (currentFragment == null || hiding) return;
+        var facade = UIControllerFacade.Instance;
+        var window = facade?.CurrentWindow;
+        if ((ReferenceEquals(window, clearedWindow) && !placementDue) || (facade?.TouchLockerIsActive ?? false)) return;
+        clearedWindow = window;
+        placementDue = false;
+        if (currentFragment.TransitionAnimation is not UpToDownTranslateAnimation slide) return;
+        float drop = ToastPlacement.Drop(toastAtTop, window, windowButtons);
+        if (drop != slide.Drop) slide.MoveTo(drop);
     }
 
     private IEnumerator HideOnTimeFinished()

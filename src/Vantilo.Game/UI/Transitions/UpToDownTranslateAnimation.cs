@@ -5,7 +5,8 @@ namespace Vantilo.Game.UI;
 
 /// <summary>
 /// Toasts: the target hangs just above the top edge (anchored there, pivot at its bottom middle) and slides down by
-/// its own height to show, back up to hide, in 0.3 s with the tween's default easing.
+/// its own height (and <see cref="Drop"/> more, to keep clear of an open window's title and buttons) to show, back up
+/// to hide, in 0.3 s with the tween's default easing.
 /// </summary>
 public sealed class UpToDownTranslateAnimation : TransitionAnimation
 {
@@ -22,6 +23,16 @@ public sealed class UpToDownTranslateAnimation : TransitionAnimation
 
     public override float Duration => DURATION;
 
+    /// <summary>How much lower than just under the top edge the target comes to rest, in layout units.</summary>
+    public float Drop { get; set; }
+
+    /// <summary>Slides a shown target to rest <paramref name="drop"/> units lower than its usual place.</summary>
+    public void MoveTo(float drop)
+    {
+        Drop = drop;
+        SlideTo(-(itemHeight + drop), null);
+    }
+
     /// <summary>The distance of the last slide-in (the target's visible height at that show).</summary>
     public float ItemHeight => itemHeight;
 
@@ -29,7 +40,7 @@ public sealed class UpToDownTranslateAnimation : TransitionAnimation
     {
         itemHeight = rectT.Height * rectT.LocalScale.Y;
         rectT.AnchoredPosition = Vector2.Zero;
-        SlideTo(-itemHeight, onComplete);
+        SlideTo(-(itemHeight + Drop), onComplete);
     }
 
     public override void AnimateHide(Action? onComplete) => SlideTo(0f, onComplete);

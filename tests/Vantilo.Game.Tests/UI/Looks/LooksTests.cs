@@ -20,17 +20,25 @@ public class LooksTests
         return data;
     }
 
+    public static TheoryData<string, string, int, int> LargestTextRuns()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var look in new[] { Look.Normal.Name, Look.HighContrast.Name })
+        foreach (var language in new[] { "English", "German" })
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1280, 720), (1920, 1080), (1000, 900) })
+            data.Add(look, language, w, h);
+        return data;
+    }
+
     [Theory]
-    [InlineData("English", 540, 960)]
-    [InlineData("German", 540, 960)]
-    [InlineData("English", 1280, 720)]
-    [InlineData("German", 1280, 720)]
-    public void With_the_largest_text_every_screen_and_window_is_still_laid_out(string language, int width, int height)
+    [MemberData(nameof(LargestTextRuns))]
+    public void With_the_largest_text_every_screen_and_window_is_still_laid_out(string look, string language, int width, int height)
     {
         float largest = Vantilo.Game.Settings.AccessibilityOptions.TextScales[^1];
+        using var colours = Palette.UseFor(look == Look.HighContrast.Name ? Look.HighContrast : Look.Normal);
         using var tour = new ScreenTour(width, height, language, largest);
         var findings = new List<string>();
-        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"text x{largest} {language} {width}x{height} {where}")));
+        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} text x{largest} {language} {width}x{height} {where}")));
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 
@@ -50,6 +58,7 @@ public class LooksTests
         using var tour = new ScreenTour(width, height, language);
         var findings = new List<string>();
         tour.Visit(where => Audit(tour, $"{language} {width}x{height} {where}", findings));
+        findings.AddRange(tour.ToastFindings);
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 
@@ -62,6 +71,7 @@ public class LooksTests
         using var tour = new ScreenTour(width, height, language);
         var findings = new List<string>();
         tour.Visit(where => Audit(tour, $"{look} {language} {width}x{height} {where}", findings));
+        findings.AddRange(tour.ToastFindings);
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
         // the screens were built in the chosen colours
         var background = tour.Game.Main.Game.Screen.GameObject.Find("Background")!.GetComponent<Vantilo.Host.UI.Image>()!;

@@ -103,6 +103,7 @@ public sealed class ScreenTour : IDisposable
             Assert.All(offers, o => Assert.Equal(Vantilo.Game.Ads.RewardedVideoState.NotReady, o.CurrentState));
             if (offers.Count > 0) withVideoOffer.Add(window);
             check($"{window} window");
+            ToastKeepsClearOfTheWindow($"{window} window");
             g.Facade.HideCurrentWindow();
             Settle();
         }
@@ -226,6 +227,31 @@ public sealed class ScreenTour : IDisposable
 
         Assert.Empty(g.Errors);
     }
+
+    /// <summary>Texts of toasts that covered a window's title or buttons, one line each.</summary>
+    public readonly List<string> ToastFindings = new();
+
+    /// <summary>A toast shown over the open window covers neither its title nor any of its buttons.</summary>
+    private void ToastKeepsClearOfTheWindow(string where)
+    {
+        var g = _game;
+        if (g.CurrentWindow is not { } window) return;
+        g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
+        g.Host.StepSeconds(0.6);
+        var toast = g.Main.Layers.ToastInfo.messageText!.GameObject.Parent!.Rect.WorldRect;
+        var title = window.GameObject.Find("Panel/Title");
+        if (title != null && title.ActiveInHierarchy && Overlap(toast, title.Rect.WorldRect))
+            ToastFindings.Add($"{where}: the toast covers the title \"{title.GetComponent<Vantilo.Host.UI.Label>()?.Text}\"");
+        var buttons = new List<Vantilo.Host.UI.Button>();
+        window.GameObject.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+            if (b.IsActiveAndEnabled && b.GameObject.ActiveInHierarchy && Overlap(toast, b.RectTransform.WorldRect))
+                ToastFindings.Add($"{where}: the toast covers the button {b.GameObject}");
+        g.Facade.HideCurrentToast();
+        g.Host.StepSeconds(0.5);
+    }
+
+    private static bool Overlap(Vantilo.Host.UI.Rect a, Vantilo.Host.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     /// <summary>The video offers showing in the current window.</summary>
     private List<Vantilo.Game.Ads.UIButtonRewardedVideo> VideoOffers()
