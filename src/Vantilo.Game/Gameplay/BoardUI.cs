@@ -18,8 +18,8 @@ namespace Vantilo.Game.Gameplay;
 /// </summary>
 public sealed class BoardUI : Behaviour
 {
-    /// <summary>Shakes and flashes a selection that is no word; set by the layout.</summary>
-    public MissedWordFeedback? missFeedback;
+    /// <summary>Shakes and flashes a selection that is no word; set by the layout (a property: the feedback points back here).</summary>
+    public MissedWordFeedback? MissFeedback { get; set; }
 
     /// <summary>The share of a tile's size, in each direction, that takes touches.</summary>
     public float TILE_TOUCH_OFFSET = 0.75f;
@@ -62,7 +62,7 @@ public sealed class BoardUI : Behaviour
         ArgumentNullException.ThrowIfNull(modelBoard);
         if (grid != null) grid.Enabled = true;
         this.modelBoard = modelBoard;
-        missFeedback?.Watch(modelBoard);
+        MissFeedback?.Watch(modelBoard);
 
         tilesAreSetup = false;
         clickStartTile = pressTile = -1;

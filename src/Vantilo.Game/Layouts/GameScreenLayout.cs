@@ -190,7 +190,7 @@ public static class GameScreenLayout
         layout.CellSpacing = new Vector2(GRID_SPACING, GRID_SPACING);
         layout.ChildAlignment = Alignment.MiddleCenter;
         board = grid.AddComponent<BoardUI>();
-        board.missFeedback = grid.AddComponent(new MissedWordFeedback { board = board });
+        board.MissFeedback = grid.AddComponent(new MissedWordFeedback { board = board });
         grid.AddComponent(new InputListener { board = board });
         showWords = grid.AddComponent<TutorialShowWords>();
         var marks = UiWidgets.Stretched(area, "WordMarks");
