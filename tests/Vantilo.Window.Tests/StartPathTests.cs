@@ -42,13 +42,13 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
-    public void Local_server_opened_in_the_background_is_stopped_at_the_end_even_if_never_taken()
+    public async Task Local_server_opened_in_the_background_is_stopped_at_the_end_even_if_never_taken()
     {
         var options = ProgramOptions.Parse(new[] { "--local-server", "--data-dir", _folder });
         var content = new ContentResources(ContentResources.FindContentRoot());
         var opening = Task.Run(() => ServerConnection.Open(options, _folder, content));
         var handOver = new ServerHandOver(opening);
-        var connection = opening.GetAwaiter().GetResult();
+        var connection = await opening;
         Assert.True(connection.IsLocalServer);
         Assert.Equal(BackendKind.Server, connection.Backend.Kind);
         var port = new Uri(connection.BaseUrl!).Port;
@@ -61,7 +61,7 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
-    public void A_local_server_that_dies_is_told_in_the_log_and_the_backend_stays_the_same()
+    public async Task A_local_server_that_dies_is_told_in_the_log_and_the_backend_stays_the_same()
     {
         var ended = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Sink(string line) { if (line.Contains("the local server ended by itself", StringComparison.Ordinal)) ended.TrySetResult(line); }
@@ -72,7 +72,7 @@ public sealed class StartPathTests : IDisposable
             using var connection = ServerConnection.Open(options, _folder, new ContentResources(ContentResources.FindContentRoot()));
             var backend = connection.Backend;
             System.Diagnostics.Process.GetProcessById(connection.LocalServer!.ProcessId).Kill();
-            Assert.True(ended.Task.Wait(TimeSpan.FromSeconds(60)), "no log line said that the local server ended");
+            Assert.True(await Task.WhenAny(ended.Task, Task.Delay(TimeSpan.FromSeconds(60))) == ended.Task, "no log line said that the local server ended");
             // requests to it now fail as to any server out of reach
             Assert.Same(backend, connection.Backend);
         }
@@ -125,7 +125,7 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
-    public void Taking_waits_for_the_opening_and_no_opening_gives_no_connection()
+    public async Task Taking_waits_for_the_opening_and_no_opening_gives_no_connection()
     {
         using var none = new ServerHandOver(null);
         Assert.Null(none.Take());
@@ -138,7 +138,7 @@ public sealed class StartPathTests : IDisposable
         var taking = Task.Run(handOver.Take);
         Assert.False(taking.IsCompleted); // it cannot end before the opening does
         gate.SetResult();
-        var connection = taking.GetAwaiter().GetResult();
+        var connection = await taking;
         Assert.NotNull(connection);
         Assert.Null(connection!.BaseUrl);
     }

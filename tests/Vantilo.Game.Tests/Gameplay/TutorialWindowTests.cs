@@ -95,7 +95,7 @@ internal sealed class TutorialWindowScene : IDisposable
         Assert.Equal(index, Window.CurrentSlideIndex);
     }
 
-    public string[] EventNames() => Analytics.Records.Select(r => r.EventName).ToArray();
+    public string[] EventNames() => Analytics.Records.Select(r => r.EventName ?? "").ToArray();
 
     public string[] TutorialLogLines()
     {

@@ -153,7 +153,7 @@ public sealed class NotificationDelivererTests : IDisposable
     }
 
     [Fact]
-    public void A_notification_left_open_ends_the_run_when_its_wait_limit_is_reached()
+    public async Task A_notification_left_open_ends_the_run_when_its_wait_limit_is_reached()
     {
         WriteFile(Entry(1, NowSeconds - 10), Entry(2, NowSeconds - 5));
         sender.StayingOpen.Add(1);
@@ -163,8 +163,8 @@ public sealed class NotificationDelivererTests : IDisposable
         Assert.False(run.IsCompleted); // the open notification is still waited for
 
         limit.SetResult();
-        Assert.True(run.Wait(TimeSpan.FromSeconds(10)), "the run went on waiting past its limit");
-        Assert.Equal(new[] { 1, 2 }, run.Result.Select(n => n.id));
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10))) == run, "the run went on waiting past its limit");
+        Assert.Equal(new[] { 1, 2 }, (await run).Select(n => n.id));
         Assert.Empty(Deliverer().Deliver(Now, Task.CompletedTask)); // and the file no longer holds them
     }
 
@@ -197,11 +197,11 @@ public sealed class NotifySendSenderTests
         new() { id = 1, title = title, text = text, intentData = intent, actionText = "Spielen" };
 
     [Fact]
-    public void A_notification_is_sent_with_its_texts_as_separate_arguments_after_the_end_of_options()
+    public async Task A_notification_is_sent_with_its_texts_as_separate_arguments_after_the_end_of_options()
     {
         var runner = new RecordingRunner();
         var sender = new NotifySendSender(runner);
-        Assert.True(sender.SendAsync(Note("--help; rm -rf ~", "$(reboot) `id` \"quoted\"")).Result);
+        Assert.True(await sender.SendAsync(Note("--help; rm -rf ~", "$(reboot) `id` \"quoted\"")));
 
         var run = Assert.Single(runner.Runs);
         Assert.Equal("notify-send", run.FileName);
@@ -219,10 +219,10 @@ public sealed class NotifySendSenderTests
         Assert.Equal(clean, NotifySendSender.Clean(text, 500));
 
     [Fact]
-    public void Texts_are_cut_to_their_longest_length()
+    public async Task Texts_are_cut_to_their_longest_length()
     {
         var runner = new RecordingRunner();
-        new NotifySendSender(runner).SendAsync(Note(new string('t', 300), new string('x', 900))).Wait();
+        await new NotifySendSender(runner).SendAsync(Note(new string('t', 300), new string('x', 900)));
         var args = runner.Runs[0].ArgumentList;
         Assert.Equal(NotifySendSender.MAX_TITLE, args[^2].Length);
         Assert.Equal(NotifySendSender.MAX_TEXT, args[^1].Length);
@@ -232,11 +232,11 @@ public sealed class NotifySendSenderTests
     [InlineData("open\n", true)]
     [InlineData("", false)]
     [InlineData("dismissed", false)]
-    public void With_a_launcher_the_notification_offers_the_game_and_picking_it_starts_the_game_with_the_intent(string output, bool started)
+    public async Task With_a_launcher_the_notification_offers_the_game_and_picking_it_starts_the_game_with_the_intent(string output, bool started)
     {
         var runner = new RecordingRunner { Answer = _ => new ProcessResult(0, output) };
         var sender = new NotifySendSender(runner, intent => NotificationIntent.GameStartInfo("/usr/bin/vantilo", intent));
-        Assert.True(sender.SendAsync(Note()).Result);
+        Assert.True(await sender.SendAsync(Note()));
 
         Assert.Equal(new[] { "--app-name=Vantilo", "--urgency=normal", "--action=open=Spielen", "--", "New challenge", "A new weekly quest is here!" },
             runner.Runs[0].ArgumentList);
@@ -251,11 +251,11 @@ public sealed class NotifySendSenderTests
     }
 
     [Fact]
-    public void A_notification_with_an_unknown_intent_offers_no_action_and_never_starts_the_game()
+    public async Task A_notification_with_an_unknown_intent_offers_no_action_and_never_starts_the_game()
     {
         var runner = new RecordingRunner { Answer = _ => new ProcessResult(0, "open") };
         var sender = new NotifySendSender(runner, intent => NotificationIntent.GameStartInfo("/usr/bin/vantilo", intent));
-        Assert.True(sender.SendAsync(Note(intent: "--data-dir=/etc")).Result);
+        Assert.True(await sender.SendAsync(Note(intent: "--data-dir=/etc")));
         Assert.DoesNotContain(runner.Runs[0].ArgumentList, a => a.StartsWith("--action", StringComparison.Ordinal));
         Assert.Empty(runner.Starts);
     }
@@ -264,7 +264,7 @@ public sealed class NotifySendSenderTests
     [InlineData("not started")]
     [InlineData("exit 1")]
     [InlineData("throws")]
-    public void A_failure_of_notify_send_is_logged_and_reported_never_thrown(string failure)
+    public async Task A_failure_of_notify_send_is_logged_and_reported_never_thrown(string failure)
     {
         var runner = new RecordingRunner
         {
@@ -276,7 +276,7 @@ public sealed class NotifySendSenderTests
         Vantilo.Host.App.Log.AddSink(Sink);
         try
         {
-            Assert.False(new NotifySendSender(runner).SendAsync(Note()).Result);
+            Assert.False(await new NotifySendSender(runner).SendAsync(Note()));
         }
         finally
         {
@@ -286,11 +286,11 @@ public sealed class NotifySendSenderTests
     }
 
     [Fact]
-    public void The_system_runner_reports_a_program_that_does_not_exist_as_not_started()
+    public async Task The_system_runner_reports_a_program_that_does_not_exist_as_not_started()
     {
         var runner = new SystemProcessRunner();
         var missing = new ProcessStartInfo(Path.Combine(Path.GetTempPath(), "no-such-program-" + Guid.NewGuid().ToString("N")));
-        Assert.Null(runner.RunAsync(missing).Result);
+        Assert.Null(await runner.RunAsync(missing));
         Assert.False(runner.Start(new ProcessStartInfo(missing.FileName)));
     }
 }

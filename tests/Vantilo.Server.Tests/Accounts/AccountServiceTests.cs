@@ -49,7 +49,7 @@ public class AccountServiceTests
         NewAccount account;
         using (database) account = service.Create();
 
-        string file = Encoding.Latin1.GetString(File.ReadAllBytes(database.FilePath).Concat(ReadIfExists(database.FilePath + "-wal")).ToArray());
+        string file = Encoding.Latin1.GetString(File.ReadAllBytes(database.FilePath!).Concat(ReadIfExists(database.FilePath + "-wal")).ToArray());
         Assert.Contains(account.AccountId, file);
         Assert.DoesNotContain(account.Secret, file);
     }

@@ -133,7 +133,7 @@ public sealed class ScreenTour : IDisposable
         Settle();
 
         // the one-slide tutorial window of each tutorial level
-        for (int slide = 0; slide < g.Main.Game.TutorialWindow.slides.Count; slide++)
+        for (int slide = 0; slide < g.Main.Game.TutorialWindow!.slides.Count; slide++)
         {
             g.Facade.ShowUIWindow(UIFragmentName.TutorialDivided, slide);
             Settle();
