@@ -10,8 +10,11 @@ namespace Vantilo.Server.Hosting;
 /// </summary>
 public sealed class ConnectionRegistry(int limit, ILogger<ConnectionRegistry> logger)
 {
-    /// <summary>Connections Kestrel itself admits beyond the limit, so a new one can arrive while an evicted one is still closing.</summary>
-    public const int Margin = 32;
+    /// <summary>
+    /// Connections Kestrel itself admits beyond <paramref name="limit"/>, so new ones still arrive while evicted ones
+    /// are closing; the open-file headroom of <see cref="ConnectionLimit"/> covers it.
+    /// </summary>
+    public static int MarginFor(int limit) => Math.Max(32, limit / 32);
 
     private static readonly object EntryKey = new();
 

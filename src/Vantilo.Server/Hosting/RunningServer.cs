@@ -37,6 +37,8 @@ public sealed class RunningServer : IAsyncDisposable
         if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         try
         {
+            var grace = app.Services.GetRequiredService<ServerLimits>().ShutdownGrace;
+            app.Logger.LogInformation("stopping: new connections are refused, requests in flight have {Seconds} s to finish", grace.TotalSeconds);
             await app.StopAsync();
         }
         finally

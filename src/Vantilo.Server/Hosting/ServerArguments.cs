@@ -9,6 +9,7 @@ public sealed record ServerArguments
     public string? DataDirectory { get; init; }
     public string? SettingsPath { get; init; }
     public string? Database { get; init; }
+    public string? DatabaseFile { get; init; }
     public string? LogLevel { get; init; }
     public bool Open { get; init; }
     public bool ShowHelp { get; init; }

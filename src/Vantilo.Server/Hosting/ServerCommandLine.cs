@@ -10,15 +10,17 @@ public static class ServerCommandLine
         Usage: Vantilo.Server [options]
           --address <ip>       address to listen on (default 127.0.0.1)
           --port <n>           port to listen on; 0 picks a free port (default 0)
-          --token <text>       bearer token clients must send (visible in the process list:
-                               prefer the settings file or VANTILO_TOKEN)
+          --token <text>       bearer token clients must send, at least 16 characters (visible
+                               in the process list: prefer the settings file or VANTILO_TOKEN)
           --open               run without a token, accepting every request; without it the
                                server refuses to start when no token is configured
           --data-dir <path>    folder for the SQLite database (default $XDG_DATA_HOME/vantilo/server
                                or ~/.local/share/vantilo/server)
           --database <db>      "sqlite" (the default: a file in the data folder), a
                                postgres://user:password@host:port/name URL or a PostgreSQL
-                               connection string; also VANTILO_DATABASE
+                               connection string; also VANTILO_DATABASE (a password given
+                               here shows in the process list: prefer --database-file)
+          --database-file <f>  read the --database value from the file f (keep it 0600)
           --log-level <level>  Debug (one line per request), Information (a summary every
                                minute; the default), Warning or Error
           --settings <file>    settings file (default: content/settings/server.json found above
@@ -81,6 +83,7 @@ public static class ServerCommandLine
                 "--data-dir" => result with { DataDirectory = RequireNonEmpty(name, value) },
                 "--settings" => result with { SettingsPath = RequireNonEmpty(name, value) },
                 "--database" => result with { Database = RequireNonEmpty(name, value) },
+                "--database-file" => result with { DatabaseFile = RequireNonEmpty(name, value) },
                 "--log-level" => result with { LogLevel = RequireNonEmpty(name, value) },
                 _ => throw new ServerOptionsException($"unknown option '{name}'"),
             };

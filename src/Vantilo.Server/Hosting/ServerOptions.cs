@@ -35,6 +35,9 @@ public sealed record ServerOptions
     /// <summary>Replaces the default console logging (for example to capture log lines); null keeps the console.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 
+    /// <summary>What the server should warn about in its first log lines (for example a password on the command line).</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
+
     public bool RequiresToken => !string.IsNullOrEmpty(Token);
 
     /// <summary>Keeps the token out of log lines and exception messages that print the options.</summary>

@@ -12,6 +12,12 @@ public static class ServerOptionsResolver
     public const string DATABASE_VARIABLE = "VANTILO_DATABASE";
     public const string TOKEN_VARIABLE = "VANTILO_TOKEN";
 
+    /// <summary>Shortest bearer token accepted: 16 characters from a printable set leave far too many to guess.</summary>
+    public const int MIN_TOKEN_LENGTH = 16;
+
+    /// <summary>Longest database file read; a connection string is a line.</summary>
+    public const int MAX_DATABASE_FILE_BYTES = 4096;
+
     public static ServerOptions Resolve(ServerArguments arguments, ServerSettings? settings, Func<string> defaultDataDirectory,
         Func<string, string?>? environment = null)
     {
@@ -25,6 +31,16 @@ public static class ServerOptionsResolver
                     $"no token is configured: set \"authToken\" in the settings file or {TOKEN_VARIABLE}, or pass --open to accept every request");
             token = null;
         }
+        else if (token.Trim().Length < MIN_TOKEN_LENGTH)
+        {
+            throw new ServerOptionsException(
+                $"the token has {token.Trim().Length} characters, fewer than {MIN_TOKEN_LENGTH}: use a long random one (for example `openssl rand -base64 24`)");
+        }
+        var warnings = new List<string>();
+        string? databaseText = arguments.Database;
+        if (databaseText != null && HasPassword(databaseText))
+            warnings.Add("the database password was given with --database and shows in the process list: use --database-file or VANTILO_DATABASE");
+        databaseText ??= arguments.DatabaseFile != null ? ReadDatabaseFile(arguments.DatabaseFile) : null;
         var defaults = new ServerLimits();
         return new ServerOptions
         {
@@ -32,7 +48,8 @@ public static class ServerOptionsResolver
             Port = arguments.Port ?? settings?.Port ?? 0,
             Token = token,
             DataDirectory = Path.GetFullPath(string.IsNullOrEmpty(dataDirectory) ? defaultDataDirectory() : dataDirectory),
-            Database = ParseDatabase(arguments.Database ?? NonEmpty(environment(DATABASE_VARIABLE)) ?? settings?.Database),
+            Database = ParseDatabase(databaseText ?? NonEmpty(environment(DATABASE_VARIABLE)) ?? settings?.Database),
+            Warnings = warnings,
             MinimumLogLevel = ParseLevel(arguments.LogLevel ?? settings?.LogLevel),
             Limits = new ServerLimits
             {
@@ -49,6 +66,42 @@ public static class ServerOptionsResolver
                 ShutdownGrace = settings?.ShutdownGraceSeconds is int grace ? TimeSpan.FromSeconds(grace) : defaults.ShutdownGrace,
             },
         };
+    }
+
+    private static bool HasPassword(string text)
+    {
+        try
+        {
+            var location = DatabaseLocation.Parse(text);
+            return location.Kind == DatabaseKind.PostgreSql
+                && !string.IsNullOrEmpty(new Npgsql.NpgsqlConnectionStringBuilder(location.ConnectionString).Password);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The first line of the file, which may hold at most <see cref="MAX_DATABASE_FILE_BYTES"/> bytes.</summary>
+    private static string ReadDatabaseFile(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[MAX_DATABASE_FILE_BYTES + 1];
+            int length = 0, read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+            if (length > MAX_DATABASE_FILE_BYTES)
+                throw new ServerOptionsException($"--database-file '{path}' is longer than {MAX_DATABASE_FILE_BYTES} bytes");
+            string text = System.Text.Encoding.UTF8.GetString(buffer, 0, length).Trim();
+            int end = text.IndexOfAny(['\r', '\n']);
+            text = end >= 0 ? text[..end] : text;
+            return text.Length > 0 ? text : throw new ServerOptionsException($"--database-file '{path}' is empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ServerOptionsException($"cannot read --database-file '{path}': {e.Message}", e);
+        }
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

@@ -32,6 +32,7 @@ public static class VantiloServerHost
             string baseUrl = listen.ClientBaseUrl(port);
             app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {Database}; bearer token {TokenState}; at most {Connections} connections",
                 baseUrl, database.Description, options.RequiresToken ? "required" : "not required", app.Services.GetRequiredService<ConnectionRegistry>().Limit);
+            foreach (string warning in options.Warnings.Concat(database.Warnings)) app.Logger.LogWarning("{Warning}", warning);
             if (!options.RequiresToken) app.Logger.LogWarning("Vantilo server runs open: every request is accepted without a token");
             return new RunningServer(app, database, baseUrl, port);
         }
@@ -62,7 +63,7 @@ public static class VantiloServerHost
             // the registry keeps connections within the limit by closing idle ones; Kestrel's own cap is the backstop
             kestrel.ConfigureEndpointDefaults(listen =>
                 listen.Use(next => listen.ApplicationServices.GetRequiredService<ConnectionRegistry>().Track(next)));
-            kestrel.Limits.MaxConcurrentConnections = maxConnections + ConnectionRegistry.Margin;
+            kestrel.Limits.MaxConcurrentConnections = maxConnections + ConnectionRegistry.MarginFor(maxConnections);
             kestrel.Limits.MaxConcurrentUpgradedConnections = maxConnections;
             // what a connection may hold unread: bodies waiting for a write slot stay in the socket
             kestrel.Limits.MaxRequestBufferSize = 64 * 1024;

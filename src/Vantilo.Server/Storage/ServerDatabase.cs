@@ -25,6 +25,9 @@ public abstract class ServerDatabase : IDisposable
     /// <summary>Where the data is, for log lines and messages: never holds a password.</summary>
     public abstract string Description { get; }
 
+    /// <summary>What opening found worth a warning, such as a data folder others can read.</summary>
+    public IReadOnlyList<string> Warnings { get; protected init; } = [];
+
     /// <summary>The SQLite file, or null for a database server.</summary>
     public virtual string? FilePath => null;
 

@@ -23,15 +23,19 @@ public sealed class SqliteServerDatabase : ServerDatabase
 
     internal static SqliteServerDatabase Create(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
+        var warnings = PrivateFiles.PrepareFolder(dataDirectory);
         string path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        // SQLite gives its -wal and -shm files the rights of the database file, so that one is made owner-only first
+        PrivateFiles.CreateOrNarrow(path);
+        foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
+            if (File.Exists(path + suffix)) PrivateFiles.CreateOrNarrow(path + suffix);
         string connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             DefaultTimeout = 30,
         }.ToString();
-        return new SqliteServerDatabase(path, connectionString);
+        return new SqliteServerDatabase(path, connectionString) { Warnings = warnings };
     }
 
     /// <summary>

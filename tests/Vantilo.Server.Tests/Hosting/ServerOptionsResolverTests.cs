@@ -49,25 +49,25 @@ public class ServerOptionsResolverTests
     {
         var settings = new ServerSettings
         {
-            AuthToken = "file-token", Address = "0.0.0.0", Port = 9000, DataDirectory = "/file/data",
+            AuthToken = "file-token-0123456789", Address = "0.0.0.0", Port = 9000, DataDirectory = "/file/data",
             Database = "Host=file-host;Database=f", LogLevel = "Warning", AccountsPerMinute = 3, AnalyticsRetentionDays = 7,
             LevelSharesPerMinute = 4, LevelSharesCacheMinutes = 2,
         };
-        var environment = Environment(("VANTILO_TOKEN", "env-token"), ("VANTILO_DATABASE", "postgres://env-host/e"));
+        var environment = Environment(("VANTILO_TOKEN", "env-token-0123456789"), ("VANTILO_DATABASE", "postgres://env-host/e"));
 
         var fromFile = ServerOptionsResolver.Resolve(new ServerArguments(), settings, () => DefaultFolder);
         var fromEnvironment = ServerOptionsResolver.Resolve(new ServerArguments(), settings, () => DefaultFolder, environment);
         var fromArguments = ServerOptionsResolver.Resolve(
-            new ServerArguments { Token = "arg-token", Address = "127.0.0.2", Port = 9001, DataDirectory = "/arg/data", Database = "sqlite", LogLevel = "debug" },
+            new ServerArguments { Token = "arg-token-0123456789", Address = "127.0.0.2", Port = 9001, DataDirectory = "/arg/data", Database = "sqlite", LogLevel = "debug" },
             settings, () => DefaultFolder, environment);
 
-        Assert.Equal(("file-token", "0.0.0.0", 9000, "/file/data"), (fromFile.Token, fromFile.Address, fromFile.Port, fromFile.DataDirectory));
+        Assert.Equal(("file-token-0123456789", "0.0.0.0", 9000, "/file/data"), (fromFile.Token, fromFile.Address, fromFile.Port, fromFile.DataDirectory));
         Assert.Equal(("postgresql://file-host:5432/f", LogLevel.Warning, 3, 7),
             (fromFile.Database.ToString(), fromFile.MinimumLogLevel, fromFile.Limits.AccountCreationsPerMinute, fromFile.Limits.AnalyticsRetentionDays));
         Assert.Equal((4, 120.0), (fromFile.Limits.LevelCompletionRequestsPerMinute, fromFile.Limits.LevelCompletionCacheSeconds));
-        Assert.Equal(new ServerLimits(), ServerOptionsResolver.Resolve(new ServerArguments(), new ServerSettings { AuthToken = "t" }, () => DefaultFolder).Limits);
-        Assert.Equal(("env-token", "postgresql://env-host:5432/e"), (fromEnvironment.Token, fromEnvironment.Database.ToString()));
-        Assert.Equal(("arg-token", "127.0.0.2", 9001, "/arg/data"), (fromArguments.Token, fromArguments.Address, fromArguments.Port, fromArguments.DataDirectory));
+        Assert.Equal(new ServerLimits(), ServerOptionsResolver.Resolve(new ServerArguments(), new ServerSettings { AuthToken = "t-0123456789abcdef" }, () => DefaultFolder).Limits);
+        Assert.Equal(("env-token-0123456789", "postgresql://env-host:5432/e"), (fromEnvironment.Token, fromEnvironment.Database.ToString()));
+        Assert.Equal(("arg-token-0123456789", "127.0.0.2", 9001, "/arg/data"), (fromArguments.Token, fromArguments.Address, fromArguments.Port, fromArguments.DataDirectory));
         Assert.Equal((DatabaseKind.Sqlite, LogLevel.Debug), (fromArguments.Database.Kind, fromArguments.MinimumLogLevel));
     }
 
@@ -95,5 +95,50 @@ public class ServerOptionsResolverTests
         var options = ServerOptionsResolver.Resolve(Open with { DataDirectory = "rel/data" }, null, () => DefaultFolder);
 
         Assert.Equal(Path.GetFullPath("rel/data"), options.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData("a")]
+    [InlineData("fifteen-chars-x")]
+    [InlineData("   padded-short   ")]
+    public void A_token_shorter_than_sixteen_characters_is_refused_with_its_length(string token)
+    {
+        var refused = Assert.Throws<ServerOptionsException>(() =>
+            ServerOptionsResolver.Resolve(new ServerArguments { Token = token }, null, () => DefaultFolder));
+
+        Assert.Contains($"{token.Trim().Length} characters", refused.Message);
+        Assert.Equal("sixteen-chars-ok", ServerOptionsResolver.Resolve(new ServerArguments { Token = "sixteen-chars-ok" }, null, () => DefaultFolder).Token);
+    }
+
+    [Theory]
+    [InlineData("postgres://vantilo:secret@db/vantilo", true)]
+    [InlineData("Host=db;Username=vantilo;Password=secret", true)]
+    [InlineData("postgres://vantilo@db/vantilo", false)]
+    [InlineData("sqlite", false)]
+    public void A_password_on_the_command_line_gives_a_warning_and_the_same_text_from_a_file_does_not(string database, bool warned)
+    {
+        using var folder = new TempFolder();
+        string file = folder.Sub("database");
+        File.WriteAllText(file, database + "\n# the first line counts\n");
+
+        var fromArgument = ServerOptionsResolver.Resolve(Open with { Database = database }, null, () => DefaultFolder);
+        var fromFile = ServerOptionsResolver.Resolve(Open with { DatabaseFile = file }, null, () => DefaultFolder);
+
+        Assert.Equal(warned, fromArgument.Warnings.Any(w => w.Contains("--database-file", StringComparison.Ordinal)));
+        Assert.Empty(fromFile.Warnings);
+        Assert.Equal(fromArgument.Database, fromFile.Database);
+    }
+
+    [Fact]
+    public void A_missing_or_oversized_database_file_is_refused_by_name()
+    {
+        using var folder = new TempFolder();
+        string big = folder.Sub("big");
+        File.WriteAllText(big, new string('x', ServerOptionsResolver.MAX_DATABASE_FILE_BYTES + 1));
+
+        Assert.Contains("missing", Assert.Throws<ServerOptionsException>(() =>
+            ServerOptionsResolver.Resolve(Open with { DatabaseFile = folder.Sub("missing") }, null, () => DefaultFolder)).Message);
+        Assert.Contains("longer than", Assert.Throws<ServerOptionsException>(() =>
+            ServerOptionsResolver.Resolve(Open with { DatabaseFile = big }, null, () => DefaultFolder)).Message);
     }
 }

@@ -35,10 +35,10 @@ public sealed class ServerProcess : IDisposable
 
     /// <summary>
     /// Starts the server with <paramref name="arguments"/> (a free port is added) and waits for its listening line.
-    /// <paramref name="openFiles"/> sets the soft and hard open-file limit of the child.
+    /// <paramref name="openFiles"/> sets the soft and hard open-file limit of the child, <paramref name="umask"/> its umask.
     /// </summary>
     public static ServerProcess Start(string workingDirectory, IReadOnlyList<string> arguments, int? openFiles = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? umask = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Vantilo.Server.dll");
         var start = new ProcessStartInfo
@@ -48,14 +48,17 @@ public sealed class ServerProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workingDirectory,
         };
-        if (openFiles is int limit)
+        var shell = new List<string>();
+        if (openFiles is int limit) shell.Add($"ulimit -n {limit}");
+        if (umask != null) shell.Add($"umask {umask}");
+        if (shell.Count > 0)
         {
             start.FileName = "/bin/sh";
             start.ArgumentList.Add("-c");
-            start.ArgumentList.Add($"ulimit -n {limit} && exec \"$0\" \"$@\"");
+            start.ArgumentList.Add(string.Join(" && ", shell) + " && exec \"$0\" \"$@\"");
+            start.ArgumentList.Add(DotnetHost());
         }
         else start.FileName = DotnetHost();
-        if (openFiles != null) start.ArgumentList.Add(DotnetHost());
         start.ArgumentList.Add(dll);
         foreach (string a in arguments) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--port");
