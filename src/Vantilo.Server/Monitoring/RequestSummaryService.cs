@@ -7,7 +7,7 @@ namespace Vantilo.Server.Monitoring;
 /// Once a minute while the server runs: takes the request figures from the meters, asks whether the database
 /// answers, keeps both in the last hour's history and writes the summary line at Information.
 /// </summary>
-internal sealed class RequestSummaryService(RequestDurations durations, ServerHistory history, ServerDatabase database, IServerClock clock,
+public sealed class RequestSummaryService(RequestDurations durations, ServerHistory history, ServerDatabase database, IServerClock clock,
     VantiloMetrics metrics, ILogger<RequestSummaryService> logger) : BackgroundService
 {
     public static readonly TimeSpan Period = TimeSpan.FromMinutes(1);
@@ -24,7 +24,7 @@ internal sealed class RequestSummaryService(RequestDurations durations, ServerHi
         }
     }
 
-    internal async Task TickAsync()
+    public async Task TickAsync()
     {
         var summary = durations.TakeSummary();
         bool answered = await database.AnswersAsync(Http.HealthEndpoint.Timeout);
@@ -33,7 +33,7 @@ internal sealed class RequestSummaryService(RequestDurations durations, ServerHi
         Write(summary);
     }
 
-    internal void Write(RequestSummary summary)
+    public void Write(RequestSummary summary)
     {
         if (logger.IsEnabled(LogLevel.Information))
             logger.LogInformation("last minute: {Requests} requests, {Errors} server errors, p50 {P50:0.00} ms, p99 {P99:0.00} ms",
