@@ -128,7 +128,6 @@ static async Task<long> SeedAsync(ServerDatabase database, int writers)
     long total = 0;
     await Parallel.ForEachAsync(Enumerable.Range(0, writers), async (writer, _) =>
     {
-        await Task.Yield();
         long mine = 0;
         for (int n = writer; n < Installations; n += writers)
         {
@@ -136,9 +135,9 @@ static async Task<long> SeedAsync(ServerDatabase database, int writers)
             string language = random.Next(10) < 7 ? "English" : "German";
             long firstDay = Today - random.Next(30);
             int levels = Math.Min(FirstBatch - 4, (int)(-Math.Log(1 - random.NextDouble()) * 4));
-            mine += Send(events, $"install-{n}", language, firstDay, random, FirstBatch, 0, levels, variant: random.Next(2));
+            mine += await SendAsync(events, $"install-{n}", language, firstDay, random, FirstBatch, 0, levels, variant: random.Next(2));
             if (n % ReturningEvery == 0)
-                mine += Send(events, $"install-{n}", language, Math.Min(Today, firstDay + 1 + random.Next(5)), random, SecondBatch, levels,
+                mine += await SendAsync(events, $"install-{n}", language, Math.Min(Today, firstDay + 1 + random.Next(5)), random, SecondBatch, levels,
                     Math.Min(SecondBatch - 4, levels + random.Next(8)), variant: null);
         }
         for (int n = writer; n < Accounts; n += writers)
@@ -146,15 +145,15 @@ static async Task<long> SeedAsync(ServerDatabase database, int writers)
             var random = new Random(1_000_000 + n);
             double created = (Today - random.Next(30)) * 86_400.0 + random.Next(86_400);
             var id = $"a_bench{n}";
-            accounts.TryInsertAsync(new AccountRecord(id, $"u_bench{n}", new byte[32], created, "bench", created)).GetAwaiter().GetResult();
-            if (n % 5 == 0) accounts.TouchAsync(id, Math.Min(created + 86_400 * (1 + random.Next(4)), Today * 86_400.0 + 3600)).GetAwaiter().GetResult();
+            await accounts.TryInsertAsync(new AccountRecord(id, $"u_bench{n}", new byte[32], created, "bench", created));
+            if (n % 5 == 0) await accounts.TouchAsync(id, Math.Min(created + 86_400 * (1 + random.Next(4)), Today * 86_400.0 + 3600));
         }
         Interlocked.Add(ref total, mine);
     });
     return total;
 }
 
-static int Send(AnalyticsEventRepository events, string source, string language, long day, Random random, int count, int levelsBefore, int levelsAfter,
+static async Task<int> SendAsync(AnalyticsEventRepository events, string source, string language, long day, Random random, int count, int levelsBefore, int levelsAfter,
     int? variant)
 {
     var records = new List<string>(count);
@@ -182,7 +181,7 @@ static int Send(AnalyticsEventRepository events, string source, string language,
         facts.Add(document.RootElement);
         if (LevelCompletion.TryRead(document.RootElement, out var completion)) completions.Add(completion);
     }
-    events.AppendAsync(source, records, day * 86_400.0 + random.Next(86_400), completions, facts).GetAwaiter().GetResult();
+    await events.AppendAsync(source, records, day * 86_400.0 + random.Next(86_400), completions, facts);
     return records.Count;
 }
 

@@ -11,7 +11,7 @@ public class AnalyticsFiguresTests
 {
     private const long Day = 20_000;
 
-    private static void Send(ServerDatabase database, string source, long day, params string[] records)
+    private static Task Send(ServerDatabase database, string source, long day, params string[] records)
     {
         var facts = new AnalyticsFacts();
         var completions = new List<LevelCompletion>();
@@ -21,7 +21,7 @@ public class AnalyticsFiguresTests
             facts.Add(document.RootElement);
             if (LevelCompletion.TryRead(document.RootElement, out var completion)) completions.Add(completion);
         }
-        new AnalyticsEventRepository(database).Append(source, records, day * 86_400.0 + 100, completions, facts);
+        return new AnalyticsEventRepository(database).AppendAsync(source, records, day * 86_400.0 + 100, completions, facts);
     }
 
     private static string Daily(string language = "English") => ConsoleSeed.Event(language, "DailyLevelCompleted", "\"dailyLevel\":\"1\"");
@@ -36,7 +36,7 @@ public class AnalyticsFiguresTests
     {
         using var folder = new TempFolder();
         using var database = ServerDatabase.Open(folder.Path, FixedClock.AtSeconds(0));
-        foreach (long day in days) Send(database, "i1", Day + day, Daily());
+        foreach (long day in days) await Send(database, "i1", Day + day, Daily());
 
         var streaks = await new ConsoleQueries(database).StreaksAsync(Day + days[^1], null, CancellationToken.None);
 
@@ -50,10 +50,10 @@ public class AnalyticsFiguresTests
         using var database = ServerDatabase.Open(folder.Path, FixedClock.AtSeconds(0));
         var queries = new ConsoleQueries(database);
 
-        Send(database, "i1", Day, Daily("English"));
-        Send(database, "i1", Day, Daily("English"));
-        Send(database, "i1", Day + 1, Daily("German"));
-        Send(database, "", Day + 1, Daily("German"));   // no installation named: figures only
+        await Send(database, "i1", Day, Daily("English"));
+        await Send(database, "i1", Day, Daily("English"));
+        await Send(database, "i1", Day + 1, Daily("German"));
+        await Send(database, "", Day + 1, Daily("German"));   // no installation named: figures only
 
         var active = await queries.PerDayAsync(AnalyticsFacts.ACTIVE_INSTALLATIONS, Day, Day + 1, null, CancellationToken.None);
         var fresh = await queries.PerDayAsync(AnalyticsFacts.NEW_INSTALLATIONS, Day, Day + 1, null, CancellationToken.None);
@@ -73,10 +73,10 @@ public class AnalyticsFiguresTests
         using var database = ServerDatabase.Open(folder.Path, FixedClock.AtSeconds(0));
         var levels = Enumerable.Range(1, 10).Select(l => ConsoleSeed.Completed("English", $"1_{l}")).ToArray();
 
-        Send(database, "i1", Day, [ConsoleSeed.Variant("English", "1"), .. levels]);
-        Send(database, "i1", Day, levels);                                       // replays add nothing
-        Send(database, "i2", Day, ConsoleSeed.Variant("English", "1"), levels[0]);
-        Send(database, "i2", Day + 1, ConsoleSeed.Variant("English", "0"));      // the latest variant counts
+        await Send(database, "i1", Day, [ConsoleSeed.Variant("English", "1"), .. levels]);
+        await Send(database, "i1", Day, levels);                                       // replays add nothing
+        await Send(database, "i2", Day, ConsoleSeed.Variant("English", "1"), levels[0]);
+        await Send(database, "i2", Day + 1, ConsoleSeed.Variant("English", "0"));      // the latest variant counts
 
         var variants = await new ConsoleQueries(database).VariantPlayersAsync(Day, null, CancellationToken.None);
 
