@@ -1,6 +1,7 @@
 using Vantilo.Game.Layouts;
 using Vantilo.Host.App;
 using Vantilo.Host.Scene;
+using Vantilo.Host.Time;
 using Vantilo.Host.UI;
 
 namespace Vantilo.Desktop;
@@ -21,7 +22,7 @@ public static class StartBackdrop
         UiWidgets.Background(root);
         world.Frame(0);
         if (world.LastFrameDrawn)
-            Log.Info($"first frame drawn, {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            Log.Info($"first frame drawn, {ProcessAge.Milliseconds:0} ms after the process started");
     }
 
     /// <summary>Takes the backdrop away; the scene that follows draws its own background.</summary>

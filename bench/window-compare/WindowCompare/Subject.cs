@@ -10,7 +10,9 @@ namespace Vantilo.WindowCompare;
 internal sealed class Subject
 {
     public const string FirstFrameMarker = "first frame drawn";
+    public const string LogoMarker = "splash: logo first drawn";
     private const string LevelMarker = "StartLevel";
+    private const string AllocationMarker = "frame loop: ";
     /// <summary>
     /// A player who has skipped the tutorial windows, spun today's wheel and is at level 12 of the first pack, past
     /// the levels whose pointer shows how to find words: the level shows with nothing over it and nothing moving.
@@ -19,7 +21,7 @@ internal sealed class Subject
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         var progress = "{\\\"CurrentStandardLevelProgress\\\":{\\\"currentPack\\\":1,\\\"levelInCurrentPack\\\":12},\\\"LastTimeUTCWheel\\\":" + now + "}";
-        return "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{\"GameProgress\":\"" + progress + "\"}}";
+        return "{\"ints\":{\"Skipped\":1,\"InitServices\":1},\"floats\":{},\"strings\":{\"GameProgress\":\"" + progress + "\"}}";
     }
 
     /// <summary>Window pixels down the grid's first column at 540 × 960, from its first tile to its third.</summary>
@@ -42,20 +44,30 @@ internal sealed class Subject
         IsGame = isGame;
     }
 
-    /// <summary>Milliseconds from starting the process to its first drawn frame.</summary>
-    public double MeasureStart()
+    /// <summary>Milliseconds from starting the process to its first drawn frame and, for the game, to the first frame that shows its logo.</summary>
+    public (double FirstFrame, double? Logo) MeasureStart()
     {
         var clock = Stopwatch.StartNew();
         using var run = Start();
         run.WaitFor(FirstFrameMarker, TimeSpan.FromSeconds(60));
         double ms = clock.Elapsed.TotalMilliseconds;
+        double? logo = null;
+        if (IsGame)
+        {
+            run.WaitFor(LogoMarker, TimeSpan.FromSeconds(60));
+            logo = clock.Elapsed.TotalMilliseconds;
+        }
         run.Stop();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Name}: first frame after {ms:0} ms"));
-        return ms;
+        string full = logo is double l ? string.Create(CultureInfo.InvariantCulture, $", logo first drawn after {l:0} ms") : "";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Name}: first frame after {ms:0} ms{full}"));
+        return (ms, logo);
     }
 
-    /// <summary>CPU seconds sitting still, CPU seconds while dragging, and the peak RSS in MB of one session.</summary>
-    public (double Idle, double Drag, double PeakRssMb) MeasureSession(double seconds)
+    /// <summary>
+    /// CPU seconds sitting still, CPU seconds while dragging, the peak RSS in MB of one session, and for the game the
+    /// bytes it allocated per frame after its warm-up, as it reports when it quits (asked to by SIGTERM).
+    /// </summary>
+    public (double Idle, double Drag, double PeakRssMb, double BytesPerFrame) MeasureSession(double seconds)
     {
         using var run = Start();
         run.WaitFor(IsGame ? LevelMarker : FirstFrameMarker, TimeSpan.FromSeconds(60));
@@ -76,10 +88,22 @@ internal sealed class Subject
         drag.WaitForExit(30_000);
 
         double rss = ProcStat.PeakRssMb(run.Pid);
+        double perFrame = double.NaN;
+        if (IsGame)
+        {
+            run.Terminate();
+            // "frame loop: N bytes allocated in M frames after the warm-up"
+            var words = run.WaitFor(AllocationMarker, TimeSpan.FromSeconds(60)).Split(' ');
+            int at = Array.IndexOf(words, "bytes");
+            long bytes = long.Parse(words[at - 1], CultureInfo.InvariantCulture);
+            long frames = long.Parse(words[at + 3], CultureInfo.InvariantCulture);
+            perFrame = frames > 0 ? (double)bytes / frames : double.NaN;
+        }
         run.Stop();
+        string allocated = IsGame ? string.Create(CultureInfo.InvariantCulture, $", {perFrame:0.#} B allocated per steady frame") : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Name}: {idle:0.00} CPU-s sitting, {dragCpu:0.00} CPU-s dragging ({dragMain:0.00} of them on the main thread), peak RSS {rss:0} MB"));
-        return (idle, dragCpu, rss);
+            $"{Name}: {idle:0.00} CPU-s sitting, {dragCpu:0.00} CPU-s dragging ({dragMain:0.00} of them on the main thread), peak RSS {rss:0.0} MB{allocated}"));
+        return (idle, dragCpu, rss, perFrame);
     }
 
     private RunningProgram Start()
@@ -127,7 +151,8 @@ internal sealed class RunningProgram : IDisposable
         lock (_gate) { _lines.Add(line); Monitor.PulseAll(_gate); }
     }
 
-    public void WaitFor(string marker, TimeSpan limit)
+    /// <summary>The first output line holding the marker, waiting for it up to the limit.</summary>
+    public string WaitFor(string marker, TimeSpan limit)
     {
         var deadline = DateTime.UtcNow + limit;
         lock (_gate)
@@ -136,13 +161,35 @@ internal sealed class RunningProgram : IDisposable
             while (true)
             {
                 for (; seen < _lines.Count; seen++)
-                    if (_lines[seen].Contains(marker, StringComparison.Ordinal)) return;
+                    if (_lines[seen].Contains(marker, StringComparison.Ordinal)) return _lines[seen];
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || _process.HasExited)
+                if (left <= TimeSpan.Zero || (_process.HasExited && Drained()))
                     throw new InvalidOperationException($"'{marker}' did not show:\n{string.Join('\n', _lines)}");
                 Monitor.Wait(_gate, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
             }
         }
+    }
+
+    private bool _drained;
+
+    /// <summary>After the process ended: true once its last output lines have been read.</summary>
+    private bool Drained()
+    {
+        if (_drained) return true;
+        Monitor.Exit(_gate);
+        try { _process.WaitForExit(); } // returns when the output streams are at their end
+        finally { Monitor.Enter(_gate); }
+        _drained = true;
+        return false; // look at the lines once more
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>Asks the program to quit (SIGTERM), as closing its window does.</summary>
+    public void Terminate()
+    {
+        if (!_process.HasExited) kill(_process.Id, 15);
     }
 
     public void Stop()

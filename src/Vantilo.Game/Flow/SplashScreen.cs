@@ -4,9 +4,11 @@ using Vantilo.Game.Services;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.TimeEvents;
+using Vantilo.Host.App;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Routines;
 using Vantilo.Host.Scene;
+using Vantilo.Host.Time;
 using Vantilo.Host.Tweens;
 using Vantilo.Host.UI;
 
@@ -84,6 +86,7 @@ public sealed class SplashScreen : Behaviour
         Initializer.FirstScreenShown += OnFirstScreenShown;
         listening = true;
         logo?.SetActive(true);
+        StartRoutine(LogoDrawnRoutine());
         StartRoutine(LoadingRoutine());
         store?.SetInt(INIT_SERVICES_KEY, 1);
     }
@@ -110,6 +113,22 @@ public sealed class SplashScreen : Behaviour
 
         while (operation.Progress < 0.9f) yield return null;
         operation.AllowActivation = true;
+    }
+
+    /// <summary>
+    /// Logs when the logo is first on the screen: at the start of the frame after the first drawn frame that shows it
+    /// with some opacity (the window benchmark times the start to this line).
+    /// </summary>
+    private IEnumerator LogoDrawnRoutine()
+    {
+        var group = logo?.GetComponent<CanvasGroup>();
+        while (true)
+        {
+            yield return null;
+            if (logo == null || logo.IsDestroyed) yield break;
+            if ((group == null || group.Alpha > 0f) && World.LastFrameDrawn) break;
+        }
+        Log.Info($"splash: logo first drawn, {ProcessAge.Milliseconds:0} ms after the process started");
     }
 
     /// <summary>The server time is known, or its request has failed (or no time service runs).</summary>
