@@ -7,7 +7,8 @@ namespace Vantilo.Server.Accounts;
 /// Creates player accounts and checks presented credentials; links further installations to a user through
 /// single-use link codes, and lists and removes a user's installations.
 /// </summary>
-public sealed class AccountService(AccountRepository accounts, LinkCodeRepository linkCodes, IAccountRandom random, IServerClock clock)
+public sealed class AccountService(AccountRepository accounts, LinkCodeRepository linkCodes, IAccountRandom random, IServerClock clock,
+    LinkCodeKey linkCodeKey)
 {
     /// <summary>Longest installation name kept; longer names are cut.</summary>
     public const int MAX_DEVICE_NAME_LENGTH = 40;
@@ -53,7 +54,7 @@ public sealed class AccountService(AccountRepository accounts, LinkCodeRepositor
         for (int attempt = 0; attempt < ATTEMPTS; attempt++)
         {
             string code = LinkCodes.New(random);
-            if (await linkCodes.TryInsertAsync(LinkCodes.Hash(code), userId, expires, cancellationToken)) return new IssuedLinkCode(code, expires);
+            if (await linkCodes.TryInsertAsync(linkCodeKey.Hash(code), userId, expires, cancellationToken)) return new IssuedLinkCode(code, expires);
         }
         throw new InvalidOperationException("could not find an unused link code");
     }
@@ -66,7 +67,7 @@ public sealed class AccountService(AccountRepository accounts, LinkCodeRepositor
     {
         var code = LinkCodes.Normalize(typedCode);
         if (code == null) return null;
-        var userId = await linkCodes.TakeAsync(LinkCodes.Hash(code), ServerTime.Now(clock), cancellationToken);
+        var userId = await linkCodes.TakeAsync(linkCodeKey.Hash(code), ServerTime.Now(clock), cancellationToken);
         if (userId == null) return null;
         for (int attempt = 0; attempt < ATTEMPTS; attempt++)
         {

@@ -1,11 +1,10 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Vantilo.Server.Accounts;
 
 /// <summary>
 /// Link codes: eight characters from an alphabet without look-alikes (no I, L, O, 0 or 1), short enough to type
-/// from one screen into another, drawn without bias from the account random source. Only a hash is stored. What a
+/// from one screen into another, drawn without bias from the account random source. Only a keyed hash is stored (<see cref="LinkCodeKey"/>). What a
 /// player types is read leniently: lower case, spaces and dashes are allowed.
 /// </summary>
 public static class LinkCodes
@@ -45,7 +44,4 @@ public static class LinkCodes
         }
         return code.Length == Length ? code.ToString() : null;
     }
-
-    public static string Hash(string normalizedCode) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(normalizedCode)));
 }

@@ -1,19 +1,29 @@
 namespace Vantilo.Server.Hosting;
 
 /// <summary>
-/// How much one client may ask of the server. The per-minute limits count requests per client address in each
-/// server process; the daily analytics cap is kept in the database and so holds across every instance.
+/// How much one client may ask of the server. The request limits are counted in the database on PostgreSQL, so
+/// they hold across every instance (in the process on SQLite); so is the daily analytics cap.
 /// </summary>
 public sealed record ServerLimits
 {
     /// <summary>New accounts per client address per minute.</summary>
     public int AccountCreationsPerMinute { get; init; } = 30;
 
-    /// <summary>
-    /// Link-code attempts per client address per minute. With codes of 8 characters from 31 (about 8.5e11 codes)
-    /// living 10 minutes, 10 attempts a minute leave a guesser about one chance in 10^10 per code.
-    /// </summary>
+    /// <summary>Link-code attempts per client address per minute.</summary>
     public int LinkAttemptsPerMinute { get; init; } = 10;
+
+    /// <summary>
+    /// Link-code attempts per minute from all addresses together (on PostgreSQL across every server). A code has 8
+    /// characters from 31 (8.5e11 codes) and lives 10 minutes, so at 600 a minute a guesser gets 6,000 tries at it:
+    /// a chance of 7e-9, and still under 1 in a million with 140 codes waiting at the same moment.
+    /// </summary>
+    public int LinkAttemptsPerMinuteTotal { get; init; } = 600;
+
+    /// <summary>New accounts per minute from all addresses together (on PostgreSQL across every server).</summary>
+    public int AccountCreationsPerMinuteTotal { get; init; } = 600;
+
+    /// <summary>New accounts per client address per UTC day, so made-up players need many addresses and days.</summary>
+    public int AccountCreationsPerAddressPerDay { get; init; } = 200;
 
     /// <summary>Analytics posts per client address per minute.</summary>
     public int AnalyticsPostsPerMinute { get; init; } = 120;

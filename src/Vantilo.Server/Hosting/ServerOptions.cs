@@ -35,6 +35,12 @@ public sealed record ServerOptions
     /// <summary>Replaces the default console logging (for example to capture log lines); null keeps the console.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 
+    /// <summary>The file holding the link-code key; null keeps it in the data folder (made at the first start).</summary>
+    public string? LinkCodeKeyFile { get; init; }
+
+    /// <summary>Proxies whose X-Forwarded-For is believed: addresses ("10.0.0.5") or networks ("10.0.0.0/8"); none by default.</summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
+
     /// <summary>What the server should warn about in its first log lines (for example a password on the command line).</summary>
     public IReadOnlyList<string> Warnings { get; init; } = [];
 

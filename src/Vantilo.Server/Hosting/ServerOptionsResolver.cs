@@ -50,6 +50,8 @@ public static class ServerOptionsResolver
             DataDirectory = Path.GetFullPath(string.IsNullOrEmpty(dataDirectory) ? defaultDataDirectory() : dataDirectory),
             Database = ParseDatabase(databaseText ?? NonEmpty(environment(DATABASE_VARIABLE)) ?? settings?.Database),
             Warnings = warnings,
+            TrustedProxies = ParseProxies(settings?.TrustedProxies ?? []),
+            LinkCodeKeyFile = settings?.LinkCodeKeyFile is { Length: > 0 } keyFile ? Path.GetFullPath(keyFile) : null,
             MinimumLogLevel = ParseLevel(arguments.LogLevel ?? settings?.LogLevel),
             Limits = new ServerLimits
             {
@@ -64,8 +66,22 @@ public static class ServerOptionsResolver
                 SavedGameBodyBytes = settings?.SavedGameKilobytes is int kilobytes and > 0 ? kilobytes * 1024 : defaults.SavedGameBodyBytes,
                 DatabaseTimeout = settings?.DatabaseTimeoutSeconds is int timeout and > 0 ? TimeSpan.FromSeconds(timeout) : defaults.DatabaseTimeout,
                 ShutdownGrace = settings?.ShutdownGraceSeconds is int grace ? TimeSpan.FromSeconds(grace) : defaults.ShutdownGrace,
+                AccountCreationsPerMinuteTotal = settings?.AccountsPerMinuteTotal ?? defaults.AccountCreationsPerMinuteTotal,
+                AccountCreationsPerAddressPerDay = settings?.AccountsPerAddressPerDay ?? defaults.AccountCreationsPerAddressPerDay,
+                LinkAttemptsPerMinuteTotal = settings?.LinkAttemptsPerMinuteTotal ?? defaults.LinkAttemptsPerMinuteTotal,
             },
         };
+    }
+
+    /// <summary>Checks each entry is an address or a network (address/prefix), so a typo fails the start by name.</summary>
+    private static IReadOnlyList<string> ParseProxies(IReadOnlyList<string> entries)
+    {
+        foreach (string entry in entries)
+        {
+            bool valid = entry.Contains('/') ? System.Net.IPNetwork.TryParse(entry, out _) : System.Net.IPAddress.TryParse(entry, out _);
+            if (!valid) throw new ServerOptionsException($"\"trustedProxies\": '{entry}' is neither an IP address nor a network like 10.0.0.0/8");
+        }
+        return entries;
     }
 
     private static bool HasPassword(string text)

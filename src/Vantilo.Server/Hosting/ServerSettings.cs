@@ -20,4 +20,9 @@ public sealed record ServerSettings
     public int? SavedGameKilobytes { get; init; }
     public int? DatabaseTimeoutSeconds { get; init; }
     public int? ShutdownGraceSeconds { get; init; }
+    public int? AccountsPerMinuteTotal { get; init; }
+    public int? AccountsPerAddressPerDay { get; init; }
+    public int? LinkAttemptsPerMinuteTotal { get; init; }
+    public IReadOnlyList<string>? TrustedProxies { get; init; }
+    public string? LinkCodeKeyFile { get; init; }
 }

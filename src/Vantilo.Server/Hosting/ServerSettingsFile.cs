@@ -52,6 +52,11 @@ public static class ServerSettingsFile
                 SavedGameKilobytes = ReadCount(root, "savedGameKilobytes", sourceName),
                 DatabaseTimeoutSeconds = ReadCount(root, "databaseTimeoutSeconds", sourceName),
                 ShutdownGraceSeconds = ReadCount(root, "shutdownGraceSeconds", sourceName),
+                AccountsPerMinuteTotal = ReadCount(root, "accountsPerMinuteTotal", sourceName),
+                AccountsPerAddressPerDay = ReadCount(root, "accountsPerAddressPerDay", sourceName),
+                LinkAttemptsPerMinuteTotal = ReadCount(root, "linkAttemptsPerMinuteTotal", sourceName),
+                TrustedProxies = ReadStrings(root, "trustedProxies", sourceName),
+                LinkCodeKeyFile = ReadString(root, "linkCodeKeyFile", sourceName),
             };
         }
         catch (JsonException e)
@@ -80,6 +85,14 @@ public static class ServerSettingsFile
         if (value.ValueKind != JsonValueKind.String)
             throw new ServerOptionsException($"{sourceName}: \"{key}\" must be a string");
         return value.GetString();
+    }
+
+    private static IReadOnlyList<string>? ReadStrings(JsonElement root, string key, string sourceName)
+    {
+        if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind != JsonValueKind.Array || value.EnumerateArray().Any(item => item.ValueKind != JsonValueKind.String))
+            throw new ServerOptionsException($"{sourceName}: \"{key}\" must be a list of strings");
+        return value.EnumerateArray().Select(item => item.GetString()!).ToList();
     }
 
     private static int? ReadCount(JsonElement root, string key, string sourceName)

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Vantilo.Server.Accounts;
 using Vantilo.Server.Analytics;
@@ -101,6 +102,12 @@ public static class VantiloServerHost
         builder.Services.AddSingleton<AccountRepository>();
         builder.Services.AddSingleton<LinkCodeRepository>();
         builder.Services.AddSingleton<IAccountRandom>(CryptoAccountRandom.Instance);
+        builder.Services.AddSingleton(services =>
+        {
+            string path = options.LinkCodeKeyFile ?? Path.Combine(options.DataDirectory, LinkCodeKey.FileName);
+            if (options.LinkCodeKeyFile == null) PrivateFiles.PrepareFolder(options.DataDirectory);
+            return LinkCodeKey.LoadOrCreate(path, services.GetRequiredService<IAccountRandom>());
+        });
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<AnalyticsEventRepository>();
         builder.Services.AddSingleton<LevelCompletionRepository>();
@@ -116,6 +123,8 @@ public static class VantiloServerHost
         RateLimits.Add(builder.Services, options.Limits);
 
         var app = builder.Build();
+        // only proxies the operator named may say who the client is; everyone else is taken at their address
+        if (options.TrustedProxies.Count > 0) app.UseForwardedHeaders(ForwardedFor(options.TrustedProxies));
         if (options.MinimumLogLevel <= LogLevel.Debug) app.UseMiddleware<RequestLogMiddleware>();
         app.UseMiddleware<ConnectionActivityMiddleware>();
         app.UseMiddleware<RequestConcurrencyMiddleware>();
@@ -124,8 +133,6 @@ public static class VantiloServerHost
         ConsoleSetup.UseBeforeEndpoints(app);
         MetricsSetup.Use(app);
         app.UseRouting();
-        // only the limited endpoints pass through the rate limiter
-        app.UseWhen(RateLimits.AppliesTo, limited => limited.UseRateLimiter());
         HealthEndpoint.Map(app);
         TimestampEndpoint.Map(app, clock);
         AccountEndpoints.Map(app);
@@ -136,6 +143,19 @@ public static class VantiloServerHost
         LevelCompletionEndpoints.Map(app);
         ConsoleSetup.Map(app);
         return app;
+    }
+
+    private static ForwardedHeadersOptions ForwardedFor(IReadOnlyList<string> trustedProxies)
+    {
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+        forwarded.KnownProxies.Clear();
+        forwarded.KnownIPNetworks.Clear();
+        foreach (string entry in trustedProxies)
+        {
+            if (entry.Contains('/')) forwarded.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(entry));
+            else forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(entry));
+        }
+        return forwarded;
     }
 
     private static int BoundPort(WebApplication app)

@@ -29,7 +29,7 @@ internal static class AccountEndpoints
             }
             var account = await accounts.CreateAsync(name);
             return ServerJson.Result(new CreatedReply(account.AccountId, account.UserId, account.Secret));
-        }).RequireRateLimiting(RateLimits.ACCOUNTS_POLICY);
+        }).RequireRateLimits(RateLimits.ACCOUNTS_POLICY);
         endpoints.MapPost(SignInPath, async (HttpRequest request, AccountService accounts) =>
         {
             var (check, error) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status404NotFound);

@@ -47,7 +47,7 @@ internal static class AccountLinkEndpoints
                 metrics.LinkCodeRedeemed();
                 return ServerJson.Result(new AccountEndpoints.CreatedReply(made.AccountId, made.UserId, made.Secret));
             }
-        }).RequireRateLimiting(RateLimits.LINK_POLICY);
+        }).RequireRateLimits(RateLimits.LINK_POLICY);
 
         endpoints.MapGet(DevicesPath, async (HttpRequest request, AccountService accounts) =>
         {

@@ -74,7 +74,7 @@ internal static class AnalyticsEndpoints
                 metrics.AnalyticsRecords(accepted.Count, rejected);
                 return ServerJson.Result(new ReceivedReply(accepted.Count, rejected));
             }
-        }).RequireRateLimiting(RateLimits.ANALYTICS_POLICY);
+        }).RequireRateLimits(RateLimits.ANALYTICS_POLICY);
     }
 
     public sealed record ReceivedReply(

@@ -24,7 +24,7 @@ internal static class LevelCompletionEndpoints
             var levels = new LevelReply[shares.Count];
             for (int i = 0; i < shares.Count; i++) levels[i] = new LevelReply(shares[i].Pack, shares[i].Level, shares[i].Percent);
             return ServerJson.Result(new CompletionReply(language!, LevelCompletionShares.MIN_PLAYERS, levels));
-        }).RequireRateLimiting(RateLimits.LEVELS_POLICY);
+        }).RequireRateLimits(RateLimits.LEVELS_POLICY);
     }
 
     public sealed record CompletionReply(

@@ -135,6 +135,15 @@ public static class SchemaMigrations
         CREATE INDEX remote_config_splits_by_key ON remote_config_splits (key, id);
         CREATE INDEX accounts_by_created_time ON accounts (created_time);
         """,
+        // rate-limit counters shared by every server on the database: one row per limit and partition
+        """
+        CREATE TABLE rate_counters (
+            key          TEXT PRIMARY KEY NOT NULL,
+            window_start {BIGINT} NOT NULL,
+            count        {BIGINT} NOT NULL
+        );
+        CREATE INDEX rate_counters_by_window_start ON rate_counters (window_start);
+        """,
     ];
 
     public static int LatestVersion => Steps.Count;

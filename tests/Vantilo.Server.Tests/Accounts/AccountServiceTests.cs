@@ -20,7 +20,7 @@ public class AccountServiceTests
         var clock = FixedClock.AtSeconds(1_700_000_000);
         var database = ServerDatabase.Open(folder.Path, clock);
         var repository = new AccountRepository(database);
-        return (new AccountService(repository, new LinkCodeRepository(database), random, clock), repository, database);
+        return (new AccountService(repository, new LinkCodeRepository(database), random, clock, new LinkCodeKey(new byte[LinkCodeKey.KEY_BYTES])), repository, database);
     }
 
     [Fact]
