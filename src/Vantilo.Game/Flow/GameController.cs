@@ -4,6 +4,8 @@ using Vantilo.Game.Economy;
 using Vantilo.Game.Gameplay;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics;
+using Vantilo.Game.Services.Analytics.Recording;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Game.UI;
 using Vantilo.Host.Scene;
@@ -64,10 +66,19 @@ public sealed class GameController : MonoSingleton<GameController>
             double now = TimeEventsDataProvider.HasInstance ? TimeEventsDataProvider.Instance!.CurrentTimeUTC : 0d;
             if (SelectedPack == GameConstants.WEEKLY_PACK_NUMBER) progress.SaveLastTimeWeeklyChallengeOpen(now);
             else progress.SaveLastTimeDailyChallengeOpen(now);
+            ReportChallengeStarted();
         }
 
         gameMediator?.StartLevel(level);
         Listeners.Raise(GamePlayStarted);
+    }
+
+    private void ReportChallengeStarted()
+    {
+        bool weekly = SelectedPack == GameConstants.WEEKLY_PACK_NUMBER;
+        AnalyticsSender.Instance?.ReportEvent(weekly ? AnalyticsEventNames.WeeklyLevelStarted : AnalyticsEventNames.DailyLevelStarted,
+            new AnalyticsParameter(weekly ? AnalyticsEventNames.weekly : AnalyticsEventNames.dailyLevel,
+                SelectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     public void StartLevel(int pack, int levelInPack)

@@ -13,6 +13,8 @@ public sealed class AnalyticsFacts
     public const string HINTS = "hints";
     public const string DAILY_COMPLETED = "daily_completed";
     public const string WEEKLY_COMPLETED = "weekly_completed";
+    public const string DAILY_STARTED = "daily_started";
+    public const string WEEKLY_STARTED = "weekly_started";
     public const string LEVELS_COMPLETED = "levels_completed";
     public const string REWARDED_VIDEOS = "rewarded_videos";
     public const string PACK_REWARDS = "pack_rewards";
@@ -28,6 +30,8 @@ public sealed class AnalyticsFacts
     public const string USE_HINT_EVENT = "UseHint";
     public const string DAILY_COMPLETED_EVENT = "DailyLevelCompleted";
     public const string WEEKLY_COMPLETED_EVENT = "WeeklyLevelCompleted";
+    public const string DAILY_STARTED_EVENT = "DailyLevelStarted";
+    public const string WEEKLY_STARTED_EVENT = "WeeklyLevelStarted";
     public const string REWARDED_EVENT = "TAVO_REWARDED";
     public const string REWARDED_PLACEMENT = "tavo_rewarded_type";
     public const string PACK_REWARD_EVENT = "TAVO_PACK_REWARD";
@@ -80,6 +84,12 @@ public sealed class AnalyticsFacts
                 break;
             case WEEKLY_COMPLETED_EVENT:
                 Count(WEEKLY_COMPLETED, language, "");
+                break;
+            case DAILY_STARTED_EVENT:
+                Count(DAILY_STARTED, language, "");
+                break;
+            case WEEKLY_STARTED_EVENT:
+                Count(WEEKLY_STARTED, language, "");
                 break;
             case REWARDED_EVENT:
                 Count(REWARDED_VIDEOS, language, Parameter(parameters, REWARDED_PLACEMENT));

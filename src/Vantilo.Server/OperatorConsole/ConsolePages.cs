@@ -89,13 +89,15 @@ public sealed class ConsolePages(ConsoleQueries queries, LevelTopics topics, Rem
     public async Task Challenges(ConsoleHtml page, string? language, CancellationToken cancel)
     {
         long last = Today, first = last - DAYS + 1;
+        var dailyStarted = await queries.PerDayAsync(AnalyticsFacts.DAILY_STARTED, first, last, language, cancel);
         var daily = await queries.PerDayAsync(AnalyticsFacts.DAILY_COMPLETED, first, last, language, cancel);
+        var weeklyStarted = await queries.PerDayAsync(AnalyticsFacts.WEEKLY_STARTED, first, last, language, cancel);
         var weekly = await queries.PerDayAsync(AnalyticsFacts.WEEKLY_COMPLETED, first, last, language, cancel);
         var streaks = await queries.StreaksAsync(last, language, cancel);
         page.LanguageChoice(ConsoleRoutes.Challenges, language, allowAll: true);
-        page.Element("p", "The game reports a challenge when it is finished; starts are not reported, so completions are shown.");
-        page.Plot(new PlotTable("challenges", "Challenges finished per day", "line", "time", "Day", "Challenges",
-            ["Daily", "Weekly"], Days(first, last, day => [Number(daily, day), Number(weekly, day)])));
+        page.Plot(new PlotTable("challenges", "Challenges started and finished per day", "line", "time", "Day", "Challenges",
+            ["Daily started", "Daily finished", "Weekly started", "Weekly finished"],
+            Days(first, last, day => [Number(dailyStarted, day), Number(daily, day), Number(weeklyStarted, day), Number(weekly, day)])));
         page.Plot(new PlotTable("streaks", "Current daily streaks (finished yesterday or today)", "bars", "index", "Streak in days", "Installations",
             ["Installations"], streaks.Select(s => new PlotRow(null, Number(s.Length), [Number(s.Installations)])).ToList()));
     }

@@ -44,7 +44,7 @@ public class AnalyticsSenderTests
     {
         var constants = typeof(AnalyticsEventNames).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && !f.Name.StartsWith("PLACE_") && !f.Name.StartsWith("PACK_ACTION_")).ToList();
-        Assert.Equal(28, constants.Count);
+        Assert.Equal(30, constants.Count);
         Assert.All(constants, f => Assert.Equal(f.Name, (string)f.GetRawConstantValue()!));
         Assert.Equal(("pack_spin", "Weekly", "daily_spin", "coins_exchange", "extra_coins"),
             (AnalyticsEventNames.PLACE_PACK_SPIN, AnalyticsEventNames.PLACE_WEEKLY, AnalyticsEventNames.PLACE_DAILY_SPIN,
@@ -89,6 +89,22 @@ public class AnalyticsSenderTests
 
         var finish = Assert.Single(world.Analytics.Events());
         Assert.Equal((packText, "2", language), (finish.Text("tavo_pack_id"), finish.Text("tavo_level_id"), finish.Text("tavo_localization")));
+    }
+
+    [Theory]
+    [InlineData(GameConstants.DAILY_PACK_NUMBER, "DailyLevelStarted: dailyLevel=\"2\"")]
+    [InlineData(GameConstants.WEEKLY_PACK_NUMBER, "WeeklyLevelStarted: weekly=\"2\"")]
+    [InlineData(3, null)]
+    public void Opening_a_challenge_level_reports_its_start_and_a_standard_level_does_not(int pack, string? expected)
+    {
+        using var world = new GameTestWorld();
+        Ready(world);
+        world.Analytics.Clear();
+
+        Play(pack, 2);
+
+        var starts = world.Analytics.Events().Where(e => e.EventName!.EndsWith("Started", StringComparison.Ordinal)).Select(Describe).ToList();
+        Assert.Equal(expected == null ? [] : [expected], starts);
     }
 
     [Fact]

@@ -115,23 +115,16 @@ public abstract class ConsoleBrowserContract
         Submit(chromium, "form.signin button[type=submit]");
     }
 
-    /// <summary>Presses the button and waits for the page the form's answer brings (the old page's document goes away).</summary>
+    /// <summary>
+    /// Presses the button and waits for the page the form's answer brings: the old page carries a mark in its window,
+    /// which the new document no longer has once it has loaded.
+    /// </summary>
     private static void Submit(HeadlessChromium chromium, string button)
     {
-        var old = chromium.Driver.FindElement(By.TagName("html"));
+        chromium.Script("window.vantiloPageBefore = true;");
         chromium.Driver.FindElement(By.CssSelector(button)).Click();
-        chromium.WaitFor(d =>
-        {
-            try
-            {
-                return old.TagName == null;
-            }
-            catch (StaleElementReferenceException)
-            {
-                return true;
-            }
-        }, "the form's answer");
-        chromium.WaitFor(d => (string)((IJavaScriptExecutor)d).ExecuteScript("return document.readyState;")! == "complete", "the page loaded");
+        chromium.WaitFor(d => (bool)((IJavaScriptExecutor)d).ExecuteScript(
+            "return window.vantiloPageBefore !== true && document.readyState === 'complete';")!, "the form's answer");
     }
 
     private static void Open(HeadlessChromium chromium, string address)

@@ -74,7 +74,7 @@ public abstract class ConsolePagesContract
     }
 
     [SkippableFact]
-    public async Task Challenges_shows_completions_per_day_and_current_streaks()
+    public async Task Challenges_shows_starts_and_completions_per_day_and_current_streaks()
     {
         var (harness, console) = await SeededAsync();
         await using var _ = harness;
@@ -82,8 +82,8 @@ public abstract class ConsolePagesContract
 
         string page = (await console.GetAsync(ConsoleRoutes.Challenges)).Body;
 
-        Assert.Equal([Date(Day), "1", "1"], RowOf(page, "challenges", Date(Day)));
-        Assert.Equal([Date(Day + 1), "1", "0"], RowOf(page, "challenges", Date(Day + 1)));
+        Assert.Equal([Date(Day), "1", "1", "2", "1"], RowOf(page, "challenges", Date(Day)));
+        Assert.Equal([Date(Day + 1), "0", "1", "0", "0"], RowOf(page, "challenges", Date(Day + 1)));
         Assert.Equal([["2", "1"]], ConsoleClient.Rows(page, "streaks"));
     }
 

@@ -45,10 +45,12 @@ public static class ConsoleSeed
             }
 
             await Send("i1", Completed("English", "1_1"), Completed("English", "1_2"), Hint("English", "1_2"), Hint("English", "1_2"),
-                Completed("English", "1_3"), Variant("English", "1"), Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"pack_spin\""),
+                Completed("English", "1_3"), Variant("English", "1"), Event("English", "DailyLevelStarted", "\"dailyLevel\":\"1\""),
+                Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"pack_spin\""),
                 Event("English", "DailyLevelCompleted", "\"dailyLevel\":\"1\""));
             await Send("i2", Completed("English", "1_1"), Completed("English", "1_2"), Hint("English", "1_2"), Variant("English", "0"),
-                Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"daily_spin\""), Event("English", "WeeklyLevelCompleted", "\"weekly\":\"1\""));
+                Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"daily_spin\""), Event("English", "WeeklyLevelStarted", "\"weekly\":\"1\""),
+                Event("English", "WeeklyLevelCompleted", "\"weekly\":\"1\""), Event("English", "WeeklyLevelStarted", "\"weekly\":\"2\""));
             await Send("i3", Completed("German", "1_1"), Variant("German", "1"), Event("German", "TAVO_PACK_REWARD", "\"tavo_pack_action\":\"exit_double\""),
                 Event("German", "TAVO_HINT_BUY", "\"tavo_hints_count\":\"3\""));
             await api.CreateAccountAsync();

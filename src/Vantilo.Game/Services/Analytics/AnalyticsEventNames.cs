@@ -26,6 +26,9 @@ public static class AnalyticsEventNames
     public const string PackCompleted = "PackCompleted";
     public const string WeeklyLevelCompleted = "WeeklyLevelCompleted";
     public const string DailyLevelCompleted = "DailyLevelCompleted";
+    /// <summary>A daily or weekly challenge level was opened to play; its level number in "dailyLevel" or "weekly".</summary>
+    public const string DailyLevelStarted = "DailyLevelStarted";
+    public const string WeeklyLevelStarted = "WeeklyLevelStarted";
     public const string TAVOS_INTERSTITIAL = "TAVOS_INTERSTITIAL";
     public const string TutorialPassed = "TutorialPassed";
     public const string SkipTutorial = "SkipTutorial";
