@@ -21,7 +21,6 @@ public sealed class LinkByTypedCodeTests : IDisposable
     private const string AccountHeader = "X-Vantilo-Account";
     private const string SecretHeader = "X-Vantilo-Secret";
     /// <summary>Upper bound of every wait on the program; it only matters when something is broken.</summary>
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly WindowRuns _runs;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vantilo-window-link-" + Guid.NewGuid().ToString("N"));
@@ -60,12 +59,13 @@ public sealed class LinkByTypedCodeTests : IDisposable
         // a player who skipped the tutorial: the first level shows without a window over it
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
         var log = Path.Combine(data, "vantilo.log");
+        var output = new ProgramOutput();
         var display = _runs.Display;
         int pid = 0;
         bool ranToTheEnd = false;
         var driving = Task.Run(() =>
         {
-            try { LinkWithKeys(display, () => Volatile.Read(ref pid), log, code, other.UserId); }
+            try { LinkWithKeys(display, () => Volatile.Read(ref pid), output, code, other.UserId); }
             finally
             {
                 // no window manager takes a close request here, so once linked (or stuck) the program is ended by its id
@@ -93,7 +93,7 @@ public sealed class LinkByTypedCodeTests : IDisposable
                 // the account the program signs in as is named only in Debug lines
                 [DesktopProgram.LogLevelVariable] = "Debug",
             },
-            started: id => Volatile.Write(ref pid, id));
+            started: id => Volatile.Write(ref pid, id), output: output);
         await driving;
 
         Assert.True(ranToTheEnd, $"the program ended before the linking was done (exit {result.ExitCode}):\n{result.Output}");
@@ -112,50 +112,23 @@ public sealed class LinkByTypedCodeTests : IDisposable
     /// field, the code typed as shown (lower case and with its dash), and Enter. Each press waits for the screen or
     /// window it opens to be shown in the log; at the end it waits for the sign-in as the other computer's player.
     /// </summary>
-    private static void LinkWithKeys(string display, Func<int> pid, string log, string code, string userId)
+    private static void LinkWithKeys(string display, Func<int> pid, ProgramOutput output, string code, string userId)
     {
-        WaitFor(log, "ui: Game shown");
-        var window = Xdotool.WindowOf(display, pid(), Patience);
+        output.WaitFor("ui: Game shown");
+        var window = Xdotool.WindowOf(display, pid());
         Assert.False(window.Length == 0, "xdotool found no window of the program");
         Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
         Xdotool.Run(display, "windowfocus", window);
-        KeysOpen(display, log, "LevelSelect", "Tab", "Return");
-        KeysOpen(display, log, "PackSelect", "Tab", "Return");
-        KeysOpen(display, log, "Lobby", "Tab", "Return");
-        KeysOpen(display, log, "Settings", "shift+Tab", "Return");
-        KeysOpen(display, log, "LinkDevices", "shift+Tab", "shift+Tab", "Return");
+        WindowRuns.PressAndWaitFor(display, output, "LevelSelect", "Tab", "Return");
+        WindowRuns.PressAndWaitFor(display, output, "PackSelect", "Tab", "Return");
+        WindowRuns.PressAndWaitFor(display, output, "Lobby", "Tab", "Return");
+        WindowRuns.PressAndWaitFor(display, output, "Settings", "shift+Tab", "Return");
+        WindowRuns.PressAndWaitFor(display, output, "LinkDevices", "shift+Tab", "shift+Tab", "Return");
         Xdotool.Run(display, "key", "Tab", "Tab", "Tab");
         Xdotool.Run(display, "type", (code[..4] + "-" + code[4..]).ToLowerInvariant());
         Xdotool.Run(display, "key", "Return");
-        WaitFor(log, "[GameServices] account replaced by a linked one");
-        WaitFor(log, "[GameServices] signed in as user " + userId);
-    }
-
-    private static void KeysOpen(string display, string log, string fragment, params string[] keys)
-    {
-        string line = $"ui: {fragment} shown";
-        int before = Count(SharedFile.Read(log), line);
-        Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
-        WaitFor(log, line, before + 1);
-    }
-
-    /// <summary>Waits until the log holds the line <paramref name="times"/> times; fails with the log after <see cref="Patience"/>.</summary>
-    private static void WaitFor(string log, string line, int times = 1)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (Count(SharedFile.Read(log), line) < times)
-        {
-            if (DateTime.UtcNow > deadline)
-                Assert.Fail($"the log never showed '{line}' ({times} times):\n{SharedFile.Read(log)}");
-            Thread.Sleep(100);
-        }
-    }
-
-    private static int Count(string text, string line)
-    {
-        int n = 0;
-        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) n++;
-        return n;
+        output.WaitFor("[GameServices] account replaced by a linked one");
+        output.WaitFor("[GameServices] signed in as user " + userId);
     }
 
     private static async Task<Account> CreateAccount(HttpClient http, string name)

@@ -19,8 +19,8 @@ public sealed class WindowRuns : IDisposable
     public WindowRuns()
     {
         Directory.CreateDirectory(_folder);
-        _game = new(() => StartGame("game", (display, log, pid) =>
-            _gameIcon = Xdotool.Property(display, WaitForFirstLevel(display, log, pid), "_NET_WM_ICON"), extra: ["--local-server"]));
+        _game = new(() => StartGame("game", (display, output, _, pid) =>
+            _gameIcon = Xdotool.Property(display, WaitForFirstLevel(display, output, pid), "_NET_WM_ICON"), extra: ["--local-server"]));
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
         _wideLobby = new(() => StartGame("wide-lobby", BackToTheLobbyWithKeys, extra: ["--window", "1280x720"]));
@@ -92,7 +92,8 @@ public sealed class WindowRuns : IDisposable
     }
 
     /// <summary>Runs the game while <paramref name="whilePlaying"/> plays it, and ends it when the player is done.</summary>
-    private ProgramRun StartGame(string name, Action<string, string, Func<int>> whilePlaying, bool fresh = false, string[]? extra = null)
+    /// <paramref name="whilePlaying"/> gets the display, what the program prints, its data folder and its process id.
+    private ProgramRun StartGame(string name, Action<string, ProgramOutput, string, Func<int>> whilePlaying, bool fresh = false, string[]? extra = null)
     {
         var data = Path.Combine(_folder, name, "data");
         var shot = Path.Combine(_folder, name, "screenshot.png");
@@ -101,114 +102,97 @@ public sealed class WindowRuns : IDisposable
         if (!fresh) File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"Skipped\":1},\"floats\":{},\"strings\":{}}");
         var display = _display.Value.Display;
         int pid = 0;
-        var player = Task.Run(() => whilePlaying(display, Path.Combine(data, "vantilo.log"), () => Volatile.Read(ref pid)));
+        var output = new ProgramOutput();
+        var player = Task.Run(() => whilePlaying(display, output, data, () => Volatile.Read(ref pid)));
         var result = DesktopProcess.Run(new[]
         {
             "--data-dir", data,
             "--seconds", LongestGameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--screenshot", shot,
-        }.Concat(extra ?? []), display, started: id => Volatile.Write(ref pid, id), endWhen: player);
+        }.Concat(extra ?? []), display, started: id => Volatile.Write(ref pid, id), endWhen: player, output: output);
         player.GetAwaiter().GetResult();
         return new ProgramRun(result, shot, data);
     }
 
     /// <summary>Waits for the first level, then presses on its first word's first tile, drags along the word and lets go.</summary>
-    private static void DragAlongFirstWord(string display, string logFile, Func<int> pid)
+    private static void DragAlongFirstWord(string display, ProgramOutput output, string data, Func<int> pid)
     {
-        var window = WaitForFirstLevel(display, logFile, pid);
+        var window = WaitForFirstLevel(display, output, pid);
         var (x0, y0) = FirstWordTiles[0];
-        Xdotool.Run(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
-        Xdotool.Run(display, "mousedown", "1");
         var (x2, y2) = FirstWordTiles[^1];
-        for (int i = 1; i <= 8; i++)
+        output.AfterDoing(() =>
         {
-            Thread.Sleep(50);
-            Xdotool.Run(display, "mousemove", "--window", window, $"{x0 + (x2 - x0) * i / 8}", $"{y0 + (y2 - y0) * i / 8}");
-        }
-        Thread.Sleep(100);
-        Xdotool.Run(display, "mouseup", "1");
-        Thread.Sleep(Settle); // the word's tiles have turned green and its capsule has been drawn
+            Xdotool.Run(display, "mousemove", "--window", window, $"{x0}", $"{y0}");
+            Xdotool.Run(display, "mousedown", "1");
+            for (int i = 1; i <= 8; i++)
+            {
+                Thread.Sleep(50); // pacing of the drag: a hand moves over the tiles in steps, not in one jump
+                Xdotool.Run(display, "mousemove", "--window", window, $"{x0 + (x2 - x0) * i / 8}", $"{y0 + (y2 - y0) * i / 8}");
+            }
+            Thread.Sleep(100); // pacing of the drag: the hand rests on the last tile before it lets go
+            Xdotool.Run(display, "mouseup", "1");
+        }, WordFound);
     }
 
+    /// <summary>The line of a found word (its tiles turn green and its capsule is laid in the same frame).</summary>
+    private const string WordFound = "board: word found";
+
     /// <summary>Waits for the first level, closes the tutorial window with Tab and Enter, then finds each word by keys.</summary>
-    private static void PlayFirstLevelWithKeys(string display, string logFile, Func<int> pid)
+    private static void PlayFirstLevelWithKeys(string display, ProgramOutput output, string data, Func<int> pid)
     {
         var level = FirstLevel;
-        var window = WaitForFirstLevel(display, logFile, pid);
+        var window = WaitForFirstLevel(display, output, pid);
         Xdotool.Run(display, "mousemove", "--window", window, "270", "940"); // keys go to the window under the pointer
         Xdotool.Run(display, "windowfocus", window);
-        Xdotool.Run(display, "key", "Tab", "Return");
-        Thread.Sleep(1500); // the window has closed
+        static bool Tutorial(string line, string state) => line.Contains("ui: Tutorial", StringComparison.Ordinal) && line.EndsWith(state, StringComparison.Ordinal);
+        output.WaitFor(line => Tutorial(line, " shown"), "the tutorial window shown");
+        output.AfterDoing(() => Xdotool.Run(display, "key", "Tab", "Return"),
+            line => Tutorial(line, " hidden"), "the tutorial window hidden");
         int width = level.boardData.horizontalSize, cursor = 0;
         foreach (var word in level.boardData.words)
         {
             int first = word.letterIndexesOnBoard[0], last = word.letterIndexesOnBoard[^1];
-            var keys = new List<string>();
+            var keys = new List<string> { "key" };
             keys.AddRange(Arrows(cursor, first, width));
             keys.Add("space");
             keys.AddRange(Arrows(first, last, width));
             keys.Add("Return");
-            Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
-            Thread.Sleep(600);
+            output.AfterDoing(() => Xdotool.Run(display, keys.ToArray()), WordFound);
             cursor = last;
         }
-        var analytics = Path.Combine(Path.GetDirectoryName(logFile)!, "analytics.jsonl");
-        WaitFor(() => File.Exists(analytics) && SharedFile.Read(analytics).Contains("\"LevelCompleted\""));
-        Thread.Sleep(Settle); // the level-complete window has come in
+        output.WaitFor("ui: LevelComplete shown");
     }
 
     /// <summary>
     /// Back from the first level to the lobby (Tab to each screen's back button, Enter), Shift+Tab to the settings
     /// button, Shift+Tab to "Accessibility" (the window's last row), then Tab past the close button to the
-    /// high-contrast switch and Enter; done once the choice is stored.
+    /// high-contrast switch and Enter; done once the game has switched to the high-contrast look.
     /// </summary>
-    private static void SwitchHighContrastWithKeys(string display, string logFile, Func<int> pid)
+    private static void SwitchHighContrastWithKeys(string display, ProgramOutput output, string data, Func<int> pid)
     {
-        var window = BackToTheLobby(display, logFile, pid);
-        PressAndWaitFor(display, logFile, "Settings", "shift+Tab", "Return");
-        Thread.Sleep(Settle); // the window has scaled in
-        Xdotool.Run(display, "key", "shift+Tab", "Return");
-        Thread.Sleep(500);
-        Xdotool.Run(display, "key", "Tab", "Tab", "Return");
-        var prefs = Path.Combine(Path.GetDirectoryName(logFile)!, "prefs.json");
-        WaitFor(() => File.Exists(prefs) && System.Text.RegularExpressions.Regex.IsMatch(SharedFile.Read(prefs), "\"HighContrast\":\\s*1"));
-        Thread.Sleep(500); // the next frames are drawn
+        BackToTheLobby(display, output, pid);
+        PressAndWaitFor(display, output, "Settings", "shift+Tab", "Return");
+        output.AfterDoing(() => Xdotool.Run(display, "key", "shift+Tab", "Return"), "settings: accessibility page open");
+        output.AfterDoing(() => Xdotool.Run(display, "key", "Tab", "Tab", "Return"), "look: high contrast in use");
     }
 
     /// <summary>From the first level back to the lobby, Tab to each screen's back button and Enter; returns the window's id.</summary>
-    private static string BackToTheLobby(string display, string logFile, Func<int> pid)
+    private static string BackToTheLobby(string display, ProgramOutput output, Func<int> pid)
     {
-        var window = WaitForFirstLevel(display, logFile, pid);
+        var window = WaitForFirstLevel(display, output, pid);
         Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
         Xdotool.Run(display, "windowfocus", window);
-        foreach (var fragment in new[] { "LevelSelect", "PackSelect", "Lobby" }) PressAndWaitFor(display, logFile, fragment, "Tab", "Return");
+        foreach (var fragment in new[] { "LevelSelect", "PackSelect", "Lobby" }) PressAndWaitFor(display, output, fragment, "Tab", "Return");
         return window;
     }
 
-    /// <summary>Back to the lobby with keys, and done once it has come in.</summary>
-    private static void BackToTheLobbyWithKeys(string display, string logFile, Func<int> pid)
-    {
-        BackToTheLobby(display, logFile, pid);
-        Thread.Sleep(Settle); // the lobby has come in
-    }
+    /// <summary>Back to the lobby with keys; done once it has come in.</summary>
+    private static void BackToTheLobbyWithKeys(string display, ProgramOutput output, string data, Func<int> pid) =>
+        BackToTheLobby(display, output, pid);
 
-    /// <summary>Presses the keys and waits until the log shows the fragment shown (once more than before).</summary>
-    private static void PressAndWaitFor(string display, string logFile, string fragment, params string[] keys)
-    {
-        string line = $"ui: {fragment} shown";
-        int before = Occurrences(logFile, line);
-        Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray());
-        WaitFor(() => Occurrences(logFile, line) > before);
-    }
-
-    private static int Occurrences(string file, string line)
-    {
-        if (!File.Exists(file)) return 0;
-        var text = SharedFile.Read(file);
-        int count = 0;
-        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + 1, StringComparison.Ordinal)) count++;
-        return count;
-    }
+    /// <summary>Presses the keys and waits until the program says the fragment has come in (once more than before).</summary>
+    public static void PressAndWaitFor(string display, ProgramOutput output, string fragment, params string[] keys) =>
+        output.AfterDoing(() => Xdotool.Run(display, new[] { "key" }.Concat(keys).ToArray()), $"ui: {fragment} shown");
 
     /// <summary>xdotool key names of the arrow presses from one tile to another.</summary>
     private static IEnumerable<string> Arrows(int from, int to, int width)
@@ -221,24 +205,14 @@ public sealed class WindowRuns : IDisposable
         }
     }
 
-    /// <summary>Waits until the log shows the first level and its grid has popped in; returns the program's window's id.</summary>
-    private static string WaitForFirstLevel(string display, string logFile, Func<int> pid)
+    /// <summary>Waits until the first level's grid has come in and takes touches; returns the program's window's id.</summary>
+    private static string WaitForFirstLevel(string display, ProgramOutput output, Func<int> pid)
     {
-        WaitFor(() => File.Exists(logFile) && SharedFile.Read(logFile).Contains("StartLevel 1"));
-        Thread.Sleep(Settle); // the grid has popped in and its touch areas are set
-        var window = Xdotool.WindowOf(display, pid(), TimeSpan.FromSeconds(10));
+        output.WaitFor("StartLevel 1");
+        output.WaitFor($"board: {FirstLevel.boardData.letters.Length} tiles in place");
+        var window = Xdotool.WindowOf(display, pid());
         Assert.False(string.IsNullOrEmpty(window), "xdotool found no window of the program");
         return window;
-    }
-
-    /// <summary>Milliseconds the game's entrances and fades take to end after what started them.</summary>
-    private const int Settle = 2500;
-
-    /// <summary>Waits until <paramref name="done"/> holds (a minute at most: after that the checks report what is missing).</summary>
-    private static void WaitFor(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !done()) Thread.Sleep(100);
     }
 
     public void Dispose()

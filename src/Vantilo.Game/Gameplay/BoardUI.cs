@@ -248,6 +248,8 @@ public sealed class BoardUI : Behaviour
         SetTouchRects();
         tilesAreSetup = true;
         touchRectsRoutine = null;
+        // the grid has come in and takes touches: the line tells a player watching the log that it may play
+        Vantilo.Host.App.Log.Info($"board: {tiles.Count} tiles in place");
     }
 
     private void SetTouchRects()

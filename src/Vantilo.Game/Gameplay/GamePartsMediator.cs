@@ -148,6 +148,7 @@ public sealed class GamePartsMediator : Behaviour
     private void OnWordGuessed(int wordIndex, bool allWordsGuessed)
     {
         AudioManager.Instance?.PlaySound(AudioFileName.CorrectWord, false, false);
+        Vantilo.Host.App.Log.Info($"board: word found, {modelBoard.FoundWordsIndexes.Count} of {modelBoard.WordsData.Count}");
         answerBoard?.ShowFoundWord(wordIndex, false);
         if (allWordsGuessed)
         {

@@ -50,6 +50,7 @@ public sealed class UIAccessibilityPage : Behaviour
         ShowOptions();
         ShowTitle(titleKey);
         page.SetActive(true);
+        Vantilo.Host.App.Log.Info("settings: accessibility page open");
     }
 
     public void Close()

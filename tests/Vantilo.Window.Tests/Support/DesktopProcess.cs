@@ -82,35 +82,49 @@ public static class DesktopProcess
     /// Runs the program to its end (it is always given a frame limit); a hung program is killed and reported.
     /// <paramref name="environment"/> adds variables to the program's environment; <paramref name="started"/> gets
     /// the process id as soon as it runs. When <paramref name="endWhen"/> completes, the program is asked to quit
-    /// (SIGTERM) and ends as a closed window does.
+    /// (SIGTERM) and ends as a closed window does. Every line the program prints also goes to <paramref name="output"/>,
+    /// where a test playing alongside waits for the program's states.
     /// </summary>
     public static Result Run(IEnumerable<string> args, string? display, int killAfterMs = 180_000, string? workingDirectory = null,
         IReadOnlyDictionary<string, string>? environment = null, Action<int>? started = null, Task? endWhen = null,
-        string? program = null)
+        string? program = null, ProgramOutput? output = null)
     {
         var psi = StartInfo(args, display, program);
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         if (environment != null) foreach (var (name, value) in environment) psi.Environment[name] = value;
-        var output = new StringBuilder();
+        var printed = new StringBuilder();
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        void Line(string? line)
+        {
+            if (line == null) return;
+            lock (printed) printed.AppendLine(line);
+            output?.Add(line);
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         started?.Invoke(p.Id);
         int pid = p.Id;
         bool ended = false;
-        endWhen?.ContinueWith(_ => { lock (output) if (!ended) kill(pid, SIGTERM); }, TaskScheduler.Default);
-        bool exited = p.WaitForExit(killAfterMs);
-        lock (output) ended = exited;
-        if (!exited)
+        endWhen?.ContinueWith(_ => { lock (printed) if (!ended) kill(pid, SIGTERM); }, TaskScheduler.Default);
+        try
         {
-            p.Kill(entireProcessTree: true);
+            bool exited = p.WaitForExit(killAfterMs);
+            lock (printed) ended = exited;
+            if (!exited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+                lock (printed) return new Result(-1, "the program did not end and was killed\n" + printed);
+            }
             p.WaitForExit();
-            lock (output) return new Result(-1, "the program did not end and was killed\n" + output);
+            lock (printed) return new Result(p.ExitCode, printed.ToString());
         }
-        p.WaitForExit();
-        lock (output) return new Result(p.ExitCode, output.ToString());
+        finally
+        {
+            output?.End();
+        }
     }
 }

@@ -74,7 +74,7 @@ public static class KillRuns
                 bestInCloud = (0, 0);
             }
             int killAfter = random.Next(0, 8) == 0 ? 0 : random.Next(1, MaxBytesBeforeKill);
-            var ended = RunOnce(dataFolder, log, killAfter, online);
+            var ended = RunOnce(dataFolder, killAfter, online);
             if (ended == null) kills++;
             else if (ended != 0)
             {
@@ -110,34 +110,42 @@ public static class KillRuns
     public static string LastDataFolder(string folder) =>
         Directory.GetDirectories(folder, "player*").OrderBy(d => int.Parse(Path.GetFileName(d)[6..], System.Globalization.CultureInfo.InvariantCulture)).Last();
 
-    /// <summary>Runs the program once; null when it was killed, otherwise the exit code it ended with by itself.</summary>
-    private static int? RunOnce(string dataFolder, string log, int killAfterBytes, bool online)
+    /// <summary>
+    /// Runs the program once; null when it was killed, otherwise the exit code it ended with by itself. The program's
+    /// log comes on its standard output as well: the run is killed from there, as soon as the line that takes it to
+    /// <paramref name="killAfterBytes"/> has come (at once for 0), or after 20 s of a run that writes too little.
+    /// </summary>
+    private static int? RunOnce(string dataFolder, int killAfterBytes, bool online)
     {
         var args = new List<string> { "--headless", "--autoplay", "--seconds", "3600", "--data-dir", dataFolder };
         args.Add(online ? "--local-server" : "--offline");
         var psi = DesktopProcess.StartInfo(args, display: null);
-        long start = LengthOf(log);
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, _) => { };
+        var gate = new object();
+        long written = 0;
+        bool killed = false;
+        void Kill()
+        {
+            lock (gate)
+            {
+                if (killed) return;
+                killed = true;
+                try { p.Kill(); } catch (InvalidOperationException) { }
+            }
+        }
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            if (Interlocked.Add(ref written, e.Data.Length + 1) >= killAfterBytes) Kill();
+        };
         p.ErrorDataReceived += (_, _) => { };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var watch = Stopwatch.StartNew();
-        while (!p.HasExited)
-        {
-            long now = LengthOf(log);
-            if (now < start) start = 0; // the log was rotated at the start
-            if (now - start >= killAfterBytes || watch.Elapsed.TotalSeconds > 20)
-            {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                p.WaitForExit();
-                return null;
-            }
-            Thread.Sleep(1);
-        }
+        if (killAfterBytes == 0) Kill();
+        if (!p.WaitForExit(20_000)) Kill();
         p.WaitForExit();
-        return p.ExitCode;
+        lock (gate) return killed ? null : p.ExitCode;
     }
 
     /// <summary>Processes still running whose command line names something inside <paramref name="folder"/>.</summary>
@@ -162,7 +170,19 @@ public static class KillRuns
     {
         var watch = Stopwatch.StartNew();
         List<int> left;
-        while ((left = ProcessesUsing(folder)).Count > 0 && watch.Elapsed < limit) Thread.Sleep(20);
+        while ((left = ProcessesUsing(folder)).Count > 0 && watch.Elapsed < limit)
+        {
+            foreach (var pid in left)
+            {
+                try
+                {
+                    using var process = Process.GetProcessById(pid);
+                    var rest = limit - watch.Elapsed;
+                    if (rest > TimeSpan.Zero) process.WaitForExit(rest);
+                }
+                catch (ArgumentException) { } // it has ended already
+            }
+        }
         return left;
     }
 
@@ -170,13 +190,6 @@ public static class KillRuns
     {
         try { return string.Join(" | ", File.ReadLines(log).TakeLast(4)); }
         catch (IOException) { return "(no log)"; }
-    }
-
-    /// <summary>The file's length; 0 while it is missing (a log being rotated by the starting run).</summary>
-    private static long LengthOf(string path)
-    {
-        try { return new FileInfo(path).Length; }
-        catch (FileNotFoundException) { return 0; }
     }
 
     /// <summary>What is wrong with the files of the folder: unparsable files, files set aside.</summary>

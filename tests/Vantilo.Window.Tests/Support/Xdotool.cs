@@ -21,19 +21,11 @@ public static partial class Xdotool
 
     /// <summary>
     /// The id of the window of the program with process id <paramref name="pid"/> (not another program's window on
-    /// a shared display), waiting for it up to <paramref name="patience"/>; "" when none shows in that time.
+    /// a shared display), asked once the program has said it shows something; "" when it has none.
     /// </summary>
-    public static string WindowOf(string display, int pid, TimeSpan patience)
-    {
-        var deadline = DateTime.UtcNow + patience;
-        while (true)
-        {
-            var window = Run(display, "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vantilo$")
-                .Trim().Split('\n')[0];
-            if (window.Length > 0 || DateTime.UtcNow >= deadline) return window;
-            Thread.Sleep(100);
-        }
-    }
+    public static string WindowOf(string display, int pid) =>
+        Run(display, "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vantilo$")
+            .Trim().Split('\n')[0];
 }
 
 public static partial class Xdotool

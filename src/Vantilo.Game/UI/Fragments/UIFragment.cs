@@ -72,20 +72,25 @@ public abstract class UIFragment : Behaviour
         onCompleteOnClient?.Invoke();
     }
 
-    /// <summary>Runs the hide transition; <see cref="OnHidden"/> and then <paramref name="onCompleteOnClient"/> run at its end.</summary>
+    /// <summary>
+    /// Runs the hide transition; <see cref="OnHidden"/> and then <paramref name="onCompleteOnClient"/> run at its end,
+    /// after a log line that names the fragment.
+    /// </summary>
     public virtual void Hide(Action? onCompleteOnClient)
     {
         if (TransitionAnimation == null)
         {
-            OnHidden();
-            onCompleteOnClient?.Invoke();
+            Hidden(onCompleteOnClient);
             return;
         }
-        TransitionAnimation.AnimateHide(() =>
-        {
-            OnHidden();
-            onCompleteOnClient?.Invoke();
-        });
+        TransitionAnimation.AnimateHide(() => Hidden(onCompleteOnClient));
+    }
+
+    private void Hidden(Action? onCompleteOnClient)
+    {
+        Vantilo.Host.App.Log.Info($"ui: {screenName} hidden");
+        OnHidden();
+        onCompleteOnClient?.Invoke();
     }
 
     /// <summary>Called when the hide transition has ended; the base switches the fragment off.</summary>
