@@ -30,6 +30,10 @@ public sealed class Composition : IDisposable
     public static Composition Create(ProgramOptions options, string dataFolder, ContentResources content,
         Func<ProgramOptions, IDesktopBackend>? backendFactory = null)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(content);
+        if (!Directory.Exists(content.Root)) throw new Vantilo.Game.Services.MissingServiceException($"content folder ({content.Root} does not exist)");
         var backend = (backendFactory ?? (o => DefaultBackend(o, dataFolder, content)))(options);
         try
         {

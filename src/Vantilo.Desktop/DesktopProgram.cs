@@ -92,6 +92,12 @@ public static class DesktopProgram
             Log.Info($"Vantilo quits after {run.Frames} frames");
             return 0;
         }
+        catch (Vantilo.Game.Services.MissingServiceException e)
+        {
+            stderr.WriteLine($"Vantilo: cannot start: {e.Message}");
+            Log.Error($"Vantilo cannot start: {e.Message}");
+            return 1;
+        }
         catch (ServerProgramMissingException e)
         {
             stderr.WriteLine($"Vantilo: {e.Message}");

@@ -125,6 +125,22 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void The_program_composed_without_its_content_fails_naming_it_before_any_backend_is_made()
+    {
+        var options = ProgramOptions.Parse(new[] { "--headless", "--data-dir", _folder });
+        var missing = new ContentResources(Path.Combine(_folder, "no-content"));
+        bool made = false;
+        var e = Assert.Throws<Vantilo.Game.Services.MissingServiceException>(() => Composition.Create(options, _folder, missing, o =>
+        {
+            made = true;
+            return new HeadlessBackend(o.WindowWidth, o.WindowHeight);
+        }));
+        Assert.Contains("content folder", e.Message);
+        Assert.False(made);
+        Assert.Equal("content", Assert.Throws<ArgumentNullException>(() => Composition.Create(options, _folder, null!)).ParamName);
+    }
+
+    [Fact]
     public async Task Taking_waits_for_the_opening_and_no_opening_gives_no_connection()
     {
         using var none = new ServerHandOver(null);

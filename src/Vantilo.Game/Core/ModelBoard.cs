@@ -12,6 +12,12 @@ namespace Vantilo.Game.Core;
 /// </summary>
 public sealed class ModelBoard
 {
+    /// <summary>
+    /// The progress the board records its level and the letters revealed by hints in: the game's, given by the game
+    /// screen; a board on its own (a test of the model) records nothing.
+    /// </summary>
+    public GameProgressHolder? Progress { get; set; }
+
     static ModelBoard()
     {
         World.TornDown += _ => { SelectedTilesGroupChanged = null; WordIsGuessed = null; };
@@ -76,7 +82,7 @@ public sealed class ModelBoard
         for (int w = 0; w < WordsData.Count; w++) wordsTileIndexesOnBoard.Add(WordsData[w].letterIndexesOnBoard);
         HorizontalSize = boardData.horizontalSize;
 
-        GameProgressHolder.Instance?.BindWithModelBoard(this);
+        Progress?.BindWithModelBoard(this);
 
         var letters = boardData.letters;
         var pool = TileModelsPool.GetModelTilesPool(letters.Length);
@@ -222,6 +228,6 @@ public sealed class ModelBoard
     public void AddAnswerTileOnHint(ModelAnswerTile modelAnswerTile)
     {
         shownHintsInfos.Add(modelAnswerTile);
-        GameProgressHolder.Instance?.SaveUsedHint(modelAnswerTile);
+        Progress?.SaveUsedHint(modelAnswerTile);
     }
 }

@@ -34,6 +34,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(backend);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        if (!Directory.Exists(contentRoot)) throw new MissingServiceException($"content folder ({contentRoot} does not exist)");
 
         var content = new ContentResources(contentRoot);
         GameServices.ComposeDesktop(dataFolder, content);

@@ -120,7 +120,7 @@ public sealed class GameController : MonoSingleton<GameController>
 
     /// <summary>The selected standard level was completed before this play (a challenge's pack always counts as completed).</summary>
     public bool IsStartedLevelAlreadyCompleted()
-        => GameProgressHolder.Instance?.StandardLevelInPackIsCompleted(SelectedPack, SelectedLevel) ?? false;
+        => GameProgressHolder.Required.StandardLevelInPackIsCompleted(SelectedPack, SelectedLevel);
 
     /// <summary>The mediator found the last word of the level.</summary>
     public void OnLevelComplete()

@@ -58,7 +58,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
         if (notificationIntent == null)
             throw new InvalidOperationException("the start-up was composed without the source of the notification intent");
         DebugLog.Log("Initializer Init");
-        GameProgressHolder.Instance?.ClampToCatalogue(PacksDataProvider.Instance);
+        GameProgressHolder.Required.ClampToCatalogue(PacksDataProvider.Instance);
         cloudSaver = CloudSaverFactory.GetCloudSaverInstance();
         StartRoutine(StartScreenRoutine());
         AudioManager.Instance?.PlayMelody(AudioFileName.Music);
@@ -94,7 +94,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
         Listeners.Raise(FirstScreenShown);
 
         yield return new WaitForSeconds(START_WINDOWS_WAIT);
-        if (!(GameProgressHolder.Instance?.FirstSession ?? false)) ShowStartWindowsOnGameLoad();
+        if (!(GameProgressHolder.Required.FirstSession)) ShowStartWindowsOnGameLoad();
     }
 
     private void OpenFirstScreen()

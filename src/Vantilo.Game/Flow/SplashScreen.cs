@@ -151,7 +151,7 @@ public sealed class SplashScreen : Behaviour
     {
         yield return new WaitForSeconds(HAND_OVER_WAIT);
         DebugLog.Log("SavedGame StartGame");
-        if (GameProgressHolder.Instance?.CurrentProgressLevelExists() ?? false) HideLogo();
+        if (GameProgressHolder.Required.CurrentProgressLevelExists()) HideLogo();
         LayoutLoadEvents.LayoutLoaded -= OnLayoutLoaded;
         if (canvas != null) canvas.SortingOrder = BEHIND_GAME_SORTING_ORDER;
         yield return null;
@@ -182,7 +182,7 @@ public sealed class SplashScreen : Behaviour
 
     private void OnFirstScreenShown()
     {
-        if (GameProgressHolder.Instance?.CurrentProgressLevelExists() ?? false) return;
+        if (GameProgressHolder.Required.CurrentProgressLevelExists()) return;
         if (logo != null && !logo.IsDestroyed) logo.SetActive(false);
     }
 

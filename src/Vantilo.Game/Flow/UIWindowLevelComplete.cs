@@ -67,7 +67,7 @@ public sealed class UIWindowLevelComplete : UIFragment
         else
         {
             levelAlreadyCompleted = false;
-            piggyHintsCountAtStart = GameProgressHolder.Instance?.HintsInPiggy ?? 0;
+            piggyHintsCountAtStart = GameProgressHolder.Required.HintsInPiggy;
         }
 
         ShowLevelsLeft();
@@ -79,7 +79,7 @@ public sealed class UIWindowLevelComplete : UIFragment
     protected override void OnShown()
     {
         if (piggyHintsCountAtStart >= Capacity || levelAlreadyCompleted) return;
-        int now = GameProgressHolder.Instance?.HintsInPiggy ?? 0;
+        int now = GameProgressHolder.Required.HintsInPiggy;
         piggyHintsProgressBar?.AnimateToNormalizedValue(Share(now), null);
         piggyAmount?.UpdateValueTextToFollowingValue();
         if (now < Capacity)
@@ -143,7 +143,7 @@ public sealed class UIWindowLevelComplete : UIFragment
     private void OnProgressChanged(VariableEntity entity)
     {
         if (entity != VariableEntity.PiggyHint) return;
-        if ((GameProgressHolder.Instance?.HintsInPiggy ?? 0) != 0) return;
+        if ((GameProgressHolder.Required.HintsInPiggy) != 0) return;
         ShowPiggyState(0);
         animator?.SetTrigger(TRIGGER_RESET);
     }
@@ -152,7 +152,7 @@ public sealed class UIWindowLevelComplete : UIFragment
 
     private void ShowAdsOnlyObjects()
     {
-        bool adsOn = !(GameProgressHolder.Instance?.NoAds ?? false);
+        bool adsOn = !(GameProgressHolder.Required.NoAds);
         for (int i = 0; i < adsOnlyObjects.Count; i++)
             if (!adsOnlyObjects[i].IsDestroyed) adsOnlyObjects[i].SetActive(adsOn);
     }

@@ -83,6 +83,8 @@ public sealed class GamePartsMediator : Behaviour
         levelStartedAt = World.Clock.TimeF;
         this.levelData = levelData;
 
+        // the level's found words and hints are recorded in the game's progress
+        modelBoard.Progress = GameProgressHolder.Required;
         modelBoard.Setup(levelData.boardData);
         boardUI?.Setup(modelBoard);
         answerBoard?.Setup(modelBoard);
@@ -159,7 +161,7 @@ public sealed class GamePartsMediator : Behaviour
             return;
         }
 
-        GameProgressHolder.Instance?.SaveFoundWord(wordIndex);
+        GameProgressHolder.Required.SaveFoundWord(wordIndex);
         if (tutorialShowWords == null) return;
         if (isShowWordsTutorialWithPlayerInteraction) tutorialShowWords.StartShowingWordsWithPlayerInteraction(modelBoard);
         else if (isShowWordsTutorialWithPlayerInteractionBigDelay) tutorialShowWords.StartShowingWordsWithPlayerInteractionBigDelay(modelBoard);

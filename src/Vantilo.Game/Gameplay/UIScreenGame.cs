@@ -50,7 +50,7 @@ public sealed class UIScreenGame : UIFragment
 
     protected override void OnStartShowing(object? data)
     {
-        bool firstSession = GameProgressHolder.Instance?.FirstSession ?? false;
+        bool firstSession = GameProgressHolder.Required.FirstSession;
         if (shownAtLeastOnce || firstSession) PutControlsInPlace();
         else StartRoutine(AnimateFirstShow());
 

@@ -39,5 +39,5 @@ public sealed class LocalizedImage : LanguageFollower
         image.Sprite = !string.IsNullOrEmpty(name) && Content.Exists(path) ? Sprite.FromTexture(path) : null;
     }
 
-    private static ContentResources Content => GameServices.Content ?? new ContentResources(ContentResources.FindContentRoot());
+    private static ContentResources Content => GameServices.RequiredContent;
 }

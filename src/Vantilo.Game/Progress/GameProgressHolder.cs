@@ -34,10 +34,15 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
 
     public static event Action<VariableEntity>? ProgressChanged;
 
+    /// <summary>
+    /// The holder of the running game: what is saved is never dropped for want of one. Without a world, or once the
+    /// holder was destroyed as the game ends, asking for it fails by name.
+    /// </summary>
+    public static GameProgressHolder Required => Instance ?? throw new MissingServiceException("progress holder (GameProgressHolder)");
+
     private GameProgress gameProgress = new();
     private DeviceOnlyGameProgress deviceOnlyGameProgress = new();
     private LevelProgress? selectedLevelProgress;
-    private KeyValueStore? fallbackStore;
 
     /// <summary>True when this start created the installation's progress identifier.</summary>
     public bool FirstSession { get; set; }
@@ -53,19 +58,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     /// <summary>The level progress record of the level being played; null for a replayed standard level.</summary>
     public LevelProgress? SelectedLevelProgress => selectedLevelProgress;
 
-    private KeyValueStore Store
-    {
-        get
-        {
-            if (GameServices.Store != null) return GameServices.Store;
-            if (fallbackStore == null)
-            {
-                Log.Warn("progress: no key-value store composed; progress is kept in memory only");
-                fallbackStore = new KeyValueStore();
-            }
-            return fallbackStore;
-        }
-    }
+    private static KeyValueStore Store => GameServices.RequiredStore;
 
     private GameProgressLocalizedBase LocalizedProgress =>
         (LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage) == GERMAN_LANGUAGE

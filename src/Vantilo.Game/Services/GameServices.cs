@@ -25,6 +25,9 @@ public static class GameServices
     /// <summary>The key-value store; null until composed.</summary>
     public static KeyValueStore? Store { get; set; }
 
+    /// <summary>The key-value store; a run composed without one fails here, naming it.</summary>
+    public static KeyValueStore RequiredStore => Store ?? throw new MissingServiceException("key-value store (GameServices.Store)");
+
     /// <summary>The store of the server account's id and secret, apart from the other values; null until composed.</summary>
     public static KeyValueStore? AccountStore { get; set; }
 
@@ -35,6 +38,9 @@ public static class GameServices
 
     /// <summary>The content folder (levels, settings, translations); null until composed.</summary>
     public static ContentResources? Content { get; set; }
+
+    /// <summary>The content folder; a run composed without one fails here, naming it.</summary>
+    public static ContentResources RequiredContent => Content ?? throw new MissingServiceException("content folder (GameServices.Content)");
 
     public static IAnalyticsService? Analytics { get; set; }
 
@@ -79,4 +85,11 @@ public static class GameServices
     private static DateTime DefaultUtcNow() => DateTime.UtcNow;
 
     private static Guid DefaultNewGuid() => Guid.NewGuid();
+}
+
+/// <summary>A service the game needs was not given where the game is composed; the message names it.</summary>
+public sealed class MissingServiceException(string service)
+    : InvalidOperationException($"the game was composed without its {service}")
+{
+    public string Service { get; } = service;
 }

@@ -66,7 +66,7 @@ public sealed class ServerSettings
 
     // the composed content folder when there is one, else the one found next to the program
     private static ServerSettings LoadFromContent() =>
-        Load(GameServices.Content ?? new ContentResources(ContentResources.FindContentRoot()));
+        Load(GameServices.RequiredContent);
 
     private static ServerSettings Normalised(ServerSettings s, string source)
     {

@@ -302,7 +302,7 @@ public class GameProgressHolderTests
         using var w = new GameTestWorld();
         var p = w.Progress;
         p.SelectLevelToPlay(1, 1);
-        new ModelBoard().Setup(w.Catalogue.GetLevelData(1, 1)!.boardData); // the level opens before words are found
+        new ModelBoard { Progress = w.Progress }.Setup(w.Catalogue.GetLevelData(1, 1)!.boardData); // the level opens before words are found
         p.SaveFoundWord(2);
         p.SaveFoundWord(2);
         p.SaveFoundWord(0);
@@ -312,7 +312,7 @@ public class GameProgressHolderTests
         Assert.Equal(new[] { 2, 0 }, stored.foundWordsIndexes);
         Assert.Equal(new[] { new ModelAnswerTile('O', 1, 0) }, stored.shownHintsInfos);
 
-        var board = new ModelBoard();
+        var board = new ModelBoard { Progress = GameProgressHolder.Instance };
         board.Setup(w.Catalogue.GetLevelData(1, 1)!.boardData);
         Assert.Equal(new[] { 2, 0 }, board.FoundWordsIndexes);
         Assert.Equal(new[] { new ModelAnswerTile('O', 1, 0) }, board.ShownHintsInfos);
@@ -348,7 +348,7 @@ public class GameProgressHolderTests
         int coins = p.CurrentGameProgress.Coins;
 
         p.SelectLevelToPlay(1, 1);
-        var board = new ModelBoard();
+        var board = new ModelBoard { Progress = GameProgressHolder.Instance };
         board.Setup(level.boardData);
 
         Assert.True(board.FoundWordsIndexes.SequenceEqual(kept ? [1] : Array.Empty<int>()), $"{savedFor}: found {string.Join(",", board.FoundWordsIndexes)}");
@@ -369,7 +369,7 @@ public class GameProgressHolderTests
         using var w = new GameTestWorld();
         var p = w.Progress;
         p.SelectLevelToPlay(-1, 1);
-        var board = new ModelBoard();
+        var board = new ModelBoard { Progress = GameProgressHolder.Instance };
         board.Setup(w.Catalogue.GetLevelData(-1, 1)!.boardData);
         board.AddAnswerTileOnHint(new ModelAnswerTile('D', 1, 0));
         Assert.Equal(new[] { new ModelAnswerTile('D', 1, 0) }, StoredRecord(w).DailyLevelProgress.shownHintsInfos);

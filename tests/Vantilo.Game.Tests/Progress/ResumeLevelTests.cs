@@ -18,6 +18,7 @@ public class ResumeLevelTests
             this.world = world;
             world.Progress.SelectLevelToPlay(level.packNumber, level.levelNumber);
             ModelBoard.WordIsGuessed += OnWord;
+            Board.Progress = world.Progress;
             Board.Setup(level.boardData);
         }
 

@@ -69,9 +69,9 @@ public sealed class UIWindowCoinsExchange : UIFragment
         exchangeIsPossible = hints > 0;
         SetGroup(exchangePossibleGroup, exchangeIsPossible);
         SetGroup(exchangeNotPossibleGroup, !exchangeIsPossible);
-        if (coinsCountText != null) coinsCountText.Text = UIText.Digits(GameProgressHolder.Instance?.Coins ?? 0);
+        if (coinsCountText != null) coinsCountText.Text = UIText.Digits(GameProgressHolder.Required.Coins);
         if (hintsCountText != null) hintsCountText.Text = UIText.Format("+{0}", hints);
-        if (coinsMissingText != null) coinsMissingText.Text = exchangeIsPossible ? string.Empty : MissingText(GameProgressHolder.Instance?.Coins ?? 0);
+        if (coinsMissingText != null) coinsMissingText.Text = exchangeIsPossible ? string.Empty : MissingText(GameProgressHolder.Required.Coins);
     }
 
     /// <summary>"N more coins are needed for a hint" for a balance that buys no hint.</summary>
@@ -90,9 +90,9 @@ public sealed class UIWindowCoinsExchange : UIFragment
         if (exchangePossibleGroup != null) exchangePossibleGroup.Interactable = false;
         var facade = UIControllerFacade.Instance;
         facade?.SetTouchLockerActive(true);
-        int oldBalance = GameProgressHolder.Instance?.Coins ?? 0;
+        int oldBalance = GameProgressHolder.Required.Coins;
         CoinsExchanger.ExchangeAllCoinsForHints();
-        int newBalance = GameProgressHolder.Instance?.Coins ?? 0;
+        int newBalance = GameProgressHolder.Required.Coins;
         if (coinsCountText != null) AnimUtils.AnimateTextValue(coinsCountText, string.Empty, oldBalance, newBalance, COUNT_DURATION);
         bool inGame = facade?.CurrentScreen?.ID == UIFragmentName.Game;
         exchangeAnimator?.SetTrigger(inGame ? TRIGGER_GAMEPLAY_CALL : TRIGGER_NON_GAMEPLAY_CALL);

@@ -30,7 +30,7 @@ public sealed class UIWindowPiggy : UIFragment
 
     public void SetupView()
     {
-        int a = GameProgressHolder.Instance?.HintsInPiggy ?? 0;
+        int a = GameProgressHolder.Required.HintsInPiggy;
         int b = GameConstants.MAX_HINTS_PIGGY;
         piggyNotCompleteContainer?.SetActive(a < b);
         piggyCompleteContainer?.SetActive(a >= b);
@@ -56,6 +56,6 @@ public sealed class UIWindowPiggy : UIFragment
     private void OnProgressChanged(VariableEntity entity)
     {
         if (entity != VariableEntity.PiggyHint) return;
-        if ((GameProgressHolder.Instance?.HintsInPiggy ?? -1) == 0) SetupView();
+        if ((GameProgressHolder.Required.HintsInPiggy) == 0) SetupView();
     }
 }

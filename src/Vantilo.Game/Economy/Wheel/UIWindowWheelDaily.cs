@@ -46,7 +46,7 @@ public sealed class UIWindowWheelDaily : UIWindowWheel
     {
         if (IsSpinning) return;
         UIControllerFacade.Instance?.HideCurrentWindow();
-        if (stamped) GameProgressHolder.Instance?.SaveLastTimeUTCWheel(previousOpenWheelTime);
+        if (stamped) GameProgressHolder.Required.SaveLastTimeUTCWheel(previousOpenWheelTime);
         stamped = false;
     }
 
@@ -56,7 +56,7 @@ public sealed class UIWindowWheelDaily : UIWindowWheel
         spinAvailable = false;
         stamped = false; // the wheel has been used: closing no longer gives it back
         var time = TimeEventsDataProvider.Instance;
-        if (time != null && time.TimeIsKnown()) GameProgressHolder.Instance?.SaveLastTimeUTCWheel(time.CurrentTimeUTC);
+        if (time != null && time.TimeIsKnown()) GameProgressHolder.Required.SaveLastTimeUTCWheel(time.CurrentTimeUTC);
     }
 
     protected override bool SpinAllowed() => spinAvailable;

@@ -39,7 +39,7 @@ public sealed class CompletedLevelsCountView : Behaviour
     public void UpdateView()
     {
         if (_text == null) return;
-        int order = GameProgressHolder.Instance?.GetCurrentLevelOrderNumber() ?? 1;
+        int order = GameProgressHolder.Required.GetCurrentLevelOrderNumber();
         _text.Text = Localize.Text(LEVEL_KEY) + ":" + order.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -234,7 +234,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
             return;
         }
         writer?.Know(metadata);
-        var deviceId = GameProgressHolder.Instance?.DeviceProgressUID ?? "";
+        var deviceId = GameProgressHolder.Required.DeviceProgressUID;
         DebugLog.Detail("open SavedGame cloud id " + metadata.Description + " device progress id " + deviceId);
         if (metadata.Description.Length > 0 && (metadata.Description != deviceId || isAccountChanged))
         {
@@ -261,7 +261,7 @@ public sealed class PlayServicesManager : MonoSingleton<PlayServicesManager>, IC
             return;
         }
         var text = Encoding.UTF8.GetString(data ?? Array.Empty<byte>());
-        var device = GameProgressHolder.Instance?.RawJsonProgressData ?? "";
+        var device = GameProgressHolder.Required.RawJsonProgressData;
         if (!string.Equals(text, device, StringComparison.Ordinal))
         {
             if (CloudProgressText.IsReadable(text))

@@ -9,7 +9,7 @@ internal static class SettingsFile
 {
     public static JsonDocument? Read(string path)
     {
-        var content = GameServices.Content ?? new ContentResources(ContentResources.FindContentRoot());
+        var content = GameServices.RequiredContent;
         string? text;
         try
         {

@@ -27,7 +27,7 @@ public sealed class CrossMarketingSettings
     }
 
     /// <summary>The settings in force: those given to <see cref="Use"/>, else the content folder's file (read once per world).</summary>
-    public static CrossMarketingSettings Current => s_current ??= Load(GameServices.Content ?? new ContentResources(ContentResources.FindContentRoot()));
+    public static CrossMarketingSettings Current => s_current ??= Load(GameServices.RequiredContent);
 
     /// <summary>Puts <paramref name="settings"/> in force until the world is torn down.</summary>
     public static void Use(CrossMarketingSettings settings) => s_current = settings ?? throw new ArgumentNullException(nameof(settings));

@@ -35,7 +35,7 @@ public sealed class DailyNotification : ANotificationInfo
     {
         get
         {
-            var word = GameProgressHolder.Instance?.FirstNotFoundWord();
+            var word = GameProgressHolder.Required.FirstNotFoundWord();
             if (string.IsNullOrEmpty(word)) return null;
             return UIText.Format(Localize.Text(MESSAGE_KEY), Quoted(word));
         }

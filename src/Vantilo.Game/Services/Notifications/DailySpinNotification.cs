@@ -30,7 +30,7 @@ public sealed class DailySpinNotification : ANotificationInfo
 
     public override DateTime GetNextPushTime()
     {
-        double last = GameProgressHolder.Instance?.LastTimeUTCWheel ?? 0;
+        double last = GameProgressHolder.Required.LastTimeUTCWheel;
         if (last == 0) return DateTime.MinValue;
         double free = last + FREE_AGAIN_AFTER;
         var server = clock.ServerSeconds;

@@ -17,7 +17,7 @@ public sealed class UIButtonDaily : AUITImeEventButton
 
     public override bool IsEventAvailable() => TimeEventButtonCore.Provider?.DailyChallengeIsAvailable() ?? false;
 
-    public override void OpenQuest() => TimeEventButtonCore.OpenChallengeLevel(GameConstants.DAILY_PACK_NUMBER, GameProgressHolder.Instance?.DailyLevelNumber ?? 0);
+    public override void OpenQuest() => TimeEventButtonCore.OpenChallengeLevel(GameConstants.DAILY_PACK_NUMBER, GameProgressHolder.Required.DailyLevelNumber);
 
     public override string GetEventNotReadyText() => ToastMessageProvider.DailyNotReady;
 }

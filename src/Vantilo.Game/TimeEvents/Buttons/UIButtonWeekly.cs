@@ -34,7 +34,7 @@ public sealed class UIButtonWeekly : Behaviour
 
     public bool IsEventAvailable() => TimeEventButtonCore.Provider?.WeeklyChallengeIsAvailable() ?? false;
 
-    public void OpenQuest() => TimeEventButtonCore.OpenChallengeLevel(GameConstants.WEEKLY_PACK_NUMBER, GameProgressHolder.Instance?.WeeklyLevelNumber ?? 0);
+    public void OpenQuest() => TimeEventButtonCore.OpenChallengeLevel(GameConstants.WEEKLY_PACK_NUMBER, GameProgressHolder.Required.WeeklyLevelNumber);
 
     public string GetEventNotReadyText() => ToastMessageProvider.WeeklyNotReadyWaitNewWeek;
 

@@ -81,8 +81,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     }
 
     // The player's switches live in the device-only progress; no copy is kept here.
-    private static bool SoundIsOn => GameProgressHolder.Instance?.SoundIsOn ?? false;
-    private static bool MusicIsOn => GameProgressHolder.Instance?.MusicIsOn ?? false;
+    private static bool SoundIsOn => GameProgressHolder.Required.SoundIsOn;
+    private static bool MusicIsOn => GameProgressHolder.Required.MusicIsOn;
 
     private bool CanPlaySound() => audioSource != null && audioFilesDatabase != null && SoundIsOn;
 

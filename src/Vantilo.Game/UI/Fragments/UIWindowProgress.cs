@@ -42,7 +42,7 @@ public class UIWindowProgress : UIFragment
         applied = false;
         cloudData = data as string;
         var cloud = CloudProgressText.Read(cloudData);
-        var device = GameProgressHolder.Instance?.CurrentGameProgress ?? new GameProgress();
+        var device = GameProgressHolder.Required.CurrentGameProgress;
         cloudIsMoreRecent = CloudIsMoreRecent(cloud);
         if (cloudIsMoreRecent)
         {

@@ -25,10 +25,10 @@ public sealed class LevelContainerUI : ContainerUI<LevelData>
     public ContainerStatusButtonsData? statusButtonImagesData;
 
     public override bool unLocked =>
-        data != null && (GameProgressHolder.Instance?.StandardLevelInPackIsUnlocked(data.packNumber, data.levelNumber) ?? false);
+        data != null && (GameProgressHolder.Required.StandardLevelInPackIsUnlocked(data.packNumber, data.levelNumber));
 
     private bool Completed =>
-        data != null && (GameProgressHolder.Instance?.StandardLevelInPackIsCompleted(data.packNumber, data.levelNumber) ?? false);
+        data != null && (GameProgressHolder.Required.StandardLevelInPackIsCompleted(data.packNumber, data.levelNumber));
 
     private bool SolvedWithoutHint
     {

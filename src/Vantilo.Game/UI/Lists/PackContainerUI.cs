@@ -23,9 +23,9 @@ public sealed class PackContainerUI : ContainerUI<PackData>
 
     public bool packIsEmpty => data == null || data.Levels == null || data.Levels.Count == 0;
 
-    public override bool unLocked => data != null && (GameProgressHolder.Instance?.StandardPackIsUnlocked(data.number) ?? false);
+    public override bool unLocked => data != null && (GameProgressHolder.Required.StandardPackIsUnlocked(data.number));
 
-    private bool Completed => data != null && (GameProgressHolder.Instance?.StandardPackIsCompleted(data.number) ?? false);
+    private bool Completed => data != null && (GameProgressHolder.Required.StandardPackIsCompleted(data.number));
 
     public override void OnDataSet()
     {

@@ -16,7 +16,7 @@ public sealed class UIScreenPackSelect : UIFragment
         if (scrollList == null || packs == null) return;
         var list = packs.StandardPacksList;
         scrollList.Setup(list);
-        scrollList.Show(list, TargetIndex(GameProgressHolder.Instance?.CurrentPack ?? 1, list.Count));
+        scrollList.Show(list, TargetIndex(GameProgressHolder.Required.CurrentPack, list.Count));
     }
 
     /// <summary>

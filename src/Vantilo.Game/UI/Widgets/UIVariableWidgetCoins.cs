@@ -19,7 +19,7 @@ public sealed class UIVariableWidgetCoins : UIVariableWidget
     private bool firstUpdateDone;
     private LocalizationService? subscribedTo;
 
-    protected override int followingValue => GameProgressHolder.Instance?.Coins ?? 0;
+    protected override int followingValue => GameProgressHolder.Required.Coins;
 
     protected override void Awake()
     {

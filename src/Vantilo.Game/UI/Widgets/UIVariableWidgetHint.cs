@@ -12,7 +12,7 @@ public sealed class UIVariableWidgetHint : UIVariableWidget
 
     private Animator? hintAnimator;
 
-    protected override int followingValue => GameProgressHolder.Instance?.Hints ?? 0;
+    protected override int followingValue => GameProgressHolder.Required.Hints;
 
     protected override void Awake()
     {

@@ -13,7 +13,7 @@ public sealed class UIVariableWidgetPiggy : UIVariableWidget
     public bool updateImmediately;
     public float animTime = 0.3f;
 
-    protected override int followingValue => GameProgressHolder.Instance?.HintsInPiggy ?? 0;
+    protected override int followingValue => GameProgressHolder.Required.HintsInPiggy;
 
     protected override void OnProgressChanged(VariableEntity entity)
     {
