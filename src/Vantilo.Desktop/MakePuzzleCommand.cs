@@ -2,7 +2,7 @@ using Vantilo.Game.Core.Grids;
 using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Puzzles;
 using Vantilo.Game.Puzzles.Printing;
-using Vantilo.Host.Raylib.Text;
+using Vantilo.Host.Text;
 using Vantilo.Host.Resources;
 
 namespace Vantilo.Desktop;

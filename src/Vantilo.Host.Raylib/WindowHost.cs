@@ -6,6 +6,7 @@ using Vantilo.Host.Input;
 using Vantilo.Host.Raylib.Audio;
 using Vantilo.Host.Raylib.Rendering;
 using Vantilo.Host.Raylib.Text;
+using Vantilo.Host.Text;
 using Vantilo.Host.Raylib.Window;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Resources;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantilo.Host.Raylib.Rendering;
 using Vantilo.Host.Raylib.Text;
+using Vantilo.Host.Text;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Scene;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Vantilo.Host.Raylib.Text;
+using Vantilo.Host.Text;
 
 namespace Vantilo.Window.Tests;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vantilo.Host.App;
+using Vantilo.Host.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Vantilo.Host.Raylib.Text;

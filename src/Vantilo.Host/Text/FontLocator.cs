@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Vantilo.Host.App;
 using Vantilo.Host.Processes;
 
-namespace Vantilo.Host.Raylib.Text;
+namespace Vantilo.Host.Text;
 
 /// <summary>The font files text is drawn with: a regular face and, when one was found, a bold face.</summary>
 public sealed record FontFaces(string? Regular, string? Bold)
