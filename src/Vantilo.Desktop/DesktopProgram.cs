@@ -143,6 +143,7 @@ public static class DesktopProgram
         server.ReportFirstTime();
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
         var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.Backend);
+        if (app.Options.OpenPuzzle != null) session.Puzzles.OpenAtStart(Path.GetFullPath(app.Options.OpenPuzzle));
         if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })
             new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session, app.Options.AutoplayLevels);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server

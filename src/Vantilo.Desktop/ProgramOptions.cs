@@ -36,6 +36,8 @@ public sealed record ProgramOptions
     public int AutoplayLevels { get; init; }
     /// <summary>Delivers the due reminders of the data folder through the desktop's notifications and quits.</summary>
     public bool DeliverNotifications { get; init; }
+    /// <summary>A puzzle file to check and add to "My puzzles" at the start (the desktop entry's file).</summary>
+    public string? OpenPuzzle { get; init; }
 
     public const string Usage = """
         Usage: Vantilo.Desktop [options]
@@ -57,7 +59,11 @@ public sealed record ProgramOptions
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
           --deliver-notifications
                               show the reminders that are due (for a timer, e.g. a cron job) and quit
+          --open FILE         check a .vantilo-puzzle file and add it to My puzzles
           --help              show this text
+
+        Commands: make-puzzle --words FILE ... makes a puzzle sheet without opening the game
+        (make-puzzle --help lists its options).
 
         Environment: VANTILO_SERVER_TOKEN gives the bearer token for the --server (or the settings')
         server in place of the settings' authToken. VANTILO_LOG_LEVEL=Debug also logs progress records
@@ -100,6 +106,7 @@ public sealed record ProgramOptions
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--font": o = o with { FontPath = NonEmpty(name, Value()) }; break;
+                case "--open": o = o with { OpenPuzzle = NonEmpty(name, Value()) }; break;
                 case "--window":
                     var (w, h) = ParseSize(Value());
                     o = o with { WindowWidth = w, WindowHeight = h };

@@ -54,11 +54,14 @@ public static class GameBootstrap
 
         var layouts = new LayoutLoader(world);
         var levelShares = new Services.Analytics.MeasuredLevelShares(world, new ServerClient.ServerApi(), localization);
-        var session = new GameSession(world, content, localization, layouts, accessibility, levelShares);
+        var session = new GameSession(world, content, localization, layouts, accessibility, levelShares)
+        {
+            Puzzles = Puzzles.PuzzleServices.ForDesktop(world, store, content, dataFolder),
+        };
         layouts.Register(MainLayout.NAME, (w, _) =>
         {
             var share = session.Splash!.Manager<Services.Share.SocialShare>();
-            var main = MainLayout.Build(w, share.ShareCurrentLevel, accessibility);
+            var main = MainLayout.Build(w, share.ShareCurrentLevel, accessibility, session.Puzzles);
             main.Game.SolvedBy.Use(levelShares);
             levelShares.Start();
             session.OnMainLayoutBuilt(main);

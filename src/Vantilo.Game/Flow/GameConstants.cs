@@ -19,6 +19,8 @@ public static class GameConstants
     public const int FREE_COINS_MAX = 35;
     public const int WEEKLY_PACK_NUMBER = 0;
     public const int DAILY_PACK_NUMBER = -1;
+    /// <summary>The pack of a player's own puzzle: no pack of the catalogue, no level progress.</summary>
+    public const int OWN_PUZZLE_PACK_NUMBER = -2;
     public const int LEVEL_ORDER_HINT_TUTORIAL = 5;
     public const int MAX_LEVEL_ORDER_SHOW_ALL_WORDS_TUTORIAL = 1;
     public const int MAX_LEVEL_ORDER_SHOW_DELAY_WORDS_TUTORIAL = 5;

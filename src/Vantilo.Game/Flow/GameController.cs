@@ -3,6 +3,7 @@ using Vantilo.Game.Core;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Gameplay;
 using Vantilo.Game.Progress;
+using Vantilo.Game.Puzzles;
 using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Services.Analytics.Recording;
@@ -39,9 +40,14 @@ public sealed class GameController : MonoSingleton<GameController>
 
     static GameController()
     {
-        World.TornDown += _ => GamePlayStarted = null;
+        World.TornDown += _ =>
+        {
+            GamePlayStarted = null;
+            OwnPuzzleSolved = null;
+        };
     }
 
+    private OwnPuzzleLevel? ownPuzzle;
     private bool lastInPack;
     private bool isGift;
     private bool withRateUsPromo;
@@ -60,7 +66,9 @@ public sealed class GameController : MonoSingleton<GameController>
         SelectedLevel = level.levelNumber;
 
         var progress = GameProgressHolder.Instance;
-        progress?.SelectLevelToPlay(SelectedPack, SelectedLevel);
+        ownPuzzle = level as OwnPuzzleLevel;
+        if (ownPuzzle != null) progress?.SelectOutsideLevel(ownPuzzle.Entry.Progress, ownPuzzle.Library.SaveProgress);
+        else progress?.SelectLevelToPlay(SelectedPack, SelectedLevel);
         if (progress != null && (SelectedPack == GameConstants.WEEKLY_PACK_NUMBER || SelectedPack == GameConstants.DAILY_PACK_NUMBER))
         {
             double now = TimeEventsDataProvider.HasInstance ? TimeEventsDataProvider.Instance!.CurrentTimeUTC : 0d;
@@ -125,7 +133,8 @@ public sealed class GameController : MonoSingleton<GameController>
     /// <summary>The mediator found the last word of the level.</summary>
     public void OnLevelComplete()
     {
-        if (SelectedPack == GameConstants.DAILY_PACK_NUMBER) CompleteDailyLevel();
+        if (ownPuzzle != null) CompleteOwnPuzzle(ownPuzzle);
+        else if (SelectedPack == GameConstants.DAILY_PACK_NUMBER) CompleteDailyLevel();
         else if (SelectedPack == GameConstants.WEEKLY_PACK_NUMBER) CompleteWeeklyLevel();
         else CompleteStandardLevel();
     }
@@ -173,6 +182,22 @@ public sealed class GameController : MonoSingleton<GameController>
         if (lastInPack) ui.AddUIWindowToQueue(UIFragmentName.PackComplete, null);
         if (withRateUsPromo) ui.AddUIWindowToQueue(UIFragmentName.RateUs, null);
         if (isGift) ui.AddUIWindowToQueue(UIFragmentName.FreeGift, null);
+    }
+
+    /// <summary>Fires when a player's own puzzle has been solved, before "My puzzles" opens again.</summary>
+    public static event Action<PuzzleEntry>? OwnPuzzleSolved;
+
+    // An own puzzle gets its solved mark; a moment later "My puzzles" opens with it.
+    private void CompleteOwnPuzzle(OwnPuzzleLevel level)
+    {
+        level.Library.MarkSolved(level.Entry.Puzzle.Id);
+        Listeners.Raise(OwnPuzzleSolved, level.Entry);
+        Timer.Schedule(this, COMPLETION_WINDOWS_DELAY, () =>
+        {
+            var ui = UIControllerFacade.Instance;
+            ui?.SetTouchLockerActive(false);
+            ui?.ShowUIScreen(UIFragmentName.MyPuzzles, level.Entry);
+        });
     }
 
     private void CompleteDailyLevel()

@@ -32,6 +32,9 @@ public sealed class GameSession
     /// <summary>The players' measured shares per standard level, shown under the level on the game screen.</summary>
     public MeasuredLevelShares LevelShares { get; }
 
+    /// <summary>The players' own puzzles: their library, making, printing and sharing.</summary>
+    public required Puzzles.PuzzleServices Puzzles { get; init; }
+
     /// <summary>The splash layout, built at start.</summary>
     public SplashParts? Splash { get; internal set; }
 

@@ -70,6 +70,11 @@ public sealed class UIScreenGame : UIFragment
         var controller = GameController.Instance;
         var ui = UIControllerFacade.Instance;
         if (controller == null || ui == null) return;
+        if (controller.SelectedPack == GameConstants.OWN_PUZZLE_PACK_NUMBER)
+        {
+            ui.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+            return;
+        }
         if (controller.SelectedPack <= 0)
         {
             ui.TryShowGameWithCurrentLevel();

@@ -10,7 +10,11 @@ namespace Vantilo.Game.Layouts;
 public sealed record MainParts(
     UiLayers Layers, GameScreenParts Game, LobbyParts Lobby, UIScreenPackSelect PackSelect,
     UIScreenLevelSelect LevelSelect, LevelCompleteParts LevelComplete, EconomyWindowsParts Economy,
-    SettingsWindowParts Settings, LanguageWindowParts Language, PoolsManager Pools);
+    SettingsWindowParts Settings, LanguageWindowParts Language, PoolsManager Pools)
+{
+    /// <summary>The players' own puzzles: the Make window, "My puzzles" and their lobby buttons.</summary>
+    public PuzzlesParts? Puzzles { get; init; }
+}
 
 /// <summary>
 /// The main layout "Game": the interface layers with the game screen, the lobby, the pack and level lists and the
@@ -23,10 +27,12 @@ public static class MainLayout
 
     /// <param name="share">What the game screen's share button does; required.</param>
     /// <param name="accessibility">The player's accessibility choices, which the settings window changes; required.</param>
-    public static MainParts Build(World world, Action share, AccessibilityOptions accessibility)
+    /// <param name="puzzles">What the Make window and "My puzzles" use; required.</param>
+    public static MainParts Build(World world, Action share, AccessibilityOptions accessibility, Puzzles.PuzzleServices puzzles)
     {
         ArgumentNullException.ThrowIfNull(share);
         ArgumentNullException.ThrowIfNull(accessibility);
+        ArgumentNullException.ThrowIfNull(puzzles);
         _ = GameController.Instance; // the game screen points it at its mediator
         var layers = UiLayersLayout.Build(world);
         var game = GameScreenLayout.Build(layers);
@@ -51,8 +57,9 @@ public static class MainLayout
         if (packs.scrollList != null) CrossPromoLayout.Attach(packs.scrollList, PackListLayout.ENTRY_HEIGHT);
         if (levels.scroll != null) CrossPromoLayout.Attach(levels.scroll, LevelListLayout.ENTRY_HEIGHT);
         TimeEventButtonsLayout.Attach(lobby.Daily.GameObject, lobby.Weekly.GameObject);
+        var own = PuzzlesLayout.Build(layers, lobby, puzzles);
         var pools = GameScreenLayout.BuildPoolsManager(world, game.PoolSettings, new[] { packPool, levelPool });
         layers.Activate();
-        return new MainParts(layers, game, lobby, packs, levels, complete, economy, settings, language, pools);
+        return new MainParts(layers, game, lobby, packs, levels, complete, economy, settings, language, pools) { Puzzles = own };
     }
 }

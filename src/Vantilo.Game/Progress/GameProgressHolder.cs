@@ -442,8 +442,29 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         return packNumber == standard.currentPack && levelNumber == standard.levelInCurrentPack ? standard : null;
     }
 
-    public void SelectLevelToPlay(int packNumber, int levelInPack) =>
+    public void SelectLevelToPlay(int packNumber, int levelInPack)
+    {
         selectedLevelProgress = GetProgressForSelectedLevel(packNumber, levelInPack);
+        saveOutsideRecord = null;
+    }
+
+    /// <summary>
+    /// Plays a level whose record is kept apart from the progress (a player's own puzzle): its found words and
+    /// revealed letters go to <paramref name="record"/>, which <paramref name="save"/> stores.
+    /// </summary>
+    public void SelectOutsideLevel(LevelProgress record, Action save)
+    {
+        selectedLevelProgress = record;
+        saveOutsideRecord = save;
+    }
+
+    private Action? saveOutsideRecord;
+
+    private void SaveSelectedRecord()
+    {
+        if (saveOutsideRecord != null) saveOutsideRecord();
+        else SaveGameProgressInStorage();
+    }
 
     /// <summary>Replays the selected record's found words and revealed letters into the board (while it sets itself up).</summary>
     public void BindWithModelBoard(ModelBoard modelBoard)
@@ -458,7 +479,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
             record.Clear();
             changed = true;
         }
-        if (changed) SaveGameProgressInStorage();
+        if (changed) SaveSelectedRecord();
         for (int i = 0; i < record.foundWordsIndexes.Count; i++) modelBoard.AddFoundWordIndex(record.foundWordsIndexes[i]);
         for (int i = 0; i < record.shownHintsInfos.Count; i++) modelBoard.AddShownHintInfo(record.shownHintsInfos[i]);
     }
@@ -477,13 +498,13 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     public void SaveFoundWord(int wordIndex)
     {
         selectedLevelProgress?.AddGuessedWordIndex(wordIndex);
-        SaveGameProgressInStorage();
+        SaveSelectedRecord();
     }
 
     public void SaveUsedHint(ModelAnswerTile modelAnswerTile)
     {
         selectedLevelProgress?.AddShownHintInfo(modelAnswerTile);
-        SaveGameProgressInStorage();
+        SaveSelectedRecord();
     }
 
     public void IncreaseSelectedLevelNumber()

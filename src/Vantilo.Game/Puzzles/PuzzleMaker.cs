@@ -27,13 +27,13 @@ public sealed class PuzzleMaker
     public PuzzleMakeResult Make(PuzzleRequest request)
     {
         string title = request.Title.Trim();
-        if (PuzzleText.TitleProblem(title) is { } titleLimit) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Limits, titleLimit));
-        if (check.TitleProblem(title, request.Language) is { } titleBlocked) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Blocked, titleBlocked));
+        if (PuzzleText.TitleProblem(title) is { } titleLimit) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Title, titleLimit));
+        if (check.TitleProblem(title, request.Language) is { } titleBlocked) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Blocked, titleBlocked, title));
         var (words, wordsProblem) = PuzzleWordsInput.Read(request.WordsText, request.Language);
         if (wordsProblem != null) return PuzzleMakeResult.Refused(wordsProblem);
         foreach (string word in words)
         {
-            if (check.WordProblem(word) is { } blocked) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Blocked, blocked));
+            if (check.WordProblem(word) is { } blocked) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Blocked, blocked, word));
         }
 
         var builder = check.BuilderFor(request.Language);
@@ -54,16 +54,17 @@ public sealed class PuzzleMaker
             {
                 if (builder.TryBuild(words, size, directions, required, random) is { } board) return Made(title, request.Language, size, board.letters, words, board);
             }
-            return new PuzzleMakeResult(null, new PuzzleRefusal(PuzzleProblem.DoesNotFit, $"the words do not fit in {PuzzleText.MaxSize}×{PuzzleText.MaxSize}"),
-                LeftOver(builder, words, PuzzleText.MaxSize, directions), null);
+            var tooMany = LeftOver(builder, words, PuzzleText.MaxSize, directions);
+            return new PuzzleMakeResult(null, new PuzzleRefusal(PuzzleProblem.DoesNotFit, $"the words do not fit in {PuzzleText.MaxSize}×{PuzzleText.MaxSize}",
+                string.Join(", ", tooMany)), tooMany, null);
         }
 
         int side = (int)request.Size;
         if (longest <= side && builder.TryBuild(words, side, directions, required, random) is { } built)
             return Made(title, request.Language, side, built.letters, words, built);
         var leftOut = LeftOver(builder, words, side, directions);
-        return new PuzzleMakeResult(null, new PuzzleRefusal(PuzzleProblem.DoesNotFit, string.Join(", ", leftOut) + $" do not fit in {side}×{side}"),
-            leftOut, PuzzleOptions.Larger(request.Size));
+        return new PuzzleMakeResult(null, new PuzzleRefusal(PuzzleProblem.DoesNotFit, string.Join(", ", leftOut) + $" do not fit in {side}×{side}",
+            string.Join(", ", leftOut)), leftOut, PuzzleOptions.Larger(request.Size));
     }
 
     private static PuzzleMakeResult Made(string title, string language, int size, string letters, List<string> words, Core.BoardData board)

@@ -21,12 +21,23 @@ public enum PuzzleProblem
     ReadsTwice,
     /// <summary>The words do not all fit in the chosen size.</summary>
     DoesNotFit,
-    /// <summary>The words typed are not usable (length, letters, count, repeats).</summary>
-    Words,
+    /// <summary>A typed word is too short or too long.</summary>
+    WordLength,
+    /// <summary>A typed word is there twice.</summary>
+    RepeatedWord,
+    /// <summary>Too few or too many words typed.</summary>
+    WordCount,
+    /// <summary>The title is empty, too long or holds a character it may not.</summary>
+    Title,
+    /// <summary>The blocked-word lists are missing, so nothing can be checked.</summary>
+    NoLists,
 }
 
-/// <summary>A refusal: the kind of problem and what it concerns (a word, a line, a limit), for the message and the log.</summary>
-public sealed record PuzzleRefusal(PuzzleProblem Problem, string Detail)
+/// <summary>
+/// A refusal: the kind of problem, what it concerns in words for the log, and the word (or words) it is about,
+/// which the player's message names.
+/// </summary>
+public sealed record PuzzleRefusal(PuzzleProblem Problem, string Detail, string Word = "")
 {
     public override string ToString() => $"{Problem}: {Detail}";
 }
@@ -35,6 +46,6 @@ public sealed record PuzzleRefusal(PuzzleProblem Problem, string Detail)
 public readonly record struct PuzzleResult(Puzzle? Puzzle, PuzzleRefusal? Refusal)
 {
     public static PuzzleResult Of(Puzzle puzzle) => new(puzzle, null);
-    public static PuzzleResult Refused(PuzzleProblem problem, string detail) => new(null, new PuzzleRefusal(problem, detail));
+    public static PuzzleResult Refused(PuzzleProblem problem, string detail, string word = "") => new(null, new PuzzleRefusal(problem, detail, word));
     public bool Succeeded => Puzzle != null;
 }

@@ -20,16 +20,16 @@ public static class PuzzleWordsInput
             if (entry.Length == 0) continue;
             string word = GridSpelling.Of(entry);
             if (word.Length < PuzzleText.MinWordLength || word.Length > PuzzleText.MaxWordLength)
-                return (words, new PuzzleRefusal(PuzzleProblem.Words, $"{entry} is not {PuzzleText.MinWordLength} to {PuzzleText.MaxWordLength} letters long"));
+                return (words, new PuzzleRefusal(PuzzleProblem.WordLength, $"{entry} is not {PuzzleText.MinWordLength} to {PuzzleText.MaxWordLength} letters long", entry));
             foreach (char c in word)
             {
-                if (!alphabet.Contains(c)) return (words, new PuzzleRefusal(PuzzleProblem.Letters, $"{entry}: '{c}' is no letter of {language}"));
+                if (!alphabet.Contains(c)) return (words, new PuzzleRefusal(PuzzleProblem.Letters, $"{entry}: '{c}' is no letter of {language}", entry));
             }
-            if (!seen.Add(word)) return (words, new PuzzleRefusal(PuzzleProblem.Words, $"{entry} is there twice"));
-            if (words.Count == PuzzleText.MaxWords) return (words, new PuzzleRefusal(PuzzleProblem.Words, $"more than {PuzzleText.MaxWords} words"));
+            if (!seen.Add(word)) return (words, new PuzzleRefusal(PuzzleProblem.RepeatedWord, $"{entry} is there twice", entry));
+            if (words.Count == PuzzleText.MaxWords) return (words, new PuzzleRefusal(PuzzleProblem.WordCount, $"more than {PuzzleText.MaxWords} words"));
             words.Add(word);
         }
-        if (words.Count < PuzzleText.MinWords) return (words, new PuzzleRefusal(PuzzleProblem.Words, $"fewer than {PuzzleText.MinWords} words"));
+        if (words.Count < PuzzleText.MinWords) return (words, new PuzzleRefusal(PuzzleProblem.WordCount, $"fewer than {PuzzleText.MinWords} words"));
         return (words, null);
     }
 }

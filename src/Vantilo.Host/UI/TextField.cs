@@ -21,6 +21,9 @@ public sealed class TextField : Button
     public Label? Placeholder;
     public int MaxLength = 32;
 
+    /// <summary>When set, a pasted line break is kept as this character (a list pasted one item a line); else it is dropped.</summary>
+    public char? LineBreakAs;
+
     /// <summary>Maps a typed character to the one kept, or to '\0' to refuse it; null keeps every printable character.</summary>
     public Func<char, char>? Filter;
 
@@ -60,9 +63,12 @@ public sealed class TextField : Button
 
     private void Append(string characters)
     {
-        foreach (char raw in characters)
+        for (int i = 0; i < characters.Length; i++)
         {
+            char raw = characters[i];
             if (_text.Length >= MaxLength) break;
+            if (raw == '\r' && i + 1 < characters.Length && characters[i + 1] == '\n') continue;
+            if (raw is '\n' or '\r' && LineBreakAs is { } kept) raw = kept;
             if (char.IsControl(raw) || char.IsSurrogate(raw)) continue;
             char c = Filter != null ? Filter(raw) : raw;
             if (c != '\0') _text += c;

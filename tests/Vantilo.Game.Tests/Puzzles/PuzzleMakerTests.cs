@@ -55,7 +55,7 @@ public class PuzzleMakerTests
         var made = new PuzzleMaker(PuzzleFixtures.Real, new Random(1)).Make(
             new PuzzleRequest("Fruit", PuzzleFixtures.Fruit + "\nwatermelon", "English", PuzzleSize.Small, PuzzleDirections.WithBackwards));
         Assert.Null(made.Puzzle);
-        Assert.Equal(PuzzleProblem.Words, made.Refusal!.Problem); // 21 words
+        Assert.Equal(PuzzleProblem.WordCount, made.Refusal!.Problem); // 21 words
 
         made = new PuzzleMaker(PuzzleFixtures.Real, new Random(1)).Make(
             new PuzzleRequest("Fruit", PuzzleFixtures.Fruit, "English", PuzzleSize.Small, PuzzleDirections.AcrossAndDown));

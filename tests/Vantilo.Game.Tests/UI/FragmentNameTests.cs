@@ -28,12 +28,14 @@ public class FragmentNameTests
     [InlineData(UIFragmentName.LanguageChanged, 21)]
     [InlineData(UIFragmentName.LinkDevices, 22)]
     [InlineData(UIFragmentName.Quit, 23)]
+    [InlineData(UIFragmentName.MakePuzzle, 24)]
+    [InlineData(UIFragmentName.MyPuzzles, 25)]
     public void Fragment_names_keep_their_values(UIFragmentName name, int value) => Assert.Equal(value, (int)name);
 
     [Fact]
-    public void There_are_twenty_three_names_and_none_is_three()
+    public void There_are_twenty_five_names_and_none_is_three()
     {
-        Assert.Equal(23, Enum.GetValues<UIFragmentName>().Length);
+        Assert.Equal(25, Enum.GetValues<UIFragmentName>().Length);
         Assert.False(Enum.IsDefined(typeof(UIFragmentName), 3));
     }
 

@@ -1,6 +1,7 @@
 using PdfSharp.Drawing;
 using PdfSharp.Pdf;
 using Vantilo.Game.Core.Grids;
+using Vantilo.Host.Storage;
 
 namespace Vantilo.Game.Puzzles.Printing;
 
@@ -24,16 +25,12 @@ public sealed class PuzzleSheet
 
     public PuzzleSheet(SheetFonts fonts) => this.fonts = fonts;
 
-    /// <summary>Writes the sheet to <paramref name="path"/> through a temporary file, so a reader never sees half a PDF.</summary>
+    /// <summary>Writes the sheet to <paramref name="path"/> atomically, so a reader never sees half a PDF.</summary>
     public void Write(Puzzle puzzle, PaperSize paper, SheetTexts texts, string path)
     {
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            Write(puzzle, paper, texts, stream);
-            stream.Flush(true);
-        }
-        File.Move(temporary, path, overwrite: true);
+        var pdf = new MemoryStream();
+        Write(puzzle, paper, texts, pdf);
+        AtomicFile.WriteAllBytes(path, pdf.ToArray());
     }
 
     public void Write(Puzzle puzzle, PaperSize paper, SheetTexts texts, Stream output)

@@ -29,4 +29,6 @@ public enum UIFragmentName
     LanguageChanged = 21,
     LinkDevices = 22,
     Quit = 23,
+    MakePuzzle = 24,
+    MyPuzzles = 25,
 }

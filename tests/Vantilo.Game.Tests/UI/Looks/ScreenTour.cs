@@ -197,6 +197,24 @@ public sealed class ScreenTour : IDisposable
         check("toast over the level list");
         g.Host.StepSeconds(4);
 
+        // the player's own puzzles: the empty list, the Make window with a made puzzle, the list holding it
+        g.Facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+        Settle();
+        check("my puzzles, empty");
+        var make = g.Main.Puzzles!.Make;
+        g.Facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
+        Settle();
+        check("make window");
+        make.Words.Text = "apple, pear, plum, cherry, melon";
+        g.Host.Tap(make.Make.GameObject);
+        Settle();
+        Assert.NotNull(make.Window.Made);
+        check("make window with a made puzzle");
+        g.Facade.HideCurrentWindow();
+        g.Facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+        Settle();
+        check("my puzzles with a puzzle");
+
         // a replay of the first level: the level-complete window of a level played before
         g.Facade.ShowUIScreen(UIFragmentName.Game, PacksDataProvider.Instance!.GetPackData(1)!.Levels[0]);
         g.RunUntilLevelIsPlayable();
