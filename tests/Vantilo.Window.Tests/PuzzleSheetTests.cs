@@ -85,3 +85,46 @@ public sealed class PuzzleSheetTests : IDisposable
         return output.Result;
     }
 }
+
+/// <summary>The program started with <c>--open FILE</c>, as the desktop entry starts it for a puzzle file.</summary>
+[Collection(Support.InProcessCollection.Name)]
+public sealed class OpenPuzzleTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vantilo-open-").FullName;
+
+    public OpenPuzzleTests() => Log.Console = false;
+
+    public void Dispose()
+    {
+        Log.Console = true;
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_puzzle_file_given_to_the_program_is_added_or_refused(bool damaged)
+    {
+        string words = Path.Combine(folder, "words.txt"), file = Path.Combine(folder, "shared" + PuzzleText.FileExtension);
+        File.WriteAllText(words, "cat, dog, bird, fish");
+        Assert.Equal(0, DesktopProgram.Run(["make-puzzle", "--words", words, "--title", "Shared pets", "--puzzle", file, "--seed", "1"], TextWriter.Null, TextWriter.Null));
+        if (damaged) File.WriteAllText(file, File.ReadAllText(file).Replace("title Shared pets", "title Shared pots"));
+
+        string data = Path.Combine(folder, "data");
+        int code = DesktopProgram.Run(["--headless", "--offline", "--frames", "1500", "--data-dir", data, "--open", file], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, code);
+        string log = File.ReadAllText(Path.Combine(data, DesktopProgram.LogFileName));
+        Assert.Contains("puzzles: opening " + file, log);
+        var store = new Vantilo.Host.Storage.KeyValueStore(Path.Combine(data, "prefs.json"));
+        string library = store.GetString(PuzzleLibrary.StoreKey);
+        if (damaged)
+        {
+            Assert.Contains("a received puzzle is refused: Checksum", log);
+            Assert.Equal("", library);
+        }
+        else
+        {
+            Assert.Contains("Shared pets", library);
+        }
+    }
+}

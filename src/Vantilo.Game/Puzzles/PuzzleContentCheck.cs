@@ -76,15 +76,15 @@ public sealed class PuzzleContentCheck
     /// <summary>The first thing the puzzle may not show, or null when it may be played.</summary>
     public PuzzleRefusal? Check(Puzzle puzzle)
     {
-        if (TitleProblem(puzzle.Title, puzzle.Language) is { } title) return new PuzzleRefusal(PuzzleProblem.Blocked, title, puzzle.Title);
+        // a received puzzle's blocked words are never repeated to the player: the refusals name no word
+        if (TitleProblem(puzzle.Title, puzzle.Language) is { } title) return new PuzzleRefusal(PuzzleProblem.Blocked, title);
         foreach (var word in puzzle.Words)
         {
-            if (WordProblem(word.Text) is { } problem) return new PuzzleRefusal(PuzzleProblem.Blocked, problem, word.Text);
+            if (WordProblem(word.Text) is { } problem) return new PuzzleRefusal(PuzzleProblem.Blocked, problem);
         }
         var reading = BuilderFor(puzzle.Language).FirstForbiddenReading(puzzle.ToBoard());
         if (reading == null) return null;
         string readText = reading[..reading.IndexOf(' ')];
-        // the blocked word itself is not repeated to the player
         return puzzle.Words.Any(w => w.Text == readText)
             ? new PuzzleRefusal(PuzzleProblem.ReadsTwice, reading, readText)
             : new PuzzleRefusal(PuzzleProblem.Blocked, reading);

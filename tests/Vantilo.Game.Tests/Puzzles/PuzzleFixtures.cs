@@ -35,4 +35,21 @@ internal static class PuzzleFixtures
         string body = text[..text.IndexOf("check ", StringComparison.Ordinal)];
         return body + "check " + PuzzleText.Checksum(body) + "\n";
     }
+
+    /// <summary>The text with the first word line naming another place ("ROW COLUMN DIRECTION"), letters left as they are.</summary>
+    public static string FirstWordAt(string text, string place)
+    {
+        var lines = text.Split('\n');
+        int i = Array.FindIndex(lines, l => l.StartsWith("word ", StringComparison.Ordinal));
+        lines[i] = "word " + lines[i].Split(' ')[1] + " " + place;
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>The first word moved one row down (or up from the last row), its letters left where they are.</summary>
+    public static string MoveFirstWord(string text)
+    {
+        var parts = text.Split('\n').First(l => l.StartsWith("word ", StringComparison.Ordinal)).Split(' ');
+        int row = int.Parse(parts[2]);
+        return FirstWordAt(text, $"{(row == 0 ? 1 : row - 1)} {parts[3]} {parts[4]}");
+    }
 }

@@ -33,8 +33,8 @@ public class PuzzleTextTests
         { "a later version", t => PuzzleFixtures.Resign(t.Replace("vantilo-puzzle 1", "vantilo-puzzle 2")), PuzzleProblem.Version },
         { "wrong checksum", t => ChangeLetter(t), PuzzleProblem.Checksum },
         { "cut short", t => t[..(t.Length / 2)], PuzzleProblem.Format },
-        { "a word not at its tiles", t => PuzzleFixtures.Resign(MoveFirstWord(t)), PuzzleProblem.Placement },
-        { "a word running off the grid", t => PuzzleFixtures.Resign(FirstWordAt(t, "9 9 right")), PuzzleProblem.Placement },
+        { "a word not at its tiles", t => PuzzleFixtures.Resign(PuzzleFixtures.MoveFirstWord(t)), PuzzleProblem.Placement },
+        { "a word running off the grid", t => PuzzleFixtures.Resign(PuzzleFixtures.FirstWordAt(t, "9 9 right")), PuzzleProblem.Placement },
         { "a blocked word in the filler", t => PlantInFirstRow(t, "DAOT", listed: false), PuzzleProblem.Blocked },
         { "a blocked answer", t => PlantInFirstRow(t, "TOAD", listed: true), PuzzleProblem.Blocked },
         { "an answer read twice", t => PlantInFirstRow(t, WordOffTheFirstRow(t), listed: false), PuzzleProblem.ReadsTwice },
@@ -101,21 +101,6 @@ public class PuzzleTextTests
         return string.Join('\n', lines);
     }
 
-    private static string FirstWordAt(string text, string place)
-    {
-        var lines = Lines(text);
-        int i = Array.FindIndex(lines, l => l.StartsWith("word ", StringComparison.Ordinal));
-        lines[i] = "word " + lines[i].Split(' ')[1] + " " + place;
-        return string.Join('\n', lines);
-    }
-
-    // The first word moved one row down or up, letters left as they are.
-    private static string MoveFirstWord(string text)
-    {
-        var parts = Lines(text).First(l => l.StartsWith("word ", StringComparison.Ordinal)).Split(' ');
-        int row = int.Parse(parts[2]);
-        return FirstWordAt(text, $"{(row == 0 ? 1 : row - 1)} {parts[3]} {parts[4]}");
-    }
 
     // Writes the letters into the first row from its first tile and keeps as answers the words whose tiles still
     // read them (and, when listed, the planted letters as one more), so the only fault left is the planted one.

@@ -1,0 +1,213 @@
+using Vantilo.Game.Core.Grids;
+using Vantilo.Game.Gameplay;
+using Vantilo.Game.Progress;
+using Vantilo.Game.Puzzles;
+using Vantilo.Game.Tests.Flow;
+using Vantilo.Game.UI;
+using Vantilo.Host.Input;
+using Vantilo.Host.Storage;
+
+namespace Vantilo.Game.Tests.Puzzles;
+
+/// <summary>
+/// The player's own puzzles through the whole program on the headless host: made in the Make window (typed, by
+/// keyboard and pointer), played on the game screen across a restart, solved, shared by code and by file, and
+/// hostile files refused at the start without a change.
+/// </summary>
+public sealed class PuzzleScenarioTests : IDisposable
+{
+    private const string Words = "cat\ndog\nbird, fish, horse";
+    private readonly List<GameProgramFixture> games = new();
+
+    public void Dispose()
+    {
+        foreach (var game in games) game.Dispose();
+    }
+
+    // One program runs at a time in a process: the first computer quits before the second starts.
+    private Puzzle MadeOnAnotherComputer()
+    {
+        var first = NewGame();
+        var made = MakeInWindow(first);
+        first.Dispose();
+        games.Remove(first);
+        return made;
+    }
+
+    // A run on written levels whose content folder also holds the blocked-word lists the build placed in the real one.
+    private GameProgramFixture NewGame(Action<GameProgramFixture>? beforeStart = null, bool untilPlayable = true)
+    {
+        var game = new GameProgramFixture(start: false);
+        games.Add(game);
+        foreach (var folder in new[] { BlockedWordSet.ContentAdditionsFolder, BlockedWordSet.ContentPackageFolder })
+        {
+            var from = Path.Combine(GameProgramFixture.RealContent, folder);
+            var to = Path.Combine(game.ContentFolder, folder);
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+        game.EditStoreBeforeStart(store => store.SetInt(TutorialWindowShowController.Skipped, 1));
+        beforeStart?.Invoke(game);
+        game.Start();
+        if (untilPlayable) game.RunUntilGameIsInteractive();
+        return game;
+    }
+
+    private static Puzzle MakeInWindow(GameProgramFixture g)
+    {
+        g.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
+        g.Host.StepSeconds(1);
+        g.Host.Tap(g.Main.Puzzles!.LobbyMake.GameObject);
+        g.RunUntil(() => g.CurrentWindow is UIWindowMakePuzzle, "the Make window did not open: " + g.Describe());
+        g.Host.StepSeconds(1);
+        var make = g.Main.Puzzles.Make;
+        // the title by keyboard: a click gives the field the focus, Backspace clears the suggested title
+        g.Host.Tap(make.Title.GameObject);
+        while (make.Title.Text.Length > 0) g.Host.PressKey(Key.Backspace);
+        g.Host.Type("Pets");
+        // the words pasted one a line, then made by Enter in the field
+        g.Host.Tap(make.Words.GameObject);
+        g.Host.Paste(Words);
+        g.Host.Tap(make.Sizes[0].GameObject);
+        Assert.Equal(PuzzleSize.Small, make.Window.Size);
+        g.Host.Tap(make.Words.GameObject);
+        g.Host.PressKey(Key.Enter);
+        var made = make.Window.Made;
+        Assert.True(made != null, "nothing made: " + make.Window.Status);
+        Assert.Equal("Pets", made!.Title);
+        Assert.Equal(6, made.Size);
+        Assert.Equal(["BIRD", "CAT", "DOG", "FISH", "HORSE"], made.SortedWords());
+        Assert.Contains("5", make.Window.Status);
+        return made;
+    }
+
+    [Fact]
+    public void A_made_puzzle_plays_on_the_game_screen_keeps_its_found_words_apart_and_is_marked_solved()
+    {
+        var g = NewGame();
+        string progressBefore = new KeyValueStore(g.StoreFile).GetString(GameProgressHolder.GAME_PROGRESS_KEY);
+        var made = MakeInWindow(g);
+
+        g.Host.Tap(g.Main.Puzzles!.Make.Play.GameObject);
+        g.RunUntil(() => g.GameIsInteractive && g.Main.Game.Mediator.LevelData is OwnPuzzleLevel, "the puzzle did not start: " + g.Describe());
+        var level = (OwnPuzzleLevel)g.Main.Game.Mediator.LevelData!;
+        Assert.Equal(made.Id, level.Entry.Puzzle.Id);
+        Assert.Equal(made.Letters, level.boardData.letters);
+        g.DragWord(level.boardData.words[1]);
+        Assert.Contains(1, g.Main.Game.Mediator.ModelBoard.FoundWordsIndexes);
+
+        // the found word is kept under the puzzles' own key; the level progress is as it was
+        g.Restart();
+        g.RunUntilGameIsInteractive();
+        var store = new KeyValueStore(g.StoreFile);
+        Assert.Contains("\"found\":[1]", store.GetString(PuzzleLibrary.StoreKey));
+        Assert.Equal(progressBefore, store.GetString(GameProgressHolder.GAME_PROGRESS_KEY));
+
+        g.Facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+        g.Host.StepSeconds(1);
+        var screen = g.Main.Puzzles!.MyPuzzles.Screen;
+        var entry = Assert.Single(screen.ShownEntries);
+        Assert.Equal("Pets", entry.Title.Text);
+        Assert.Equal("Not solved yet", entry.Solved.Text);
+        g.Host.Tap(entry.Play.GameObject);
+        g.RunUntil(() => g.GameIsInteractive && g.Main.Game.Mediator.LevelData is OwnPuzzleLevel, "the puzzle did not start again: " + g.Describe());
+        Assert.Contains(1, g.Main.Game.Mediator.ModelBoard.FoundWordsIndexes);
+        Assert.Equal("Pets", g.Main.Game.Mediator.LevelData!.topic);
+
+        g.SolveCurrentLevel();
+        g.RunUntil(() => g.CurrentScreen is UIScreenMyPuzzles && !g.Facade.TouchLockerIsActive, "My puzzles did not open after solving: " + g.Describe());
+        Assert.Contains("Pets", screen.Message);
+        Assert.Equal("✓ Solved", Assert.Single(screen.ShownEntries).Solved.Text);
+        Assert.Equal(progressBefore, new KeyValueStore(g.StoreFile).GetString(GameProgressHolder.GAME_PROGRESS_KEY));
+    }
+
+    [Fact]
+    public void A_puzzle_shared_as_a_code_is_pasted_on_another_computer_and_plays_there()
+    {
+        var made = MadeOnAnotherComputer();
+        string code = PuzzleText.ToCode(made);
+
+        var other = NewGame();
+        other.Facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+        other.Host.StepSeconds(1);
+        var mine = other.Main.Puzzles!.MyPuzzles;
+        Assert.Empty(mine.Screen.ShownEntries);
+        other.Host.Tap(mine.Code.GameObject);
+        other.Host.Paste(code);
+        other.Host.Tap(mine.Open.GameObject);
+        var entry = Assert.Single(mine.Screen.ShownEntries);
+        Assert.Contains("received", entry.Details.Text);
+        Assert.Contains("Pets", mine.Screen.Message);
+
+        other.Host.Tap(entry.Play.GameObject);
+        other.RunUntil(() => other.GameIsInteractive && other.Main.Game.Mediator.LevelData is OwnPuzzleLevel, "the received puzzle did not start: " + other.Describe());
+        Assert.Equal(made.Letters, other.Main.Game.Mediator.LevelData!.boardData.letters);
+    }
+
+    [Fact]
+    public void A_puzzle_file_opened_with_the_program_is_added_to_my_puzzles()
+    {
+        var made = MadeOnAnotherComputer();
+        string file = Path.Combine(Path.GetTempPath(), "vantilo-share-" + Guid.NewGuid().ToString("N") + PuzzleText.FileExtension);
+        File.WriteAllText(file, PuzzleText.Write(made));
+        try
+        {
+            var other = NewGame(g => g.AfterStart = session => session.Puzzles.OpenAtStart(file), untilPlayable: false);
+            other.RunUntil(() => other.CurrentScreen is UIScreenMyPuzzles, "My puzzles did not open for the file: " + other.Describe());
+            other.Host.StepSeconds(1);
+            var screen = other.Main.Puzzles!.MyPuzzles.Screen;
+            Assert.Equal("Pets", Assert.Single(screen.ShownEntries).Title.Text);
+            Assert.Contains("Pets", screen.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    public static TheoryData<string, Func<Puzzle, string>, string> HostileFiles => new()
+    {
+        { "oversized", p => PuzzleText.Write(p) + new string('#', 200_000), "too large" },
+        { "wrong checksum", p => PuzzleText.Write(p).Replace("row " + p.Letters[..6], "row " + Swapped(p.Letters[..6])), "check does not match" },
+        { "a blocked word", p => PuzzleFixtures.Resign(PuzzleText.Write(WithTitle(p, "My " + BlockedWord))), "not allowed" },
+        { "words not at their places", p => PuzzleFixtures.Resign(PuzzleFixtures.MoveFirstWord(PuzzleText.Write(p))), "not where" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_puzzle_file_is_refused_with_a_message_and_changes_nothing(string name, Func<Puzzle, string> damage, string message)
+    {
+        var made = PuzzleFixtures.Make(PuzzleFixtures.Real, "cat, dog, bird, fish, horse", PuzzleSize.Small, seed: 3);
+        string file = Path.Combine(Path.GetTempPath(), "vantilo-hostile-" + Guid.NewGuid().ToString("N") + PuzzleText.FileExtension);
+        File.WriteAllText(file, damage(made));
+        try
+        {
+            string? storeBefore = null;
+            var g = NewGame(game =>
+            {
+                storeBefore = File.Exists(game.StoreFile) ? File.ReadAllText(game.StoreFile) : "";
+                game.AfterStart = session => session.Puzzles.OpenAtStart(file);
+            }, untilPlayable: false);
+            g.RunUntil(() => g.CurrentScreen is UIScreenMyPuzzles, $"{name}: My puzzles did not open: " + g.Describe());
+            var screen = g.Main.Puzzles!.MyPuzzles.Screen;
+            Assert.Contains(message, screen.Message);
+            Assert.DoesNotContain(BlockedWord, screen.Message, StringComparison.OrdinalIgnoreCase);
+            Assert.Empty(screen.ShownEntries);
+            Assert.Empty(new KeyValueStore(g.StoreFile).GetString(PuzzleLibrary.StoreKey));
+            Assert.NotNull(storeBefore);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // A word of the real English list, read at run time so that no such word is written here.
+    private static readonly string BlockedWord = Vantilo.Game.Core.Grids.BlockedWordSet
+        .Load(new Vantilo.Host.Resources.ContentResources(GameProgramFixture.RealContent), LanguageAlphabet.EnglishName)
+        .Words.First(w => w.Length is >= 4 and <= 8);
+
+    private static Puzzle WithTitle(Puzzle p, string title) => new(title, p.Language, p.Size, p.Letters, p.Words);
+
+    private static string Swapped(string row) => row[1..] + row[0] == row ? new string('Q', row.Length) : row[1..] + row[0];
+}
