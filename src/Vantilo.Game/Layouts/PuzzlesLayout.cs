@@ -16,6 +16,8 @@ public static class PuzzlesLayout
     public const float UPRIGHT_Y = -560f;
     public const float WIDE_MAKE_Y = -570f;
     public const float WIDE_MY_PUZZLES_Y = -790f;
+    /// <summary>Narrower than the play button on a wide canvas, clear of the settings button in the corner below.</summary>
+    public const float WIDE_WIDTH = 720f;
 
     public static PuzzlesParts Build(UiLayers layers, LobbyParts lobby, PuzzleServices services)
     {
@@ -40,7 +42,7 @@ public static class PuzzlesLayout
     {
         float room = canvas.X / 2f - 2f * Palette.MARGIN;
         float scale = Math.Min(LobbyLayout.MAX_WIDE_BUTTON_SCALE, room / LobbyLayout.PLAY_WIDTH);
-        r.Place(LobbyLayout.RIGHT_COLUMN, 0.5f, LobbyLayout.PLAY_WIDTH, BUTTON_HEIGHT, 0f, y * scale, 0.5f, 0.5f);
+        r.Place(LobbyLayout.RIGHT_COLUMN, 0.5f, WIDE_WIDTH, BUTTON_HEIGHT, 0f, y * scale, 0.5f, 0.5f);
         r.LocalScale = new Vector2(scale, scale);
     }
 }
