@@ -27,6 +27,8 @@ run showcase levels --screenshot docs/level-list.png
 run showcase settings --screenshot docs/settings.png
 run showcase wheel --screenshot docs/wheel.png
 run showcase piggy --screenshot docs/piggy.png
+run showcase make-puzzle --screenshot docs/make-puzzle.png
+run showcase my-puzzles --screenshot docs/my-puzzles.png
 # the same screens in German
 PICTURE_LANGUAGE=German run showcase lobby --screenshot docs/lobby-de.png
 PICTURE_LANGUAGE=German run showcase levels --screenshot docs/level-list-de.png

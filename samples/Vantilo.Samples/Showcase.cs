@@ -1,6 +1,7 @@
 using System.Collections;
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
+using Vantilo.Game.Puzzles;
 using Vantilo.Game.UI;
 using Vantilo.Host.App;
 using Vantilo.Host.Routines;
@@ -15,7 +16,7 @@ namespace Vantilo.Samples;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "my-puzzles" };
 
     private string _name = "";
     private string _path = "";
@@ -74,6 +75,26 @@ public sealed class Showcase : Behaviour
             case "levels":
                 facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance?.GetPackData(1));
                 yield return new WaitForSeconds(1.5);
+                break;
+            case "make-puzzle":
+            case "my-puzzles":
+                facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+                facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
+                yield return new WaitForSeconds(1.0);
+                if (facade.CurrentWindow is UIWindowMakePuzzle make)
+                {
+                    make.titleField!.Text = "Fruit salad";
+                    make.wordsField!.Text = "apple, banana, cherry, grape, lemon, mango, orange, peach, plum, melon";
+                    make.OnSizeClick(PuzzleSize.Large);
+                    make.OnMakeClick();
+                }
+                yield return new WaitForSeconds(1.0);
+                if (_name == "my-puzzles")
+                {
+                    facade.HideCurrentWindow();
+                    facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+                    yield return new WaitForSeconds(1.5);
+                }
                 break;
         }
         World.Platform.CaptureScreenshot(_path);

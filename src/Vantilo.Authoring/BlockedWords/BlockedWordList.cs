@@ -82,36 +82,11 @@ public sealed class BlockedWordList
     }
 
     /// <summary>The lists in one, each entry written in the letters of <paramref name="gridLanguage"/> (entries it cannot write are left out).</summary>
-    public static BlockedWordList Combine(string gridLanguage, IEnumerable<BlockedWordList> lists)
-    {
-        var alphabet = LanguageAlphabet.ForLanguage(gridLanguage);
-        var words = new SortedSet<string>(StringComparer.Ordinal);
-        var slurs = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var list in lists)
-        {
-            foreach (string entry in list.Words)
-            {
-                if (InLettersOf(entry, alphabet) is not { } word) continue;
-                words.Add(word);
-                if (list.Slurs.Contains(entry)) slurs.Add(word);
-            }
-        }
-        return new BlockedWordList(gridLanguage, words.ToList(), slurs.ToList());
-    }
+    public static BlockedWordList Combine(string gridLanguage, IEnumerable<BlockedWordList> lists) =>
+        new(BlockedWordSet.Combine(gridLanguage, lists.Select(l => BlockedWordSet.Of(l.Language, l.Words, l.Slurs))));
 
     /// <summary>A blocked word as a grid of the alphabet shows it (Ä Ö Ü as AE OE UE where it lacks them), or null when it cannot.</summary>
-    public static string? InLettersOf(string word, LanguageAlphabet alphabet)
-    {
-        if (alphabet.IsWrittenWith(word)) return word;
-        var text = new StringBuilder(word.Length + 2);
-        foreach (char c in word)
-        {
-            if (alphabet.Contains(c)) text.Append(c);
-            else if (c is 'Ä' or 'Ö' or 'Ü') text.Append(c switch { 'Ä' => "AE", 'Ö' => "OE", _ => "UE" });
-            else return null;
-        }
-        return text.ToString();
-    }
+    public static string? InLettersOf(string word, LanguageAlphabet alphabet) => BlockedWordSet.InLettersOf(word, alphabet);
 
     /// <summary>The list from the package's JSON array text and our additions text (one word a line, "#" comments, a "[slurs]" section).</summary>
     public static BlockedWordList FromTexts(string language, string packageJson, string additions) =>

@@ -86,21 +86,8 @@ public static class LinkDevicesLayout
 
     private static TextField CodeField(SceneObject parent, float y)
     {
-        var o = new SceneObject("CodeField", parent);
-        o.Rect.Place(0.5f, 1f, BUTTON_WIDTH, FIELD_HEIGHT, 0f, y, 0.5f, 1f);
-        var frame = o.AddComponent<Image>();
-        frame.Sprite = Sprite.Rounded(Palette.CORNER);
-        frame.Color = Palette.PanelHeader;
-        var text = UiWidgets.PlainText(o, "Text", "", Palette.FONT_HEADING, Palette.TextDark);
-        text.Wrap = false;
-        text.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        var hint = UiWidgets.Text(o, "Placeholder", PLACEHOLDER_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        hint.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        var field = o.AddComponent<TextField>();
-        field.TargetGraphic = frame;
-        field.PressedScale = 1f;
-        field.TextLabel = text;
-        field.Placeholder = hint;
+        var field = UiWidgets.TextEntry(parent, "CodeField", PLACEHOLDER_KEY, Palette.FONT_HEADING, wrap: false);
+        field.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, FIELD_HEIGHT, 0f, y, 0.5f, 1f);
         return field;
     }
 

@@ -131,23 +131,8 @@ public static class MakePuzzleLayout
 
     private static TextField Field(SceneObject body, string name, string placeholderKey, float y, float height, float fontSize, bool wrap)
     {
-        var o = new SceneObject(name, body);
-        o.Rect.SpanX(1f, height, y, 0f, 0f, 1f);
-        var frame = o.AddComponent<Image>();
-        frame.Sprite = Sprite.Rounded(Palette.CORNER);
-        frame.Color = Palette.PanelHeader;
-        var text = UiWidgets.PlainText(o, "Text", "", fontSize, Palette.TextDark);
-        text.Wrap = wrap;
-        text.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        var hint = placeholderKey.Length == 0
-            ? UiWidgets.PlainText(o, "Placeholder", "", Palette.FONT_SMALL, Palette.TextMuted)
-            : UiWidgets.Text(o, "Placeholder", placeholderKey, Palette.FONT_SMALL, Palette.TextMuted);
-        hint.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        var field = o.AddComponent<TextField>();
-        field.TargetGraphic = frame;
-        field.PressedScale = 1f;
-        field.TextLabel = text;
-        field.Placeholder = hint;
+        var field = UiWidgets.TextEntry(body, name, placeholderKey, fontSize, wrap);
+        field.GameObject.Rect.SpanX(1f, height, y, 0f, 0f, 1f);
         return field;
     }
 

@@ -45,21 +45,8 @@ public static class MyPuzzlesLayout
         var message = UiWidgets.PlainText(bottom, "Message", "", Palette.FONT_SMALL, Palette.TextDark);
         message.GameObject.Rect.SpanX(1f, 170f, -20f, 40f, 40f, 1f);
 
-        var fieldObject = new SceneObject("CodeField", bottom);
-        fieldObject.Rect.SpanX(1f, 150f, -200f, 40f, 360f, 1f);
-        var fieldFrame = fieldObject.AddComponent<Image>();
-        fieldFrame.Sprite = Sprite.Rounded(Palette.CORNER);
-        fieldFrame.Color = Palette.PanelHeader;
-        var fieldText = UiWidgets.PlainText(fieldObject, "Text", "", Palette.FONT_SMALL, Palette.TextDark);
-        fieldText.Wrap = false;
-        fieldText.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        var placeholder = UiWidgets.Text(fieldObject, "Placeholder", UIScreenMyPuzzles.PASTE_KEY, Palette.FONT_SMALL, Palette.TextMuted);
-        placeholder.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
-        var code = fieldObject.AddComponent<TextField>();
-        code.TargetGraphic = fieldFrame;
-        code.PressedScale = 1f;
-        code.TextLabel = fieldText;
-        code.Placeholder = placeholder;
+        var code = UiWidgets.TextEntry(bottom, "CodeField", UIScreenMyPuzzles.PASTE_KEY, Palette.FONT_SMALL, wrap: false);
+        code.GameObject.Rect.SpanX(1f, 150f, -200f, 40f, 360f, 1f);
 
         var open = UiWidgets.RoundedButton(bottom, "Open", OPEN_KEY, Palette.Found, 290f, 150f);
         open.GameObject.Rect.Place(1f, 1f, 290f, 150f, -40f, -200f, 1f, 1f);

@@ -92,6 +92,31 @@ public static class UiWidgets
         return button;
     }
 
+    /// <summary>
+    /// A text field on a rounded panel: the typed text (wrapping or not) and, while it is empty, the localized
+    /// placeholder of <paramref name="placeholderKey"/> (none for an empty key). The caller places it.
+    /// </summary>
+    public static TextField TextEntry(SceneObject parent, string name, string placeholderKey, float fontSize, bool wrap)
+    {
+        var o = new SceneObject(name, parent);
+        var frame = o.AddComponent<Image>();
+        frame.Sprite = Sprite.Rounded(Palette.CORNER);
+        frame.Color = Palette.PanelHeader;
+        var text = PlainText(o, "Text", "", fontSize, Palette.TextDark);
+        text.Wrap = wrap;
+        text.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
+        var hint = placeholderKey.Length == 0
+            ? PlainText(o, "Placeholder", "", Palette.FONT_SMALL, Palette.TextMuted)
+            : Text(o, "Placeholder", placeholderKey, Palette.FONT_SMALL, Palette.TextMuted);
+        hint.GameObject.Rect.Stretch(30f, 10f, 30f, 10f);
+        var field = o.AddComponent<TextField>();
+        field.TargetGraphic = frame;
+        field.PressedScale = 1f;
+        field.TextLabel = text;
+        field.Placeholder = hint;
+        return field;
+    }
+
     /// <summary>A round button that shows an icon.</summary>
     public static Button IconButton(SceneObject parent, string name, string icon, Color colour, float size)
     {

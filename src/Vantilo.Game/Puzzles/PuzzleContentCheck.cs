@@ -7,19 +7,24 @@ namespace Vantilo.Game.Puzzles;
 /// What a player's puzzle may hold, made here or received: no word, title word or grid reading that is blocked in
 /// either language. Answers may not be a blocked word, hold a slur, or hold a blocked word read backwards (a grid
 /// would show it); in the grid a blocked word may read only inside an answer in that answer's own direction, and no
-/// answer may read anywhere but on its own tiles. The grid is read by the grid builder of the puzzle's language,
-/// which knows the blocked words of both languages.
+/// answer may read anywhere but on its own tiles. The blocked words of every language are written in the letters of
+/// the puzzle's language (as the level tools check the shipped grids), and the grid is read by that language's grid
+/// builder.
 /// </summary>
 public sealed class PuzzleContentCheck
 {
-    private readonly IReadOnlyList<BlockedWordSet> lists;
-    private readonly HashSet<string> blocked = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, BlockedWordSet> forGrids = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<string>> blocked = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WordGridBuilder> builders = new(StringComparer.Ordinal);
 
     public PuzzleContentCheck(IReadOnlyList<BlockedWordSet> lists)
     {
-        this.lists = lists;
-        foreach (var list in lists) blocked.UnionWith(list.Words);
+        foreach (string language in LanguageAlphabet.KnownLanguages)
+        {
+            var combined = BlockedWordSet.Combine(language, lists);
+            forGrids[language] = combined;
+            blocked[language] = combined.Words.ToHashSet(StringComparer.Ordinal);
+        }
     }
 
     /// <summary>The check with the lists of every language read from the content folder (throws, naming the file, when one is missing).</summary>
@@ -31,22 +36,19 @@ public sealed class PuzzleContentCheck
     {
         if (!builders.TryGetValue(language, out var builder))
         {
-            builder = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), blocked);
+            builder = new WordGridBuilder(LanguageAlphabet.ForLanguage(language), forGrids[language].Words);
             builders[language] = builder;
         }
         return builder;
     }
 
-    /// <summary>Why an answer may not be used, or null.</summary>
-    public string? WordProblem(string word)
+    /// <summary>Why an answer of a puzzle in <paramref name="language"/> may not be used, or null.</summary>
+    public string? WordProblem(string word, string language)
     {
-        if (blocked.Contains(word)) return $"{word} is blocked";
-        foreach (var list in lists)
-        {
-            if (list.SlurInside(word) is { } slur) return $"{word} holds {slur}";
-        }
+        if (blocked[language].Contains(word)) return $"{word} is blocked";
+        if (forGrids[language].SlurInside(word) is { } slur) return $"{word} holds {slur}";
         var reversed = new string(word.Reverse().ToArray());
-        foreach (string entry in blocked)
+        foreach (string entry in blocked[language])
         {
             if (entry.Length <= reversed.Length && reversed.Contains(entry, StringComparison.Ordinal)) return $"{word} reads {entry} backwards";
         }
@@ -56,19 +58,19 @@ public sealed class PuzzleContentCheck
     /// <summary>Why a title may not be shown, or null: a word of it that is blocked in either language.</summary>
     public string? TitleProblem(string title, string language)
     {
-        var alphabet = LanguageAlphabet.ForLanguage(language);
+        // the title is shown as typed, so its words are read in the letters of either language
         foreach (string part in title.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
             foreach (var other in LanguageAlphabet.KnownLanguages)
             {
                 string? word = BlockedWordSet.Normalize(new string(part.Where(char.IsLetter).ToArray()), LanguageAlphabet.ForLanguage(other));
-                if (word != null && blocked.Contains(word)) return $"the title word {part} is blocked";
+                if (word != null && blocked[other].Contains(word)) return $"the title word {part} is blocked";
             }
         }
-        string joined = BlockedWordSet.Normalize(new string(title.Where(char.IsLetter).ToArray()), alphabet) ?? "";
-        foreach (var list in lists)
+        foreach (var other in LanguageAlphabet.KnownLanguages)
         {
-            if (list.SlurInside(joined) is { } slur) return $"the title holds {slur}";
+            string joined = BlockedWordSet.Normalize(new string(title.Where(char.IsLetter).ToArray()), LanguageAlphabet.ForLanguage(other)) ?? "";
+            if (forGrids[other].SlurInside(joined) is { } slur) return $"the title holds {slur}";
         }
         return null;
     }
@@ -80,7 +82,7 @@ public sealed class PuzzleContentCheck
         if (TitleProblem(puzzle.Title, puzzle.Language) is { } title) return new PuzzleRefusal(PuzzleProblem.Blocked, title);
         foreach (var word in puzzle.Words)
         {
-            if (WordProblem(word.Text) is { } problem) return new PuzzleRefusal(PuzzleProblem.Blocked, problem);
+            if (WordProblem(word.Text, puzzle.Language) is { } problem) return new PuzzleRefusal(PuzzleProblem.Blocked, problem);
         }
         var reading = BuilderFor(puzzle.Language).FirstForbiddenReading(puzzle.ToBoard());
         if (reading == null) return null;

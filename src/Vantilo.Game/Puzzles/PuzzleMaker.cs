@@ -33,7 +33,7 @@ public sealed class PuzzleMaker
         if (wordsProblem != null) return PuzzleMakeResult.Refused(wordsProblem);
         foreach (string word in words)
         {
-            if (check.WordProblem(word) is { } blocked) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Blocked, blocked, word));
+            if (check.WordProblem(word, request.Language) is { } blocked) return PuzzleMakeResult.Refused(new PuzzleRefusal(PuzzleProblem.Blocked, blocked, word));
         }
 
         var builder = check.BuilderFor(request.Language);

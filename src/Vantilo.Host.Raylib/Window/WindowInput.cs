@@ -11,6 +11,7 @@ namespace Vantilo.Host.Raylib.Window;
 /// fullscreen, Ctrl+Q to quit, and the window's size, minimized and focus state and close button. Positions are window units,
 /// the same units as the window size (raylib's own mouse scaling for high-DPI screens is switched off; the
 /// renderer maps window units to framebuffer pixels). Touch screens on the desktop mostly arrive as the mouse.
+/// Gamepads press the same keys (<see cref="GamepadKeys"/>).
 /// </summary>
 internal sealed class WindowInput : IInputSource
 {
@@ -24,7 +25,7 @@ internal sealed class WindowInput : IInputSource
         s.PointerDown = mouseDown || touching;
         s.PointerInside = RL.IsCursorOnScreen() || touching;
         s.Wheel = RL.GetMouseWheelMove();
-        s.BackPressed = ReadKeys(ref s.Keys) | RL.IsKeyPressed(KeyboardKey.Escape);
+        s.BackPressed = ReadKeys(ref s.Keys) | RL.IsKeyPressed(KeyboardKey.Escape) | ReadGamepads(ref s.Keys);
         s.Typed = TypedText();
         bool control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         // the clipboard is read only when the player asks to paste
@@ -35,6 +36,19 @@ internal sealed class WindowInput : IInputSource
         s.Focused = RL.IsWindowFocused();
         // Ctrl+Q quits at once, as closing the window does
         s.QuitRequested = RL.WindowShouldClose() || (control && RL.IsKeyPressed(KeyboardKey.Q));
+    }
+
+    // Every connected gamepad's presses, as keys (see GamepadKeys); whether one pressed B (back).
+    private static bool ReadGamepads(ref KeyPresses keys)
+    {
+        bool back = false;
+        for (int pad = 0; pad < GamepadKeys.Pads; pad++)
+        {
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            int current = pad;
+            back |= GamepadKeys.Read(button => RL.IsGamepadButtonPressed(current, button), ref keys);
+        }
+        return back;
     }
 
     private readonly System.Text.StringBuilder _typed = new();

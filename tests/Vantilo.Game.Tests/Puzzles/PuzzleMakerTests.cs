@@ -82,6 +82,7 @@ public class PuzzleMakerTests
     [InlineData("cat, toad, bird", PuzzleProblem.Blocked)]     // a blocked word
     [InlineData("cat, daot, bird", PuzzleProblem.Blocked)]     // reads a blocked word backwards
     [InlineData("cat, bird, zwölf", PuzzleProblem.Letters)]   // German letters in an English puzzle
+    [InlineData("cat, bird, zwoelf", PuzzleProblem.Blocked)]  // a German blocked word as English letters write it
     public void Blocked_words_are_refused(string words, PuzzleProblem problem)
     {
         var made = new PuzzleMaker(PuzzleFixtures.Check("TOAD"), new Random(1)).Make(new PuzzleRequest("Pets", words, "English", PuzzleSize.Large, PuzzleDirections.WithBackwards));
@@ -116,7 +117,7 @@ public class PuzzleMakerTests
             var list = BlockedWordSet.Load(content, language);
             Assert.True(list.Words.Count > 50, $"{language}: {list.Words.Count} blocked words");
             string word = list.Words.First(w => w.Length <= PuzzleText.MaxWordLength && LanguageAlphabet.English.IsWrittenWith(w));
-            Assert.NotNull(PuzzleFixtures.Real.WordProblem(word));
+            Assert.NotNull(PuzzleFixtures.Real.WordProblem(word, LanguageAlphabet.EnglishName));
         }
     }
 

@@ -109,6 +109,47 @@ public sealed class BlockedWordSet
         return word.Length >= MinLength && alphabet.IsWrittenWith(word) ? word : null;
     }
 
+    /// <summary>A list of words already written as grids write them (for lists put together from others).</summary>
+    public static BlockedWordSet Of(string language, IEnumerable<string> words, IEnumerable<string> slurs) =>
+        new(language, words.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList(),
+            slurs.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList());
+
+    /// <summary>
+    /// The words no grid of <paramref name="gridLanguage"/> may show: the given lists (of every language) in one,
+    /// each entry written in that language's letters; entries it cannot write are left out.
+    /// </summary>
+    public static BlockedWordSet Combine(string gridLanguage, IEnumerable<BlockedWordSet> lists)
+    {
+        var alphabet = LanguageAlphabet.ForLanguage(gridLanguage);
+        var words = new List<string>();
+        var slurs = new List<string>();
+        foreach (var list in lists)
+        {
+            var listSlurs = list.Slurs.ToHashSet(StringComparer.Ordinal);
+            foreach (string entry in list.Words)
+            {
+                if (InLettersOf(entry, alphabet) is not { } word) continue;
+                words.Add(word);
+                if (listSlurs.Contains(entry)) slurs.Add(word);
+            }
+        }
+        return Of(gridLanguage, words, slurs);
+    }
+
+    /// <summary>A blocked word as a grid of the alphabet shows it (Ä Ö Ü as AE OE UE where it lacks them), or null when it cannot.</summary>
+    public static string? InLettersOf(string word, LanguageAlphabet alphabet)
+    {
+        if (alphabet.IsWrittenWith(word)) return word;
+        var text = new StringBuilder(word.Length + 2);
+        foreach (char c in word)
+        {
+            if (alphabet.Contains(c)) text.Append(c);
+            else if (c is 'Ä' or 'Ö' or 'Ü') text.Append(c switch { 'Ä' => "AE", 'Ö' => "OE", _ => "UE" });
+            else return null;
+        }
+        return text.ToString();
+    }
+
     /// <summary>The first slur that reads forwards inside <paramref name="answer"/>, or null.</summary>
     public string? SlurInside(string answer)
     {
