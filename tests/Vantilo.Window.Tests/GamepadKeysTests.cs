@@ -17,7 +17,7 @@ public sealed class GamepadKeysTests
     public void A_button_presses_its_key(GamepadButton button, Key key, bool shift)
     {
         var keys = new KeyPresses();
-        bool back = GamepadKeys.Read(b => b == button, ref keys);
+        bool back = GamepadKeys.Read(1, (pad, b) => pad == 1 && b == button, ref keys);
         Assert.False(back);
         Assert.Equal(1, keys.Count);
         Assert.Equal((key, shift), keys.Get(0));
@@ -27,9 +27,9 @@ public sealed class GamepadKeysTests
     public void B_goes_back_and_no_button_presses_nothing()
     {
         var keys = new KeyPresses();
-        Assert.True(GamepadKeys.Read(b => b == GamepadButton.RightFaceRight, ref keys));
+        Assert.True(GamepadKeys.Read(0, (_, b) => b == GamepadButton.RightFaceRight, ref keys));
         Assert.Equal(0, keys.Count);
-        Assert.False(GamepadKeys.Read(_ => false, ref keys));
+        Assert.False(GamepadKeys.Read(0, (_, _) => false, ref keys));
         Assert.Equal(0, keys.Count);
     }
 }

@@ -24,11 +24,14 @@ internal static class GamepadKeys
 
     public const GamepadButton Back = GamepadButton.RightFaceRight;
 
-    /// <summary>Adds the keys of the buttons pressed this frame (asked with <paramref name="pressed"/>); returns whether B was among them.</summary>
-    public static bool Read(Func<GamepadButton, bool> pressed, ref KeyPresses keys)
+    /// <summary>
+    /// Adds the keys of the buttons of gamepad <paramref name="pad"/> pressed this frame (asked with
+    /// <paramref name="pressed"/>, which takes the pad and the button); returns whether B was among them.
+    /// </summary>
+    public static bool Read(int pad, Func<int, GamepadButton, bool> pressed, ref KeyPresses keys)
     {
         foreach (var (button, key, shift) in Map)
-            if (pressed(button)) keys.Add(key, shift);
-        return pressed(Back);
+            if (pressed(pad, button)) keys.Add(key, shift);
+        return pressed(pad, Back);
     }
 }

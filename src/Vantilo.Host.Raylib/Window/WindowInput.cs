@@ -38,15 +38,16 @@ internal sealed class WindowInput : IInputSource
         s.QuitRequested = RL.WindowShouldClose() || (control && RL.IsKeyPressed(KeyboardKey.Q));
     }
 
-    // Every connected gamepad's presses, as keys (see GamepadKeys); whether one pressed B (back).
+    // Every connected gamepad's presses, as keys (see GamepadKeys); whether one pressed B (back). The question is
+    // one cached delegate, so a frame allocates nothing.
+    private static readonly Func<int, GamepadButton, bool> ButtonPressed = static (pad, button) => RL.IsGamepadButtonPressed(pad, button);
+
     private static bool ReadGamepads(ref KeyPresses keys)
     {
         bool back = false;
         for (int pad = 0; pad < GamepadKeys.Pads; pad++)
         {
-            if (!RL.IsGamepadAvailable(pad)) continue;
-            int current = pad;
-            back |= GamepadKeys.Read(button => RL.IsGamepadButtonPressed(current, button), ref keys);
+            if (RL.IsGamepadAvailable(pad)) back |= GamepadKeys.Read(pad, ButtonPressed, ref keys);
         }
         return back;
     }
