@@ -20,6 +20,11 @@ public sealed class AnalyticsFacts
     public const string PACK_REWARDS = "pack_rewards";
     public const string HINT_EXCHANGES = "hint_exchanges";
     public const string INTERSTITIALS = "interstitials";
+    /// <summary>Coins earned and spent, by where (the item); the value is the coins, not the records.</summary>
+    public const string COINS_EARNED = "coins_earned";
+    public const string COINS_SPENT = "coins_spent";
+    /// <summary>Wheel spins by wheel and prize (item "{wheel} {coins}").</summary>
+    public const string WHEEL_PRIZES = "wheel_prizes";
     public const string ACTIVE_INSTALLATIONS = "active_installations";
     public const string NEW_INSTALLATIONS = "new_installations";
     public const string ACTIVE_ACCOUNTS = "active_accounts";
@@ -38,6 +43,12 @@ public sealed class AnalyticsFacts
     public const string PACK_REWARD_ACTION = "tavo_pack_action";
     public const string HINT_EXCHANGE_EVENT = "TAVO_HINT_BUY";
     public const string INTERSTITIAL_EVENT = "TAVOS_INTERSTITIAL";
+    public const string COINS_EVENT = "TAVO_COINS";
+    public const string COINS_SOURCE = "tavo_coins_source";
+    public const string COINS_AMOUNT = "tavo_coins";
+    public const string WHEEL_PRIZE_EVENT = "TAVO_WHEEL_PRIZE";
+    public const string WHEEL_NAME = "tavo_wheel";
+    public const string WHEEL_PRIZE = "tavo_prize";
     public const string VARIANT_PROPERTY = "tavos_magic_pot";
 
     private readonly Dictionary<(string Kind, string Language, string Item), long> counts = new();
@@ -103,13 +114,25 @@ public sealed class AnalyticsFacts
             case INTERSTITIAL_EVENT:
                 Count(INTERSTITIALS, language, "");
                 break;
+            case COINS_EVENT:
+                if (parameters.ValueKind == JsonValueKind.Object && parameters.TryGetProperty(COINS_AMOUNT, out var amount)
+                    && amount.ValueKind == JsonValueKind.Number && amount.TryGetInt64(out long coins) && coins != 0
+                    && coins is > -MAX_COINS and < MAX_COINS)
+                    Count(coins > 0 ? COINS_EARNED : COINS_SPENT, language, Parameter(parameters, COINS_SOURCE), Math.Abs(coins));
+                break;
+            case WHEEL_PRIZE_EVENT:
+                Count(WHEEL_PRIZES, language, Parameter(parameters, WHEEL_NAME) + " " + Parameter(parameters, WHEEL_PRIZE));
+                break;
         }
     }
 
-    private void Count(string kind, string language, string item)
+    /// <summary>Coin amounts beyond this are not a real record and are not added.</summary>
+    public const long MAX_COINS = 1_000_000;
+
+    private void Count(string kind, string language, string item, long n = 1)
     {
         var key = (kind, language, item);
-        counts[key] = counts.GetValueOrDefault(key) + 1;
+        counts[key] = counts.GetValueOrDefault(key) + n;
     }
 
     private static string? Text(JsonElement record, string name) =>

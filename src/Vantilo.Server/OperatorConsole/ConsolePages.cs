@@ -110,10 +110,20 @@ public sealed class ConsolePages(ConsoleQueries queries, LevelTopics topics, Rem
         var interstitials = await queries.PerDayAsync(AnalyticsFacts.INTERSTITIALS, first, last, language, cancel);
         var placements = await queries.PerItemAsync(AnalyticsFacts.REWARDED_VIDEOS, first, last, language, cancel);
         var actions = await queries.PerItemAsync(AnalyticsFacts.PACK_REWARDS, first, last, language, cancel);
+        var earned = await queries.PerItemAsync(AnalyticsFacts.COINS_EARNED, first, last, language, cancel);
+        var spent = await queries.PerItemAsync(AnalyticsFacts.COINS_SPENT, first, last, language, cancel);
+        var prizes = await queries.PerItemAsync(AnalyticsFacts.WHEEL_PRIZES, first, last, language, cancel);
         page.LanguageChoice(ConsoleRoutes.Economy, language, allowAll: true);
         page.Plot(new PlotTable("economy-daily", "Per day", "line", "time", "Day", "Count",
             ["Rewarded videos watched", "Coins exchanged for hints", "Interstitials shown"],
             Days(first, last, day => [Number(rewarded, day), Number(exchanges, day), Number(interstitials, day)])));
+        page.Plot(new PlotTable("coins", $"Coins earned and spent by where (last {DAYS} days)", "bars", "index", "Where", "Coins",
+            ["Earned", "Spent"],
+            earned.Keys.Union(spent.Keys).Order(StringComparer.Ordinal)
+                .Select(k => new PlotRow(null, Label(k), [Number(earned, k), Number(spent, k)])).ToList()));
+        page.Plot(new PlotTable("wheel-prizes", $"Wheel prizes (last {DAYS} days)", "bars", "index", "Wheel and prize in coins", "Spins", ["Spins"],
+            prizes.OrderBy(p => p.Key.Split(' ')[0], StringComparer.Ordinal).ThenBy(p => PrizeOf(p.Key))
+                .Select(p => new PlotRow(null, Label(p.Key), [Number(p.Value)])).ToList()));
         page.Plot(new PlotTable("rewarded-placements", $"Rewarded videos by placement (last {DAYS} days; the wheels are pack_spin and daily_spin)",
             "bars", "index", "Placement", "Videos", ["Videos"],
             placements.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => new PlotRow(null, Label(p.Key), [Number(p.Value)])).ToList()));
@@ -179,6 +189,9 @@ public sealed class ConsolePages(ConsoleQueries queries, LevelTopics topics, Rem
         }
         return rows;
     }
+
+    private static long PrizeOf(string item) =>
+        long.TryParse(item.AsSpan(item.IndexOf(' ') + 1), NumberStyles.None, Invariant, out long coins) ? coins : long.MaxValue;
 
     private static string LevelLabel(int pack, int level) => string.Create(Invariant, $"{pack}-{level}");
 

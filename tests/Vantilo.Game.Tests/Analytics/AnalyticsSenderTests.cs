@@ -44,7 +44,7 @@ public class AnalyticsSenderTests
     {
         var constants = typeof(AnalyticsEventNames).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && !f.Name.StartsWith("PLACE_") && !f.Name.StartsWith("PACK_ACTION_")).ToList();
-        Assert.Equal(30, constants.Count);
+        Assert.Equal(36, constants.Count);
         Assert.All(constants, f => Assert.Equal(f.Name, (string)f.GetRawConstantValue()!));
         Assert.Equal(("pack_spin", "Weekly", "daily_spin", "coins_exchange", "extra_coins"),
             (AnalyticsEventNames.PLACE_PACK_SPIN, AnalyticsEventNames.PLACE_WEEKLY, AnalyticsEventNames.PLACE_DAILY_SPIN,

@@ -1,3 +1,4 @@
+using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Progress;
 
@@ -44,6 +45,8 @@ public sealed class CoinsExchangeRuleTests : IDisposable
         Assert.Equal(40L, sent.Parameters[2].IntegerValue);
         Assert.False(sent.Parameters[2].IsText);
         Assert.Equal("8", sent.Parameters[3].TextValue);
+        var spent = Assert.Single(scene.Events(AnalyticsEventNames.TAVO_COINS));
+        Assert.Equal(("hint_exchange", -300L), (spent.Text(AnalyticsEventNames.tavo_coins_source), spent.Integer(AnalyticsEventNames.tavo_coins)));
     }
 
     [Fact]
@@ -57,6 +60,7 @@ public sealed class CoinsExchangeRuleTests : IDisposable
 
         Assert.Equal(0, events);
         Assert.Empty(scene.Events(EconomyAnalytics.TAVO_HINT_BUY));
+        Assert.Empty(scene.Events(AnalyticsEventNames.TAVO_COINS));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Ads;
 using Vantilo.Game.Core;
 using Vantilo.Game.Economy;
@@ -207,6 +208,8 @@ public sealed class CoinsRewardWindowTests : IDisposable
 
         Assert.Equal("Call", coins.CurrentState);
         Assert.Equal(1, scene.PlayedCount(AudioFileName.Reward));
+        var paid = Assert.Single(scene.Events(AnalyticsEventNames.TAVO_COINS));
+        Assert.Equal(("free_coins", 40L), (paid.Text(AnalyticsEventNames.tavo_coins_source), paid.Integer(AnalyticsEventNames.tavo_coins)));
         scene.Host.StepSeconds(1.1);
         var toast = Assert.IsType<ToastPayload>(scene.Layers.Toasts.CurrentData);
         Assert.Equal((ToastMessageProvider.CoinsReceived, "40"), (toast.key, toast.value));

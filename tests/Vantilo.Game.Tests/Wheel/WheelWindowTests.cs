@@ -1,3 +1,6 @@
+using Vantilo.Game.Services;
+using Vantilo.Game.Services.Analytics.Recording;
+using Vantilo.Game.Services.Analytics;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Economy.Rewards;
 using Vantilo.Game.UI;
@@ -72,6 +75,11 @@ public sealed class DailyWheelWindowTests
         Assert.True(s.Rewards.CoinsReward.Video.GameObject.ActiveSelf);
         Assert.Equal(coins + prize, s.Progress.Coins); // a first spin is paid when the window has shown
         Assert.False(s.Time.WheelisAvailable());
+        var records = ((InMemoryAnalyticsService)GameServices.Analytics!).Records;
+        var landed = Assert.Single(records, r => r.EventName == AnalyticsEventNames.TAVO_WHEEL_PRIZE);
+        Assert.Equal(("daily_spin", (long)prize), (landed.Text(AnalyticsEventNames.tavo_wheel), landed.Integer(AnalyticsEventNames.tavo_prize)));
+        var paid = Assert.Single(records, r => r.EventName == AnalyticsEventNames.TAVO_COINS);
+        Assert.Equal(("daily_spin", (long)prize), (paid.Text(AnalyticsEventNames.tavo_coins_source), paid.Integer(AnalyticsEventNames.tavo_coins)));
     }
 
     [Fact]

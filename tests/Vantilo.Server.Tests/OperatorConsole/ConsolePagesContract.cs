@@ -88,7 +88,7 @@ public abstract class ConsolePagesContract
     }
 
     [SkippableFact]
-    public async Task Economy_shows_videos_by_placement_pack_rewards_and_exchanges()
+    public async Task Economy_shows_coins_by_where_wheel_prizes_videos_by_placement_pack_rewards_and_exchanges()
     {
         var (harness, console) = await SeededAsync();
         await using var _ = harness;
@@ -99,6 +99,8 @@ public abstract class ConsolePagesContract
         Assert.Equal([Date(Day), "2", "1", "0"], RowOf(page, "economy-daily", Date(Day)));
         Assert.Equal([["daily_spin", "1"], ["pack_spin", "1"]], ConsoleClient.Rows(page, "rewarded-placements"));
         Assert.Equal([["exit_double", "1"]], ConsoleClient.Rows(page, "pack-rewards"));
+        Assert.Equal([["daily_spin", "60", "0"], ["hint_exchange", "0", "100"], ["weekly", "100", "0"]], ConsoleClient.Rows(page, "coins"));
+        Assert.Equal([["daily_spin 5", "1"], ["daily_spin 60", "2"]], ConsoleClient.Rows(page, "wheel-prizes"));
         string english = (await console.GetAsync(ConsoleRoutes.Economy + "?language=English")).Body;
         Assert.Empty(ConsoleClient.Rows(english, "pack-rewards"));
     }

@@ -51,7 +51,13 @@ public static class ConsoleSeed
             await Send("i2", Completed("English", "1_1"), Completed("English", "1_2"), Hint("English", "1_2"), Variant("English", "0"),
                 Event("English", "TAVO_REWARDED", "\"tavo_rewarded_type\":\"daily_spin\""), Event("English", "WeeklyLevelStarted", "\"weekly\":\"1\""),
                 Event("English", "WeeklyLevelCompleted", "\"weekly\":\"1\""), Event("English", "WeeklyLevelStarted", "\"weekly\":\"2\""));
-            await Send("i3", Completed("German", "1_1"), Variant("German", "1"), Event("German", "TAVO_PACK_REWARD", "\"tavo_pack_action\":\"exit_double\""),
+            await Send("i3", Completed("German", "1_1"), Variant("German", "1"),
+                Event("German", "TAVO_COINS", "\"tavo_coins_source\":\"daily_spin\",\"tavo_coins\":60"),
+                Event("German", "TAVO_COINS", "\"tavo_coins_source\":\"hint_exchange\",\"tavo_coins\":-100"),
+                Event("German", "TAVO_COINS", "\"tavo_coins_source\":\"weekly\",\"tavo_coins\":100"),
+                Event("German", "TAVO_WHEEL_PRIZE", "\"tavo_wheel\":\"daily_spin\",\"tavo_prize\":60"),
+                Event("German", "TAVO_WHEEL_PRIZE", "\"tavo_wheel\":\"daily_spin\",\"tavo_prize\":5"),
+                Event("German", "TAVO_WHEEL_PRIZE", "\"tavo_wheel\":\"daily_spin\",\"tavo_prize\":60"), Event("German", "TAVO_PACK_REWARD", "\"tavo_pack_action\":\"exit_double\""),
                 Event("German", "TAVO_HINT_BUY", "\"tavo_hints_count\":\"3\""));
             await api.CreateAccountAsync();
             await api.CreateAccountAsync();

@@ -25,5 +25,6 @@ public static class CoinsExchanger
         progress.Coins = progress.Coins - hints * GameConstants.COINS_TO_ONE_HINT;
         progress.Hints = progress.Hints + hints;
         EconomyAnalytics.ReportHintExchange();
+        EconomyAnalytics.ReportCoins(EconomyAnalytics.COINS_HINT_EXCHANGE, -hints * GameConstants.COINS_TO_ONE_HINT);
     }
 }

@@ -82,7 +82,11 @@ public abstract class CoinsRewardWindowBase<TSettings> : UIFragment where TSetti
     protected virtual void OnClosing() { }
 
     /// <summary>Pays <see cref="currentReward"/> coins.</summary>
-    public virtual void ClaimReward() => CoinsPrizeDisplay.Pay(coinsAnimator, currentReward);
+    public virtual void ClaimReward()
+    {
+        CoinsPrizeDisplay.Pay(coinsAnimator, currentReward);
+        if (rewardWindowSettings != null) EconomyAnalytics.ReportCoins(EconomyAnalytics.CoinSource(rewardWindowSettings.TypeName), currentReward);
+    }
 
     /// <summary><see cref="currentReward"/> becomes <paramref name="value"/> at once; the label follows at once or counts up.</summary>
     public virtual void SetRewardValue(int value, bool animateText)

@@ -69,6 +69,7 @@ public sealed class UIWindowWheelDaily : UIWindowWheel
             UIControllerFacade.Instance?.HideCurrentWindow();
             return;
         }
+        EconomyAnalytics.ReportWheelPrize(EconomyAnalytics.PLACE_DAILY_SPIN, coins.Value);
         OpenRewardWindow(UIRewardWindowSettings.Type.Wheel, UIFragmentName.CoinsReward, coins.Value, !rewardedVideoWatched);
     }
 }

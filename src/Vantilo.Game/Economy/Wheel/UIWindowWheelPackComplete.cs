@@ -31,6 +31,7 @@ public sealed class UIWindowWheelPackComplete : UIWindowWheel
             UIControllerFacade.Instance?.HideCurrentWindow();
             return;
         }
+        EconomyAnalytics.ReportWheelPrize(EconomyAnalytics.PLACE_PACK_SPIN, coins.Value);
         OpenRewardWindow(UIRewardWindowSettings.Type.PackComplete, UIFragmentName.CoinsRewardPackComplete, coins.Value, true);
     }
 }

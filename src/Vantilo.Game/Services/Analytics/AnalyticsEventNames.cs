@@ -9,7 +9,16 @@ public static class AnalyticsEventNames
     public const string TAVO_PACK_REWARD = "TAVO_PACK_REWARD";
     public const string TAVO_FINISH = "TAVO_FINISH";
 
+    /// <summary>Coins earned (a positive amount) or spent (a negative one), with where: a reward window's kind or "hint_exchange".</summary>
+    public const string TAVO_COINS = "TAVO_COINS";
+    /// <summary>The coins a wheel spin landed on, with the wheel ("daily_spin" or "pack_spin").</summary>
+    public const string TAVO_WHEEL_PRIZE = "TAVO_WHEEL_PRIZE";
+
     // their parameters
+    public const string tavo_coins_source = "tavo_coins_source";
+    public const string tavo_coins = "tavo_coins";
+    public const string tavo_wheel = "tavo_wheel";
+    public const string tavo_prize = "tavo_prize";
     public const string tavo_level_id = "tavo_level_id";
     public const string tavo_pack_id = "tavo_pack_id";
     public const string tavo_balance = "tavo_balance";
