@@ -20,7 +20,9 @@ public sealed class FileLogSink : IDisposable
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var info = new FileInfo(path);
         if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Vantilo.Host.Storage.AtomicFile.OwnerOnly;
+        _writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
     }
 
     public void Write(string line)

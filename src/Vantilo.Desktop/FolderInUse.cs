@@ -18,7 +18,7 @@ public static class FolderInUse
         var message = Message(dataFolder);
         stderr.WriteLine($"Vantilo: {message}");
         // one line appended to the running game's log, which is left as it is otherwise (no rotation)
-        void Append(string line) => File.AppendAllText(logFile, line + Environment.NewLine);
+        void Append(string line) => Vantilo.Host.Storage.AtomicFile.AppendText(logFile, line + Environment.NewLine);
         Log.AddSink(Append);
         try { Log.Error($"second start refused: {message}"); }
         finally { Log.RemoveSink(Append); }

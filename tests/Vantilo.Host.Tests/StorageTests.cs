@@ -115,9 +115,12 @@ public class KeyValueStoreTests : IDisposable
         Assert.False(s.WritePending);
     }
 
-    public enum Damage { InvalidUtf8, LoopingLink, BrokenLink, TooLarge, NotAnObject }
+    public enum Damage { InvalidUtf8, LoopingLink, BrokenLink, TooLarge, NotAnObject, Fifo, LinkToZero, LinkToRandom }
 
     [Theory]
+    [InlineData(Damage.Fifo)]
+    [InlineData(Damage.LinkToZero)]
+    [InlineData(Damage.LinkToRandom)]
     [InlineData(Damage.InvalidUtf8)]
     [InlineData(Damage.LoopingLink)]
     [InlineData(Damage.BrokenLink)]
@@ -135,13 +138,73 @@ public class KeyValueStoreTests : IDisposable
                 using (var f = File.Create(path)) f.SetLength(KeyValueStore.MaxFileBytes + 1);
                 break;
             case Damage.NotAnObject: File.WriteAllText(path, "\"text\""); break;
+            case Damage.Fifo: MakeFifo(path); break;
+            case Damage.LinkToZero: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Damage.LinkToRandom: File.CreateSymbolicLink(path, "/dev/urandom"); break;
         }
-        var s = new KeyValueStore(path);
+        // a store that opens a FIFO waits for a writer for ever, one that reads a device never ends: both fail here
+        var s = Task.Run(() => new KeyValueStore(path)).WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
         Assert.True(s.StartedEmptyAfterDamage);
         Assert.NotNull(s.CorruptFileKeptAt);
         Assert.False(File.Exists(path) || new FileInfo(path).LinkTarget != null);
         s.SetInt("a", 1);
         Assert.Equal(1, new KeyValueStore(path).GetInt("a"));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(1)]
+    public void A_damaged_account_file_falls_back_to_its_previous_copy_and_keeps_the_account(int cut)
+    {
+        var path = _dir.File("account.json");
+        var store = new KeyValueStore(path, AtomicFile.OwnerOnly, keepPrevious: true);
+        store.SetString("AccountId", "a_123");
+        store.SetString("AccountSecret", "the-whole-secret");
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..^cut]);
+
+        var reopened = new KeyValueStore(path, AtomicFile.OwnerOnly, keepPrevious: true);
+
+        Assert.True(reopened.RestoredFromPrevious);
+        Assert.False(reopened.StartedEmptyAfterDamage);
+        Assert.Equal(("a_123", "the-whole-secret"), (reopened.GetString("AccountId"), reopened.GetString("AccountSecret")));
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(KeyValueStore.PreviousPath(path)));
+        Assert.Equal("the-whole-secret", new KeyValueStore(path, AtomicFile.OwnerOnly, keepPrevious: true).GetString("AccountSecret"));
+    }
+
+    [Fact]
+    public void Without_a_previous_copy_a_damaged_file_still_starts_empty()
+    {
+        var path = _dir.File("account.json");
+        File.WriteAllText(path, "{\"strings\":{\"AccountId\":");
+
+        var store = new KeyValueStore(path, AtomicFile.OwnerOnly, keepPrevious: true);
+
+        Assert.True(store.StartedEmptyAfterDamage);
+        Assert.False(store.RestoredFromPrevious);
+    }
+
+    [Fact]
+    public void Files_the_store_creates_are_owner_only_and_a_wide_data_folder_is_narrowed()
+    {
+        var folder = _dir.File("data");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, PrivateFolder.Mode | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+
+        PrivateFolder.Create(folder);
+        new KeyValueStore(System.IO.Path.Combine(folder, "prefs.json")).SetInt("a", 1);
+        AtomicFile.AppendText(System.IO.Path.Combine(folder, "game.log"), "line\n");
+
+        Assert.Equal(PrivateFolder.Mode, File.GetUnixFileMode(folder));
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(System.IO.Path.Combine(folder, "prefs.json")));
+        Assert.Equal(AtomicFile.OwnerOnly, File.GetUnixFileMode(System.IO.Path.Combine(folder, "game.log")));
     }
 
     [Fact]

@@ -18,7 +18,10 @@ namespace Vantilo.Window.Tests;
 [Collection(Support.InProcessCollection.Name)]
 public sealed class DamagedFileTests : IDisposable
 {
-    public enum Damage { Truncated, Empty, Huge, WrongTypes, BadEncoding, NoPermission, LinkLoop }
+    public enum Damage { Truncated, Empty, Huge, WrongTypes, BadEncoding, NoPermission, LinkLoop, Fifo, LinkToZero }
+
+    /// <summary>What only the key-value store files are tried with: a FIFO (an open would wait for ever) and a link to a device.</summary>
+    private static readonly Damage[] SpecialFiles = { Damage.Fifo, Damage.LinkToZero };
 
     /// <summary>
     /// Data files in the data folder, and content files under the content folder, that a start reads (the
@@ -39,7 +42,9 @@ public sealed class DamagedFileTests : IDisposable
     {
         var rows = new TheoryData<string, Damage>();
         foreach (var file in DataFiles.Concat(ContentFiles))
-            foreach (var damage in Enum.GetValues<Damage>()) rows.Add(file, damage);
+            foreach (var damage in Enum.GetValues<Damage>().Except(SpecialFiles)) rows.Add(file, damage);
+        foreach (var file in new[] { GameServices.STORE_FILE_NAME, GameServices.ACCOUNT_FILE_NAME })
+            foreach (var damage in SpecialFiles) rows.Add(file, damage);
         return rows;
     }
 
@@ -171,6 +176,14 @@ public sealed class DamagedFileTests : IDisposable
                 File.Delete(path);
                 File.CreateSymbolicLink(path, path);
                 break;
+            case Damage.Fifo:
+                File.Delete(path);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path })!) mkfifo.WaitForExit();
+                break;
+            case Damage.LinkToZero:
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
         }
     }
 
@@ -194,7 +207,7 @@ public sealed class DamagedFileTests : IDisposable
 
     private static string SafeRead(string path)
     {
-        try { return new FileInfo(path).LinkTarget != null ? "" : File.ReadAllText(path); }
+        try { return new FileInfo(path).LinkTarget != null || !BoundedFile.IsRegularFile(path) ? "" : File.ReadAllText(path); }
         catch (IOException) { return ""; }
     }
 

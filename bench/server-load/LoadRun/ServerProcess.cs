@@ -19,6 +19,20 @@ internal sealed class ServerProcess : IDisposable
 
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
+    /// <summary>The server's resident memory now and at its peak, in MB (VmRSS and VmHWM from /proc).</summary>
+    public (double Now, double Peak) ResidentMegabytes()
+    {
+        double now = 0, peak = 0;
+        foreach (string line in File.ReadLines($"/proc/{process.Id}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) now = Kilobytes(line) / 1024.0;
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kilobytes(line) / 1024.0;
+        }
+        return (now, peak);
+    }
+
+    private static long Kilobytes(string line) => long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+
     /// <summary>Processor time the server has used so far (user and system, from /proc), in seconds.</summary>
     public double CpuSeconds()
     {

@@ -62,7 +62,7 @@ public static class GameServices
         DataFolder = dataFolder;
         Content = content;
         Store = new KeyValueStore(Path.Combine(dataFolder, STORE_FILE_NAME));
-        AccountStore = new KeyValueStore(Path.Combine(dataFolder, ACCOUNT_FILE_NAME), AtomicFile.OwnerOnly);
+        AccountStore = new KeyValueStore(Path.Combine(dataFolder, ACCOUNT_FILE_NAME), AtomicFile.OwnerOnly, keepPrevious: true);
         ServerAccountStore.MoveApart(Store, AccountStore);
         Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FILE_NAME), () => UtcNow());
         Attribution = new JsonLinesAttributionService(Path.Combine(dataFolder, JsonLinesAttributionService.FILE_NAME), () => UtcNow());

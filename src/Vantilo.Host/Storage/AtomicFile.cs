@@ -15,11 +15,13 @@ public static class AtomicFile
     /// <summary>Files this size or larger are not read back for redaction when they are kept aside.</summary>
     public const long RedactLimitBytes = 64L * 1024 * 1024;
 
+    /// <summary>Writes the text atomically; the file is owner-only unless <paramref name="mode"/> says otherwise.</summary>
     public static void WriteAllText(string path, string text, UnixFileMode? mode = null)
         => WriteAllBytes(path, Encoding.UTF8.GetBytes(text), mode);
 
     public static void WriteAllBytes(string path, byte[] bytes, UnixFileMode? mode = null)
     {
+        mode ??= OwnerOnly;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = TempPath(path);
@@ -40,6 +42,16 @@ public static class AtomicFile
             throw;
         }
         FolderSync.Flush(dir);
+    }
+
+    /// <summary>Appends the text to the file, creating it owner-only when it is missing (appends are not atomic).</summary>
+    public static void AppendText(string path, string text)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        using var stream = new FileStream(path, options);
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        stream.Write(bytes, 0, bytes.Length);
     }
 
     /// <summary>The temporary file a write of <paramref name="path"/> by this process goes through.</summary>
@@ -112,14 +124,15 @@ public static class AtomicFile
 
     public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    /// <summary>The file's bytes with secret values blanked; null for a link, a file too large or one that cannot be read.</summary>
+    /// <summary>The file's bytes with secret values blanked; null for a link, a FIFO or device, a file too large or one that cannot be read.</summary>
     private static byte[]? ReadRedacted(string path)
     {
         try
         {
             var info = new FileInfo(path);
-            if (info.LinkTarget != null || info.Length >= RedactLimitBytes) return null;
-            var bytes = File.ReadAllBytes(path);
+            if (info.LinkTarget != null || !BoundedFile.IsRegularFile(path)) return null;
+            var bytes = BoundedFile.ReadAtMost(path, (int)RedactLimitBytes - 1);
+            if (bytes == null) return null;
             var text = Encoding.UTF8.GetString(bytes);
             if (text.IndexOf("secret", StringComparison.OrdinalIgnoreCase) < 0) return bytes;
             return Encoding.UTF8.GetBytes(SecretValues.Replace(text, m => m.Groups[1].Value + "\"\""));

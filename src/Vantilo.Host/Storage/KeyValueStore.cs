@@ -21,6 +21,7 @@ public sealed class KeyValueStore
 
     private readonly string? _path;
     private readonly UnixFileMode? _fileMode;
+    private readonly bool _keepPrevious;
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
@@ -45,11 +46,23 @@ public sealed class KeyValueStore
     /// <summary>Raised once, at the first write that fails (a disk full, a folder without permission).</summary>
     public event Action<string>? WriteFailed;
 
-    /// <param name="fileMode">The file's permissions (for a store of secrets: <see cref="AtomicFile.OwnerOnly"/>); an existing file is set to them.</param>
-    public KeyValueStore(string? path = null, UnixFileMode? fileMode = null)
+    /// <summary>The good copy kept beside the file when the store is made with keepPrevious, written just before the file at each change.</summary>
+    public static string PreviousPath(string path) => path + ".previous";
+
+    /// <summary>True when the file was damaged and the values came from the previous copy.</summary>
+    public bool RestoredFromPrevious { get; private set; }
+
+    /// <param name="fileMode">The file's permissions (owner-only unless given); an existing file is set to them.</param>
+    /// <param name="keepPrevious">
+    /// Each change is written to a copy beside the file (<see cref="PreviousPath"/>) before the file itself; a damaged
+    /// file is then read from that copy instead of starting empty (for a store that must not lose its values, such as
+    /// the account).
+    /// </param>
+    public KeyValueStore(string? path = null, UnixFileMode? fileMode = null, bool keepPrevious = false)
     {
         _path = path;
-        _fileMode = fileMode;
+        _fileMode = fileMode ?? AtomicFile.OwnerOnly;
+        _keepPrevious = keepPrevious;
         if (path == null) return;
         Load(path);
         RestrictExistingFile(path);
@@ -74,14 +87,27 @@ public sealed class KeyValueStore
     {
         var info = new FileInfo(path);
         if (!info.Exists && info.LinkTarget == null) return;
-        string? failure = ReadDocument(path, info, out var read);
+        string? failure = ReadDocument(path, out var read);
         if (failure != null)
         {
-            StartedEmptyAfterDamage = true;
-            KeepAside(path, failure, "starting empty");
+            string previous = PreviousPath(path);
+            bool hasPrevious = _keepPrevious && ReadDocument(previous, out read) == null;
+            KeepAside(path, failure, hasPrevious ? $"reading the previous copy {previous}" : "starting empty");
+            if (!hasPrevious)
+            {
+                StartedEmptyAfterDamage = true;
+                return;
+            }
+            RestoredFromPrevious = true;
+            Apply(read!.Value, path);
+            Save();
             return;
         }
-        var root = read!.Value;
+        Apply(read!.Value, path);
+    }
+
+    private void Apply(JsonElement root, string path)
+    {
         ReadSection(root, "ints", (key, el) =>
             el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out var v) ? Put(_ints, key, v) : "not a whole number in range");
         ReadSection(root, "floats", (key, el) =>
@@ -102,14 +128,15 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Reads and parses the file; the reason when that fails.</summary>
-    private static string? ReadDocument(string path, FileInfo info, out JsonElement? root)
+    private static string? ReadDocument(string path, out JsonElement? root)
     {
         root = null;
         try
         {
-            if (info.LinkTarget == null && info.Length > MaxFileBytes) return $"larger than {MaxFileBytes} bytes";
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length > MaxFileBytes) return $"larger than {MaxFileBytes} bytes";
+            // a FIFO would hang the open and a device never ends: neither is opened
+            if (!BoundedFile.IsRegularFile(path)) return File.Exists(path) || new FileInfo(path).LinkTarget != null ? "not a regular file" : "missing";
+            var bytes = BoundedFile.ReadAtMost(path, (int)MaxFileBytes);
+            if (bytes == null) return $"larger than {MaxFileBytes} bytes";
             var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
@@ -214,7 +241,10 @@ public sealed class KeyValueStore
             var f = new JsonObject(); foreach (var kv in _floats) f[kv.Key] = kv.Value;
             var s = new JsonObject(); foreach (var kv in _strings) s[kv.Key] = kv.Value;
             root["ints"] = i; root["floats"] = f; root["strings"] = s;
-            AtomicFile.WriteAllText(_path, root.ToJsonString(Indented), _fileMode);
+            string text = root.ToJsonString(Indented);
+            // the copy first: whenever the file itself is caught half-damaged, a whole copy is beside it
+            if (_keepPrevious) AtomicFile.WriteAllText(PreviousPath(_path), text, AtomicFile.OwnerOnly);
+            AtomicFile.WriteAllText(_path, text, _fileMode);
             WriteCount++;
             if (WritePending) Log.Info($"key-value store: {_path} written again");
             WritePending = false;

@@ -29,7 +29,7 @@ public sealed class JsonLinesAttributionService : IAttributionService
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(path, Format(utcNow(), eventToken) + "\n");
+            Vantilo.Host.Storage.AtomicFile.AppendText(path, Format(utcNow(), eventToken) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

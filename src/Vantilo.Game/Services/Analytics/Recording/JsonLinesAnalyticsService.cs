@@ -51,7 +51,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(path, AnalyticsJsonLine.Format(record) + "\n");
+            Vantilo.Host.Storage.AtomicFile.AppendText(path, AnalyticsJsonLine.Format(record) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
