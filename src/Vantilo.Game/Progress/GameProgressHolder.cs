@@ -6,10 +6,7 @@ using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress.Cloud;
 using Vantilo.Game.UI;
 using Vantilo.Host.App;
-using Vantilo.Host.Json;
 using Vantilo.Host.Scene;
-using Vantilo.Host.Storage;
-using Timer = Vantilo.Game.TimeEvents.Timer;
 
 namespace Vantilo.Game.Progress;
 
@@ -18,14 +15,17 @@ namespace Vantilo.Game.Progress;
 /// mirrored to the cloud) and the device-only record (key "DeviceOnlyGameProgress"). Every change is written at
 /// once; changes of coins, hints, level positions and piggy hints are announced through <see cref="ProgressChanged"/>.
 /// Per-language values come from the German slot when the language is German, otherwise from the main slot.
+/// The holder is the one face the rest of the game sees; the work is done by its owners: <see cref="ProgressModel"/>
+/// (the pure rules), <see cref="ProgressStore"/> (reading and writing the records), <see cref="CloudSync"/> (every
+/// write handed to the cloud save) and <see cref="ProgressNotices"/> (the messages about coins and hints gained).
 /// </summary>
 public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
 {
-    public const string GAME_PROGRESS_KEY = "GameProgress";
-    public const string DEVICE_ONLY_GAME_PROGRESS_KEY = "DeviceOnlyGameProgress";
+    public const string GAME_PROGRESS_KEY = ProgressStore.GAME_PROGRESS_KEY;
+    public const string DEVICE_ONLY_GAME_PROGRESS_KEY = ProgressStore.DEVICE_ONLY_GAME_PROGRESS_KEY;
     public const string GERMAN_LANGUAGE = "German";
     /// <summary>Seconds between a coin gain and its toast.</summary>
-    public const float COINS_TOAST_DELAY = 1f;
+    public const float COINS_TOAST_DELAY = ProgressNotices.COINS_TOAST_DELAY;
 
     static GameProgressHolder()
     {
@@ -43,6 +43,12 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     private GameProgress gameProgress = new();
     private DeviceOnlyGameProgress deviceOnlyGameProgress = new();
     private LevelProgress? selectedLevelProgress;
+    private readonly ProgressStore store = new(() => GameServices.RequiredStore);
+    private ProgressNotices? notices;
+
+    public GameProgressHolder() => CloudSync.Follow(store);
+
+    private ProgressNotices Notices => notices ??= new ProgressNotices(this);
 
     /// <summary>True when this start created the installation's progress identifier.</summary>
     public bool FirstSession { get; set; }
@@ -58,7 +64,6 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     /// <summary>The level progress record of the level being played; null for a replayed standard level.</summary>
     public LevelProgress? SelectedLevelProgress => selectedLevelProgress;
 
-    private static KeyValueStore Store => GameServices.RequiredStore;
 
     private GameProgressLocalizedBase LocalizedProgress =>
         (LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage) == GERMAN_LANGUAGE
@@ -76,30 +81,13 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
 
     public void LoadGameProgressFromStorage()
     {
-        var text = Store.GetString(GAME_PROGRESS_KEY, "");
-        RawJsonProgressData = text;
-        if (text.Length > 0)
-        {
-            var read = StoredProgressReader.Read(text, gameProgress, GAME_PROGRESS_KEY, out var keptAt);
-            if (read == StoredProgressReader.Outcome.Unreadable)
-            {
-                ProgressKeptAsideAt = keptAt;
-                RawJsonProgressData = ""; // the cloud must never compare with or receive text the game cannot read
-            }
-            else if (read == StoredProgressReader.Outcome.PartlyRead)
-            {
-                RawJsonProgressData = JsonRecords.ToJson(gameProgress);
-                Store.SetString(GAME_PROGRESS_KEY, RawJsonProgressData);
-            }
-        }
-        if (RawJsonProgressData.Length == 0) RawJsonProgressData = JsonRecords.ToJson(gameProgress);
+        RawJsonProgressData = store.LoadShared(gameProgress, out var keptAt);
+        if (keptAt != null) ProgressKeptAsideAt = keptAt;
     }
 
     public void LoadDeviceOnlyGameProgressFromStorage()
     {
-        var text = Store.GetString(DEVICE_ONLY_GAME_PROGRESS_KEY, "");
-        bool partly = text.Length > 0 &&
-            StoredProgressReader.Read(text, deviceOnlyGameProgress, DEVICE_ONLY_GAME_PROGRESS_KEY) == StoredProgressReader.Outcome.PartlyRead;
+        bool partly = store.LoadDeviceOnly(deviceOnlyGameProgress);
         if (string.IsNullOrEmpty(deviceOnlyGameProgress.DeviceProgressUID))
         {
             deviceOnlyGameProgress.DeviceProgressUID = GameServices.NewGuid().ToString("N", CultureInfo.InvariantCulture);
@@ -123,23 +111,10 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         return changes;
     }
 
-    public void SaveGameProgressInStorage()
-    {
-        var json = JsonRecords.ToJson(gameProgress);
-        RawJsonProgressData = json;
-        Store.SetString(GAME_PROGRESS_KEY, json);
-        try
-        {
-            CloudSaverFactory.GetCloudSaverInstance().SaveData();
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"progress: cloud save request failed: {e.Message}");
-        }
-    }
+    /// <summary>Writes the synchronised record and keeps its text; the store's announcement marks it for the cloud, which reads the text when it writes.</summary>
+    public void SaveGameProgressInStorage() => RawJsonProgressData = store.SaveShared(gameProgress);
 
-    public void SaveDeviceOnlyGameProgressInStorage() =>
-        Store.SetString(DEVICE_ONLY_GAME_PROGRESS_KEY, JsonRecords.ToJson(deviceOnlyGameProgress));
+    public void SaveDeviceOnlyGameProgressInStorage() => store.SaveDeviceOnly(deviceOnlyGameProgress);
 
     /// <summary>
     /// Takes the cloud text as the synchronised record (keys it lacks, and values of the wrong type, keep their local
@@ -179,13 +154,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         set
         {
             if (value < 0) return;
-            long difference = (long)value - gameProgress.Coins;
-            if (difference >= 1)
-            {
-                var text = difference.ToString(CultureInfo.InvariantCulture);
-                var key = Localize.CountKey(difference, ToastMessageProvider.CoinReceived, ToastMessageProvider.CoinsReceived);
-                Timer.Schedule(this, COINS_TOAST_DELAY, () => ShowToast(key, text));
-            }
+            Notices.CoinsChanged((long)value - gameProgress.Coins);
             gameProgress.Coins = value;
             SaveGameProgressInStorage();
             Raise(VariableEntity.Coins);
@@ -198,30 +167,11 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         set
         {
             if (value < 0) return;
-            long difference = (long)value - gameProgress.Hints;
-            if (difference >= 1)
-                ShowToast(Localize.CountKey(difference, ToastMessageProvider.HintReceived, ToastMessageProvider.HintsReceived),
-                    difference.ToString(CultureInfo.InvariantCulture));
+            Notices.HintsChanged((long)value - gameProgress.Hints);
             gameProgress.Hints = value;
             SaveGameProgressInStorage();
             Raise(VariableEntity.Hints);
         }
-    }
-
-    private void ShowToast(string key, string value) =>
-        LoadedFacade()?.ShowUIToast(UIFragmentName.ToastInfo, new ToastPayload(key, value));
-
-    /// <summary>
-    /// The interface facade when the interface layout holds one. Asking for its instance before the layout is
-    /// loaded would create a second, empty facade that the layout's own could never replace.
-    /// </summary>
-    private UIControllerFacade? LoadedFacade()
-    {
-        if (UIControllerFacade.HasInstance) return UIControllerFacade.Instance;
-        var roots = World.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].GetComponentInChildren<UIControllerFacade>() != null) return UIControllerFacade.Instance;
-        return null;
     }
 
     public bool NoAds
@@ -259,7 +209,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         }
     }
 
-    private static int ClampPiggy(int value) => Math.Clamp(value, 0, Math.Max(0, GameConstants.MAX_HINTS_PIGGY));
+    private static int ClampPiggy(int value) => ProgressModel.ClampPiggy(value);
 
     public bool WheelPackCompleteNeedBeShown
     {
@@ -280,25 +230,16 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     public DateTime LastTimeDailyChallengeOpen => FromUnixSeconds(LocalizedProgress.LastTimeDailyChallengeOpen);
 
     /// <summary>1970-01-01 00:00 UTC plus the seconds; values beyond the calendar read as its first or last moment.</summary>
-    public static DateTime FromUnixSeconds(double seconds)
-    {
-        var min = (DateTime.MinValue - DateTime.UnixEpoch).TotalSeconds;
-        var max = (DateTime.MaxValue - DateTime.UnixEpoch).TotalSeconds;
-        if (double.IsNaN(seconds) || seconds <= min) return DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
-        if (seconds >= max) return DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
-        return DateTime.UnixEpoch.AddTicks((long)(seconds * TimeSpan.TicksPerSecond));
-    }
+    public static DateTime FromUnixSeconds(double seconds) => ProgressModel.FromUnixSeconds(seconds);
 
     /// <summary>The first moment a date can hold, in seconds from 1970-01-01 00:00 UTC.</summary>
-    public static readonly double EARLIEST_CALENDAR_TIME = (DateTime.MinValue - DateTime.UnixEpoch).TotalSeconds;
+    public static readonly double EARLIEST_CALENDAR_TIME = ProgressModel.EARLIEST_CALENDAR_TIME;
 
     /// <summary>The last whole second a date can hold (9999-12-31 23:59:59 UTC).</summary>
-    public static readonly double LATEST_CALENDAR_TIME =
-        (new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;
+    public static readonly double LATEST_CALENDAR_TIME = ProgressModel.LATEST_CALENDAR_TIME;
 
     /// <summary>Seconds limited to the calendar's range; not a number reads as the epoch.</summary>
-    public static double ClampToCalendar(double seconds) =>
-        double.IsNaN(seconds) ? 0 : Math.Clamp(seconds, EARLIEST_CALENDAR_TIME, LATEST_CALENDAR_TIME);
+    public static double ClampToCalendar(double seconds) => ProgressModel.ClampToCalendar(seconds);
 
     public void SaveLastTimeWeeklyChallengeOpen(double time)
     {
@@ -352,24 +293,21 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         Raise(VariableEntity.Level);
     }
 
-    private static bool ChallengeNeedsAdvance(LevelProgress record, int lastOpenLevel, int packNumber)
-    {
-        int current = record.levelInCurrentPack;
-        int count = PacksDataProvider.Instance?.GetLevelsCountInPack(packNumber) ?? 0;
-        return !(lastOpenLevel < current && lastOpenLevel < count);
-    }
+    private static bool ChallengeNeedsAdvance(LevelProgress record, int lastOpenLevel, int packNumber) =>
+        ProgressModel.ChallengeNeedsAdvance(record.levelInCurrentPack, lastOpenLevel,
+            PacksDataProvider.Instance?.GetLevelsCountInPack(packNumber) ?? 0);
 
     // ---- standard pack and level status ----
 
-    public bool StandardPackIsUnlocked(int packNumber) => CurrentPack >= packNumber;
+    public bool StandardPackIsUnlocked(int packNumber) => ProgressModel.PackIsUnlocked(CurrentPack, packNumber);
 
-    public bool StandardPackIsCompleted(int packNumber) => packNumber < CurrentPack;
+    public bool StandardPackIsCompleted(int packNumber) => ProgressModel.PackIsCompleted(CurrentPack, packNumber);
 
     public bool StandardLevelInPackIsUnlocked(int packNumber, int levelInPack) =>
-        StandardPackIsCompleted(packNumber) || (StandardPackIsUnlocked(packNumber) && LevelInCurrentPack >= levelInPack);
+        ProgressModel.LevelIsUnlocked(CurrentPack, LevelInCurrentPack, packNumber, levelInPack);
 
     public bool StandardLevelInPackIsCompleted(int packNumber, int levelInPack) =>
-        StandardPackIsCompleted(packNumber) || (StandardPackIsUnlocked(packNumber) && levelInPack < LevelInCurrentPack);
+        ProgressModel.LevelIsCompleted(CurrentPack, LevelInCurrentPack, packNumber, levelInPack);
 
     public bool CurrentProgressLevelExists() => PacksDataProvider.Instance?.GetCurrentLevelData() != null;
 
@@ -387,10 +325,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
     public int GetCurrentLevelOrderNumber()
     {
         var catalogue = PacksDataProvider.Instance;
-        int order = LevelInCurrentPack;
-        int pack = CurrentPack;
-        for (int p = 1; p < pack; p++) order += catalogue?.GetLevelsCountInPack(p) ?? 0;
-        return order;
+        return ProgressModel.LevelOrder(CurrentPack, LevelInCurrentPack, p => catalogue?.GetLevelsCountInPack(p) ?? 0);
     }
 
     /// <summary>The first word of the current standard level not yet found; null when there is none.</summary>
@@ -472,7 +407,7 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         var record = selectedLevelProgress;
         if (record == null) return;
         bool changed = record.BindTo(modelBoard.WordsData);
-        if (FindsEveryWord(record, modelBoard.WordsData.Count))
+        if (ProgressModel.FindsEveryWord(record.foundWordsIndexes, modelBoard.WordsData.Count))
         {
             // A level in progress is never complete: found words naming every word of the level cannot be its own
             // and would leave nothing to find. It starts afresh.
@@ -482,17 +417,6 @@ public sealed class GameProgressHolder : MonoSingleton<GameProgressHolder>
         if (changed) SaveSelectedRecord();
         for (int i = 0; i < record.foundWordsIndexes.Count; i++) modelBoard.AddFoundWordIndex(record.foundWordsIndexes[i]);
         for (int i = 0; i < record.shownHintsInfos.Count; i++) modelBoard.AddShownHintInfo(record.shownHintsInfos[i]);
-    }
-
-    private static bool FindsEveryWord(LevelProgress record, int wordsCount)
-    {
-        if (wordsCount == 0) return false;
-        int named = 0;
-        for (int w = 0; w < wordsCount; w++)
-        {
-            if (record.foundWordsIndexes.Contains(w)) named++;
-        }
-        return named == wordsCount;
     }
 
     public void SaveFoundWord(int wordIndex)
