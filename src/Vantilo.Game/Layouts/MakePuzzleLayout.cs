@@ -41,7 +41,7 @@ public static class MakePuzzleLayout
     [Localization.LocalizationKey] public const string PRINT_KEY = "Print as PDF";
     [Localization.LocalizationKey] public const string COPY_KEY = "Copy code";
     [Localization.LocalizationKey] public const string SAVE_KEY = "Save file";
-    [Localization.LocalizationKey] public const string MY_PUZZLES_KEY = "My puzzles";
+    public const string MY_PUZZLES_KEY = UIScreenMyPuzzles.TITLE_KEY;
     [Localization.LocalizationKey] public const string PAPER_KEY = "Paper";
 
     public static MakePuzzleParts Build(UiLayers layers, PuzzleServices services)

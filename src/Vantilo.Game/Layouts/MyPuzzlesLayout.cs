@@ -19,10 +19,10 @@ public static class MyPuzzlesLayout
     public const float ENTRY_HEIGHT = 300f;
     public const float BOTTOM_HEIGHT = 700f;
     public const float ENTRY_BUTTON_WIDTH = 360f;
-    [Localization.LocalizationKey] public const string PLAY_KEY = "Play";
+    public const string PLAY_KEY = MakePuzzleLayout.PLAY_KEY;
     [Localization.LocalizationKey] public const string REMOVE_KEY = "Remove";
     [Localization.LocalizationKey] public const string OPEN_KEY = "Open";
-    [Localization.LocalizationKey] public const string MAKE_KEY = "Make a puzzle";
+    public const string MAKE_KEY = UIWindowMakePuzzle.TITLE_KEY;
 
     public static MyPuzzlesParts Build(UiLayers layers, PuzzleServices services)
     {
