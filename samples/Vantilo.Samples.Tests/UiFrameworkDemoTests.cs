@@ -1,11 +1,12 @@
 using Vantilo.Game.Layouts;
 using Vantilo.Game.Services;
+using Vantilo.Samples;
 using Vantilo.Game.UI;
 using Vantilo.Host.Headless;
 using Vantilo.Host.Rendering;
 using Vantilo.Host.Storage;
 
-namespace Vantilo.Game.Tests.UI;
+namespace Vantilo.Samples.Tests;
 
 public class UiFrameworkDemoTests
 {

@@ -1,16 +1,18 @@
 using System.Collections;
+using Vantilo.Game.Layouts;
 using Vantilo.Game.UI;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Routines;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;
 
-namespace Vantilo.Game.Layouts;
+namespace Vantilo.Samples;
 
 /// <summary>
 /// A small composition of the interface framework on its own: the layers, a sample screen, a sample window and the
 /// information toast. Once the layers are ready it shows the screen, scales the window in over the darkened screen
-/// and slides a toast down (and, three seconds later, up again); the screen's buttons repeat both.
+/// and slides a toast down (and, three seconds later, up again); the screen's buttons repeat both. Its texts are its
+/// own English words (the game's translation table holds only what the game shows), shown as they are.
 /// </summary>
 public static class UiFrameworkDemo
 {
