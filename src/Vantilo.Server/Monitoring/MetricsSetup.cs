@@ -44,6 +44,8 @@ public static class MetricsSetup
     /// <summary>Counts database failures of every request and answers the scrape endpoint.</summary>
     internal static void Use(WebApplication app)
     {
+        // the exporter listens from here on, so the counters' starting zeros are already seen
+        app.Services.GetRequiredService<MeterProvider>();
         var metrics = app.Services.GetRequiredService<VantiloMetrics>();
         app.Use(async (context, next) =>
         {

@@ -30,11 +30,25 @@ public sealed class VantiloMetrics : IDisposable
             "Analytics records received, by outcome: accepted or refused");
         rateLimitRefusals = meter.CreateCounter<long>("vantilo.rate_limit.refusals", "{request}", "Requests refused by a rate limit, by limit");
         databaseErrors = meter.CreateCounter<long>("vantilo.database.errors", "{error}", "Database operations that failed");
+
+        // every series starts at 0, so a scrape of a fresh server already lists them all
+        savedGameWrites.Add(0, Written);
+        savedGameWrites.Add(0, Conflict);
+        linkCodesIssued.Add(0);
+        linkCodesRedeemed.Add(0);
+        analyticsRecords.Add(0, Accepted);
+        analyticsRecords.Add(0, Refused);
+        databaseErrors.Add(0);
     }
 
-    public void SavedGameWritten() => savedGameWrites.Add(1, new KeyValuePair<string, object?>("outcome", "written"));
+    private static readonly KeyValuePair<string, object?> Written = new("outcome", "written");
+    private static readonly KeyValuePair<string, object?> Conflict = new("outcome", "conflict");
+    private static readonly KeyValuePair<string, object?> Accepted = new("outcome", "accepted");
+    private static readonly KeyValuePair<string, object?> Refused = new("outcome", "refused");
 
-    public void SavedGameConflict() => savedGameWrites.Add(1, new KeyValuePair<string, object?>("outcome", "conflict"));
+    public void SavedGameWritten() => savedGameWrites.Add(1, Written);
+
+    public void SavedGameConflict() => savedGameWrites.Add(1, Conflict);
 
     public void LinkCodeIssued() => linkCodesIssued.Add(1);
 
@@ -42,8 +56,8 @@ public sealed class VantiloMetrics : IDisposable
 
     public void AnalyticsRecords(int accepted, int refused)
     {
-        if (accepted > 0) analyticsRecords.Add(accepted, new KeyValuePair<string, object?>("outcome", "accepted"));
-        if (refused > 0) analyticsRecords.Add(refused, new KeyValuePair<string, object?>("outcome", "refused"));
+        if (accepted > 0) analyticsRecords.Add(accepted, Accepted);
+        if (refused > 0) analyticsRecords.Add(refused, Refused);
     }
 
     public void RateLimitRefused(string limit) => rateLimitRefusals.Add(1, new KeyValuePair<string, object?>("limit", limit));

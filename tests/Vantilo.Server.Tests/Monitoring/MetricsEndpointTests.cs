@@ -50,6 +50,29 @@ public class MetricsEndpointTests
     }
 
     [Fact]
+    public async Task A_fresh_server_lists_its_own_counters_at_zero()
+    {
+        await using var harness = await ServerHarness.StartAsync(token: Token);
+
+        string text = await ScrapeAsync(harness);
+
+        foreach (string series in new[]
+        {
+            "vantilo_saved_game_writes_total{otel_scope_name=\"Vantilo.Server\",outcome=\"written\"}",
+            "vantilo_saved_game_writes_total{otel_scope_name=\"Vantilo.Server\",outcome=\"conflict\"}",
+            "vantilo_link_codes_issued_total{otel_scope_name=\"Vantilo.Server\"}",
+            "vantilo_link_codes_redeemed_total{otel_scope_name=\"Vantilo.Server\"}",
+            "vantilo_analytics_records_total{otel_scope_name=\"Vantilo.Server\",outcome=\"accepted\"}",
+            "vantilo_analytics_records_total{otel_scope_name=\"Vantilo.Server\",outcome=\"refused\"}",
+            "vantilo_database_errors_total{otel_scope_name=\"Vantilo.Server\"}",
+        })
+        {
+            Assert.Contains(text.Split('\n'), line => line.StartsWith(series + " ", StringComparison.Ordinal));
+            Assert.Equal(0, Sample(text, series));
+        }
+    }
+
+    [Fact]
     public async Task Rate_limit_refusals_are_counted_by_limit()
     {
         await using var harness = await ServerHarness.StartAsync(token: Token, configure: o => o with { Limits = o.Limits with { AccountCreationsPerMinute = 1 } });
