@@ -15,11 +15,15 @@ public static class ServerBackedServices
     public static ServerApi Compose(bool sendAnalyticsToServer, ServerApi? api = null, bool sharedServer = false)
     {
         api ??= new ServerApi();
-        GameServicesPlatform.UseServer(api, sharedServer);
+        var platform = GameServicesPlatform.UseServer(api, sharedServer);
         RemoteConfigServices.UseServer(api);
         if (sendAnalyticsToServer && GameServices.Analytics != null && GameServices.Analytics is not ServerForwardingAnalyticsService)
-            GameServices.Analytics = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel,
+        {
+            var forwarding = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel,
                 () => Localization.Translations.LocalizationService.Instance?.CurrentLanguage);
+            forwarding.SendCredentials(platform.CredentialHeadersIfAny);
+            GameServices.Analytics = forwarding;
+        }
         return api;
     }
 

@@ -24,6 +24,7 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
     private readonly Func<DateTime> utcNow;
     private readonly Func<string> source;
     private readonly Func<string?> language;
+    private Func<IReadOnlyDictionary<string, string>?>? credentials;
     private readonly List<Forwarded> pending = new();
     private bool collectionEnabled = true;
     private int sendingCount;
@@ -41,6 +42,9 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
 
     /// <summary>Records not yet accepted by the server.</summary>
     public int PendingCount => pending.Count;
+
+    /// <summary>The account headers sent with each batch (null while there is no account), so the server counts them per account.</summary>
+    public void SendCredentials(Func<IReadOnlyDictionary<string, string>?> headers) => credentials = headers;
 
     /// <summary>Whether a batch is on its way.</summary>
     public bool Sending => sendingCount > 0;
@@ -84,7 +88,7 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
         int count = Math.Min(MAX_BATCH, pending.Count);
         var batch = pending.GetRange(0, count);
         sendingCount++;
-        api.Send(HttpMethod.Post, PATH, Body(batch), null, response =>
+        api.Send(HttpMethod.Post, PATH, Body(batch), credentials?.Invoke(), response =>
         {
             sendingCount--;
             bool refused = response.StatusCode is 400 or 413;

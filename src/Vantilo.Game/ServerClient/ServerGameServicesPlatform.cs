@@ -119,6 +119,9 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
         [SECRET_HEADER] = accounts.Secret,
     };
 
+    /// <summary>The credential headers once the installation has an account; null before.</summary>
+    internal IReadOnlyDictionary<string, string>? CredentialHeadersIfAny() => accounts.HasAccount ? CredentialHeaders() : null;
+
     internal void Trace(string line)
     {
         if (configuration?.DebugLogEnabled ?? false) DebugLog.Log("[GameServices] " + line);

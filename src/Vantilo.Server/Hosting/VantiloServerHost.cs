@@ -110,6 +110,7 @@ public static class VantiloServerHost
         });
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton<AnalyticsEventRepository>();
+        builder.Services.AddSingleton<AnalyticsDailyShare>();
         builder.Services.AddSingleton<LevelCompletionRepository>();
         builder.Services.AddSingleton(services => new LevelCompletionCache(
             services.GetRequiredService<LevelCompletionRepository>(), clock, options.Limits.LevelCompletionCacheSeconds));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vantilo.Server.Accounts;
 using Vantilo.Server.Analytics;
 using Vantilo.Server.Hosting;
 using Vantilo.Server.Monitoring;
@@ -25,8 +26,16 @@ internal static class AnalyticsEndpoints
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
-        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, IServerClock clock, ServerLimits limits, VantiloMetrics metrics) =>
+        endpoints.MapPost(Path, async (HttpRequest request, AnalyticsEventRepository events, AccountService accounts, AnalyticsDailyShare share,
+            IServerClock clock, VantiloMetrics metrics) =>
         {
+            // a post that proves its account is counted under that account, whatever source label it gives
+            string? accountId = null;
+            if (request.Headers.ContainsKey(AccountCredentials.ACCOUNT_HEADER))
+            {
+                var (check, refused) = await AccountCredentials.CheckAsync(request, accounts, StatusCodes.Status403Forbidden);
+                if (refused == null) accountId = check.AccountId;
+            }
             var (document, error) = await JsonBody.ReadObjectAsync(request, MAX_BODY_BYTES);
             if (error != null) return error;
             using (document)
@@ -60,10 +69,10 @@ internal static class AnalyticsEndpoints
                     else rejected++;
                 }
                 double now = ServerTime.Now(clock);
+                if (accountId != null) source = accountId;
                 if (accepted.Count > 0)
                 {
-                    double dayStart = Math.Floor(now / AnalyticsRetention.SECONDS_PER_DAY) * AnalyticsRetention.SECONDS_PER_DAY;
-                    if (await events.StoredLengthSinceAsync(source, dayStart) + length > limits.AnalyticsCharactersPerDay)
+                    if (!await share.TryChargeAsync(source, now, length))
                     {
                         metrics.AnalyticsRecords(0, accepted.Count + rejected);
                         metrics.RateLimitRefused("analytics_daily");

@@ -15,7 +15,7 @@ public abstract class RateCounters
     /// Adds one event to <paramref name="key"/> in the window starting at <paramref name="windowStart"/> (seconds since
     /// 1970) and returns the window's count so far.
     /// </summary>
-    public abstract Task<long> IncrementAsync(string key, long windowStart, CancellationToken cancellationToken);
+    public abstract Task<long> IncrementAsync(string key, long windowStart, CancellationToken cancellationToken, long amount = 1);
 
     /// <summary>The counters of the database's kind.</summary>
     public static RateCounters For(ServerDatabase database) =>
@@ -29,7 +29,7 @@ public sealed class MemoryRateCounters : RateCounters
     private readonly ConcurrentDictionary<string, Counter> counters = new(StringComparer.Ordinal);
     private int calls;
 
-    public override Task<long> IncrementAsync(string key, long windowStart, CancellationToken cancellationToken)
+    public override Task<long> IncrementAsync(string key, long windowStart, CancellationToken cancellationToken, long amount = 1)
     {
         var counter = counters.GetOrAdd(key, static _ => new Counter());
         long count;
@@ -40,7 +40,7 @@ public sealed class MemoryRateCounters : RateCounters
                 counter.Window = windowStart;
                 counter.Count = 0;
             }
-            count = ++counter.Count;
+            count = counter.Count += amount;
         }
         // many addresses each leave a key behind: keys of finished windows go now and then
         if (Interlocked.Increment(ref calls) % SWEEP_EVERY == 0)
@@ -65,7 +65,7 @@ public sealed class DatabaseRateCounters(ServerDatabase database) : RateCounters
     private const int SWEEP_EVERY = 4096;
     private int calls;
 
-    public override Task<long> IncrementAsync(string key, long windowStart, CancellationToken cancellationToken) =>
+    public override Task<long> IncrementAsync(string key, long windowStart, CancellationToken cancellationToken, long amount = 1) =>
         database.RunAsync(async (connection, ct) =>
         {
             if (Interlocked.Increment(ref calls) % SWEEP_EVERY == 0)
@@ -76,14 +76,15 @@ public sealed class DatabaseRateCounters(ServerDatabase database) : RateCounters
             }
             await using var command = connection.Command(
                 """
-                INSERT INTO rate_counters (key, window_start, count) VALUES (@key, @window, 1)
+                INSERT INTO rate_counters (key, window_start, count) VALUES (@key, @window, @amount)
                 ON CONFLICT (key) DO UPDATE SET
-                    count = CASE WHEN rate_counters.window_start = excluded.window_start THEN rate_counters.count + 1 ELSE 1 END,
+                    count = CASE WHEN rate_counters.window_start = excluded.window_start THEN rate_counters.count + excluded.count ELSE excluded.count END,
                     window_start = excluded.window_start
                 RETURNING count;
                 """);
             command.Add("@key", key);
             command.Add("@window", windowStart);
+            command.Add("@amount", amount);
             return Convert.ToInt64(await command.ExecuteScalarAsync(ct));
         }, cancellationToken);
 }

@@ -14,12 +14,12 @@ public sealed class ScriptedServer : HttpMessageHandler
     public const string BaseUrl = "http://vantilo.test";
 
     private readonly object gate = new();
-    private readonly List<(string Method, string Path, string Body, string Authorization)> requests = new();
+    private readonly List<(string Method, string Path, string Body, string Authorization, string Account)> requests = new();
 
     /// <summary>The answer to a request by method and path; null refuses the connection.</summary>
     public Func<string, string, string, (HttpStatusCode Status, string Body)?> Reply { get; set; } = (_, _, _) => (HttpStatusCode.OK, "{}");
 
-    public List<(string Method, string Path, string Body, string Authorization)> Requests
+    public List<(string Method, string Path, string Body, string Authorization, string Account)> Requests
     {
         get { lock (gate) return requests.ToList(); }
     }
@@ -41,7 +41,7 @@ public sealed class ScriptedServer : HttpMessageHandler
     {
         string body = request.Content == null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
         string method = request.Method.Method, path = request.RequestUri!.AbsolutePath;
-        lock (gate) requests.Add((method, path, body, request.Headers.Authorization?.ToString() ?? ""));
+        lock (gate) requests.Add((method, path, body, request.Headers.Authorization?.ToString() ?? "", request.Headers.TryGetValues("X-Vantilo-Account", out var account) ? string.Join(",", account) : ""));
         var reply = Reply(method, path, body);
         if (reply == null) throw new HttpRequestException("Connection refused");
         return new HttpResponseMessage(reply.Value.Status) { Content = new StringContent(reply.Value.Body) };

@@ -42,6 +42,23 @@ public class ServerForwardingAnalyticsTests
     }
 
     [Fact]
+    public void Batches_carry_the_account_once_there_is_one_so_the_server_counts_them_under_it()
+    {
+        var (world, server, _, service) = Start();
+        using var _w = world;
+        IReadOnlyDictionary<string, string>? credentials = null;
+        service.SendCredentials(() => credentials);
+
+        service.LogEvent("A");
+        ScriptedServer.WaitFor(world.Host, () => !service.Sending && service.PendingCount == 0);
+        credentials = new Dictionary<string, string> { ["X-Vantilo-Account"] = "a_123", ["X-Vantilo-Secret"] = "s" };
+        service.LogEvent("B");
+        ScriptedServer.WaitFor(world.Host, () => !service.Sending && service.PendingCount == 0);
+
+        Assert.Equal(["", "a_123"], server.Requests.Select(r => r.Account));
+    }
+
+    [Fact]
     public void Records_that_arrive_while_a_batch_is_on_its_way_go_together_in_the_next_one()
     {
         var (world, server, _, service) = Start();
