@@ -21,6 +21,7 @@ run showcase lobby --window 1280x720 --screenshot docs/lobby-landscape.png
 run showcase settings --window 1280x720 --screenshot docs/settings-landscape.png
 run showcase level-complete --window 1280x720 --screenshot docs/level-complete-landscape.png
 run showcase half-solved --high-contrast --screenshot docs/game-high-contrast.png
+run showcase half-solved --light --screenshot docs/game-light.png
 run showcase level-complete --screenshot docs/level-complete.png
 run showcase lobby --screenshot docs/lobby.png
 run showcase levels --screenshot docs/level-list.png
@@ -33,6 +34,7 @@ run showcase my-puzzles --screenshot docs/my-puzzles.png
 PICTURE_LANGUAGE=German run showcase lobby --screenshot docs/lobby-de.png
 PICTURE_LANGUAGE=German run showcase levels --screenshot docs/level-list-de.png
 PICTURE_LANGUAGE=German run showcase level-complete --screenshot docs/level-complete-de.png
+PICTURE_LANGUAGE=German run showcase lobby --window 1280x720 --light --screenshot docs/lobby-light-de.png
 # a printed puzzle sheet and its answer key, made from the command line and rendered by poppler's pdftoppm
 sheet=$(mktemp -d)
 printf 'apple\nbanana\ncherry\ngrape\nlemon\nmango\norange\npeach\nplum\nmelon\nkiwi\nlime\npear\nfig\ndate\nberry\nguava\npapaya\nquince\nolive\n' > "$sheet/fruit.txt"

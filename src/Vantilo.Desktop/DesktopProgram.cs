@@ -142,6 +142,7 @@ public static class DesktopProgram
         }
         server.ReportFirstTime();
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
+        else if (app.Options.Light) Palette.Use(Look.Light);
         var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.Backend);
         if (app.Options.OpenPuzzle != null) session.Puzzles.OpenAtStart(Path.GetFullPath(app.Options.OpenPuzzle));
         if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })

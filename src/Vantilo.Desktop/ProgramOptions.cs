@@ -30,6 +30,8 @@ public sealed record ProgramOptions
     public bool LocalServer { get; init; }
     /// <summary>Draw the game in its high-contrast colours.</summary>
     public bool HighContrast { get; init; }
+    /// <summary>Draw the game in its light colours (dark text on a pale background).</summary>
+    public bool Light { get; init; }
     /// <summary>A headless run plays by itself (fault-injection runs; not in the usage text).</summary>
     public bool Autoplay { get; init; }
     /// <summary>With autoplay: quit once this many levels are finished (not in the usage text).</summary>
@@ -56,6 +58,7 @@ public sealed record ProgramOptions
                               data in the data folder's server/, and use it (cloud save, linking)
           --offline           use no backend at all (no server time: the challenges stay closed)
           --high-contrast     draw the game in its high-contrast colours
+          --light             draw the game in its light colours
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
           --deliver-notifications
                               show the reminders that are due (for a timer, e.g. a cron job) and quit
@@ -102,6 +105,7 @@ public sealed record ProgramOptions
                     o = o with { AutoplayLevels = levels };
                     break;
                 case "--high-contrast": NoValue(); o = o with { HighContrast = true }; break;
+                case "--light": NoValue(); o = o with { Light = true }; break;
                 case "--server": o = o with { ServerUrl = ServerAddress(Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;

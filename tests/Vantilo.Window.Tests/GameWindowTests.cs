@@ -193,7 +193,7 @@ public sealed class GameWindowTests
         var run = _runs.Contrast;
         var shot = run.Screenshot();
         Assert.Contains("\"HighContrast\": 1", File.ReadAllText(Path.Combine(run.DataFolder, "prefs.json")));
-        // the switches' "On" faces (high contrast, answer pointer) in the high-contrast green, none in the normal one
+        // the answer pointer switch's "On" face in the high-contrast green, none in the normal one
         static bool Near((byte R, byte G, byte B) p, Vantilo.Host.Rendering.Color c) =>
             Math.Abs(p.R - c.R8) <= 10 && Math.Abs(p.G - c.G8) <= 10 && Math.Abs(p.B - c.B8) <= 10;
         int high = 0, normal = 0;

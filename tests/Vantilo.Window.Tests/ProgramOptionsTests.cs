@@ -13,6 +13,7 @@ public sealed class ProgramOptionsTests
         Assert.True(o.Limit.IsUnlimited);
         Assert.Null(o.DataDir);
         Assert.False(o.HighContrast);
+        Assert.False(o.Light);
     }
 
     [Fact]
@@ -21,9 +22,10 @@ public sealed class ProgramOptionsTests
         var o = ProgramOptions.Parse(new[]
         {
             "--data-dir", "/tmp/d", "--window", "1080x1920", "--headless", "--frames", "30",
-            "--seconds", "2.5", "--screenshot", "out.png", "--font", "/f.ttf", "--high-contrast",
+            "--seconds", "2.5", "--screenshot", "out.png", "--font", "/f.ttf", "--high-contrast", "--light",
         });
         Assert.True(o.HighContrast);
+        Assert.True(o.Light);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((1080, 1920), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Headless);

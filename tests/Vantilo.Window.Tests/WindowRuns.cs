@@ -165,15 +165,16 @@ public sealed class WindowRuns : IDisposable
 
     /// <summary>
     /// Back from the first level to the lobby (Tab to each screen's back button, Enter), Shift+Tab to the settings
-    /// button, Shift+Tab to "Accessibility" (the window's last row), then Tab past the close button to the
-    /// high-contrast switch and Enter; done once the game has switched to the high-contrast look.
+    /// button, Shift+Tab to "Accessibility" (the window's last row), then Tab past the close button to the look
+    /// button and Enter twice (light, then high contrast); done once the game has switched to the high-contrast look.
     /// </summary>
     private static void SwitchHighContrastWithKeys(string display, ProgramOutput output, string data, Func<int> pid)
     {
         BackToTheLobby(display, output, pid);
         PressAndWaitFor(display, output, "Settings", "shift+Tab", "Return");
         output.AfterDoing(() => Xdotool.Run(display, "key", "shift+Tab", "Return"), "settings: accessibility page open");
-        output.AfterDoing(() => Xdotool.Run(display, "key", "Tab", "Tab", "Return"), "look: high contrast in use");
+        output.AfterDoing(() => Xdotool.Run(display, "key", "Tab", "Tab", "Return"), "look: light in use");
+        output.AfterDoing(() => Xdotool.Run(display, "key", "Return"), "look: high contrast in use");
     }
 
     /// <summary>From the first level back to the lobby, Tab to each screen's back button and Enter; returns the window's id.</summary>

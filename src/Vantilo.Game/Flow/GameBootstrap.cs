@@ -95,14 +95,15 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// The high-contrast look for a run whose player chose it, and from then on the look the player switches to: the
-    /// built interface takes the new colours at once. The look that was in use before comes back once the world ends.
+    /// The look the player chose for a run (one chosen for the program, such as high contrast from the command line,
+    /// stays when the player chose none), and from then on the look the player switches to: the built interface takes
+    /// the new colours at once. The look that was in use before comes back once the world ends.
     /// </summary>
     private static void UseLook(World world, AccessibilityOptions accessibility)
     {
         var before = Palette.Current;
-        if (accessibility.HighContrast) Palette.Use(Look.HighContrast);
-        void OnChanged() => LookSwitch.To(world, accessibility.HighContrast ? Look.HighContrast : Look.Normal);
+        if (!ReferenceEquals(accessibility.Look, Look.Normal)) Palette.Use(accessibility.Look);
+        void OnChanged() => LookSwitch.To(world, accessibility.Look);
         accessibility.Changed += OnChanged;
         void OnTornDown(World torn)
         {

@@ -50,7 +50,7 @@ public static class AdsOverlayLayout
         testBadge.Rect.Place(0.5f, 1f, 420f, TAG_HEIGHT, 0f, -Palette.MARGIN - TAG_HEIGHT - 30f, 0.5f, 1f);
         testBadge.SetActive(false);
 
-        var countdown = UiWidgets.PlainText(content, "Countdown", string.Empty, Palette.FONT_SMALL, Palette.TextLight);
+        var countdown = UiWidgets.PlainText(content, "Countdown", string.Empty, Palette.FONT_SMALL, Palette.Heading);
         countdown.Align = TextAlign.Right;
         countdown.GameObject.Rect.Place(1f, 1f, 560f, TAG_HEIGHT, -Palette.MARGIN, -Palette.MARGIN, 1f, 1f);
 
@@ -153,7 +153,7 @@ public static class AdsOverlayLayout
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var text = UiWidgets.PlainText(bar, "Text", string.Empty, Palette.FONT_SMALL, Palette.TextLight);
+        var text = UiWidgets.PlainText(bar, "Text", string.Empty, Palette.FONT_SMALL, Palette.Heading);
         text.GameObject.Rect.SpanX(1f, 120f, 0f, 0f, 0f, 1f);
         bar.SetActive(false);
         return (bar, fill, text);

@@ -142,7 +142,7 @@ public static class GameScreenLayout
         pill.GameObject.Rect.SpanX(1f, GameScreenFitter.TOPIC_HEIGHT, -GameScreenFitter.TOP_MARGIN,
             GameScreenFitter.SIDE_MARGIN + 40f, GameScreenFitter.SIDE_MARGIN + 40f, 1f);
 
-        var label = UiWidgets.PlainText(pill.GameObject, "Topic", string.Empty, Palette.FONT_HEADING, Palette.TextLight);
+        var label = UiWidgets.PlainText(pill.GameObject, "Topic", string.Empty, Palette.FONT_HEADING, Palette.Heading);
         label.Bold = true;
         label.Wrap = false;
         label.CharacterSpacing = 4f;
@@ -164,7 +164,7 @@ public static class GameScreenLayout
         o.Rect.SpanX(1f, GameScreenFitter.CHALLENGE_HEIGHT, -(GameScreenFitter.TOP_MARGIN + GameScreenFitter.TOPIC_HEIGHT + 10f),
             GameScreenFitter.SIDE_MARGIN, GameScreenFitter.SIDE_MARGIN, 1f);
         var content = UiWidgets.Stretched(o, "Lines");
-        var title = UiWidgets.PlainText(content, "Title", string.Empty, Palette.FONT_SMALL, Palette.TextLight);
+        var title = UiWidgets.PlainText(content, "Title", string.Empty, Palette.FONT_SMALL, Palette.Heading);
         title.Bold = true;
         title.GameObject.Rect.SpanX(1f, GameScreenFitter.CHALLENGE_HEIGHT / 2f, 0f, 0f, 0f, 1f);
         var left = UiWidgets.PlainText(content, "TimeLeft", string.Empty, Palette.FONT_SMALL, SoftText);

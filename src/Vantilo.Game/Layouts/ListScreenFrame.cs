@@ -62,7 +62,7 @@ public static class ListScreenFrame
         var back = UiWidgets.IconButton(header, "Back", Icons.Back, Palette.Violet, Palette.ICON_BUTTON);
         back.GameObject.Rect.Place(0f, 0.5f, Palette.ICON_BUTTON, Palette.ICON_BUTTON, 0f, 0f, 0f, 0.5f);
         back.onClick.AddListener(screen.OnBackClick);
-        var title = UiWidgets.Text(header, "Title", titleKey, Palette.FONT_TITLE, Palette.TextLight);
+        var title = UiWidgets.Text(header, "Title", titleKey, Palette.FONT_TITLE, Palette.Heading);
         title.Bold = true;
         title.GameObject.Rect.Stretch(Palette.ICON_BUTTON + 30f, 0f, Palette.ICON_BUTTON + 30f, 0f);
         return back;

@@ -3,8 +3,10 @@ using Vantilo.Host.Rendering;
 namespace Vantilo.Game.Layouts;
 
 /// <summary>
-/// One set of the game's colours. <see cref="Normal"/> is the calm blue-violet look; <see cref="HighContrast"/>
-/// puts black and white under every text and keeps the accents bright enough to be told apart from both.
+/// One set of the game's colours. <see cref="Normal"/> is the calm blue-violet look on a dark background;
+/// <see cref="Light"/> keeps its panels, tiles and accents on a pale lavender background with dark text straight on
+/// it; <see cref="HighContrast"/> puts black and white under every text and keeps the accents bright enough to be
+/// told apart from both.
 /// Every text colour of a look meets WCAG AA against the colours it is drawn on.
 /// The two looks correspond colour for colour, so that a built interface can change from one to the other in place
 /// (<see cref="LookColourMap"/>): colours that are equal in one look are equal in the other, white and black stay
@@ -29,6 +31,11 @@ public sealed record Look
     public required Color TextLight { get; init; }
     /// <summary>Small text straight on the background (captions, the level line).</summary>
     public required Color TextSoft { get; init; }
+    /// <summary>
+    /// Titles and other strong text straight on the background: all but white on the dark looks (apart from
+    /// <see cref="TextLight"/>, which the light look keeps for text on coloured buttons), dark on the light one.
+    /// </summary>
+    public required Color Heading { get; init; }
 
     public required Color Selection { get; init; }
     /// <summary>The selection's colour for letters on a white tile (a hinted letter).</summary>
@@ -62,6 +69,7 @@ public sealed record Look
         TextMuted = Color.FromHex("#524C70"),
         TextLight = Color.FromHex("#FFFFFF"),
         TextSoft = Color.FromHex("#CFC8F5"),
+        Heading = Color.FromHex("#FDFCFF"),
         Selection = Color.FromHex("#FF9F43"),
         SelectionInk = Color.FromHex("#B45309"),
         Found = Color.FromHex("#3CC47C"),
@@ -77,6 +85,39 @@ public sealed record Look
         Shadow = new Color(0f, 0f, 0f, 0.22f),
     };
 
+    public static readonly Look Light = new()
+    {
+        Name = "light",
+        BackgroundTop = Color.FromHex("#F4F1FF"),
+        BackgroundBottom = Color.FromHex("#DDD6F6"),
+        Darkening = Color.Black,
+        Panel = Color.FromHex("#FFFFFF"),
+        PanelHeader = Color.FromHex("#EEEAFB"),
+        Tile = Color.FromHex("#FFFFFF"),
+        TileLetter = Color.FromHex("#2B2250"),
+        TextDark = Color.FromHex("#2B2250"),
+        TextMuted = Color.FromHex("#524C70"),
+        TextLight = Color.FromHex("#FFFFFF"),
+        TextSoft = Color.FromHex("#453C73"),
+        Heading = Color.FromHex("#30265A"),
+        Selection = Color.FromHex("#FF9F43"),
+        SelectionInk = Color.FromHex("#B45309"),
+        Found = Color.FromHex("#3CC47C"),
+        FoundInk = Color.FromHex("#1D7A47"),
+        Coin = Color.FromHex("#F6C343"),
+        CoinDark = Color.FromHex("#D69A1C"),
+        Violet = Color.FromHex("#6C5CE7"),
+        Locked = Color.FromHex("#A39DBF"),
+        Alert = Color.FromHex("#FF5A67"),
+        Toast = Color.FromHex("#2B2250"),
+        BarButton = Color.FromHex("#5B4BC4"),
+        BarPill = Color.FromHex("#3F3391"),
+        Shadow = new Color(0.16f, 0.1f, 0.35f, 0.18f),
+    };
+
+    /// <summary>The looks by <see cref="Name"/>, in the order the accessibility page steps through them.</summary>
+    public static IReadOnlyList<Look> All => [Normal, Light, HighContrast];
+
     public static readonly Look HighContrast = new()
     {
         Name = "high contrast",
@@ -91,6 +132,7 @@ public sealed record Look
         TextMuted = Color.FromHex("#111111"),
         TextLight = Color.FromHex("#FFFFFF"),
         TextSoft = Color.FromHex("#F0F0F0"),
+        Heading = Color.FromHex("#FDFDFD"),
         Selection = Color.FromHex("#FFB000"),
         SelectionInk = Color.FromHex("#8A3B00"),
         Found = Color.FromHex("#00E0A0"),

@@ -20,7 +20,7 @@ public static class LookSwitch
         Palette.Use(to);
         var map = new LookColourMap(from, to);
         Recolour(world, map.Map);
-        Vantilo.Host.App.Log.Info($"look: {(ReferenceEquals(to, Look.HighContrast) ? "high contrast" : "normal")} in use");
+        Vantilo.Host.App.Log.Info($"look: {to.Name} in use");
     }
 
     /// <summary>Every graphic first, then the parts that set graphics from colours of their own (a disabled button's tint).</summary>

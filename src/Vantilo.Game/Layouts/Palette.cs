@@ -56,6 +56,7 @@ public static class Palette
     public static Color TextLight => s_look.TextLight;
 
     public static Color TextSoft => s_look.TextSoft;
+    public static Color Heading => s_look.Heading;
 
     // accents
     public static Color SelectionInk => s_look.SelectionInk;

@@ -4,14 +4,17 @@ using Vantilo.Host.Storage;
 namespace Vantilo.Game.Settings;
 
 /// <summary>
-/// The player's display and motion choices, kept in the key-value store: high contrast, larger text (1×, 1.25×,
-/// 1.5×), reduced motion, and the idle answer pointer (on unless turned off). One instance per run, made where the
-/// game is composed and handed to what follows it: the settings window changes it, the world's text scale and
-/// motion follow <see cref="Apply"/>, and the look reads <see cref="HighContrast"/> and listens to <see cref="Changed"/>.
+/// The player's display and motion choices, kept in the key-value store: the look (dark, light or high contrast),
+/// larger text (1×, 1.25×, 1.5×), reduced motion, and the idle answer pointer (on unless turned off). One instance
+/// per run, made where the game is composed and handed to what follows it: the settings window changes it, the
+/// world's text scale and motion follow <see cref="Apply"/>, and the palette reads <see cref="Look"/> and listens to
+/// <see cref="Changed"/>.
 /// </summary>
 public sealed class AccessibilityOptions
 {
     public const string HIGH_CONTRAST_KEY = "HighContrast";
+    /// <summary>The chosen look by its name; without it the older high-contrast flag alone tells the look.</summary>
+    public const string LOOK_KEY = "Look";
     public const string TEXT_SCALE_KEY = "TextScale";
     public const string REDUCED_MOTION_KEY = "ReducedMotion";
     public const string ANSWER_POINTER_KEY = "AnswerPointer";
@@ -29,10 +32,48 @@ public sealed class AccessibilityOptions
         this.store = store ?? throw new ArgumentNullException(nameof(store));
     }
 
+    /// <summary>
+    /// The look the game is drawn in: one of <see cref="Layouts.Look.All"/>. A stored name of none of them reads
+    /// as the high-contrast flag says. The flag is kept in step, so that it stays true for what reads only it.
+    /// </summary>
+    public Layouts.Look Look
+    {
+        get
+        {
+            string name = store.GetString(LOOK_KEY, string.Empty);
+            foreach (var look in Layouts.Look.All)
+                if (look.Name == name) return look;
+            return store.GetInt(HIGH_CONTRAST_KEY, 0) != 0 ? Layouts.Look.HighContrast : Layouts.Look.Normal;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!Layouts.Look.All.Contains(value)) throw new ArgumentException($"{value.Name} is not one of the game's looks", nameof(value));
+            if (ReferenceEquals(value, Look)) return;
+            store.SetString(LOOK_KEY, value.Name);
+            store.SetInt(HIGH_CONTRAST_KEY, ReferenceEquals(value, Layouts.Look.HighContrast) ? 1 : 0);
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>Moves to the next look (dark, light, high contrast, dark again); returns it.</summary>
+    public Layouts.Look NextLook()
+    {
+        var all = Layouts.Look.All;
+        int at = 0;
+        for (int i = 0; i < all.Count; i++) if (ReferenceEquals(all[i], Look)) at = i;
+        Look = all[(at + 1) % all.Count];
+        return Look;
+    }
+
+    /// <summary>Whether the high-contrast look is chosen; turning it off gives the dark look.</summary>
     public bool HighContrast
     {
-        get => store.GetInt(HIGH_CONTRAST_KEY, 0) != 0;
-        set => SetFlag(HIGH_CONTRAST_KEY, value, HighContrast);
+        get => ReferenceEquals(Look, Layouts.Look.HighContrast);
+        set
+        {
+            if (value != HighContrast) Look = value ? Layouts.Look.HighContrast : Layouts.Look.Normal;
+        }
     }
 
     public bool ReducedMotion

@@ -5,7 +5,7 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.Settings;
 
 /// <summary>
-/// The accessibility page of the settings window: high contrast, text size, reduced motion and the idle answer
+/// The accessibility page of the settings window: the look, text size, reduced motion and the idle answer
 /// pointer. It takes the place of the window's own rows while open and gives it back when closed (or when the window
 /// closes), and names itself in the window's title meanwhile. The switches show the stored options each time the
 /// page opens; every press is stored at once.
@@ -13,7 +13,9 @@ namespace Vantilo.Game.Settings;
 public sealed class UIAccessibilityPage : Behaviour
 {
     public AccessibilityOptions? options;
-    public ToggleBtn? highContrast, reducedMotion, answerPointer;
+    public ToggleBtn? reducedMotion, answerPointer;
+    /// <summary>The look button's text, which names the current look.</summary>
+    public Layouts.LocalizedText? look;
     public Label? textSizeValue;
     /// <summary>The window's title, which reads <see cref="titleKey"/> while the page is open.</summary>
     public Layouts.LocalizedText? windowTitle;
@@ -30,7 +32,6 @@ public sealed class UIAccessibilityPage : Behaviour
 
     protected override void Awake()
     {
-        if (highContrast != null) highContrast.StateChanged += on => { if (options != null) options.HighContrast = on; };
         if (reducedMotion != null) reducedMotion.StateChanged += on => { if (options != null) options.ReducedMotion = on; };
         if (answerPointer != null) answerPointer.StateChanged += on => { if (options != null) options.AnswerPointer = on; };
     }
@@ -77,10 +78,21 @@ public sealed class UIAccessibilityPage : Behaviour
         ShowOptions();
     }
 
+    /// <summary>Steps the look: dark, light, high contrast, dark again.</summary>
+    public void OnLookClick()
+    {
+        options?.NextLook();
+        ShowOptions();
+    }
+
     private void ShowOptions()
     {
         if (options == null) return;
-        if (highContrast != null) highContrast.IsOn = options.HighContrast;
+        if (look != null)
+        {
+            look.key = Layouts.AccessibilityPageLayout.LookKey(options.Look);
+            look.Refresh();
+        }
         if (reducedMotion != null) reducedMotion.IsOn = options.ReducedMotion;
         if (answerPointer != null) answerPointer.IsOn = options.AnswerPointer;
         if (textSizeValue != null) textSizeValue.Text = AccessibilityOptions.TextScaleText(options.TextScale);

@@ -69,7 +69,10 @@ public sealed class AccessibilityScenarioTests
         Assert.Equal(1f, program.World.TextScale);
 
         var page = OpenPage(program);
-        PressWithKeys(program, "HighContrastSwitch");
+        PressWithKeys(program, "LookButton");
+        Assert.Same(Vantilo.Game.Layouts.Look.Light, options.Look);
+        Assert.Same(Vantilo.Game.Layouts.Look.Light, Vantilo.Game.Layouts.Palette.Current);
+        program.Host.PressKey(Key.Enter); // the focus stays on the button: the next look
         PressWithKeys(program, "TextSizeButton");
         PressWithKeys(program, "ReducedMotionSwitch");
         PressWithKeys(program, "AnswerPointerSwitch");
@@ -100,9 +103,10 @@ public sealed class AccessibilityScenarioTests
     }
 
     [Theory]
-    [InlineData("English", "Accessibility", "High contrast", "Text size", "Settings")]
-    [InlineData("German", "Barrierefreiheit", "Hoher Kontrast", "Textgröße", "Einstellungen")]
-    public void The_page_speaks_the_players_language(string language, string button, string contrast, string size, string windowTitle)
+    [InlineData("English", "Accessibility", "Look", "Text size", "Settings", "Dark", "Light", "High contrast")]
+    [InlineData("German", "Barrierefreiheit", "Darstellung", "Textgröße", "Einstellungen", "Dunkel", "Hell", "Hoher Kontrast")]
+    public void The_page_speaks_the_players_language(string language, string button, string contrast, string size, string windowTitle,
+        string dark, string light, string high)
     {
         using var program = new GameProgramFixture();
         program.RunUntilLevelIsPlayable();
@@ -113,6 +117,15 @@ public sealed class AccessibilityScenarioTests
         var texts = labels.Select(l => l.Text).ToList();
         Assert.Contains(contrast, texts);
         Assert.Contains(size, texts);
+        // the look button names each look as it steps through them
+        var look = page.look!.GameObject.GetComponent<Label>()!;
+        var names = new List<string> { look.Text };
+        for (int i = 0; i < 3; i++)
+        {
+            page.OnLookClick();
+            names.Add(look.Text);
+        }
+        Assert.Equal(new[] { dark, light, high, dark }, names);
         labels.Clear();
         program.Main.Settings.Window.GameObject.FindDeep("Accessibility")!.GetComponentsInChildren(labels, includeInactive: true);
         Assert.Equal(button, Assert.Single(labels).Text);
@@ -124,6 +137,46 @@ public sealed class AccessibilityScenarioTests
         Assert.Equal(windowTitle, title.Text);
         page.Open();
         Assert.Equal(button, title.Text);
+    }
+
+    [Theory]
+    [InlineData(null, 0, "normal")]
+    [InlineData(null, 1, "high contrast")]
+    [InlineData("light", 0, "light")]
+    [InlineData("light", 1, "light")]
+    [InlineData("high contrast", 0, "high contrast")]
+    [InlineData("sepia", 1, "high contrast")]
+    [InlineData("sepia", 0, "normal")]
+    public void The_stored_look_is_read_by_its_name_and_else_from_the_high_contrast_flag(string? stored, int flag, string expected)
+    {
+        var store = new Vantilo.Host.Storage.KeyValueStore();
+        if (stored != null) store.SetString(AccessibilityOptions.LOOK_KEY, stored);
+        store.SetInt(AccessibilityOptions.HIGH_CONTRAST_KEY, flag);
+        Assert.Equal(expected, new AccessibilityOptions(store).Look.Name);
+    }
+
+    [Fact]
+    public void The_look_steps_dark_light_high_contrast_and_keeps_the_high_contrast_flag_in_step()
+    {
+        var store = new Vantilo.Host.Storage.KeyValueStore();
+        var options = new AccessibilityOptions(store);
+        int changes = 0;
+        options.Changed += () => changes++;
+        var steps = new List<(string, int)>();
+        for (int i = 0; i < 3; i++)
+        {
+            options.NextLook();
+            steps.Add((store.GetString(AccessibilityOptions.LOOK_KEY), store.GetInt(AccessibilityOptions.HIGH_CONTRAST_KEY)));
+        }
+        Assert.Equal(new[] { ("light", 0), ("high contrast", 1), ("normal", 0) }, steps);
+        Assert.Equal(3, changes);
+        options.HighContrast = false; // already off: nothing changes
+        Assert.Equal(3, changes);
+        options.Look = Vantilo.Game.Layouts.Look.Light;
+        options.HighContrast = true;
+        Assert.True(options.HighContrast);
+        options.HighContrast = false;
+        Assert.Same(Vantilo.Game.Layouts.Look.Normal, options.Look);
     }
 
     [Fact]

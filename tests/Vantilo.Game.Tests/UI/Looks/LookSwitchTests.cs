@@ -10,16 +10,16 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.Tests.UI.Looks;
 
 /// <summary>
-/// The high-contrast switch of the accessibility page restyles the running game at once: the screen, the open
-/// window and the level in play stay, every colour is the one the game would have been built with in that look,
-/// and every text keeps its contrast; switching back gives the normal colours again.
+/// The look button of the accessibility page restyles the running game at once: the screen, the open window and the
+/// level in play stay, every colour is the one the game would have been built with in that look, and every text
+/// keeps its contrast; switching back gives the normal colours again.
 /// </summary>
 [Collection("game program")]
 public sealed class LookSwitchTests
 {
     private static readonly Lazy<FontFileMeasurer> Font = new(() => new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD));
 
-    private static GameProgramFixture Start(string language, int width, int height, bool highContrast)
+    private static GameProgramFixture Start(string language, int width, int height, Look look)
     {
         var game = new GameProgramFixture(start: false, realContent: true)
         {
@@ -30,7 +30,7 @@ public sealed class LookSwitchTests
         {
             store.SetString(KeyValueLanguageStore.KEY, language);
             store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
-            store.SetInt(AccessibilityOptions.HIGH_CONTRAST_KEY, highContrast ? 1 : 0);
+            store.SetString(AccessibilityOptions.LOOK_KEY, look.Name);
         });
         game.Start();
         game.RunUntilLevelIsPlayable();
@@ -90,23 +90,40 @@ public sealed class LookSwitchTests
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 
+    /// <summary>Presses the look button until <paramref name="look"/> is in use (it steps through all three).</summary>
+    private static void SwitchTo(GameProgramFixture game, UIAccessibilityPage page, Look look)
+    {
+        var button = game.Main.Settings.Window.GameObject.FindDeep("LookButton")!;
+        for (int i = 0; i < Look.All.Count && !ReferenceEquals(Palette.Current, look); i++)
+        {
+            game.Host.Tap(button);
+            game.Host.StepFrames(2);
+        }
+        Assert.Same(look, Palette.Current);
+        Assert.Same(look, game.Session.Accessibility.Look);
+        Assert.Equal(game.Session.Localization.GetText(AccessibilityPageLayout.LookKey(look)), page.look!.GameObject.GetComponent<Label>()!.Text);
+    }
+
     private static Color BackgroundOf(UIFragment screen) => screen.GameObject.Find("Background")!.GetComponent<Image>()!.Color;
 
     [Theory]
-    [InlineData("English", 540, 960)]
-    [InlineData("German", 1280, 720)]
-    public void Switching_high_contrast_restyles_every_screen_and_window_at_once_and_back(string language, int width, int height)
+    [InlineData("English", 540, 960, "high contrast")]
+    [InlineData("German", 1280, 720, "high contrast")]
+    [InlineData("German", 540, 960, "light")]
+    [InlineData("English", 1280, 720, "light")]
+    public void Switching_the_look_restyles_every_screen_and_window_at_once_and_back(string language, int width, int height, string lookName)
     {
-        // what a game started in high contrast shows in the same place (one game runs at a time)
+        var target = Look.All.Single(l => l.Name == lookName);
+        // what a game started in that look shows in the same place (one game runs at a time)
         Dictionary<string, string> builtColours;
-        using (var built = Start(language, width, height, highContrast: true))
+        using (var built = Start(language, width, height, target))
         {
             Assert.True(OpenPage(built).IsOpen);
             builtColours = Colours(built.World);
         }
         Assert.Same(Look.Normal, Palette.Current);
 
-        using var game = Start(language, width, height, highContrast: false);
+        using var game = Start(language, width, height, Look.Normal);
         var level = game.LevelOnScreen;
         var found = game.Main.Game.Mediator.ModelBoard.FoundWordsIndexes.ToList();
         Assert.NotEmpty(found);
@@ -114,51 +131,45 @@ public sealed class LookSwitchTests
         Assert.Same(Look.Normal, Palette.Current);
         var normalColours = Colours(game.World);
 
-        game.Host.Tap(page.highContrast!.GameObject);
-        game.Host.StepFrames(2);
+        SwitchTo(game, page, target);
 
         // the same window and page, over the same level with the same words found
-        Assert.Same(Look.HighContrast, Palette.Current);
-        Assert.True(game.Session.Accessibility.HighContrast);
         Assert.True(page.IsOpen);
         Assert.IsType<UIWindowSettings>(game.CurrentWindow);
         Assert.Equal(level, game.LevelOnScreen);
         Assert.Equal(found, game.Main.Game.Mediator.ModelBoard.FoundWordsIndexes.ToList());
-        AssertReadable(game, "accessibility page in high contrast");
-        Assert.Equal(Look.HighContrast.Panel, game.Main.Settings.Feedback.GameObject.Parent!.Parent!.GetComponent<Image>()!.Color);
+        AssertReadable(game, $"accessibility page in {lookName}");
+        Assert.Equal(target.Panel, game.Main.Settings.Feedback.GameObject.Parent!.Parent!.GetComponent<Image>()!.Color);
 
-        // every colour is the one a game started in high contrast has, in the same state
+        // every colour is the one a game started in that look has, in the same state
         var differences = Differences(builtColours, Colours(game.World));
         Assert.True(differences.Count == 0, differences.Count + " differences:\n" + string.Join("\n", differences.Take(40)));
 
         // and back: the normal colours of before, on every part
-        game.Host.Tap(page.highContrast!.GameObject);
-        game.Host.StepFrames(2);
-        Assert.Same(Look.Normal, Palette.Current);
+        SwitchTo(game, page, Look.Normal);
         Assert.False(game.Session.Accessibility.HighContrast);
         AssertReadable(game, "accessibility page, normal again");
         var back = Differences(normalColours, Colours(game.World));
         Assert.True(back.Count == 0, back.Count + " differences:\n" + string.Join("\n", back.Take(40)));
 
         // on again: the other screens and windows, built before the switch, in the new colours
-        game.Host.Tap(page.highContrast!.GameObject);
-        game.Host.StepFrames(2);
+        SwitchTo(game, page, target);
         game.Facade.HideCurrentWindow();
         Settle(game);
-        Assert.Equal(Look.HighContrast.BackgroundTop, BackgroundOf(game.Main.Game.Screen));
-        AssertReadable(game, "game screen in high contrast");
+        Assert.Equal(target.BackgroundTop, BackgroundOf(game.Main.Game.Screen));
+        AssertReadable(game, $"game screen in {lookName}");
         foreach (var window in new[] { UIFragmentName.Piggy, UIFragmentName.CoinsExchange, UIFragmentName.Wheel })
         {
             game.Facade.ShowUIWindow(window, null);
             Settle(game);
-            AssertReadable(game, $"{window} window in high contrast");
+            AssertReadable(game, $"{window} window in {lookName}");
             game.Facade.HideCurrentWindow();
             Settle(game);
         }
         game.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
         Settle(game);
-        Assert.Equal(Look.HighContrast.BackgroundTop, BackgroundOf(game.Facade.CurrentScreen!));
-        AssertReadable(game, "lobby in high contrast");
+        Assert.Equal(target.BackgroundTop, BackgroundOf(game.Facade.CurrentScreen!));
+        AssertReadable(game, $"lobby in {lookName}");
         Assert.Empty(game.Errors);
     }
 
@@ -192,25 +203,39 @@ public sealed class LookSwitchTests
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
-    [Fact]
-    public void The_looks_correspond_colour_for_colour_in_both_directions()
+    /// <summary>What the light look turns over: its background and the text straight on it (never given to <see cref="Palette.TextOn"/>).</summary>
+    private static readonly string[] OnTheBackground =
+        { nameof(Look.BackgroundTop), nameof(Look.BackgroundBottom), nameof(Look.TextSoft), nameof(Look.Heading) };
+
+    public static TheoryData<string, string> LookPairs()
     {
-        Assert.Empty(new LookColourMap(Look.Normal, Look.HighContrast).Conflicts);
-        Assert.Empty(new LookColourMap(Look.HighContrast, Look.Normal).Conflicts);
-        // white and black (plain tints and shades) stay themselves; a text on a colour stays light or dark
-        foreach (var (from, to) in new[] { (Look.Normal, Look.HighContrast), (Look.HighContrast, Look.Normal) })
+        var data = new TheoryData<string, string>();
+        foreach (var from in Look.All)
+        foreach (var to in Look.All)
+            if (!ReferenceEquals(from, to)) data.Add(from.Name, to.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LookPairs))]
+    public void The_looks_correspond_colour_for_colour_in_both_directions(string fromName, string toName)
+    {
+        var from = Look.All.Single(l => l.Name == fromName);
+        var to = Look.All.Single(l => l.Name == toName);
+        Assert.Empty(new LookColourMap(from, to).Conflicts);
+        // white and black (plain tints and shades) stay themselves; a text on a colour stays light or dark (on the
+        // background too, between the two dark looks)
+        bool bothDark = !ReferenceEquals(from, Look.Light) && !ReferenceEquals(to, Look.Light);
+        var map = new LookColourMap(from, to);
+        Assert.Equal(Color.White, map.Map(Color.White));
+        Assert.Equal(Color.Black, map.Map(Color.Black));
+        Assert.Equal(Color.White.WithAlpha(0.16f), map.Map(Color.White.WithAlpha(0.16f)));
+        foreach (var p in LookColourMap.ColourProperties.Where(p => bothDark || !OnTheBackground.Contains(p.Name)))
         {
-            var map = new LookColourMap(from, to);
-            Assert.Equal(Color.White, map.Map(Color.White));
-            Assert.Equal(Color.Black, map.Map(Color.Black));
-            Assert.Equal(Color.White.WithAlpha(0.16f), map.Map(Color.White.WithAlpha(0.16f)));
-            foreach (var p in LookColourMap.ColourProperties)
-            {
-                var background = (Color)p.GetValue(from)!;
-                bool lightBefore = TextOn(from, background) == from.TextLight;
-                bool lightAfter = TextOn(to, map.Map(background)) == to.TextLight;
-                Assert.True(lightBefore == lightAfter, $"{p.Name}: text on it turns from {(lightBefore ? "light" : "dark")} in {from.Name}");
-            }
+            var background = (Color)p.GetValue(from)!;
+            bool lightBefore = TextOn(from, background) == from.TextLight;
+            bool lightAfter = TextOn(to, map.Map(background)) == to.TextLight;
+            Assert.True(lightBefore == lightAfter, $"{p.Name}: text on it turns from {(lightBefore ? "light" : "dark")} in {from.Name}");
         }
     }
 

@@ -13,7 +13,7 @@ public class LooksTests
     public static TheoryData<string, string, int, int> Runs()
     {
         var data = new TheoryData<string, string, int, int>();
-        foreach (var look in new[] { Look.Normal.Name, Look.HighContrast.Name })
+        foreach (var look in new[] { Look.Normal.Name, Look.Light.Name, Look.HighContrast.Name })
         foreach (var language in new[] { "English", "German" })
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1280, 720), (1920, 1080) })
             data.Add(look, language, w, h);
@@ -23,7 +23,7 @@ public class LooksTests
     public static TheoryData<string, string, int, int> LargestTextRuns()
     {
         var data = new TheoryData<string, string, int, int>();
-        foreach (var look in new[] { Look.Normal.Name, Look.HighContrast.Name })
+        foreach (var look in new[] { Look.Normal.Name, Look.Light.Name, Look.HighContrast.Name })
         foreach (var language in new[] { "English", "German" })
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (1280, 720), (1920, 1080), (1000, 900) })
             data.Add(look, language, w, h);
@@ -35,7 +35,7 @@ public class LooksTests
     public void With_the_largest_text_every_screen_and_window_is_still_laid_out(string look, string language, int width, int height)
     {
         float largest = Vantilo.Game.Settings.AccessibilityOptions.TextScales[^1];
-        using var colours = Palette.UseFor(look == Look.HighContrast.Name ? Look.HighContrast : Look.Normal);
+        using var colours = Palette.UseFor(Look.All.Single(l => l.Name == look));
         using var tour = new ScreenTour(width, height, language, largest);
         var findings = new List<string>();
         tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} text x{largest} {language} {width}x{height} {where}")));
@@ -66,7 +66,7 @@ public class LooksTests
     [MemberData(nameof(Runs))]
     public void Every_screen_and_window_is_readable_and_laid_out(string look, string language, int width, int height)
     {
-        var chosen = look == Look.HighContrast.Name ? Look.HighContrast : Look.Normal;
+        var chosen = Look.All.Single(l => l.Name == look);
         using var colours = Palette.UseFor(chosen);
         using var tour = new ScreenTour(width, height, language);
         var findings = new List<string>();
