@@ -28,7 +28,7 @@ public static class UiFrameworkDemo
     /// <summary>Builds and starts the demo; with a content folder the sounds play as well.</summary>
     public static UiLayers Build(World world, ContentResources? content = null)
     {
-        if (content != null) AudioLayout.Build(world, content);
+        if (content != null) AudioLayout.Build(world, content, new AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()));
         var layers = UiLayersLayout.Build(world);
         BuildScreen(layers);
         BuildWindow(layers);

@@ -67,7 +67,7 @@ public static class GameBootstrap
             session.OnMainLayoutBuilt(main);
             return main.Layers.Root;
         });
-        session.Splash = SplashLayout.Build(world, layouts, content);
+        session.Splash = SplashLayout.Build(world, layouts, content, new UI.AudioVolumes(store));
         return session;
     }
 

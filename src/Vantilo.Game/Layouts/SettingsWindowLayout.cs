@@ -32,6 +32,11 @@ public static class SettingsWindowLayout
     public const float SWITCH_WIDTH = 380f;
     public const float SWITCH_HEIGHT = 150f;
     public const float BUTTON_WIDTH = 900f;
+    /// <summary>The canvas height less a toast's band (and a little) at the top and the bottom.</summary>
+    public const float MAX_HEIGHT = 2732f - 2f * (UiLayersLayout.TOAST_HEIGHT + UiLayersLayout.TOAST_TOP_GAP + 10f);
+    /// <summary>A volume slider's row under its switch, and the room its "100 %" takes at its right.</summary>
+    public const float VOLUME_ROW_HEIGHT = 100f;
+    public const float VOLUME_TEXT_WIDTH = 300f;
 
     public static SettingsWindowParts Build(UiLayers layers)
     {
@@ -42,7 +47,8 @@ public static class SettingsWindowLayout
         var body = frame.Body;
         frame.Close!.onClick.AddListener(window.OnBackClick);
 
-        var rows = body.AddComponent(new RowStack { bottomGap = ROW_GAP });
+        // the panel leaves the band of a toast free above and below it, where a toast can hang clear of it
+        var rows = body.AddComponent(new RowStack { bottomGap = ROW_GAP, maxPanelHeight = MAX_HEIGHT });
 
         var android = SwitchesContainer(body, "AndroidContainer", Palette.Found, out var musicAndroid, out var soundAndroid);
         var ios = SwitchesContainer(body, "IOSContainer", Palette.Violet, out var musicIos, out var soundIos);
@@ -74,14 +80,53 @@ public static class SettingsWindowLayout
             language, tutorial, rate, feedback, frame.Close, rows);
     }
 
-    /// <summary>A container with the music row over the sound row; the switches show "On" in <paramref name="onColour"/>.</summary>
+    /// <summary>
+    /// A container with the music row over the sound row, each with its volume slider under it; the switches show
+    /// "On" in <paramref name="onColour"/>.
+    /// </summary>
     private static SceneObject SwitchesContainer(SceneObject body, string name, Color onColour, out ToggleBtn music, out ToggleBtn sound)
     {
+        const float pair = ROW_HEIGHT + VOLUME_ROW_HEIGHT;
         var container = new SceneObject(name, body);
-        container.Rect.SpanX(1f, 2f * ROW_HEIGHT + ROW_GAP, 0f, 0f, 0f, 1f);
+        container.Rect.SpanX(1f, 2f * pair + ROW_GAP, 0f, 0f, 0f, 1f);
         music = SwitchRow(container, "Music", "Music", onColour, 0f);
-        sound = SwitchRow(container, "Sound", "Sound", onColour, -(ROW_HEIGHT + ROW_GAP));
+        VolumeRow(container, "MusicVolume", music: true, -ROW_HEIGHT);
+        sound = SwitchRow(container, "Sound", "Sound", onColour, -(pair + ROW_GAP));
+        VolumeRow(container, "SoundVolume", music: false, -(pair + ROW_GAP + ROW_HEIGHT));
         return container;
+    }
+
+    /// <summary>A slider over the row's width (0–100 %) with the volume in per cent at its right.</summary>
+    private static VolumeSlider VolumeRow(SceneObject container, string name, bool music, float y)
+    {
+        var row = new SceneObject(name + "Row", container);
+        row.Rect.SpanX(1f, VOLUME_ROW_HEIGHT, y, 0f, 0f, 1f);
+
+        var o = new SceneObject(name + "Slider", row);
+        o.Rect.Stretch(40f, 25f, VOLUME_TEXT_WIDTH + 40f, 25f);
+        var track = o.AddComponent<Image>();
+        track.Sprite = Sprite.Rounded(0.5f);
+        track.Color = Palette.PanelHeader;
+        var fillObject = UiWidgets.Stretched(o, "Fill");
+        var fill = fillObject.AddComponent<Image>();
+        fill.Sprite = Sprite.Rounded(0.5f);
+        fill.Color = Palette.Violet;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var knob = new SceneObject("Knob", o);
+        knob.Rect.Place(1f, 0.5f, 80f, 80f, 0f, 0f, 0.5f, 0.5f);
+        var knobImage = knob.AddComponent<Image>();
+        knobImage.Sprite = Sprite.Rounded(0.5f);
+        knobImage.Color = Palette.Violet;
+        knobImage.ShadowOffset = Palette.SMALL_SHADOW_OFFSET;
+        knobImage.ShadowColor = Palette.Shadow;
+        knobImage.RaycastTarget = false;
+        var slider = o.AddComponent(new Slider { TargetGraphic = track, Fill = fill, Knob = knob.Rect });
+
+        var percent = UiWidgets.PlainText(row, "Percent", AudioVolumes.Text(AudioVolumes.FULL), Palette.FONT_SMALL, Palette.TextMuted);
+        percent.Align = TextAlign.Right;
+        percent.GameObject.Rect.Place(1f, 0.5f, VOLUME_TEXT_WIDTH, VOLUME_ROW_HEIGHT, 0f, 0f, 1f, 0.5f);
+        return row.AddComponent(new VolumeSlider { slider = slider, percent = percent, music = music });
     }
 
     internal static ToggleBtn SwitchRow(SceneObject container, string name, string key, Color onColour, float y)

@@ -49,9 +49,10 @@ public static class SplashLayout
     public const float LOGO_PULSE_TIME = 0.8f;
     public const int LOGO_PULSES = 4;
 
-    public static SplashParts Build(World world, LayoutLoader layoutLoader, ContentResources content)
+    public static SplashParts Build(World world, LayoutLoader layoutLoader, ContentResources content, AudioVolumes volumes)
     {
-        var managers = BuildManagers(world, content);
+        ArgumentNullException.ThrowIfNull(volumes);
+        var managers = BuildManagers(world, content, volumes);
 
         var root = new SceneObject(world, "Splash");
         root.SetActive(false);
@@ -103,7 +104,7 @@ public static class SplashLayout
     /// One inactive root object per long-lived service, in the order they are switched on: the progress store and
     /// the catalogue first, the web requests before the time events that use them at once.
     /// </summary>
-    private static List<SceneObject> BuildManagers(World world, ContentResources content)
+    private static List<SceneObject> BuildManagers(World world, ContentResources content, AudioVolumes volumes)
     {
         var list = new List<SceneObject>
         {
@@ -115,7 +116,7 @@ public static class SplashLayout
             Manager<RewardWindowSettingsProvider>(world),
             Manager<AdsManager>(world),
         };
-        var audio = AudioLayout.Build(world, content).GameObject;
+        var audio = AudioLayout.Build(world, content, volumes).GameObject;
         audio.SetActive(false);
         list.Add(audio);
         list.Add(Manager<TimeEventsDataProvider>(world));

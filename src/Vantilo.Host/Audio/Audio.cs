@@ -29,25 +29,32 @@ public interface IAudioBackend
 /// <summary>An audio backend with no device: it tracks what would play, so tests can see it.</summary>
 public sealed class SilentAudio : IAudioBackend
 {
-    private readonly Dictionary<int, (AudioClip clip, bool loop, bool paused)> _voices = new();
+    private readonly Dictionary<int, (AudioClip clip, bool loop, bool paused, float volume)> _voices = new();
     private int _next = 1;
 
     public readonly List<string> Played = new();
+    /// <summary>The volume each play of <see cref="Played"/> started at, in the same order.</summary>
+    public readonly List<float> PlayedVolumes = new();
     public bool HasDevice => false;
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         Played.Add(clip.Name);
+        PlayedVolumes.Add(volume);
         var id = _next++;
-        _voices[id] = (clip, loop, false);
+        _voices[id] = (clip, loop, false, volume);
         return id;
     }
 
     public void Stop(int voice) => _voices.Remove(voice);
-    public void Pause(int voice) { if (_voices.TryGetValue(voice, out var v)) _voices[voice] = (v.clip, v.loop, true); }
-    public void Resume(int voice) { if (_voices.TryGetValue(voice, out var v)) _voices[voice] = (v.clip, v.loop, false); }
+    public void Pause(int voice) { if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { paused = true }; }
+    public void Resume(int voice) { if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { paused = false }; }
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && !v.paused;
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume) { if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { volume = volume }; }
+
+    /// <summary>The volumes of the voices of a clip that are playing now (not paused).</summary>
+    public IEnumerable<float> PlayingVolumes(string clipName) =>
+        _voices.Values.Where(v => v.clip.Name == clipName && !v.paused).Select(v => v.volume).ToList();
     public void Update() { }
 }
 
@@ -58,8 +65,19 @@ public sealed class AudioSource : Behaviour
     private readonly List<int> _oneShots = new();
 
     public AudioClip? Clip;
-    public float Volume = 1f;
     public bool Loop;
+    private float _volume = 1f;
+
+    /// <summary>The volume of what this source plays (0 to 1); a change reaches the clip playing now at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice != 0) { try { Backend.SetVolume(_voice, _volume); } catch { } }
+        }
+    }
 
     private IAudioBackend Backend => World.Audio;
 

@@ -75,6 +75,7 @@ public sealed class FocusNavigator
             field.TakeKeys(keys);
             return;
         }
+        if (_focused is Slider slider) slider.TakeKeys(keys);
         if (keys.Take(Key.Enter) | keys.Take(Key.Space))
         {
             var pressed = _focused;

@@ -62,7 +62,7 @@ public sealed class EconomyScene : HeadlessGameScene
         FreeCoinsProvider.RandomSource = new Random(Seed);
         ServerSettings.Use(new ServerSettings { storePageUrl = StorePage });
 
-        AudioLayout.Build(Host.World, GameFixture.SilentDatabase(), new Random(Seed));
+        AudioLayout.Build(Host.World, GameFixture.SilentDatabase(), new Vantilo.Game.UI.AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()), new Random(Seed));
         _ = GameProgressHolder.Instance;
         BuildCatalogue(Host.World, standardPacks ?? new[] { 3, 4 });
 

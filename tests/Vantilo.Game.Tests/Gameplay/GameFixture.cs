@@ -108,7 +108,7 @@ public sealed class GameFixture : IDisposable
         Utilities.RandomSource = new Random(Seed);
 
         var world = Host.World;
-        var audio = AudioLayout.Build(world, SilentDatabase(), new Random(Seed));
+        var audio = AudioLayout.Build(world, SilentDatabase(), new Vantilo.Game.UI.AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()), new Random(Seed));
         _ = audio;
         _ = GameProgressHolder.Instance;
         BuildCatalogue(world);

@@ -89,7 +89,7 @@ public sealed class SettingsScene : IDisposable
         var progress = GameProgressHolder.Instance!;
         if (options.Music is bool music) progress.MusicIsOn = music;
         if (options.Sound is bool sound) progress.SoundIsOn = sound;
-        AudioManager = AudioLayout.Build(Host.World, UiTestScene.FakeDatabase());
+        AudioManager = AudioLayout.Build(Host.World, UiTestScene.FakeDatabase(), new Vantilo.Game.UI.AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()));
 
         Layers = UiLayersLayout.Build(Host.World);
         Lobby = Layers.NewScreen<RecordingFragment>("Lobby", UIFragmentName.Lobby);

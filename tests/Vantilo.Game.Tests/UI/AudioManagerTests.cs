@@ -30,7 +30,7 @@ public class AudioManagerTests
         {
             Host.World.Audio = Audio;
             GameServices.Store = new KeyValueStore();
-            Manager = AudioLayout.Build(Host.World, database ?? UiTestScene.FakeDatabase(), random);
+            Manager = AudioLayout.Build(Host.World, database ?? UiTestScene.FakeDatabase(), new Vantilo.Game.UI.AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()), random);
         }
 
         public RecordingAudio.Voice Last => Audio.Voices[^1];

@@ -54,7 +54,7 @@ public sealed class WheelScene : HeadlessGameScene
         UseTimeServer();
         Answer(serverTime);
 
-        AudioLayout.Build(Host.World, GameFixture.SilentDatabase(), new Random(Seed));
+        AudioLayout.Build(Host.World, GameFixture.SilentDatabase(), new Vantilo.Game.UI.AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()), new Random(Seed));
         var store = GameProgressHolder.Instance!;
         progress?.Invoke(store);
         UseSmallCatalogue();

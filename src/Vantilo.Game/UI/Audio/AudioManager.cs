@@ -5,7 +5,8 @@ namespace Vantilo.Game.UI;
 
 /// <summary>
 /// Plays the named sounds on the main (or second) sound source and the melody on the music source, honouring the
-/// player's sound and music switches, which are read at every call.
+/// player's sound and music switches, which are read at every call, and the player's volumes, which the sources
+/// follow as soon as they change (the melody at <see cref="melodyVolume"/> of the music volume).
 /// </summary>
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
@@ -13,6 +14,23 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public AudioSource? audioSource;
     public AudioSource? melodySource;
     public AudioSource? additionalAudioSource;
+    /// <summary>The melody's level at full music volume.</summary>
+    public float melodyVolume = 1f;
+
+    private AudioVolumes? volumes;
+
+    /// <summary>The player's volumes; the sources take them now and whenever they change.</summary>
+    public AudioVolumes? Volumes
+    {
+        get => volumes;
+        set
+        {
+            if (volumes != null) volumes.Changed -= ApplyVolumes;
+            volumes = value;
+            if (volumes != null) volumes.Changed += ApplyVolumes;
+            ApplyVolumes();
+        }
+    }
 
     private readonly Dictionary<AudioFileName, AudioClip?> audioFiles = new();
 
@@ -23,6 +41,21 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     {
         AudioFileName.TileTap_1, AudioFileName.TileTap_2, AudioFileName.TileTap_3, AudioFileName.TileTap_4,
     };
+
+    protected override void OnDestroy()
+    {
+        if (volumes != null) volumes.Changed -= ApplyVolumes;
+        base.OnDestroy();
+    }
+
+    private void ApplyVolumes()
+    {
+        if (volumes == null) return;
+        float sound = volumes.Sound / (float)AudioVolumes.FULL;
+        if (audioSource != null) audioSource.Volume = sound;
+        if (additionalAudioSource != null) additionalAudioSource.Volume = sound;
+        if (melodySource != null) melodySource.Volume = melodyVolume * volumes.Music / AudioVolumes.FULL;
+    }
 
     protected override void Awake()
     {

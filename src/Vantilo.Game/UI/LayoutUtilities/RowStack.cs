@@ -9,7 +9,8 @@ namespace Vantilo.Game.UI;
 /// back. On a wide canvas whose <see cref="LandscapeArrangement"/> has put the rows in two columns, the rows from
 /// <see cref="secondColumnFrom"/> on are stacked from the top of the second column. Only the rows' vertical place
 /// changes; their width and horizontal place stay the layout's and the arrangement's. With <see cref="fitPanel"/> the
-/// window's panel (the body's parent) is sized to hold the taller column, or the page shown in the body.
+/// window's panel (the body's parent) is sized to hold the taller column, or the page shown in the body; a panel that
+/// would be taller than <see cref="maxPanelHeight"/> on an upright canvas is scaled down to that height instead.
 /// </summary>
 public sealed class RowStack : Behaviour
 {
@@ -27,6 +28,10 @@ public sealed class RowStack : Behaviour
     public SceneObject? secondColumnFrom;
     /// <summary>A page stretched over the body with rows of its own: while it is shown the panel holds it too.</summary>
     public RowStack? page;
+    /// <summary>The tallest the panel is drawn, in layout units (0: no limit).</summary>
+    public float maxPanelHeight;
+    /// <summary>The share the panel's scale was reduced by to keep it under <see cref="maxPanelHeight"/>.</summary>
+    private float heightScale = 1f;
 
     /// <summary>The rows in their order from the top.</summary>
     public IReadOnlyList<SceneObject> Rows => rows;
@@ -125,5 +130,14 @@ public sealed class RowStack : Behaviour
         float frame = panel.Height - RectTransform.Height; // the panel's title and margins around the body
         float wanted = content + frame;
         if (Math.Abs(wanted - panel.Height) > 0.01f) panel.SetSize(panel.Width, wanted);
+        // on a wide canvas the arrangement gives the panel its scale (and puts the rows in two columns); turned
+        // upright again it gives back the scale of before, this one's share in it
+        if (arrangedWide) return;
+        float scale = maxPanelHeight > 0f && wanted > maxPanelHeight ? maxPanelHeight / wanted : 1f;
+        if (Math.Abs(scale - heightScale) > 0.0001f)
+        {
+            panel.LocalScale = panel.LocalScale / heightScale * scale;
+            heightScale = scale;
+        }
     }
 }

@@ -34,7 +34,7 @@ public sealed class UiTestScene : IDisposable
     {
         Host.World.Audio = Audio;
         GameServices.Store = new KeyValueStore();
-        AudioManager = AudioLayout.Build(Host.World, FakeDatabase());
+        AudioManager = AudioLayout.Build(Host.World, FakeDatabase(), new Vantilo.Game.UI.AudioVolumes(new Vantilo.Host.Storage.KeyValueStore()));
         Layers = UiLayersLayout.Build(Host.World);
         ScreenGame = Screen("Game", UIFragmentName.Game);
         ScreenLobby = Screen("Lobby", UIFragmentName.Lobby);
