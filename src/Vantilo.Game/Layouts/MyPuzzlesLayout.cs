@@ -34,7 +34,7 @@ public static class MyPuzzlesLayout
         var (_, content, _) = ListScreenFrame.ScrollArea(screen.GameObject);
         content.Parent!.Rect.Stretch(ListScreenFrame.LIST_SIDE, BOTTOM_HEIGHT, ListScreenFrame.LIST_SIDE, ListScreenFrame.LIST_TOP);
 
-        var empty = UiWidgets.Text(screen.GameObject, "Empty", UIScreenMyPuzzles.EMPTY_KEY, Palette.FONT_BODY, Palette.TextLight);
+        var empty = UiWidgets.Text(screen.GameObject, "Empty", UIScreenMyPuzzles.EMPTY_KEY, Palette.FONT_BODY, Palette.Heading);
         empty.GameObject.Rect.SpanX(1f, 400f, -ListScreenFrame.LIST_TOP - 100f, 120f, 120f, 1f);
 
         var bottom = new SceneObject("Bottom", screen.GameObject);
