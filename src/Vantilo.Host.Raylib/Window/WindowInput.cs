@@ -42,12 +42,16 @@ internal sealed class WindowInput : IInputSource
     // one cached delegate, so a frame allocates nothing.
     private static readonly Func<int, GamepadButton, bool> ButtonPressed = static (pad, button) => RL.IsGamepadButtonPressed(pad, button);
 
-    private static bool ReadGamepads(ref KeyPresses keys)
+    private readonly StickPresses[] _sticks = { new(), new(), new(), new() };
+
+    private bool ReadGamepads(ref KeyPresses keys)
     {
         bool back = false;
         for (int pad = 0; pad < GamepadKeys.Pads; pad++)
         {
-            if (RL.IsGamepadAvailable(pad)) back |= GamepadKeys.Read(pad, ButtonPressed, ref keys);
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            var axis = new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            back |= GamepadKeys.Read(pad, ButtonPressed, ref keys, _sticks[pad], axis);
         }
         return back;
     }

@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     public float PendingWheel;
     public bool PendingBack;
     public readonly List<(Key Key, bool Shift)> PendingKeys = new();
+    /// <summary>Gamepad buttons pressed for the next frame, read as the window reads a gamepad's.</summary>
+    public readonly List<PadButton> PendingPad = new();
     public string? PendingTyped;
     public string? PendingPasted;
     public bool Minimized;
@@ -29,6 +31,11 @@ public sealed class ScriptedInput : IInputSource
         s.Wheel = PendingWheel;
         s.BackPressed = PendingBack;
         foreach (var (key, shift) in PendingKeys) s.Keys.Add(key, shift);
+        foreach (var button in PendingPad)
+        {
+            if (button == GamepadMapping.Back) s.BackPressed = true;
+            else GamepadMapping.Add(button, ref s.Keys);
+        }
         s.Typed = PendingTyped;
         s.Pasted = PendingPasted;
         s.Minimized = Minimized;
@@ -38,6 +45,7 @@ public sealed class ScriptedInput : IInputSource
         PendingWheel = 0;
         PendingBack = false;
         PendingKeys.Clear();
+        PendingPad.Clear();
         PendingTyped = null;
         PendingPasted = null;
     }
@@ -208,6 +216,13 @@ public sealed class HeadlessHost : IDisposable
     public void PressKey(Key key, bool shift = false)
     {
         Input.PendingKeys.Add((key, shift));
+        StepFrames();
+    }
+
+    /// <summary>One gamepad button press and the frame that handles it.</summary>
+    public void PressButton(PadButton button)
+    {
+        Input.PendingPad.Add(button);
         StepFrames();
     }
 

@@ -87,6 +87,49 @@ public sealed class FocusNavigator
         }
     }
 
+    private static readonly (Key Key, Vector2 Way)[] Arrows =
+    {
+        (Key.Up, new Vector2(0f, 1f)), (Key.Down, new Vector2(0f, -1f)), (Key.Left, new Vector2(-1f, 0f)), (Key.Right, new Vector2(1f, 0f)),
+    };
+
+    /// <summary>
+    /// The arrows no key handler took (nothing such as the letter grid answers them here) move the ring to the
+    /// nearest control in their direction; with no control in the ring the first arrow puts it on the first one.
+    /// </summary>
+    internal void ProcessArrows(Keyboard keys)
+    {
+        foreach (var (key, way) in Arrows)
+        {
+            if (!keys.Take(key)) continue;
+            var list = Candidates();
+            if (list.Count == 0) return;
+            var current = Focused;
+            if (current == null) { Focus(list[0]); continue; }
+            var nearest = Nearest(list, current, way);
+            if (nearest != null) Focus(nearest);
+        }
+    }
+
+    /// <summary>The control whose centre lies furthest ahead the least way off the line from <paramref name="from"/> in direction <paramref name="way"/>.</summary>
+    private static Button? Nearest(IReadOnlyList<Button> list, Button from, Vector2 way)
+    {
+        var start = from.RectTransform.WorldRect.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b == from) continue;
+            var d = b.RectTransform.WorldRect.Center - start;
+            float along = Vector2.Dot(d, way);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
     /// <summary>The controls that take the focus now, in reading order (a new list each call is not made: the list is reused).</summary>
     public IReadOnlyList<Button> Candidates()
     {

@@ -181,6 +181,7 @@ public sealed class World : IDisposable
         Events.Process(_input);
         Focus.Process(Keyboard, pointerPressed);
         DispatchKeys();
+        Focus.ProcessArrows(Keyboard);
         MainThread.Drain(_reportQueueError);
         Routines.StepFrame();
         Tweens.StepFrame();
