@@ -94,10 +94,12 @@ public sealed class FocusNavigator
 
     /// <summary>
     /// The arrows no key handler took (nothing such as the letter grid answers them here) move the ring to the
-    /// nearest control in their direction; with no control in the ring the first arrow puts it on the first one.
+    /// nearest control in their direction; with no control in the ring the first arrow puts it on the first one. A
+    /// text field in the ring keeps it.
     /// </summary>
     internal void ProcessArrows(Keyboard keys)
     {
+        if (_focused is TextField) return; // the arrows stay with the field being typed in
         foreach (var (key, way) in Arrows)
         {
             if (!keys.Take(key)) continue;
