@@ -65,8 +65,23 @@ public sealed class ProgramOptionsTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--headless=yes")]
     [InlineData("--font", " ")]
+    [InlineData("--local-server", "--offline")]
+    [InlineData("--local-server", "--server", "http://127.0.0.1:5080")]
+    [InlineData("--local-server=yes")]
+    [InlineData("--headless", "--autoplay-levels", "3")]
+    [InlineData("--headless", "--autoplay", "--autoplay-levels", "0")]
     public void Bad_command_lines_are_refused(params string[] args)
         => Assert.Throws<OptionsException>(() => ProgramOptions.Parse(args));
+
+    [Fact]
+    public void Local_server_and_a_level_count_for_autoplay_are_read()
+    {
+        var o = ProgramOptions.Parse(new[] { "--local-server", "--headless", "--autoplay", "--autoplay-levels", "10" });
+        Assert.True(o.LocalServer);
+        Assert.Equal(10, o.AutoplayLevels);
+        Assert.False(o.Offline);
+        Assert.Null(o.ServerUrl);
+    }
 
     [Fact]
     public void A_headless_run_without_a_limit_ends_by_itself()
