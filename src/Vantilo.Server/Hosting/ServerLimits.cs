@@ -43,8 +43,8 @@ public sealed record ServerLimits
     /// <summary>Seconds each server process reuses the level shares it computed for a language.</summary>
     public double LevelCompletionCacheSeconds { get; init; } = 600;
 
-    /// <summary>Wrong console passwords per client address, and per operator name, within <see cref="ConsoleSignInWindowSeconds"/>.</summary>
-    public int ConsoleSignInFailures { get; init; } = 5;
+    /// <summary>Console sign-in attempts per client address, and per operator name, within <see cref="ConsoleSignInWindowSeconds"/>.</summary>
+    public int ConsoleSignInAttempts { get; init; } = 10;
 
     public double ConsoleSignInWindowSeconds { get; init; } = 15 * 60;
 

@@ -27,7 +27,7 @@ public static class ConsoleEndpoints
             await operators.CountAsync(context.RequestAborted) == 0 ? Off() : SignInForm(context, antiforgery, null, StatusCodes.Status200OK));
 
         endpoints.MapPost(ConsoleRoutes.SignIn, async (HttpContext context, OperatorRepository operators, IAntiforgery antiforgery,
-            ISignInThrottle throttle) =>
+            SignInThrottle throttle) =>
         {
             if (await operators.CountAsync(context.RequestAborted) == 0) return Off();
             var form = await ConsoleSignIn.ReadFormAsync(context, antiforgery);
@@ -36,17 +36,16 @@ public static class ConsoleEndpoints
                     StatusCodes.Status400BadRequest);
             string name = form["name"].ToString().Trim();
             string password = form["password"].ToString();
-            string address = context.Connection.RemoteIpAddress?.ToString() ?? "";
-            if (!throttle.MayTry(address, name))
+            var attempt = await throttle.TryAttemptAsync(context.Connection.RemoteIpAddress, name, context.RequestAborted);
+            if (!attempt.Allowed)
             {
-                context.Response.Headers.RetryAfter = "900";
-                return SignInForm(context, antiforgery, "Too many wrong passwords. Wait a while before trying again.",
+                context.Response.Headers.RetryAfter = ((long)Math.Ceiling(attempt.RetryAfter.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return SignInForm(context, antiforgery, "Too many sign-in attempts. Wait a while before trying again.",
                     StatusCodes.Status429TooManyRequests);
             }
             string? hash = OperatorPasswords.IsValidName(name) ? await operators.FindHashAsync(name, context.RequestAborted) : null;
             if (hash == null || !OperatorPasswords.Verify(name, hash, password))
             {
-                throttle.Failed(address, name);
                 return SignInForm(context, antiforgery, "Wrong name or password.", StatusCodes.Status401Unauthorized);
             }
             await ConsoleSignIn.SignInAsync(context, name);

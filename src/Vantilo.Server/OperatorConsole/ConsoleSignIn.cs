@@ -10,8 +10,8 @@ namespace Vantilo.Server.OperatorConsole;
 
 /// <summary>
 /// Operator sign-in for the console: a cookie (HTTP-only, same-site strict, for /console only) issued after a name
-/// and password from the operators table; every form carries an antiforgery token; wrong passwords are counted per
-/// address and name by <see cref="ISignInThrottle"/>. The game's bearer token opens nothing here. The keys that
+/// and password from the operators table; every form carries an antiforgery token; attempts are counted per address
+/// and name by <see cref="SignInThrottle"/>. The game's bearer token opens nothing here. The keys that
 /// protect cookies and tokens live in memory only: a restart signs everyone out and nothing is written to disk.
 /// </summary>
 public static class ConsoleSignIn
@@ -49,8 +49,8 @@ public static class ConsoleSignIn
             antiforgery.FormFieldName = AntiforgeryField;
             antiforgery.HeaderName = null;
         });
-        services.AddSingleton<ISignInThrottle>(provider => new MemorySignInThrottle(
-            provider.GetRequiredService<Time.IServerClock>(), limits.ConsoleSignInFailures, limits.ConsoleSignInWindowSeconds));
+        services.AddSingleton(provider => new SignInThrottle(provider.GetRequiredService<Http.RateLimiter>(),
+            limits.ConsoleSignInAttempts, TimeSpan.FromSeconds(limits.ConsoleSignInWindowSeconds)));
     }
 
     /// <summary>The strict headers every console answer carries.</summary>

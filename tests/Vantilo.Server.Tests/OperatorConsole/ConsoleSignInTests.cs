@@ -103,9 +103,9 @@ public class ConsoleSignInTests
     }
 
     [Fact]
-    public async Task After_too_many_wrong_passwords_even_the_right_one_waits()
+    public async Task After_the_windows_attempts_even_the_right_password_waits()
     {
-        await using var harness = await ServerHarness.StartAsync(token: Token, configure: o => o with { Limits = o.Limits with { ConsoleSignInFailures = 3 } });
+        await using var harness = await ServerHarness.StartAsync(token: Token, configure: o => o with { Limits = o.Limits with { ConsoleSignInAttempts = 3 } });
         await ConsoleClient.AddOperatorAsync(harness, "ops");
         using var console = new ConsoleClient(harness);
 
@@ -113,7 +113,7 @@ public class ConsoleSignInTests
         var (status, body, response) = await console.SignInAsync("ops");
 
         Assert.Equal(HttpStatusCode.TooManyRequests, status);
-        Assert.Contains("Too many wrong passwords", body);
+        Assert.Contains("Too many sign-in attempts", body);
         Assert.NotNull(response.Headers.RetryAfter);
         Assert.Equal(HttpStatusCode.Redirect, (await console.GetAsync(ConsoleRoutes.Players)).Status);
     }
