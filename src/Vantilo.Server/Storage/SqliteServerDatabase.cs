@@ -46,22 +46,57 @@ public sealed class SqliteServerDatabase : ServerDatabase
     /// </summary>
     private static readonly Lock PoolCheckout = new();
 
+    /// <summary>
+    /// Connections open at once. Each one holds its own page cache and the provider's pool keeps every connection
+    /// it ever opened, so a crowd of requests would otherwise leave hundreds of them behind; SQLite has one writer
+    /// anyway, so more would only wait on each other.
+    /// </summary>
+    public const int MAX_OPEN_CONNECTIONS = 32;
+
+    private readonly SemaphoreSlim openSlots = new(MAX_OPEN_CONNECTIONS);
+
     public override DbConnection OpenConnection()
     {
-        var connection = new SqliteConnection(connectionString);
-        lock (PoolCheckout) connection.Open();
-        // SQLite's own busy handler waits in steps of a few milliseconds for another writer; without it the
-        // provider retries in much coarser steps, which shows as long waits when writers queue up
-        using (var busy = connection.Command("PRAGMA busy_timeout = 30000;"))
-            busy.ExecuteNonQuery();
-        return connection;
+        openSlots.Wait();
+        return OpenInSlot();
     }
 
-    public override ValueTask<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken)
+    public override async ValueTask<DbConnection> OpenConnectionAsync(CancellationToken cancellationToken)
     {
-        cancellationToken.ThrowIfCancellationRequested();
+        await openSlots.WaitAsync(cancellationToken);
         // the provider opens files synchronously either way
-        return ValueTask.FromResult(OpenConnection());
+        return OpenInSlot();
+    }
+
+    private SqliteConnection OpenInSlot()
+    {
+        var connection = new SlotConnection(connectionString, openSlots);
+        try
+        {
+            lock (PoolCheckout) connection.Open();
+            // SQLite's own busy handler waits in steps of a few milliseconds for another writer; without it the
+            // provider retries in much coarser steps, which shows as long waits when writers queue up
+            using (var busy = connection.Command("PRAGMA busy_timeout = 30000;"))
+                busy.ExecuteNonQuery();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A connection that gives its slot back when it is disposed (returned to the provider's pool).</summary>
+    private sealed class SlotConnection(string connectionString, SemaphoreSlim slots) : SqliteConnection(connectionString)
+    {
+        private int released;
+
+        protected override void Dispose(bool disposing)
+        {
+            base.Dispose(disposing);
+            if (Interlocked.Exchange(ref released, 1) == 0) slots.Release();
+        }
     }
 
     protected override void ClearPool()
