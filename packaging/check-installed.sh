@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Checks a built .deb, installs it (root), runs the installed game headless and in a real window from /usr/bin
-# (the window test that plays level 1 by keys, run against /usr/bin/vantilo), then removes it and checks that
+# (the window tests that play level 1 by keys and link a second data folder to the game's child server, run
+# against /usr/bin/vantilo and /usr/bin/vantilo-server), then removes it and checks that
 # nothing of it is left. Only for a machine of its own (CI): it installs and removes the package system-wide.
 # usage: packaging/check-installed.sh dist/vantilo_VERSION_amd64.deb
 set -euo pipefail
@@ -28,7 +29,7 @@ grep -q "server: local server listening at" "$play/local/vantilo.log"
 
 echo "== real window from /usr/bin/vantilo"
 VANTILO_PROGRAM=/usr/bin/vantilo dotnet test tests/Vantilo.Window.Tests -c Release --no-build \
-  --filter "FullyQualifiedName~GameWindowTests.A_fresh_start_completes_the_first_level_with_keys_alone|FullyQualifiedName~GameWindowTests.Window_gives_the_window_system_its_icon"
+  --filter "FullyQualifiedName~GameWindowTests.A_fresh_start_completes_the_first_level_with_keys_alone|FullyQualifiedName~GameWindowTests.Window_gives_the_window_system_its_icon|FullyQualifiedName~LinkByTypedCodeTests.A_second_data_folder_pointed_at_the_child_server_of_a_game_links_to_that_games_player"
 
 echo "== remove"
 as_root env DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq vantilo
