@@ -16,7 +16,7 @@ namespace Vantilo.Samples;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "my-puzzles" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "my-puzzles", "quit", "daily" };
 
     private string _name = "";
     private string _path = "";
@@ -71,6 +71,21 @@ public sealed class Showcase : Behaviour
                 yield return new WaitForSeconds(0.5);
                 facade.ShowUIWindow(_name switch { "settings" => UIFragmentName.Settings, "wheel" => UIFragmentName.Wheel, _ => UIFragmentName.Piggy }, null);
                 yield return new WaitForSeconds(1.5);
+                break;
+            case "quit":
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(1.0);
+                facade.CurrentScreen!.OnBackClick(); // what Escape does in the lobby
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "daily":
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(1.0);
+                var lobby = facade.CurrentScreen!.GameObject;
+                lobby.FindDeep("Daily")!.GetComponent<Vantilo.Host.UI.Button>()!.SimulateClick();
+                yield return new WaitUntil(() => GameController.Instance?.SelectedPack == GameConstants.DAILY_PACK_NUMBER
+                    && facade.CurrentScreen?.ID == UIFragmentName.Game);
+                yield return new WaitForSeconds(2.5);
                 break;
             case "levels":
                 facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance?.GetPackData(1));
