@@ -12,7 +12,7 @@ namespace Vantilo.Game.Layouts;
 /// </summary>
 public static class GameScreenTutorialWindow
 {
-    public const float WIDTH = 1250f;
+    public const float WIDTH = 1400f;
     public const float HEIGHT = 1350f;
     public const float WIDE_WIDTH = 1800f;
     public const float MINI_TILE = 150f;
@@ -51,24 +51,26 @@ public static class GameScreenTutorialWindow
         picture(slide);
 
         var text = UiWidgets.Text(slide, "Text", textKey, Palette.FONT_BODY, Palette.TextDark);
-        text.GameObject.Rect.SpanX(1f, 220f, -340f, 20f, 20f, 1f);
+        text.GameObject.Rect.SpanX(1f, 260f, -340f, 20f, 20f, 1f);
         if (secondTextKey != null)
         {
             var second = UiWidgets.Text(slide, "Text2", secondTextKey, Palette.FONT_BODY, Palette.TextMuted);
-            second.GameObject.Rect.SpanX(1f, 200f, -570f, 20f, 20f, 1f);
+            second.GameObject.Rect.SpanX(1f, 200f, -610f, 20f, 20f, 1f);
         }
 
-        var ok = UiWidgets.RoundedButton(slide, "GotIt", "Got it!", Palette.Found, 460f, Palette.BUTTON_HEIGHT);
+        var ok = UiWidgets.RoundedButton(slide, "GotIt", "Got it!", Palette.Found, TutorialWindowLayout.BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
+        UiWidgets.LabelOf(ok).FontSize = TutorialWindowLayout.BUTTON_FONT;
         ok.onClick.AddListener(window.OnBackClick);
         window.primaryButtons.Add(ok);
         if (skip == null)
         {
-            ok.GameObject.Rect.Place(0.5f, 0f, 460f, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
+            ok.GameObject.Rect.Place(0.5f, 0f, TutorialWindowLayout.BUTTON_WIDTH, Palette.BUTTON_HEIGHT, 0f, 20f, 0.5f, 0f);
             return group;
         }
-        ok.GameObject.Rect.Place(1f, 0f, 460f, Palette.BUTTON_HEIGHT, -20f, 20f, 1f, 0f);
-        var skipButton = UiWidgets.RoundedButton(slide, "Skip", "Skip", Palette.Locked, 460f, Palette.BUTTON_HEIGHT);
-        skipButton.GameObject.Rect.Place(0f, 0f, 460f, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        ok.GameObject.Rect.Place(1f, 0f, TutorialWindowLayout.BUTTON_WIDTH, Palette.BUTTON_HEIGHT, -20f, 20f, 1f, 0f);
+        var skipButton = UiWidgets.RoundedButton(slide, "Skip", "Skip", Palette.Locked, TutorialWindowLayout.SKIP_WIDTH, Palette.BUTTON_HEIGHT);
+        skipButton.GameObject.Rect.Place(0f, 0f, TutorialWindowLayout.SKIP_WIDTH, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        UiWidgets.LabelOf(skipButton).FontSize = TutorialWindowLayout.BUTTON_FONT;
         skipButton.onClick.AddListener(() => skip());
         return group;
     }

@@ -17,12 +17,15 @@ public sealed record TutorialWindowParts(UIWindowTutorial Window, IReadOnlyList<
 /// </summary>
 public static class TutorialWindowLayout
 {
-    public const float WIDTH = 1250f;
+    public const float WIDTH = 1400f;
     public const float HEIGHT = 1900f;
     public const float MINI_TILE = 130f;
     public const float MINI_GAP = 14f;
     public const float DOT = 34f;
-    public const float BUTTON_WIDTH = 460f;
+    /// <summary>The next (done) button and the wider skip button; their labels are a little smaller than other buttons' so that the German words fit with room to spare.</summary>
+    public const float BUTTON_WIDTH = 560f;
+    public const float SKIP_WIDTH = 630f;
+    public const float BUTTON_FONT = 68f;
 
     [LocalizationKey] public const string TITLE_KEY = "How to play";
     [LocalizationKey] public const string SWIPE_KEY = "Swipe across the letters to find a word";
@@ -87,8 +90,9 @@ public static class TutorialWindowLayout
         wide.Add(frame.Panel.GameObject.Rect, (r, canvas) =>
             WideWindow.Shape(r, canvas, WideWindow.TwoColumnWidth(WIDTH), HEIGHT - TEXT_HEIGHT - TEXT_GAP));
 
-        var skip = UiWidgets.RoundedButton(body, "Skip", SKIP_KEY, Palette.Locked, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
-        skip.GameObject.Rect.Place(0f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        var skip = UiWidgets.RoundedButton(body, "Skip", SKIP_KEY, Palette.Locked, SKIP_WIDTH, Palette.BUTTON_HEIGHT);
+        skip.GameObject.Rect.Place(0f, 0f, SKIP_WIDTH, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
+        UiWidgets.LabelOf(skip).FontSize = BUTTON_FONT;
         skip.onClick.AddListener(window.OnBackClick);
         window.skipButton = skip.GameObject;
         return new TutorialWindowParts(window, next, skip, frame.Close);
@@ -112,6 +116,7 @@ public static class TutorialWindowLayout
         next = UiWidgets.RoundedButton(slide, last ? "Done" : "Next", last ? DONE_KEY : NEXT_KEY,
             last ? Palette.Found : Palette.Violet, BUTTON_WIDTH, Palette.BUTTON_HEIGHT);
         next.GameObject.Rect.Place(1f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, -20f, 20f, 1f, 0f);
+        UiWidgets.LabelOf(next).FontSize = BUTTON_FONT;
         return group;
     }
 

@@ -134,6 +134,9 @@ public static class UiWidgets
         return button;
     }
 
+    /// <summary>The label of a button made by <see cref="RoundedButton"/>.</summary>
+    public static Label LabelOf(Button button) => button.GameObject.Find("Label")!.GetComponent<Label>()!;
+
     /// <summary>
     /// The frame of a window: a centred white panel with a title and a close button at its top right corner.
     /// The window object carries the canvas group its scale transition fades. Content goes under the returned body.

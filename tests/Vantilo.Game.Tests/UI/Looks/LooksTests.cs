@@ -49,6 +49,28 @@ public class LooksTests
         findings.AddRange(WidthUse.Check(tour.Game, where));
     }
 
+    /// <summary>The how-to-play windows' texts and buttons fit at their own size: none shrinks to fit its box.</summary>
+    [Theory]
+    [InlineData("English", 540, 960)]
+    [InlineData("German", 540, 960)]
+    [InlineData("English", 1280, 720)]
+    [InlineData("German", 1280, 720)]
+    public void The_tutorial_windows_texts_and_buttons_keep_their_size(string language, int width, int height)
+    {
+        using var tour = new ScreenTour(width, height, language);
+        var findings = new List<string>();
+        tour.Visit(where =>
+        {
+            if (!where.StartsWith("tutorial", StringComparison.Ordinal)) return;
+            var labels = new List<Vantilo.Host.UI.Label>();
+            tour.Game.CurrentWindow!.GameObject.GetComponentsInChildren(labels);
+            foreach (var label in labels)
+                if (label.GameObject.ActiveInHierarchy && label.Text.Length > 0 && label.EffectiveFontSize < label.FontSize - 0.5f)
+                    findings.Add($"{language} {width}x{height} {where}: \"{label.Text}\" ({label.GameObject}) shrinks to {label.EffectiveFontSize:0} of {label.FontSize:0}");
+        });
+        Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
+    }
+
     /// <summary>Just wider than tall, the wide arrangements have the least room: they still fit.</summary>
     [Theory]
     [InlineData("English", 1000, 900)]
