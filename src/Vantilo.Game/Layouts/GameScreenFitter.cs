@@ -20,6 +20,7 @@ public sealed class GameScreenFitter : Behaviour
     /// <summary>A challenge's two header lines, where a standard level has its "solved by" line: the room kept under the topic.</summary>
     public const float CHALLENGE_HEIGHT = 130f;
     private const float HEADER_LINES = CHALLENGE_HEIGHT > SOLVED_HEIGHT ? CHALLENGE_HEIGHT : SOLVED_HEIGHT;
+    private float HeaderLines => HEADER_LINES * Math.Max(1f, World.TextScale);
     public const float HEADER_GAP = 40f;
     public const float BOTTOM_MARGIN = 50f;
     public const float BOTTOM_BAR_HEIGHT = 230f;
@@ -52,6 +53,7 @@ public sealed class GameScreenFitter : Behaviour
     public const float TOPIC_INSET = SIDE_MARGIN + 40f;
 
     private Vector2 fittedFor;
+    private float fittedTextScale;
 
     public float GridScale { get; private set; } = 1f;
     public float AnswerScale { get; private set; } = 1f;
@@ -63,13 +65,16 @@ public sealed class GameScreenFitter : Behaviour
 
     protected override void LateUpdate()
     {
-        if (World.CanvasSize != fittedFor) Fit();
+        if (World.CanvasSize != fittedFor || World.TextScale != fittedTextScale) Fit();
     }
 
     public void Fit()
     {
         var canvas = World.CanvasSize;
         fittedFor = canvas;
+        fittedTextScale = World.TextScale;
+        // the challenge header's two lines grow with the text; the room under the topic grows with them
+        if (challengeHeader != null) challengeHeader.SizeDelta = new Vector2(challengeHeader.SizeDelta.X, CHALLENGE_HEIGHT * Math.Max(1f, World.TextScale));
         float width = canvas.X, height = canvas.Y;
         SideBySide = width > height;
         if (SideBySide) { FitSideBySide(width, height); return; }
@@ -78,7 +83,7 @@ public sealed class GameScreenFitter : Behaviour
 
         AnswerScale = Math.Min(1f, usableWidth / answerPanelSize.X);
         float answerHeight = answerPanelSize.Y * AnswerScale;
-        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + HEADER_LINES + HEADER_GAP);
+        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + HeaderLines + HEADER_GAP);
         float bottom = BOTTOM_MARGIN + BOTTOM_BAR_HEIGHT + BOTTOM_GAP;
         float available = top - bottom;
         float side = Math.Min(Math.Min(usableWidth, MAX_GRID_SIDE), available - BOARD_GAP - answerHeight);
@@ -116,7 +121,7 @@ public sealed class GameScreenFitter : Behaviour
         float columnLeft = half;
         float columnWidth = width - columnLeft - SIDE_MARGIN;
         SpanColumn(columnLeft, width);
-        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + HEADER_LINES + HEADER_GAP);
+        float top = height - (TOP_MARGIN + TOPIC_HEIGHT + HeaderLines + HEADER_GAP);
         float bottom = BOTTOM_MARGIN + BOTTOM_BAR_HEIGHT + BOTTOM_GAP;
         AnswerScale = Math.Min(MAX_LANDSCAPE_ANSWER_SCALE,
             Math.Min(columnWidth / answerPanelSize.X, Math.Max(1f, top - bottom) / answerPanelSize.Y));

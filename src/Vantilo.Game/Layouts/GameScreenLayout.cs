@@ -166,9 +166,11 @@ public static class GameScreenLayout
         var content = UiWidgets.Stretched(o, "Lines");
         var title = UiWidgets.PlainText(content, "Title", string.Empty, Palette.FONT_SMALL, Palette.Heading);
         title.Bold = true;
-        title.GameObject.Rect.SpanX(1f, GameScreenFitter.CHALLENGE_HEIGHT / 2f, 0f, 0f, 0f, 1f);
+        title.GameObject.Rect.Stretch();
+        title.GameObject.Rect.AnchorMin = new System.Numerics.Vector2(0f, 0.5f); // the upper half
         var left = UiWidgets.PlainText(content, "TimeLeft", string.Empty, Palette.FONT_SMALL, SoftText);
-        left.GameObject.Rect.SpanX(0f, GameScreenFitter.CHALLENGE_HEIGHT / 2f, 0f, 0f, 0f, 0f);
+        left.GameObject.Rect.Stretch();
+        left.GameObject.Rect.AnchorMax = new System.Numerics.Vector2(1f, 0.5f); // the lower half
         content.SetActive(false);
         return o.AddComponent(new Vantilo.Game.TimeEvents.ChallengeHeader { content = content, title = title, timeLeft = left });
     }

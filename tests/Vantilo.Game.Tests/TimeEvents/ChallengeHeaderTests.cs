@@ -17,12 +17,24 @@ public sealed class ChallengeHeaderTests
     // Monday 4 January 2027, 18:47:30 UTC: the week began on Tuesday 29 December 2026, the next begins with the next day
     private static readonly DateTime ServerNow = new(2027, 1, 4, 18, 47, 30, DateTimeKind.Utc);
 
-    private static GameProgramFixture Start(string language)
+    private static readonly Lazy<Vantilo.Game.Tests.UI.Looks.FontFileMeasurer> Font =
+        new(() => new Vantilo.Game.Tests.UI.Looks.FontFileMeasurer(Vantilo.Game.Tests.UI.Looks.FontFileMeasurer.DEJAVU_SANS_BOLD));
+
+    private static GameProgramFixture Start(string language, (int Width, int Height)? window = null, float textScale = 1f)
     {
         var program = new GameProgramFixture(start: false) { ServerBaseUrl = TimeServerDouble.BaseUrl };
+        if (window != null)
+        {
+            program.WindowSize = window.Value;
+            program.BeforeStart = host => host.World.TextMeasurer = Font.Value;
+        }
         var time = new TimeServerDouble { Time = TimeReceiver.ConvertToDouble(ServerNow) };
         program.AfterStart = _ => time.Install(program.Host, program.Manager<Network>());
-        program.EditStoreBeforeStart(store => store.SetString(KeyValueLanguageStore.KEY, language));
+        program.EditStoreBeforeStart(store =>
+        {
+            store.SetString(KeyValueLanguageStore.KEY, language);
+            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
+        });
         program.Start();
         var service = program.Manager<TimeEventsDataProvider>();
         program.RunUntil(() => service.IsActiveAndEnabled, "the services were never switched on");
@@ -69,6 +81,38 @@ public sealed class ChallengeHeaderTests
         program.RunUntilLevelIsPlayable();
         Assert.False(header.content.ActiveInHierarchy);
         Assert.Empty(program.Errors);
+    }
+
+    /// <summary>The longest header (the German weekly one) is laid out like every other text, at each size and the largest text.</summary>
+    [Theory]
+    [InlineData("English", 540, 960, 1f)]
+    [InlineData("English", 540, 960, 1.5f)]
+    [InlineData("English", 1280, 720, 1.5f)]
+    [InlineData("German", 540, 960, 1f)]
+    [InlineData("German", 540, 960, 1.5f)]
+    [InlineData("German", 1280, 720, 1f)]
+    [InlineData("German", 1280, 720, 1.5f)]
+    [InlineData("German", 1000, 900, 1.5f)]
+    [InlineData("German", 1920, 1080, 1.5f)]
+    public void The_weekly_header_is_readable_and_laid_out(string language, int width, int height, float textScale)
+    {
+        using var program = Start(language, (width, height), textScale);
+        program.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
+        program.Host.StepSeconds(1);
+        program.Main.Lobby.Weekly.SimulateClick();
+        var header = program.Main.Game.ChallengeHeader;
+        program.RunUntil(() => program.CurrentScreen is Vantilo.Game.Gameplay.UIScreenGame && header.content!.ActiveInHierarchy,
+            "the challenge did not open: " + program.Describe());
+        program.Host.StepSeconds(2.5);
+        var findings = Vantilo.Game.Tests.UI.Looks.FrameAudit.Check(program.World, $"{language} {width}x{height} x{textScale} weekly level");
+        Assert.True(findings.Count == 0, string.Join("\n", findings.Distinct()));
+        // the lines grow with the text where the width allows (the long title fills a narrow window's width at less
+        // than the larger size), and never shrink much below their normal size
+        foreach (var line in new[] { header.title!, header.timeLeft! })
+        {
+            float least = line == header.title ? 0.9f * line.FontSize : 0.9f * line.FontSize * textScale;
+            Assert.InRange(line.EffectiveFontSize, least, line.FontSize * textScale + 0.01f);
+        }
     }
 
     [Theory]
