@@ -192,6 +192,7 @@ public static class SettingsWindowLayout
     {
         var button = UiWidgets.RoundedButton(body, name, key, colour, BUTTON_WIDTH, ROW_HEIGHT);
         button.GameObject.Rect.Place(0.5f, 1f, BUTTON_WIDTH, ROW_HEIGHT, 0f, y, 0.5f, 1f);
+        button.GameObject.AddComponent(new ButtonGrowsWithText { label = UiWidgets.LabelOf(button), baseHeight = ROW_HEIGHT });
         return button;
     }
 }

@@ -6,7 +6,7 @@ namespace Vantilo.Game.UI;
 /// <summary>
 /// Stacks the rows of a window's body (or of a page in it) from the top down, each under the one above with its own
 /// gap, leaving out the rows that are hidden: a row that is hidden closes up, one that is shown again takes its place
-/// back. On a wide canvas whose <see cref="LandscapeArrangement"/> has put the rows in two columns, the rows from
+/// back, and a row that grows (a button whose label took a second line) pushes the rows under it down. On a wide canvas whose <see cref="LandscapeArrangement"/> has put the rows in two columns, the rows from
 /// <see cref="secondColumnFrom"/> on are stacked from the top of the second column. Only the rows' vertical place
 /// changes; their width and horizontal place stay the layout's and the arrangement's. With <see cref="fitPanel"/> the
 /// window's panel (the body's parent) is sized to hold the taller column, or the page shown in the body; a panel that
@@ -17,6 +17,7 @@ public sealed class RowStack : Behaviour
     private readonly List<SceneObject> rows = new();
     private readonly List<float> gaps = new();
     private bool[] arrangedShown = Array.Empty<bool>();
+    private float[] arrangedHeights = Array.Empty<float>();
     private bool arrangedWide;
     private LandscapeArrangement? arrangement;
 
@@ -49,6 +50,7 @@ public sealed class RowStack : Behaviour
         rows.Add(row);
         gaps.Add(gapAbove);
         Array.Resize(ref arrangedShown, rows.Count);
+        Array.Resize(ref arrangedHeights, rows.Count);
         Arrange();
     }
 
@@ -69,7 +71,7 @@ public sealed class RowStack : Behaviour
     {
         if (Wide != arrangedWide) return true;
         for (int i = 0; i < rows.Count; i++)
-            if (rows[i].ActiveSelf != arrangedShown[i]) return true;
+            if (rows[i].ActiveSelf != arrangedShown[i] || Math.Abs(rows[i].Rect.Height - arrangedHeights[i]) > 0.01f) return true;
         return page != null && page.GameObject.ActiveSelf && Math.Abs(page.ContentHeight - pageHeightFitted) > 0.01f;
     }
 
@@ -97,6 +99,7 @@ public sealed class RowStack : Behaviour
             var row = rows[i];
             if (wide && ReferenceEquals(row, secondColumnFrom)) inSecond = true;
             arrangedShown[i] = row.ActiveSelf;
+            arrangedHeights[i] = row.Rect.Height;
             if (!row.ActiveSelf || row.IsDestroyed) continue;
             ref float top = ref inSecond ? ref right : ref left;
             ref bool empty = ref inSecond ? ref rightEmpty : ref leftEmpty;

@@ -71,6 +71,36 @@ public class LooksTests
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 
+    /// <summary>With the largest text the settings window's text buttons grow with it (a long label takes two lines) instead of shrinking back.</summary>
+    [Theory]
+    [InlineData("English", 540, 960)]
+    [InlineData("German", 540, 960)]
+    [InlineData("German", 1280, 720)]
+    [InlineData("German", 1000, 900)]
+    public void With_the_largest_text_the_settings_buttons_grow(string language, int width, int height)
+    {
+        float largest = Vantilo.Game.Settings.AccessibilityOptions.TextScales[^1];
+        using var tour = new ScreenTour(width, height, language, largest);
+        var findings = new List<string>();
+        int seen = 0;
+        tour.Visit(where =>
+        {
+            if (!where.StartsWith("Settings window", StringComparison.Ordinal)) return;
+            var grow = new List<Vantilo.Game.UI.ButtonGrowsWithText>();
+            tour.Game.Main.Settings.Window.GameObject.GetComponentsInChildren(grow);
+            foreach (var button in grow)
+            {
+                var label = button.label!;
+                if (!label.GameObject.ActiveInHierarchy || label.Text.Length == 0) continue;
+                seen++;
+                if (label.EffectiveFontSize <= label.FontSize)
+                    findings.Add($"{language} {width}x{height} {where}: \"{label.Text}\" stays at {label.EffectiveFontSize:0} of {label.FontSize:0}");
+            }
+        });
+        Assert.True(seen > 0, "no settings button was looked at");
+        Assert.True(findings.Count == 0, string.Join("\n", findings.Distinct()));
+    }
+
     /// <summary>Just wider than tall, the wide arrangements have the least room: they still fit.</summary>
     [Theory]
     [InlineData("English", 1000, 900)]
