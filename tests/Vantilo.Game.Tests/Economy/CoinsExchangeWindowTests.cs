@@ -48,8 +48,20 @@ public sealed class CoinsExchangeWindowTests : IDisposable
         Assert.False(scene.TouchLocked);
     }
 
-    [Fact]
-    public void After_an_exchange_the_window_stops_offering_it_and_shows_what_the_coins_left_buy()
+    [Theory]
+    [InlineData("English", "75 more coins are needed for a hint")]
+    [InlineData("German", "Für einen Tipp fehlen noch 75 Münzen")]
+    public void After_an_exchange_the_window_stops_offering_it_and_shows_what_the_coins_left_buy(string language, string missing)
+    {
+        var translations = Path.Combine(Vantilo.Host.Resources.ContentResources.FindContentRoot(), "localization");
+        var localization = new Vantilo.Game.Localization.Translations.LocalizationService(
+            new Vantilo.Game.Localization.Translations.TranslationFolder(translations), new Vantilo.Game.Localization.Translations.InMemoryLanguageStore(language));
+        Vantilo.Game.Localization.Translations.LocalizationService.Instance = localization;
+        try { ExchangeLeaves25(missing); }
+        finally { localization.Shutdown(); }
+    }
+
+    private void ExchangeLeaves25(string missing)
     {
         Open(325);
         scene.Tap(Parts.Claim.GameObject);
@@ -59,7 +71,7 @@ public sealed class CoinsExchangeWindowTests : IDisposable
         Assert.Same(Parts.Window, scene.CurrentWindow);
         Assert.True(Hides(Parts.Possible));
         Assert.True(Shows(Parts.NotPossible));
-        Assert.Equal("75 more coins are needed for a hint", Parts.Window.coinsMissingText!.Text);
+        Assert.Equal(missing, Parts.Window.coinsMissingText!.Text);
         Assert.Equal("+0", Parts.Hints.Text);
         Assert.Equal("25", Parts.Coins.Text);
     }
