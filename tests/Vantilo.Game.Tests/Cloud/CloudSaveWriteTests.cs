@@ -140,7 +140,7 @@ public class CloudSaveWriteTests
         scene.Frames(2);
 
         Assert.Equal(0, scene.Services.Opens);
-        Assert.Empty(scene.Services.Calls.Where(c => c == "commit"));
+        Assert.DoesNotContain("commit", scene.Services.Calls);
         Assert.False(manager.ProcessingSave);
     }
 
