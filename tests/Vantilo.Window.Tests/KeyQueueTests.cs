@@ -40,4 +40,19 @@ public sealed class KeyQueueTests
         Assert.Equal(new[] { (Key.Enter, false) }, keys);
         Assert.False(Read(false, KeyboardKey.Space).Escape);
     }
+
+    [Theory]
+    [InlineData(false, new[] { KeyboardKey.LeftControl, KeyboardKey.Q }, true)]   // typed within one frame
+    [InlineData(true, new[] { KeyboardKey.Q }, true)]                             // Control held (or let go since the last poll)
+    [InlineData(false, new[] { KeyboardKey.RightControl, KeyboardKey.Q }, true)]
+    [InlineData(false, new[] { KeyboardKey.Q }, false)]                           // Q alone is no key of the game
+    [InlineData(false, new[] { KeyboardKey.Q, KeyboardKey.LeftControl }, false)]  // Control only after the Q
+    public void Ctrl_Q_is_seen_however_quickly_it_was_typed(bool controlHeld, KeyboardKey[] queue, bool quit)
+    {
+        int at = 0;
+        var presses = new KeyPresses();
+        KeyQueue.Read(() => at < queue.Length ? (int)queue[at++] : 0, false, controlHeld, ref presses, out bool seen);
+        Assert.Equal(quit, seen);
+        Assert.Equal(0, presses.Count);
+    }
 }

@@ -38,7 +38,7 @@ public sealed class QuitKeysTests : IDisposable
         var driving = Task.Run(() =>
         {
             WaitFor(log, "ui: Game shown");
-            var window = Xdotool.WindowOf(display, Volatile.Read(ref pid), Patience);
+            var window = Xdotool.WindowOf(display, Volatile.Read(ref pid));
             Assert.False(window.Length == 0, "xdotool found no window of the program");
             Xdotool.Run(display, "mousemove", "--window", window, "270", "5"); // keys go to the window under the pointer
             Xdotool.Run(display, "windowfocus", window);

@@ -22,15 +22,25 @@ internal static class KeyQueue
     /// Adds the mapped keys of the queue (read with <paramref name="next"/> until it gives 0) to
     /// <paramref name="keys"/>; returns whether Escape was among them.
     /// </summary>
-    public static bool Read(Func<int> next, bool shiftDown, ref KeyPresses keys)
+    public static bool Read(Func<int> next, bool shiftDown, ref KeyPresses keys) => Read(next, shiftDown, false, ref keys, out _);
+
+    /// <summary>
+    /// As <see cref="Read(Func{int}, bool, ref KeyPresses)"/>; <paramref name="quit"/> tells whether Q came while Control
+    /// was down (held at the poll, let go since the last one, or pressed before it in the queue): Ctrl+Q, however
+    /// quickly it was typed.
+    /// </summary>
+    public static bool Read(Func<int> next, bool shiftDown, bool controlDown, ref KeyPresses keys, out bool quit)
     {
-        bool shift = shiftDown;
+        bool shift = shiftDown, control = controlDown;
         bool escape = false;
+        quit = false;
         for (int code = next(); code != 0; code = next())
         {
             var device = (KeyboardKey)code;
             if (device is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            else if (device is KeyboardKey.LeftControl or KeyboardKey.RightControl) control = true;
             else if (device == KeyboardKey.Escape) escape = true;
+            else if (device == KeyboardKey.Q && control) quit = true;
             else if (TryMap(device, out var key)) keys.Add(key, shift);
         }
         return escape;

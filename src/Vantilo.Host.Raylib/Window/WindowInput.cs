@@ -25,9 +25,9 @@ internal sealed class WindowInput : IInputSource
         s.PointerDown = mouseDown || touching;
         s.PointerInside = RL.IsCursorOnScreen() || touching;
         s.Wheel = RL.GetMouseWheelMove();
-        s.BackPressed = ReadKeys(ref s.Keys) | RL.IsKeyPressed(KeyboardKey.Escape) | ReadGamepads(ref s.Keys);
-        s.Typed = TypedText();
         bool control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        s.BackPressed = ReadKeys(ref s.Keys, out bool ctrlQ) | RL.IsKeyPressed(KeyboardKey.Escape) | ReadGamepads(ref s.Keys);
+        s.Typed = TypedText();
         // the clipboard is read only when the player asks to paste
         s.Pasted = control && RL.IsKeyPressed(KeyboardKey.V) ? RL.GetClipboardText_() : null;
         s.FullscreenPressed = RL.IsKeyPressed(KeyboardKey.F11);
@@ -35,7 +35,7 @@ internal sealed class WindowInput : IInputSource
         s.Minimized = RL.IsWindowMinimized();
         s.Focused = RL.IsWindowFocused();
         // Ctrl+Q quits at once, as closing the window does
-        s.QuitRequested = RL.WindowShouldClose() || (control && RL.IsKeyPressed(KeyboardKey.Q));
+        s.QuitRequested = RL.WindowShouldClose() || ctrlQ;
     }
 
     // Every connected gamepad's presses, as keys (see GamepadKeys); whether one pressed B (back). The question is
@@ -71,14 +71,16 @@ internal sealed class WindowInput : IInputSource
 
     /// <summary>
     /// Every key press since the last poll from raylib's queue (a press and release within one frame still counts),
-    /// then the held keys' repeats. Returns whether Escape was among the presses.
+    /// then the held keys' repeats. Returns whether Escape was among the presses; <paramref name="ctrlQ"/> whether Ctrl+Q was.
     /// </summary>
-    private static bool ReadKeys(ref KeyPresses keys)
+    private static bool ReadKeys(ref KeyPresses keys, out bool ctrlQ)
     {
+        bool control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)
+            || RL.IsKeyReleased(KeyboardKey.LeftControl) || RL.IsKeyReleased(KeyboardKey.RightControl);
         // Shift let go since the last poll still held for the presses read now: they came while it was down
         bool shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift)
             || RL.IsKeyReleased(KeyboardKey.LeftShift) || RL.IsKeyReleased(KeyboardKey.RightShift);
-        bool escape = KeyQueue.Read(RL.GetKeyPressed, shift, ref keys);
+        bool escape = KeyQueue.Read(RL.GetKeyPressed, shift, control, ref keys, out ctrlQ);
         foreach (var (device, key) in KeyQueue.Map)
             if (RL.IsKeyPressedRepeat(device)) keys.Add(key, shift);
         return escape;
