@@ -126,7 +126,7 @@ public class KeyValueStoreTests : IDisposable
     [InlineData(Damage.BrokenLink)]
     [InlineData(Damage.TooLarge)]
     [InlineData(Damage.NotAnObject)]
-    public void A_file_that_cannot_be_read_is_kept_aside_and_the_store_starts_empty(Damage damage)
+    public async Task A_file_that_cannot_be_read_is_kept_aside_and_the_store_starts_empty(Damage damage)
     {
         var path = _dir.File("prefs.json");
         switch (damage)
@@ -143,7 +143,7 @@ public class KeyValueStoreTests : IDisposable
             case Damage.LinkToRandom: File.CreateSymbolicLink(path, "/dev/urandom"); break;
         }
         // a store that opens a FIFO waits for a writer for ever, one that reads a device never ends: both fail here
-        var s = Task.Run(() => new KeyValueStore(path)).WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
+        var s = await Task.Run(() => new KeyValueStore(path)).WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(s.StartedEmptyAfterDamage);
         Assert.NotNull(s.CorruptFileKeptAt);
         Assert.False(File.Exists(path) || new FileInfo(path).LinkTarget != null);
