@@ -48,7 +48,8 @@ public sealed class AccountLinkClient
             Busy = false;
             if (response.IsError)
             {
-                done(null, response.StatusCode is 400 or 403 or 404 ? LinkFailure.NotSignedIn : LinkFailure.Network);
+                done(null, ServerOutcomes.Of(response) is ServerOutcome.Refused or ServerOutcome.NotAuthorized or ServerOutcome.NotFound
+                    ? LinkFailure.NotSignedIn : LinkFailure.Network);
                 return;
             }
             var code = ServerReplies.String(response.Text, "code");
@@ -74,10 +75,10 @@ public sealed class AccountLinkClient
             Busy = false;
             if (response.IsError)
             {
-                done(response.StatusCode switch
+                done(ServerOutcomes.Of(response) switch
                 {
-                    404 or 410 or 400 => LinkFailure.WrongCode,
-                    429 => LinkFailure.TooManyAttempts,
+                    ServerOutcome.NotFound or ServerOutcome.Refused => LinkFailure.WrongCode,
+                    ServerOutcome.TooManyRequests => LinkFailure.TooManyAttempts,
                     _ => LinkFailure.Network,
                 });
                 return;

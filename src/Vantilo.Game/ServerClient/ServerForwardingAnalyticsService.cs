@@ -10,7 +10,8 @@ namespace Vantilo.Game.ServerClient;
 /// An analytics service that hands everything to another one (the JSON-lines log) and also sends it to the game's
 /// server in batches: one request at a time, the records that arrive meanwhile go with the next one. A batch the
 /// server could not be reached for is kept (up to <see cref="MAX_PENDING"/> records, the oldest dropped first) and
-/// sent again with the next record; one the server refused as malformed is dropped. Each forwarded record also
+/// sent again with the next record, not before the wait the server asked for; one the server refused as it is (see
+/// <see cref="ServerOutcomes.WorthSendingAgain"/>) is dropped. Each forwarded record also
 /// names the game's language at the moment it was logged (the log the inner service keeps does not).
 /// </summary>
 public sealed class ServerForwardingAnalyticsService : IAnalyticsService
@@ -28,6 +29,7 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
     private readonly List<Forwarded> pending = new();
     private bool collectionEnabled = true;
     private int sendingCount;
+    private DateTime sendNotBefore = DateTime.MinValue;
 
     /// <param name="language">the game's current language, written into every forwarded record; none when absent</param>
     public ServerForwardingAnalyticsService(IAnalyticsService inner, ServerApi api, Func<DateTime> utcNow, Func<string>? source = null,
@@ -84,16 +86,18 @@ public sealed class ServerForwardingAnalyticsService : IAnalyticsService
     /// <summary>Sends what is pending, unless a batch is already on its way.</summary>
     public void Flush()
     {
-        if (sendingCount > 0 || pending.Count == 0) return;
+        if (sendingCount > 0 || pending.Count == 0 || utcNow() < sendNotBefore) return;
         int count = Math.Min(MAX_BATCH, pending.Count);
         var batch = pending.GetRange(0, count);
         sendingCount++;
         api.Send(HttpMethod.Post, PATH, Body(batch), credentials?.Invoke(), response =>
         {
             sendingCount--;
-            bool refused = response.StatusCode is 400 or 413;
+            var outcome = ServerOutcomes.Of(response);
+            bool refused = outcome != ServerOutcome.Success && !ServerOutcomes.WorthSendingAgain(outcome);
             if (response.IsError && !refused)
             {
+                sendNotBefore = utcNow() + ServerOutcomes.WaitBeforeSendingAgain(response);
                 DebugLog.Log("[Analytics]: upload failed, kept for later: " + response.Error);
                 return;
             }

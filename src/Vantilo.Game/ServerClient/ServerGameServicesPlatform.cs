@@ -132,7 +132,7 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
         api.Send(HttpMethod.Post, SIGN_IN_PATH, null, CredentialHeaders(), response =>
         {
             // 404: the server no longer knows the account; 400: what is stored is not an account at all
-            if (response.IsError && response.StatusCode is 404 or 400)
+            if (ServerOutcomes.Of(response) is ServerOutcome.NotFound or ServerOutcome.Refused)
             {
                 Trace("stored account refused (" + response.Error + "), making a new one");
                 accounts.Forget();
@@ -180,7 +180,7 @@ public sealed class ServerGameServicesPlatform : IGameServicesPlatform
     }
 
     private static SignInStatus StatusOf(WebResponse response) =>
-        response.StatusCode is 401 or 403 ? SignInStatus.NotAuthorized : SignInStatus.NetworkError;
+        ServerOutcomes.Of(response) == ServerOutcome.NotAuthorized ? SignInStatus.NotAuthorized : SignInStatus.NetworkError;
 
     /// <summary>Runs on the main thread in a later turn, as a network answer would.</summary>
     internal static void Later(Action action)

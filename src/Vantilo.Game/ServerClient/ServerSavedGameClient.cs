@@ -110,14 +110,14 @@ public sealed class ServerSavedGameClient : ISavedGameClient
 
     private static string PathOf(string name) => PATH + Uri.EscapeDataString(name);
 
-    private static SavedGameRequestStatus StatusOf(WebResponse response)
+    private static SavedGameRequestStatus StatusOf(WebResponse response) => ServerOutcomes.Of(response) switch
     {
-        if (response.Aborted) return SavedGameRequestStatus.TimeoutError;
-        if (response.StatusCode is 401 or 403) return SavedGameRequestStatus.AuthenticationError;
-        if (response.StatusCode is 412 or 428) return SavedGameRequestStatus.ConflictError;
-        if (response.StatusCode is 400 or 404 or 413) return SavedGameRequestStatus.BadInputError;
-        return SavedGameRequestStatus.InternalError;
-    }
+        ServerOutcome.TimedOut => SavedGameRequestStatus.TimeoutError,
+        ServerOutcome.NotAuthorized => SavedGameRequestStatus.AuthenticationError,
+        ServerOutcome.Conflict => SavedGameRequestStatus.ConflictError,
+        ServerOutcome.Refused or ServerOutcome.NotFound => SavedGameRequestStatus.BadInputError,
+        _ => SavedGameRequestStatus.InternalError,
+    };
 
     internal sealed record CommitBody(
         [property: System.Text.Json.Serialization.JsonPropertyName("data")] string Data,

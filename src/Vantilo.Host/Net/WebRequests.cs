@@ -12,6 +12,8 @@ public sealed class WebResponse
     public string Text { get; init; } = "";
     public string Error { get; init; } = "";
     public bool Aborted { get; init; }
+    /// <summary>How long the server asked to wait before the next request (its Retry-After header); null when it did not say.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }
 
 /// <summary>A web request in flight; <see cref="Abort"/> ends it with an error.</summary>
@@ -67,7 +69,7 @@ public sealed class WebRequests
                 var text = await res.Content.ReadAsStringAsync(handle.Cancel.Token).ConfigureAwait(false);
                 var code = (int)res.StatusCode;
                 response = code >= 400
-                    ? new WebResponse { IsError = true, StatusCode = code, Text = text, Error = $"HTTP {code}" }
+                    ? new WebResponse { IsError = true, StatusCode = code, Text = text, Error = $"HTTP {code}", RetryAfter = RetryAfterOf(res) }
                     : new WebResponse { StatusCode = code, Text = text };
             }
             catch (OperationCanceledException)
@@ -88,4 +90,8 @@ public sealed class WebRequests
         });
         return handle;
     }
+
+    // the game's server gives the wait in seconds; a date form is not used by it and is read as no advice
+    private static TimeSpan? RetryAfterOf(HttpResponseMessage res) =>
+        res.Headers.RetryAfter?.Delta is { } wait ? (wait > TimeSpan.Zero ? wait : TimeSpan.Zero) : null;
 }

@@ -19,6 +19,9 @@ public sealed class ScriptedServer : HttpMessageHandler
     /// <summary>The answer to a request by method and path; null refuses the connection.</summary>
     public Func<string, string, string, (HttpStatusCode Status, string Body)?> Reply { get; set; } = (_, _, _) => (HttpStatusCode.OK, "{}");
 
+    /// <summary>When set, error answers carry a Retry-After header of this many seconds.</summary>
+    public int? RetryAfterSeconds { get; set; }
+
     public List<(string Method, string Path, string Body, string Authorization, string Account)> Requests
     {
         get { lock (gate) return requests.ToList(); }
@@ -44,6 +47,9 @@ public sealed class ScriptedServer : HttpMessageHandler
         lock (gate) requests.Add((method, path, body, request.Headers.Authorization?.ToString() ?? "", request.Headers.TryGetValues("X-Vantilo-Account", out var account) ? string.Join(",", account) : ""));
         var reply = Reply(method, path, body);
         if (reply == null) throw new HttpRequestException("Connection refused");
-        return new HttpResponseMessage(reply.Value.Status) { Content = new StringContent(reply.Value.Body) };
+        var response = new HttpResponseMessage(reply.Value.Status) { Content = new StringContent(reply.Value.Body) };
+        if (RetryAfterSeconds is int seconds && (int)reply.Value.Status >= 400)
+            response.Headers.RetryAfter = new System.Net.Http.Headers.RetryConditionHeaderValue(TimeSpan.FromSeconds(seconds));
+        return response;
     }
 }

@@ -101,6 +101,8 @@ public class ServerForwardingAnalyticsTests
     [InlineData(HttpStatusCode.RequestEntityTooLarge, 0)]
     [InlineData(HttpStatusCode.InternalServerError, 1)]
     [InlineData(HttpStatusCode.Unauthorized, 1)]
+    [InlineData(HttpStatusCode.ServiceUnavailable, 1)]
+    [InlineData(HttpStatusCode.NotFound, 0)]
     public void A_refused_batch_is_dropped_and_a_failed_one_kept(HttpStatusCode status, int pending)
     {
         var (world, server, _, service) = Start();
