@@ -26,6 +26,9 @@ trap 'rm -rf "$play"' EXIT
 grep -q "Vantilo quits after" "$play/data/vantilo.log"
 (cd "$play" && /usr/bin/vantilo --headless --local-server --seconds 5 --data-dir "$play/local")
 grep -q "server: local server listening at" "$play/local/vantilo.log"
+# the menu entry runs "vantilo --open %f", which is a bare --open when it is started without a file
+(cd "$play" && /usr/bin/vantilo --headless --seconds 2 --data-dir "$play/menu" --open)
+grep -q "Vantilo quits after" "$play/menu/vantilo.log"
 
 echo "== real window from /usr/bin/vantilo"
 VANTILO_PROGRAM=/usr/bin/vantilo dotnet test tests/Vantilo.Window.Tests -c Release --no-build \

@@ -110,7 +110,11 @@ public sealed record ProgramOptions
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
                 case "--font": o = o with { FontPath = NonEmpty(name, Value()) }; break;
-                case "--open": o = o with { OpenPuzzle = NonEmpty(name, Value()) }; break;
+                case "--open":
+                    // The menu entry runs "vantilo --open %f", which leaves a bare --open when no file was chosen.
+                    if (inline == null && i + 1 >= args.Count) break;
+                    o = o with { OpenPuzzle = NonEmpty(name, Value()) };
+                    break;
                 case "--window":
                     var (w, h) = ParseSize(Value());
                     o = o with { WindowWidth = w, WindowHeight = h };

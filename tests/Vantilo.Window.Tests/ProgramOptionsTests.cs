@@ -36,6 +36,22 @@ public sealed class ProgramOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--open" }, null)]
+    [InlineData(new[] { "--open", "/tmp/a.vantilo-puzzle" }, "/tmp/a.vantilo-puzzle")]
+    [InlineData(new[] { "--open=/tmp/b.vantilo-puzzle" }, "/tmp/b.vantilo-puzzle")]
+    [InlineData(new[] { "--headless", "--open" }, null)]
+    public void Open_takes_a_file_and_a_bare_open_from_the_menu_entry_starts_without_one(string[] args, string? file)
+    {
+        Assert.Equal(file, ProgramOptions.Parse(args).OpenPuzzle);
+    }
+
+    [Fact]
+    public void Open_followed_by_another_option_still_asks_for_its_file()
+    {
+        Assert.Throws<OptionsException>(() => ProgramOptions.Parse(new[] { "--open", "--headless" }));
+    }
+
+    [Theory]
     [InlineData("--window=720x1280", 720, 1280)]
     [InlineData("--window=64X64", 64, 64)]
     public void Values_can_follow_an_equals_sign(string arg, int w, int h)

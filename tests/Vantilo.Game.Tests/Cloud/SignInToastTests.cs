@@ -114,7 +114,9 @@ public sealed class SignInToastTests
         Assert.IsNotType<PlayServicesManager>(CloudSaverFactory.GetCloudSaverInstance());
         Assert.Equal(Text(program, UIButtonLoginGoogle.NO_SERVER_STATE_KEY), button.stateText!.Text);
         PressAndSee(program, button, UIButtonLoginGoogle.NO_CLOUD_TOAST_KEY);
-        Assert.Contains("--local-server", Text(program, UIButtonLoginGoogle.NO_CLOUD_TOAST_KEY));
+        // a player's words: where to read how, never a program option
+        Assert.Contains("README", Text(program, UIButtonLoginGoogle.NO_CLOUD_TOAST_KEY));
+        Assert.DoesNotContain("--", Text(program, UIButtonLoginGoogle.NO_CLOUD_TOAST_KEY));
         Assert.Equal(Text(program, UIButtonLoginGoogle.NO_SERVER_STATE_KEY), button.stateText!.Text);
     }
 }

@@ -27,7 +27,7 @@ public sealed class UIButtonLoginGoogle : Behaviour
     [LocalizationKey] public const string OFFLINE_TOAST_KEY = "Could not log in: the server cannot be reached. Your progress stays on this computer";
     [LocalizationKey] public const string FAILED_TOAST_KEY = "Could not log in. Your progress stays on this computer";
     [LocalizationKey] public const string BUSY_TOAST_KEY = "The cloud save is busy: try again in a moment";
-    [LocalizationKey] public const string NO_CLOUD_TOAST_KEY = "Cloud save needs a game server: start the game with --server and the server's address or with --local-server";
+    [LocalizationKey] public const string NO_CLOUD_TOAST_KEY = "Cloud save needs a game server that this computer reaches. How to set one up is told in the README under “One account on two computers”.";
     [LocalizationKey] public const string NO_SERVER_STATE_KEY = "Cloud save needs a server";
 
     public Label? text;
