@@ -171,4 +171,59 @@ public class TweenTests : IDisposable
         _host.StepSeconds(1);
         Assert.Equal(1f, alpha);
     }
+
+    [Fact]
+    public void A_vector_animation_started_again_runs_once_from_its_new_start_and_ends_at_its_new_end()
+    {
+        var o = new SceneObject("o");
+        var value = Vector2.Zero;
+        var animation = new VectorAnimation(_host.World.Tweens, o, v => value = v);
+        animation.Start(Vector2.Zero, Vector2.One, 0.5f, Ease.Linear);
+        _host.StepSeconds(0.25);
+        Assert.InRange(value.X, 0.45f, 0.55f);
+
+        // started again mid-run, then again in the same frame: one tween in the runner, heading for the last end
+        animation.Start(value, new Vector2(2, 2), 0.5f, Ease.Linear);
+        animation.Start(value, new Vector2(3, 3), 0.5f, Ease.Linear);
+        Assert.Equal(1, _host.World.Tweens.Count);
+        _host.StepSeconds(0.6);
+        Assert.Equal(new Vector2(3, 3), value);
+        Assert.False(animation.IsRunning);
+
+        // after it ended and left the runner it starts again
+        _host.StepFrames(2);
+        Assert.Equal(0, _host.World.Tweens.Count);
+        animation.Start(new Vector2(3, 3), Vector2.Zero, 0.5f, Ease.Linear);
+        Assert.Equal(1, _host.World.Tweens.Count);
+        _host.StepSeconds(0.6);
+        Assert.Equal(Vector2.Zero, value);
+    }
+
+    [Fact]
+    public void A_vector_animation_is_movement_that_reduced_motion_skips_to_its_end()
+    {
+        var o = new SceneObject("o");
+        var value = Vector2.Zero;
+        var animation = new VectorAnimation(_host.World.Tweens, o, v => value = v);
+        _host.World.Tweens.ReducedMotion = true;
+        animation.Start(Vector2.Zero, new Vector2(4, 4), 2f, Ease.OutBack);
+        _host.StepFrames(1);
+        Assert.Equal(new Vector2(4, 4), value);
+        Assert.False(animation.IsRunning);
+    }
+
+    [Fact]
+    public void A_killed_vector_animation_stops_where_it_is()
+    {
+        var o = new SceneObject("o");
+        var value = Vector2.Zero;
+        var animation = new VectorAnimation(_host.World.Tweens, o, v => value = v);
+        animation.Start(Vector2.Zero, Vector2.One, 1f, Ease.Linear);
+        _host.StepSeconds(0.5);
+        animation.Kill();
+        var at = value;
+        _host.StepSeconds(1);
+        Assert.Equal(at, value);
+        Assert.InRange(at.X, 0.4f, 0.6f);
+    }
 }

@@ -14,14 +14,15 @@ internal sealed class Subject
     private const string LevelMarker = "StartLevel";
     private const string AllocationMarker = "frame loop: ";
     /// <summary>
-    /// A player who has skipped the tutorial windows, spun today's wheel and is at level 12 of the first pack, past
-    /// the levels whose pointer shows how to find words: the level shows with nothing over it and nothing moving.
+    /// A player who has skipped the tutorial windows, has the remote variant settled, spun today's wheel and is at
+    /// level 12 of the first pack, past the levels whose pointer shows how to find words: the level shows with
+    /// nothing over it and nothing moving.
     /// </summary>
     private static string Prefs()
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         var progress = "{\\\"CurrentStandardLevelProgress\\\":{\\\"currentPack\\\":1,\\\"levelInCurrentPack\\\":12},\\\"LastTimeUTCWheel\\\":" + now + "}";
-        return "{\"ints\":{\"Skipped\":1,\"InitServices\":1},\"floats\":{},\"strings\":{\"GameProgress\":\"" + progress + "\"}}";
+        return "{\"ints\":{\"Skipped\":1,\"InitServices\":1,\"tavos_magic_pot\":0},\"floats\":{},\"strings\":{\"GameProgress\":\"" + progress + "\"}}";
     }
 
     /// <summary>Window pixels down the grid's first column at 540 × 960, from its first tile to its third.</summary>

@@ -68,9 +68,30 @@ public sealed class ModelBoard
     /// <summary>The selected tiles, first touched first.</summary>
     public IReadOnlyList<ModelTile> SelectedTileModels => selectedTileModels;
 
+    /// <summary>
+    /// The selected letters as a string. A selection is a straight line, so its two end tiles name it: the string
+    /// made for a line is kept and given again while the letters match, and dragging back and forth over the
+    /// grid makes no new strings.
+    /// </summary>
+    public string SelectedWord
+    {
+        get
+        {
+            int count = selectedTileModels.Count;
+            if (count == 0) return string.Empty;
+            int key = selectedTileModels[0].indexOnBoard * tileModels.Count + selectedTileModels[count - 1].indexOnBoard;
+            if (!selectedWords.TryGetValue(key, out var word) || !builderSelectedWord.Equals(word.AsSpan()))
+                selectedWords[key] = word = builderSelectedWord.ToString();
+            return word;
+        }
+    }
+
+    private readonly Dictionary<int, string> selectedWords = new();
+
     public void Setup(BoardData boardData)
     {
         this.boardData = boardData;
+        selectedWords.Clear();
         tileModels.Clear();
         selectedTileModels.Clear();
         builderSelectedWord.Clear(); // empty whenever idle; a level set up mid-selection must not inherit its letters

@@ -143,8 +143,8 @@ public sealed class GamePartsMediator : Behaviour
     private void OnGroupSelectedTilesChanged()
     {
         if (enteredText == null) return;
-        var selected = modelBoard.builderSelectedWord;
-        enteredText.SetText(selected.Length > 0 ? selected.ToString() : levelData?.topic ?? string.Empty);
+        var selected = modelBoard.SelectedWord;
+        enteredText.SetText(selected.Length > 0 ? selected : levelData?.topic ?? string.Empty);
     }
 
     private void OnWordGuessed(int wordIndex, bool allWordsGuessed)

@@ -41,7 +41,9 @@ public sealed class TileUI : Behaviour, IPoolable, IRecolourable
 
     private Color initialTextColor = Color.Black;
     private ModelTile? modelTile;
-    private Tween? cuurentTween;
+    private VectorAnimation? scaleAnimation;
+
+    private VectorAnimation ScaleAnimation => scaleAnimation ??= new VectorAnimation(World.Tweens, GameObject, v => RectTransform.LocalScale = v);
 
     public ModelTile? ModelTile => modelTile;
 
@@ -117,8 +119,7 @@ public sealed class TileUI : Behaviour, IPoolable, IRecolourable
         else duration = scale >= 1f ? 1f / scale * selectTime : selectTime;
 
         var from = rect.LocalScale;
-        cuurentTween = World.Tweens.Vector(GameObject, from, new Vector2(target, target), duration, v => rect.LocalScale = v)
-            .SetEase(selectEase);
+        ScaleAnimation.Start(from, new Vector2(target, target), duration, selectEase);
 
         if (selected) GameObject.SetAsLastSibling();
         else GameObject.SetAsFirstSibling();
@@ -129,8 +130,7 @@ public sealed class TileUI : Behaviour, IPoolable, IRecolourable
         KillCurrentTween();
         var rect = RectTransform;
         rect.LocalScale = Vector2.Zero;
-        cuurentTween = World.Tweens.Vector(GameObject, Vector2.Zero, Vector2.One, APPEAR_TIME, v => rect.LocalScale = v)
-            .SetEase(appearEase);
+        ScaleAnimation.Start(Vector2.Zero, Vector2.One, APPEAR_TIME, appearEase);
     }
 
     public void ReturnToPool()
@@ -144,7 +144,6 @@ public sealed class TileUI : Behaviour, IPoolable, IRecolourable
 
     private void KillCurrentTween()
     {
-        cuurentTween?.Kill();
-        cuurentTween = null;
+        scaleAnimation?.Kill();
     }
 }

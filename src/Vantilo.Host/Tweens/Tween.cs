@@ -27,6 +27,8 @@ public sealed class Tween
     internal Action? OnKillCallback;
     /// <summary>Movement (position, scale, rotation): skipped to its end while the runner's reduced motion is on.</summary>
     public bool IsMotion { get; private set; }
+    /// <summary>Whether the runner's list holds the tween (it leaves the list the step after it stops).</summary>
+    internal bool Listed;
     internal int Loops = 1;
     internal int LoopIndex;
     internal bool Yoyo;
@@ -48,6 +50,22 @@ public sealed class Tween
 
     /// <summary>Repeats the tween; -1 repeats forever. With yoyo every second loop runs backwards.</summary>
     public Tween SetLoops(int loops, bool yoyo = false) { Loops = loops; Yoyo = yoyo; return this; }
+
+    /// <summary>Back to a fresh start over <paramref name="duration"/>: no delay, one loop, no callbacks.</summary>
+    internal void Reset(float duration)
+    {
+        Duration = duration;
+        Delay = 0;
+        Elapsed = 0;
+        Ease = Ease.Default;
+        UsesRealTime = false;
+        Loops = 1;
+        LoopIndex = 0;
+        Yoyo = false;
+        OnUpdateCallback = OnCompleteCallback = OnKillCallback = null;
+        IsComplete = false;
+        IsActive = true;
+    }
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end value and calls its completion.</summary>
     public void Kill(bool complete = false)

@@ -26,8 +26,21 @@ public sealed class TweenRunner
     public Tween Run(SceneObject? target, float duration, Action<float> apply)
     {
         var t = new Tween { Target = target, Duration = duration, Apply = apply, IsActive = true, Runner = this };
-        _tweens.Add(t);
+        Add(t);
         return t;
+    }
+
+    /// <summary>Runs a tween made before (see <see cref="VectorAnimation"/>) again from its start, in no list twice.</summary>
+    internal void Rerun(Tween t, float duration)
+    {
+        t.Reset(duration);
+        if (!t.Listed) Add(t);
+    }
+
+    private void Add(Tween t)
+    {
+        t.Listed = true;
+        _tweens.Add(t);
     }
 
     public Tween Float(SceneObject? target, float from, float to, float duration, Action<float> setter)
@@ -83,12 +96,58 @@ public sealed class TweenRunner
         finally
         {
             _stepping = false;
-            _tweens.RemoveAll(static t => !t.IsActive);
+            _tweens.RemoveAll(static t => LeavesList(t));
         }
+    }
+
+    private static bool LeavesList(Tween t)
+    {
+        if (t.IsActive) return false;
+        t.Listed = false;
+        return true;
     }
 
     internal void Clear()
     {
+        for (int i = 0; i < _tweens.Count; i++) _tweens[i].Listed = false;
         _tweens.Clear();
     }
+}
+
+/// <summary>
+/// One vector property of a scene object animated again and again (a tile growing when selected, shrinking when let
+/// go): the tween and its setter are made once and every start reuses them, so animating allocates nothing.
+/// </summary>
+public sealed class VectorAnimation
+{
+    private readonly TweenRunner _runner;
+    private readonly Tween _tween;
+    private readonly Action<Vector2> _setter;
+    private Vector2 _from, _to;
+
+    public VectorAnimation(TweenRunner runner, SceneObject target, Action<Vector2> setter)
+    {
+        _runner = runner;
+        _setter = setter;
+        _tween = new Tween { Target = target, Runner = runner };
+        _tween.Apply = p => _setter(_from + (_to - _from) * p);
+        _tween.AsMotion();
+    }
+
+    /// <summary>The tween of the current (or last) run.</summary>
+    public Tween Tween => _tween;
+
+    public bool IsRunning => _tween.IsActive;
+
+    /// <summary>Starts from <paramref name="from"/> to <paramref name="to"/>, in place of a run still under way.</summary>
+    public Tween Start(Vector2 from, Vector2 to, float duration, Ease ease)
+    {
+        _tween.Kill();
+        _from = from;
+        _to = to;
+        _runner.Rerun(_tween, duration);
+        return _tween.SetEase(ease);
+    }
+
+    public void Kill() => _tween.Kill();
 }

@@ -138,26 +138,34 @@ public static class TextLayout
     {
         into.Clear();
         var normalized = text.Contains("\\n") ? text.Replace("\\n", "\n") : text;
-        foreach (var paragraph in normalized.Split('\n'))
+        // one paragraph (the usual case) is laid out without splitting, so changing a label's text allocates nothing
+        if (!normalized.Contains('\n'))
         {
-            if (maxWidth == float.MaxValue || m.MeasureWidth(paragraph, fontSize, spacing) <= maxWidth)
-            {
-                into.Add(paragraph);
-                continue;
-            }
-            var words = paragraph.Split(' ');
-            var line = "";
-            foreach (var w in words)
-            {
-                var candidate = line.Length == 0 ? w : line + " " + w;
-                if (line.Length > 0 && m.MeasureWidth(candidate, fontSize, spacing) > maxWidth)
-                {
-                    into.Add(line);
-                    line = w;
-                }
-                else line = candidate;
-            }
-            into.Add(line);
+            WrapParagraph(normalized, fontSize, spacing, maxWidth, m, into);
+            return;
         }
+        foreach (var paragraph in normalized.Split('\n')) WrapParagraph(paragraph, fontSize, spacing, maxWidth, m, into);
+    }
+
+    private static void WrapParagraph(string paragraph, float fontSize, float spacing, float maxWidth, ITextMeasurer m, List<string> into)
+    {
+        if (maxWidth == float.MaxValue || m.MeasureWidth(paragraph, fontSize, spacing) <= maxWidth)
+        {
+            into.Add(paragraph);
+            return;
+        }
+        var words = paragraph.Split(' ');
+        var line = "";
+        foreach (var w in words)
+        {
+            var candidate = line.Length == 0 ? w : line + " " + w;
+            if (line.Length > 0 && m.MeasureWidth(candidate, fontSize, spacing) > maxWidth)
+            {
+                into.Add(line);
+                line = w;
+            }
+            else line = candidate;
+        }
+        into.Add(line);
     }
 }
