@@ -136,7 +136,7 @@ public static class OutsideWork
 
 /// <summary>What a run of the frame loop did.</summary>
 /// <param name="Frames">Frames run.</param>
-/// <param name="SteadyFrames">Frames after the warm-up, the last frame not counted.</param>
+/// <param name="SteadyFrames">Frames counted as steady play: after the warm-up of the start and of every set-up, the last frame not counted.</param>
 /// <param name="SteadyBytes">Bytes the main thread allocated during those frames.</param>
 /// <param name="Drawn">Frames drawn and run per second.</param>
 public readonly record struct FrameLoopResult(long Frames, long SteadyFrames, long SteadyBytes, DrawnFramesRecord Drawn);
@@ -144,37 +144,47 @@ public readonly record struct FrameLoopResult(long Frames, long SteadyFrames, lo
 /// <summary>Runs frames until the world asks to quit or the run limit is reached, and takes the screenshot at quit.</summary>
 public static class FrameLoop
 {
-    /// <summary>Frames before allocations are counted (caches, atlases and layouts fill up during these).</summary>
+    /// <summary>
+    /// Frames before allocations are counted, after the start and after each set-up the world is told of (a level):
+    /// caches, atlases and layouts fill up during these.
+    /// </summary>
     public const int WarmUpFrames = 60;
 
     /// <param name="quitAsked">true once the program was asked from outside to end (null: never)</param>
     public static FrameLoopResult Run(World world, IDesktopBackend backend, RunLimit limit, string? screenshotPath,
         Func<bool>? quitAsked = null)
     {
-        long frames = 0, steadyStart = 0, steadyEnd = 0;
+        long frames = 0, steadyFrames = 0, steadyBytes = 0, warmUntil = WarmUpFrames, setUps = world.SetUps;
         double elapsed = 0;
         bool captured = false;
         var drawn = new DrawnFramesRecord();
         while (!world.QuitRequested)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             if (quitAsked != null && quitAsked()) { world.RequestQuit(); break; }
             double dt = backend.NextFrameDelta();
             frames++;
             elapsed += dt;
             bool last = limit.IsLast(frames, elapsed);
-            // the last frame is left out: it may take the screenshot
-            if (frames == WarmUpFrames + 1) steadyStart = GC.GetAllocatedBytesForCurrentThread();
-            if (frames > WarmUpFrames + 1) steadyEnd = GC.GetAllocatedBytesForCurrentThread();
             if (last && screenshotPath != null) { world.Platform.CaptureScreenshot(screenshotPath); captured = true; }
             world.Frame(dt);
             world.Audio.Update();
             drawn.Add(elapsed, world.LastFrameDrawn);
+            // a frame that set something up starts a new warm-up; the last frame is left out: it may take the screenshot
+            if (world.SetUps != setUps)
+            {
+                setUps = world.SetUps;
+                warmUntil = frames + WarmUpFrames;
+            }
+            else if (frames > warmUntil && !last)
+            {
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                steadyFrames++;
+            }
             if (last) break;
         }
         // a run that reached its limit ends as a closed window does: every behaviour hears that the program quits
         world.RequestQuit();
-        long steadyFrames = Math.Max(0, frames - WarmUpFrames - 1);
-        long steadyBytes = steadyFrames > 0 ? steadyEnd - steadyStart : 0;
         if (screenshotPath != null && !captured)
         {
             world.Platform.CaptureScreenshot(screenshotPath);

@@ -77,6 +77,7 @@ public sealed class GameController : MonoSingleton<GameController>
             ReportChallengeStarted();
         }
 
+        World.NoteSetUp();
         gameMediator?.StartLevel(level);
         Listeners.Raise(GamePlayStarted);
     }

@@ -102,6 +102,8 @@ public sealed class SplashScreen : Behaviour
 
         yield return LogoWait(LOGO_ANIM_TIME);
 
+        // the services start: packs, progress and settings are read
+        World.NoteSetUp();
         for (int i = 0; i < managers.Count; i++)
             if (!managers[i].IsDestroyed) managers[i].SetActive(true);
         yield return null;

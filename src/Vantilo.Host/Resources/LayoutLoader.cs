@@ -24,6 +24,7 @@ public sealed class LayoutLoader
     public SceneObject Create(string name)
     {
         if (!_layouts.TryGetValue(name, out var l)) throw new KeyNotFoundException($"no layout named '{name}'");
+        _world.NoteSetUp();
         return l.build(_world, l.prepare?.Invoke());
     }
 
@@ -54,6 +55,7 @@ public sealed class LayoutLoader
         while (!op.AllowActivation) yield return null;
         if (op.Error == null)
         {
+            _world.NoteSetUp();
             try { op.Result = build(_world, task.IsFaulted ? null : task.Result); }
             catch (Exception e) { op.Error = e; App.Log.Error($"layout '{op.Name}' failed to build: {e}"); }
         }

@@ -115,6 +115,15 @@ public sealed class World : IDisposable
     public bool HasFocus => _focused;
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// How many times the program has set up something large (a level with its grid and words). The frames around
+    /// a set-up build and read what the frames after it only reuse; a count of steady frames leaves them out.
+    /// </summary>
+    public long SetUps { get; private set; }
+
+    /// <summary>Says that the program is setting up something large (see <see cref="SetUps"/>).</summary>
+    public void NoteSetUp() => SetUps++;
+
     /// <summary>Errors raised by hooks and routines (logged; the frame goes on).</summary>
     public event Action<Behaviour?, Exception>? Error;
 
