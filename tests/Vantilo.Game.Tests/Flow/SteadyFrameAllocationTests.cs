@@ -56,8 +56,9 @@ public sealed class SteadyFrameAllocationTests
         program.Host.StepFrames(60);
         // the silent audio of the headless host records every sound played (a tile's tap among them): its list is
         // given room first, so that only the game's own allocations count
-        var played = ((Vantilo.Host.Audio.SilentAudio)program.World.Audio).Played;
-        played.Capacity = played.Count + 4096;
+        var audio = (Vantilo.Host.Audio.SilentAudio)program.World.Audio;
+        audio.Played.Capacity = audio.Played.Count + 4096;
+        audio.PlayedVolumes.Capacity = audio.PlayedVolumes.Count + 4096;
         long before = GC.GetAllocatedBytesForCurrentThread();
         program.Host.StepFrames(180);
         long sitting = GC.GetAllocatedBytesForCurrentThread() - before;
