@@ -4,6 +4,7 @@ using Vantilo.Game.Core;
 using Vantilo.Game.Economy;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Localization;
+using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Progress;
 using Vantilo.Game.Services;
 using Vantilo.Game.TimeEvents;
@@ -67,6 +68,8 @@ public static class SplashLayout
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         logo.AddComponent(new LocalizedImage { name = LocalizedImage.TITLE });
+        // the title is read while the window shows its first frames, so the logo is drawn as soon as it is on
+        world.Renderer?.Prefetch(LocalizedImage.PathFor(LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage, LocalizedImage.TITLE));
         var group = logo.AddComponent<CanvasGroup>();
         var animator = logo.AddComponent<Animator>();
         animator.AddState(LOGO_STATE, a => PlayLogo(a, logo, group));

@@ -91,6 +91,8 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         _lastFrameEnd = RL.GetTime();
     }
 
+    public void Prefetch(string texturePath) => _textures.Prefetch(texturePath);
+
     public void SkipFrame()
     {
         // the events a drawn frame takes in when it is shown, and the wait that keeps the frame rate

@@ -87,6 +87,11 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     public void SkipFrame() => Skipped++;
+
+    /// <summary>The pictures asked to be read ahead, in order.</summary>
+    public readonly List<string> Prefetched = new();
+
+    public void Prefetch(string texturePath) => Prefetched.Add(texturePath);
 }
 
 /// <summary>

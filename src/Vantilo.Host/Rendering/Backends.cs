@@ -40,6 +40,12 @@ public interface IRenderer
 
     /// <summary>A frame that looks like the last one and is not drawn; the screen keeps showing the last frame.</summary>
     void SkipFrame();
+
+    /// <summary>
+    /// Says that a picture (a content path) will be drawn soon: a renderer may start reading it on another thread,
+    /// so that its first frame does not wait for the file.
+    /// </summary>
+    void Prefetch(string texturePath) { }
 }
 
 /// <summary>How the canvas sits in the window: its size in canvas units and where it lands in pixels (letterboxed).</summary>
