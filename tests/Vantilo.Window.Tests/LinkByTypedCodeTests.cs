@@ -65,9 +65,8 @@ public sealed partial class LinkByTypedCodeTests : IDisposable
     [Fact]
     public async Task A_second_data_folder_pointed_at_the_child_server_of_a_game_links_to_that_games_player()
     {
-        // the first computer: the game with its server as a child process, signed in on it, on a display of its own
-        // (the keys typed on the second computer go to the second window alone)
-        using var firstDisplay = new XvfbDisplay();
+        // the first computer: the game with its server as a child process, signed in on it, its window on the same
+        // display as the second computer's (the keys go to the window found by the second program's id)
         var first = PlayerFolder("first");
         var firstOutput = new ProgramOutput();
         var firstDone = new TaskCompletionSource();
@@ -76,7 +75,7 @@ public sealed partial class LinkByTypedCodeTests : IDisposable
                 "--data-dir", first,
                 "--local-server",
                 "--seconds", "240",
-            }, firstDisplay.Display, killAfterMs: 300_000, environment: new Dictionary<string, string> { [DesktopProgram.LogLevelVariable] = "Debug" },
+            }, _runs.Display, killAfterMs: 300_000, environment: new Dictionary<string, string> { [DesktopProgram.LogLevelVariable] = "Debug" },
             endWhen: firstDone.Task, output: firstOutput));
         string lines;
         Account account;

@@ -24,7 +24,8 @@ public static partial class Xdotool
     /// a shared display), asked once the program has said it shows something; "" when it has none.
     /// </summary>
     public static string WindowOf(string display, int pid) =>
-        Run(display, "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vantilo$")
+        // --all: both conditions, not either (xdotool's default), or another program's window named alike is found
+        Run(display, "search", "--all", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vantilo$")
             .Trim().Split('\n')[0];
 }
 
