@@ -9,11 +9,12 @@ namespace Vantilo.Game.ServerClient;
 /// <summary>
 /// Requests to the game's own server: the configured address and bearer token, JSON bodies, extra headers, and a
 /// time-out on the game clock after which the request is aborted. Answers (also failures) always arrive on the
-/// main thread in a later frame, never inside the call.
+/// main thread in a later frame, never inside the call; <see cref="ServerOutcomes"/> says what they mean. A request
+/// that times out is answered as aborted at once, and what the transport brings later is dropped.
 /// </summary>
 public sealed class ServerApi
 {
-    /// <summary>Seconds of game time before an unanswered request is aborted.</summary>
+    /// <summary>Seconds of game time before an unanswered request is aborted, unless the caller names its own.</summary>
     public const float REQUEST_TIME_OUT = 8f;
     public const string JSON_CONTENT_TYPE = "application/json";
     public const string NO_WORLD_ERROR = "no world is running";
@@ -38,7 +39,8 @@ public sealed class ServerApi
     /// <summary>Requests sent and not yet answered.</summary>
     public int InFlight { get; private set; }
 
-    public void Send(HttpMethod method, string path, string? jsonBody, IReadOnlyDictionary<string, string>? headers, Action<WebResponse> done)
+    public void Send(HttpMethod method, string path, string? jsonBody, IReadOnlyDictionary<string, string>? headers, Action<WebResponse> done,
+        float timeOut = REQUEST_TIME_OUT)
     {
         ArgumentNullException.ThrowIfNull(done);
         var world = World.CurrentOrNull;
@@ -58,16 +60,20 @@ public sealed class ServerApi
         if (headers != null) foreach (var pair in headers) all[pair.Key] = pair.Value;
 
         InFlight++;
-        Routine? timeOut = null;
+        Routine? abort = null;
         WebRequestHandle? handle = null;
+        bool answered = false;
+        void Answer(WebResponse response)
+        {
+            if (answered) return;
+            answered = true;
+            InFlight--;
+            abort?.Stop();
+            done(response);
+        }
         try
         {
-            handle = Transport(world).Send(method, root + path, jsonBody, jsonBody == null ? null : JSON_CONTENT_TYPE, all, response =>
-            {
-                InFlight--;
-                timeOut?.Stop();
-                done(response);
-            });
+            handle = Transport(world).Send(method, root + path, jsonBody, jsonBody == null ? null : JSON_CONTENT_TYPE, all, Answer);
         }
         catch (Exception e) when (e is ArgumentException or UriFormatException or InvalidOperationException)
         {
@@ -75,7 +81,7 @@ public sealed class ServerApi
             world.MainThread.Post(() => done(Failure(e.Message)));
             return;
         }
-        timeOut = world.Routines.StartFree(TimeOut(handle));
+        abort = world.Routines.StartFree(TimeOut(handle, timeOut, Answer));
     }
 
     private WebRequests Transport(World world)
@@ -88,11 +94,15 @@ public sealed class ServerApi
         return transport;
     }
 
-    private static IEnumerator TimeOut(WebRequestHandle handle)
+    private static IEnumerator TimeOut(WebRequestHandle handle, float seconds, Action<WebResponse> answer)
     {
-        yield return new WaitForSeconds(REQUEST_TIME_OUT);
-        if (!handle.IsDone) handle.Abort();
+        yield return new WaitForSeconds(seconds);
+        if (handle.IsDone) yield break;
+        handle.Abort();
+        answer(ABORTED);
     }
+
+    private static readonly WebResponse ABORTED = new() { IsError = true, Aborted = true, Error = "aborted" };
 
     private static WebResponse Failure(string error) => new() { IsError = true, Error = error };
 }

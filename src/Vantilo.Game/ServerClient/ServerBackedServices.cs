@@ -5,8 +5,8 @@ using Vantilo.Game.Services.RemoteConfigPlatform;
 namespace Vantilo.Game.ServerClient;
 
 /// <summary>
-/// One call for the composition root: the sign-in and saved games, and the remote configuration, on the game's
-/// own server; optionally every analytics record is also sent there. Call after the game services are composed
+/// One call for the composition root: the time, the sign-in and saved games, and the remote configuration, on the
+/// game's own server through one <see cref="ServerApi"/>; optionally every analytics record is also sent there. Call after the game services are composed
 /// (the key-value store and analytics service set) and the server address is known.
 /// </summary>
 public static class ServerBackedServices
@@ -17,6 +17,7 @@ public static class ServerBackedServices
         api ??= new ServerApi();
         var platform = GameServicesPlatform.UseServer(api, sharedServer);
         RemoteConfigServices.UseServer(api);
+        ServerTime.Use(new ServerTimeClient(api));
         if (sendAnalyticsToServer && GameServices.Analytics != null && GameServices.Analytics is not ServerForwardingAnalyticsService)
         {
             var forwarding = new ServerForwardingAnalyticsService(GameServices.Analytics, api, () => GameServices.UtcNow(), InstallationLabel,

@@ -13,7 +13,7 @@ public static class ServerTime
         World.TornDown += _ => Current = ServerEndpoint;
     }
 
-    private static readonly IServerTime ServerEndpoint = new ServerTimeClient();
+    private static readonly IServerTime ServerEndpoint = new ServerTimeClient(new ServerApi());
 
     public static IServerTime Current { get; private set; } = ServerEndpoint;
 

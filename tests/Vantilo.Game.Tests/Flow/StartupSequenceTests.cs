@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Core;
 using Vantilo.Game.Flow;
 using Vantilo.Game.Gameplay;
@@ -24,7 +25,7 @@ public sealed class StartupSequenceTests
     {
         var program = new GameProgramFixture(start: false) { ServerBaseUrl = TimeServerDouble.BaseUrl };
         var time = new TimeServerDouble { Time = serverTime };
-        program.AfterStart = _ => time.Install(program.Host, program.Manager<Network>());
+        program.BeforeStart = _ => time.Install();
         if (start) program.Start();
         return (program, time);
     }
@@ -126,7 +127,7 @@ public sealed class StartupSequenceTests
         double requestedAt = program.World.Clock.Time;
         program.RunUntil(() => program.Session.Main != null, "the main layout did not load");
         Assert.True(service.ErrorReceivingTime);
-        Assert.InRange(program.World.Clock.Time, requestedAt + Network.MAX_RESPONCE_TIME, requestedAt + Network.MAX_RESPONCE_TIME + 10 * Frame);
+        Assert.InRange(program.World.Clock.Time, requestedAt + ServerTimeClient.TIME_OUT, requestedAt + ServerTimeClient.TIME_OUT + 10 * Frame);
         program.RunUntil(() => program.CurrentScreen is UIScreenGame, "no game screen: " + program.Describe());
         time.Release();
     }

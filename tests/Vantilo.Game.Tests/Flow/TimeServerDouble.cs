@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using System.Globalization;
 using System.Net;
 using Vantilo.Game.TimeEvents;
@@ -34,8 +35,8 @@ public sealed class TimeServerDouble : HttpMessageHandler
         waiting?.TrySetResult(true);
     }
 
-    /// <summary>Routes the network service of the run through this endpoint.</summary>
-    public void Install(HeadlessHost host, Network network) => network.Transport = new WebRequests(host.World.MainThread, this);
+    /// <summary>Routes the time requests of the run through this endpoint.</summary>
+    public void Install() => ServerTime.Use(new ServerTimeClient(new ServerApi(handler: this)));
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {

@@ -378,7 +378,7 @@ public sealed class FirstStartTutorialWindowTests
     {
         using var program = new GameProgramFixture(start: false) { ServerBaseUrl = TimeServerDouble.BaseUrl };
         var time = new TimeServerDouble { Time = 1741089600 };
-        program.AfterStart = _ => time.Install(program.Host, program.Manager<Network>());
+        program.BeforeStart = _ => time.Install();
         program.EditStoreBeforeStart(s => s.SetInt(RemoteConfig.KEY, 1));
         program.Start();
         var service = program.Manager<TimeEventsDataProvider>();

@@ -41,7 +41,7 @@ public sealed class NotificationsScene : HeadlessGameScene
         {
             UseTimeServer();
             Http.AnswerTime(serverTime.Value);
-            Network.Instance!.Transport = Http.Transport(Host);
+            RouteTimeThrough(Http);
             _ = TimeEventsDataProvider.Instance;
             WaitForAnswers();
         }

@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Core;
 using Vantilo.Game.Localization.Translations;
 using Vantilo.Game.Tests.Core;
@@ -42,8 +43,20 @@ public abstract class HeadlessGameScene : IDisposable
         else Http.AnswerTime(serverTime.Value);
     }
 
-    /// <summary>Runs the host until every request of the game's network has been answered.</summary>
-    public void WaitForAnswers() => Host.WaitForAnswers(() => Network.Instance!.RequestsInFlight == 0);
+    private ServerApi? timeApi;
+
+    /// <summary>The game asks the time through <paramref name="handler"/> in place of the socket transport.</summary>
+    protected void RouteTimeThrough(HttpMessageHandler handler)
+    {
+        timeApi = new ServerApi(handler: handler);
+        ServerTime.Use(new ServerTimeClient(timeApi));
+    }
+
+    /// <summary>Time requests sent and not yet answered.</summary>
+    public int RequestsInFlight => timeApi?.InFlight ?? 0;
+
+    /// <summary>Runs the host until every time request has been answered.</summary>
+    public void WaitForAnswers() => Host.WaitForAnswers(() => RequestsInFlight == 0);
 
     /// <summary>Standard packs of 3 and 4 levels (words CAT, DOG, OWL) in English and German.</summary>
     protected static void UseSmallCatalogue() =>

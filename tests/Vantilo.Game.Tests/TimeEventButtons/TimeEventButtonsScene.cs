@@ -45,7 +45,7 @@ public sealed class TimeEventButtonsScene : HeadlessGameScene
         var store = GameProgressHolder.Instance!;
         progress?.Invoke(store.CurrentGameProgress);
         UseSmallCatalogue();
-        Network.Instance!.Transport = new Vantilo.Host.Net.WebRequests(Host.World.MainThread, Held);
+        RouteTimeThrough(Held);
 
         Layers = UiLayersLayout.Build(Host.World);
         Layers.NewScreen<ShowRecorder>("RecordingGame", UIFragmentName.Game).Setup(UIFragmentName.Game, Shown);
@@ -75,7 +75,7 @@ public sealed class TimeEventButtonsScene : HeadlessGameScene
         while (Host.World.Clock.Time < target)
         {
             Host.StepFrames(1);
-            if (Network.Instance!.RequestsInFlight > 0) WaitForAnswers();
+            if (RequestsInFlight > 0) WaitForAnswers();
         }
     }
 

@@ -23,13 +23,13 @@ public sealed class ChallengeHeaderTests
     private static GameProgramFixture Start(string language, (int Width, int Height)? window = null, float textScale = 1f)
     {
         var program = new GameProgramFixture(start: false) { ServerBaseUrl = TimeServerDouble.BaseUrl };
-        if (window != null)
-        {
-            program.WindowSize = window.Value;
-            program.BeforeStart = host => host.World.TextMeasurer = Font.Value;
-        }
+        if (window != null) program.WindowSize = window.Value;
         var time = new TimeServerDouble { Time = TimeReceiver.ConvertToDouble(ServerNow) };
-        program.AfterStart = _ => time.Install(program.Host, program.Manager<Network>());
+        program.BeforeStart = host =>
+        {
+            if (window != null) host.World.TextMeasurer = Font.Value;
+            time.Install();
+        };
         program.EditStoreBeforeStart(store =>
         {
             store.SetString(KeyValueLanguageStore.KEY, language);

@@ -107,7 +107,7 @@ public sealed class NetworkTests : IDisposable
         int errors = 0;
 
         TimeReceiver.GetServerTime((double _) => { }, () => errors++);
-        _host.WaitForAnswers(() => _network.RequestsInFlight == 0);
+        _host.WaitForAnswers(() => errors > 0);
 
         Assert.Equal(1, errors);
         Assert.Equal(0, _http.Count);

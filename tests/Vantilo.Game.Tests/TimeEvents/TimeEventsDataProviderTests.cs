@@ -299,9 +299,9 @@ public sealed class TimeEventsDataProviderTests : IDisposable
         Assert.False(provider.TimeIsKnown());
 
         // step until the retry is sent, then let only the socket work happen, frame by frame
-        while (_scene.Network.RequestsInFlight == 0) _scene.Host.StepFrames(1);
+        while (_scene.Api.InFlight == 0) _scene.Host.StepFrames(1);
         long before = _scene.Host.World.Clock.FrameCount;
-        while (_scene.Network.RequestsInFlight > 0)
+        while (_scene.Api.InFlight > 0)
         {
             Assert.False(provider.TimeIsKnown());
             _scene.Host.World.Frame(0);
@@ -342,7 +342,7 @@ public sealed class TimeEventsDataProviderTests : IDisposable
 
         _scene.Host.SetFocus(false);
         Assert.False(provider.TimeIsKnown());
-        Assert.Equal(0, _scene.Network.RequestsInFlight);
+        Assert.Equal(0, _scene.Api.InFlight);
         Assert.Equal(new[] { "TimeReset" }, _scene.EventNames());
 
         _scene.Http.AnswerTime(Utc(2024, 1, 10, 9));
@@ -367,7 +367,7 @@ public sealed class TimeEventsDataProviderTests : IDisposable
         Assert.Equal(1, provider.focusCount);
         Assert.True(provider.TimeIsKnown());
         Assert.Empty(_scene.Events);
-        Assert.Equal(0, _scene.Network.RequestsInFlight);
+        Assert.Equal(0, _scene.Api.InFlight);
     }
 
     [Fact]

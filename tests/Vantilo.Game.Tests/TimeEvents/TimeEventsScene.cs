@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using Vantilo.Game.Core;
 using Vantilo.Game.Services;
 using Vantilo.Game.Services.Analytics.Recording;
@@ -20,7 +21,7 @@ public sealed class TimeEventsScene : IDisposable
     public StubHttpHandler Http { get; } = new();
     public InMemoryAnalyticsService Analytics { get; } = new();
     public GameProgressHolder Store { get; }
-    public Network Network { get; }
+    public ServerApi Api { get; }
 
     /// <summary>Each event with the held time and the frame at which it was raised.</summary>
     public List<(string Name, double Time, long Frame)> Events { get; } = new();
@@ -34,8 +35,8 @@ public sealed class TimeEventsScene : IDisposable
         GameServices.Analytics = Analytics;
         ServerSettings.Use(new ServerSettings { serverUrl = "http://time.test", authToken = "token" });
         PacksDataProvider.Instance!.UsePacks(Catalogue(), Catalogue());
-        Network = Network.Instance!;
-        Network.Transport = Http.Transport(Host);
+        Api = new ServerApi(handler: Http);
+        ServerTime.Use(new ServerTimeClient(Api));
         Store = GameProgressHolder.Instance!;
         TimeEventsDataProvider.TimeReset += () => Record("TimeReset");
         TimeEventsDataProvider.TimeReceived += () => Record("TimeReceived");
@@ -57,14 +58,14 @@ public sealed class TimeEventsScene : IDisposable
         else Http.AnswerTime(serverTime.Value);
         int before = Http.Count;
         var provider = TimeEventsDataProvider.Instance!;
-        if (Network.RequestsInFlight > 0) RequestTimes.Add(GameTime);
+        if (Api.InFlight > 0) RequestTimes.Add(GameTime);
         WaitForAnswers();
         Assert.Equal(before + 1, Http.Count);
         return provider;
     }
 
     /// <summary>Runs frames that leave the game clock alone until no request is in flight.</summary>
-    public void WaitForAnswers() => Host.WaitForAnswers(() => Network.RequestsInFlight == 0);
+    public void WaitForAnswers() => Host.WaitForAnswers(() => Api.InFlight == 0);
 
     /// <summary>Steps 1/60-second frames for <paramref name="seconds"/> of game time; every request sent is answered before the next frame.</summary>
     public void Step(double seconds)
@@ -73,7 +74,7 @@ public sealed class TimeEventsScene : IDisposable
         while (GameTime < target)
         {
             Host.StepFrames(1);
-            if (Network.RequestsInFlight == 0) continue;
+            if (Api.InFlight == 0) continue;
             RequestTimes.Add(GameTime);
             WaitForAnswers();
         }

@@ -58,7 +58,7 @@ public sealed class WheelScene : HeadlessGameScene
         var store = GameProgressHolder.Instance!;
         progress?.Invoke(store);
         UseSmallCatalogue();
-        Network.Instance!.Transport = Http.Transport(Host);
+        RouteTimeThrough(Http);
         _ = TimeEventsDataProvider.Instance;
         WaitForAnswers();
 

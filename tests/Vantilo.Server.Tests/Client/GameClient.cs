@@ -1,3 +1,4 @@
+using Vantilo.Game.ServerClient;
 using System.Diagnostics;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.Headless;
@@ -19,7 +20,15 @@ public sealed class GameClient : IDisposable
         APIUrls.SetBaseUrl(baseUrl);
         Host = new HeadlessHost();
         Network = Vantilo.Game.TimeEvents.Network.Instance!;
+        Api = new ServerApi();
+        ServerTime.Use(new ServerTimeClient(Api));
     }
+
+    /// <summary>The request layer the game's time requests go through.</summary>
+    public ServerApi Api { get; }
+
+    /// <summary>No request of the game's network or of its request layer is waiting for an answer.</summary>
+    public bool Idle => Network.RequestsInFlight == 0 && Api.InFlight == 0;
 
     public HeadlessHost Host { get; }
     public Network Network { get; }
@@ -60,9 +69,9 @@ public sealed class GameClient : IDisposable
         while (GameTime < target)
         {
             Host.StepFrames(1);
-            if (Network.RequestsInFlight == 0) continue;
+            if (Api.InFlight == 0) continue;
             RequestTimes.Add(GameTime);
-            WaitForSocket(() => Network.RequestsInFlight == 0);
+            WaitForSocket(() => Api.InFlight == 0);
         }
     }
 

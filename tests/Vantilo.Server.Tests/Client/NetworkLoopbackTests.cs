@@ -24,7 +24,7 @@ public class NetworkLoopbackTests
         TimeReceiver.GetServerTime((double t) => number = t, () => errors++);
         TimeReceiver.GetServerTime((DateTime t) => date = t, () => errors++);
         TimeReceiver.GetServerTimeString(t => text = t, () => errors++);
-        client.WaitForSocket(() => client.Network.RequestsInFlight == 0);
+        client.WaitForSocket(() => client.Idle);
 
         Assert.Equal(0, errors);
         Assert.Equal(ServerSeconds, number);
@@ -111,7 +111,7 @@ public class NetworkLoopbackTests
         client.Network.RequestText(APIUrls.URL_CURRENT_TIME, outcome.OnBody(client), outcome.OnError(client));
         TimeReceiver.GetServerTime((double _) => timeSuccesses++, () => timeErrors++);
         ConnectionChecker.CheckConnection(ok => reachable = ok);
-        client.WaitForSocket(() => client.Network.RequestsInFlight == 0);
+        client.WaitForSocket(() => client.Idle);
 
         Assert.Equal((0, 1), (timeSuccesses, timeErrors));
         Assert.Equal(1, outcome.Calls);
@@ -131,7 +131,7 @@ public class NetworkLoopbackTests
         client.Network.RequestText(APIUrls.URL_CURRENT_TIME, outcome.OnBody(client), outcome.OnError(client));
         ConnectionChecker.CheckConnection(ok => reachable = ok);
         TimeReceiver.GetServerTimeString(null, () => timeFailed = true);
-        client.WaitForSocket(() => client.Network.RequestsInFlight == 0);
+        client.WaitForSocket(() => client.Idle);
 
         Assert.Null(outcome.Body);
         Assert.False(string.IsNullOrEmpty(outcome.Error));
