@@ -14,8 +14,10 @@ namespace Vantilo.Server.Http;
 /// <see cref="AnalyticsRecordRules"/> and answers how many were accepted and rejected. A rejected record is not
 /// worth sending again, so the answer is 200 whenever the batch itself could be read. A sender that has stored its
 /// day's share of record text (counted in the database, so across every server instance) gets 429 until the next
-/// UTC day; posts per client address are limited too. Level completions among the records are counted per
-/// installation in the same transaction (see <see cref="LevelCompletion"/>).
+/// UTC day; posts per client address are limited too. A post with valid account credentials is stored and charged
+/// under the account, and its level completions and player figures are counted once per account in the same
+/// transaction (see <see cref="LevelCompletion"/>). A post without them (a game that has no account yet) is stored
+/// and charged under its label but counts no player, so made-up labels cannot move the level shares.
 /// </summary>
 internal static class AnalyticsEndpoints
 {
@@ -79,7 +81,7 @@ internal static class AnalyticsEndpoints
                         return ApiError.Result(StatusCodes.Status429TooManyRequests, "daily_limit_reached");
                     }
                 }
-                await events.AppendAsync(source, accepted, now, completions, facts);
+                await events.AppendAsync(source, accepted, now, completions, facts, countsPlayer: accountId != null);
                 metrics.AnalyticsRecords(accepted.Count, rejected);
                 return ServerJson.Result(new ReceivedReply(accepted.Count, rejected));
             }

@@ -8,10 +8,12 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
     /// <summary>
     /// Stores the records in one transaction, all stamped with the same receiving time, together with the level
     /// completions read from them (counted once per installation and level, see <see cref="LevelCompletionRepository"/>) and
-    /// the batch's additions to the per-day figures (see <see cref="AnalyticsAggregateWriter"/>).
+    /// the batch's additions to the per-day figures (see <see cref="AnalyticsAggregateWriter"/>). When
+    /// <paramref name="countsPlayer"/> is false, <paramref name="source"/> is only a label nobody vouched for: the records
+    /// and the per-day record counts are stored, but no level completion and no figure that counts players.
     /// </summary>
     public Task AppendAsync(string source, IReadOnlyList<string> records, double receivedTime, IReadOnlyList<LevelCompletion>? completions = null,
-        AnalyticsFacts? facts = null, CancellationToken cancellationToken = default)
+        AnalyticsFacts? facts = null, bool countsPlayer = true, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(records);
@@ -29,9 +31,10 @@ public sealed class AnalyticsEventRepository(ServerDatabase database)
                 recordParameter.Value = records[i];
                 await command.ExecuteNonQueryAsync(ct);
             }
-            int newLevels = completions == null ? 0 : await LevelCompletionRepository.AddAsync(connection, transaction, source, completions, ct);
+            string player = countsPlayer ? source : "";
+            int newLevels = completions == null ? 0 : await LevelCompletionRepository.AddAsync(connection, transaction, player, completions, ct);
             if (facts != null)
-                await AnalyticsAggregateWriter.ApplyAsync(connection, transaction, source, AnalyticsDays.DayOf(receivedTime), facts, newLevels, ct);
+                await AnalyticsAggregateWriter.ApplyAsync(connection, transaction, player, AnalyticsDays.DayOf(receivedTime), facts, newLevels, ct);
             await transaction.CommitAsync(ct);
             return records.Count;
         }, cancellationToken);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vantilo.Game.Core;
 using Vantilo.Game.ServerClient;
@@ -21,13 +22,19 @@ public sealed partial class MeasuredLevelSharesScenarioTests
     [GeneratedRegex(@"[0-9]+(?:[.,][0-9]+)?")]
     private static partial Regex Number();
 
-    /// <summary>80 players finish levels, each sending its records through the analytics endpoint as a game does.</summary>
+    /// <summary>
+    /// 80 players finish levels, each making its account and sending its records with the account's credentials
+    /// through the analytics endpoint as a game does.
+    /// </summary>
     private static async Task PlayersFinishLevelsAsync(string baseUrl)
     {
         using var client = new HttpClient { BaseAddress = new Uri(baseUrl) };
         client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", Token);
         for (int i = 0; i < 80; i++)
         {
+            using var created = await client.PostAsync("/accounts", null);
+            created.EnsureSuccessStatusCode();
+            using var account = JsonDocument.Parse(await created.Content.ReadAsStringAsync());
             var levels = new List<(string Level, string Language)> { ("1_1", "English"), ("1_1", "German") };
             if (i < 60) levels.Add(("1_2", "English"));
             if (i < 49) levels.Add(("1_3", "English"));
@@ -35,7 +42,10 @@ public sealed partial class MeasuredLevelSharesScenarioTests
             string records = string.Join(",", levels.Select(l =>
                 $$"""{"time":"2025-03-04T05:06:07.000Z","event":"LevelCompleted","parameters":{"level":"{{l.Level}}"},"language":"{{l.Language}}"}"""));
             using var body = new StringContent($$"""{"source":"player-{{i}}","records":[{{records}}]}""", Encoding.UTF8, "application/json");
-            using var response = await client.PostAsync("/analytics/events", body);
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/analytics/events") { Content = body };
+            request.Headers.Add(ServerGameServicesPlatform.ACCOUNT_HEADER, account.RootElement.GetProperty("accountId").GetString());
+            request.Headers.Add(ServerGameServicesPlatform.SECRET_HEADER, account.RootElement.GetProperty("secret").GetString());
+            using var response = await client.SendAsync(request);
             response.EnsureSuccessStatusCode();
         }
     }
@@ -65,7 +75,10 @@ public sealed partial class MeasuredLevelSharesScenarioTests
     public async Task Levels_enough_players_finished_show_the_measured_share_of_the_current_language_and_the_others_the_estimate()
     {
         var serverData = Path.Combine(Path.GetTempPath(), "vantilo-shares-server-" + Guid.NewGuid().ToString("N"));
-        await using var server = await VantiloServerHost.StartAsync(new ServerOptions { Token = Token, DataDirectory = serverData }, CancellationToken.None);
+        await using var server = await VantiloServerHost.StartAsync(new ServerOptions
+        {
+            Token = Token, DataDirectory = serverData, Limits = new ServerLimits { AccountCreationsPerMinute = 1000 },
+        }, CancellationToken.None);
         try
         {
             await PlayersFinishLevelsAsync(server.BaseUrl);

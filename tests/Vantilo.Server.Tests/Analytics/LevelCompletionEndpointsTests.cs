@@ -13,15 +13,23 @@ public class LevelCompletionEndpointsTests
     private static string Completed(string level, string language) =>
         $$"""{"time":"2025-03-04T05:06:07.000Z","event":"LevelCompleted","parameters":{"level":"{{level}}"},"language":"{{language}}"}""";
 
-    private static async Task PlayersFinish(ApiCalls api, int players, string language, params string[] levels)
+    /// <summary>Each player posts its records with its account's credentials, as a game with an account does.</summary>
+    private static async Task PlayersFinish(ApiCalls api, IEnumerable<TestAccount> players, string language, params string[] levels)
     {
-        for (int i = 0; i < players; i++)
+        foreach (var player in players)
         {
-            string body = JsonSerializer.Serialize(new { source = $"{language}-player-{i}", records = Array.Empty<object>() })
+            string body = JsonSerializer.Serialize(new { source = $"{language}-device", records = Array.Empty<object>() })
                 .Replace("[]", "[" + string.Join(",", levels.Select(l => Completed(l, language))) + "]");
-            var (status, _) = await api.CallAsync(HttpMethod.Post, "/analytics/events", json: body);
+            var (status, _) = await api.CallAsync(HttpMethod.Post, "/analytics/events", player, body);
             Assert.Equal(HttpStatusCode.OK, status);
         }
+    }
+
+    private static async Task<TestAccount[]> AccountsAsync(ApiCalls api, int count)
+    {
+        var accounts = new TestAccount[count];
+        for (int i = 0; i < count; i++) accounts[i] = await api.CreateAccountAsync();
+        return accounts;
     }
 
     private static async Task<Dictionary<string, double>> SharesAsync(ApiCalls api, string language)
@@ -39,17 +47,22 @@ public class LevelCompletionEndpointsTests
     {
         var clock = FixedClock.AtSeconds(1_741_064_767);
         await using var server = await ServerHarness.StartAsync(token: Token, clock: clock,
-            configure: o => o with { Limits = o.Limits with { LevelCompletionCacheSeconds = 300, AnalyticsPostsPerMinute = 1000 } });
+            configure: o => o with { Limits = o.Limits with
+            {
+                LevelCompletionCacheSeconds = 300, AnalyticsPostsPerMinute = 1000, AccountCreationsPerMinute = 1000,
+            } });
         var api = new ApiCalls(server, Token);
-        await PlayersFinish(api, 80, "English", "1_1", "1_1");
-        await PlayersFinish(api, 60, "English", "1_2", "1_2", "1_2");
-        await PlayersFinish(api, 40, "English", "1_3");
-        await PlayersFinish(api, 50, "German", "1_1");
+        var english = await AccountsAsync(api, 80);
+        var german = await AccountsAsync(api, 50);
+        await PlayersFinish(api, english, "English", "1_1", "1_1");
+        await PlayersFinish(api, english.Take(60), "English", "1_2", "1_2", "1_2");
+        await PlayersFinish(api, english.Take(40), "English", "1_3");
+        await PlayersFinish(api, german, "German", "1_1");
 
         Assert.Equal(new Dictionary<string, double> { ["1_1"] = 99.99, ["1_2"] = 75 }, await SharesAsync(api, "English"));
         Assert.Equal(new Dictionary<string, double> { ["1_1"] = 99.99 }, await SharesAsync(api, "German"));
 
-        await PlayersFinish(api, 50, "English", "1_3"); // players 0 to 39 again and ten new ones
+        await PlayersFinish(api, english.Take(50), "English", "1_3"); // players 0 to 39 again and ten new ones
         clock.UtcNow = clock.UtcNow.AddSeconds(299);
         Assert.False((await SharesAsync(api, "English")).ContainsKey("1_3"), "the cached answer is kept for its lifetime");
         clock.UtcNow = clock.UtcNow.AddSeconds(1);

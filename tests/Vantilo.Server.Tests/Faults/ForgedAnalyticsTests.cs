@@ -5,7 +5,8 @@ namespace Vantilo.Server.Tests.Faults;
 
 /// <summary>
 /// Analytics posts that prove their account are counted under it: fresh source labels neither multiply the daily
-/// share nor a level's players, and concurrent posts cannot together store more than the share.
+/// share nor a level's players, and concurrent posts cannot together store more than the share. Posts that prove no
+/// account are stored but count no player, whatever labels they carry.
 /// </summary>
 public sealed class ForgedAnalyticsTests
 {
@@ -17,7 +18,10 @@ public sealed class ForgedAnalyticsTests
 
     private static async Task<ServerHarness> StartAsync(long share) =>
         await ServerHarness.StartAsync(token: Token, clock: FixedClock.AtSeconds(1_700_006_400),
-            configure: o => o with { Limits = o.Limits with { AnalyticsCharactersPerDay = share, AnalyticsPostsPerMinute = 10_000 } });
+            configure: o => o with { Limits = o.Limits with
+            {
+                AnalyticsCharactersPerDay = share, AnalyticsPostsPerMinute = 10_000, AccountCreationsPerMinute = 1000,
+            } });
 
     private static long StoredCharacters(ServerHarness server) =>
         new AnalyticsEventRepository(server.Server.Database).ReadAll().Sum(r => (long)r.Record.Length);
@@ -53,5 +57,44 @@ public sealed class ForgedAnalyticsTests
 
         Assert.Equal(10, replies.Count(r => r.Status == HttpStatusCode.OK));
         Assert.Equal(share, StoredCharacters(server));
+    }
+
+    [Fact]
+    public async Task Posts_without_account_credentials_under_invented_sources_move_no_level_share()
+    {
+        await using var server = await StartAsync(share: 1_000_000);
+        var api = new ApiCalls(server, Token);
+        var players = new List<TestAccount>();
+        for (int i = 0; i < 50; i++) players.Add(await api.CreateAccountAsync());
+        static string Finished(params string[] levels) => "[" + string.Join(",", levels.Select(l => Record.Replace("1_1", l))) + "]";
+        for (int i = 0; i < players.Count; i++)
+        {
+            string levels = i < 25 ? Finished("1_1", "1_2") : Finished("1_1");
+            Assert.Equal(HttpStatusCode.OK, (await api.CallAsync(HttpMethod.Post, "/analytics/events", players[i],
+                $$"""{"source":"device","records":{{levels}}}""")).Status);
+        }
+        var before = await SharesAsync(api);
+
+        for (int i = 0; i < 60; i++)
+        {
+            var (status, reply) = await api.CallAsync(HttpMethod.Post, "/analytics/events",
+                json: $$"""{"source":"invented-{{i}}","records":{{Finished("1_2", "1_3")}}}""");
+            Assert.Equal((HttpStatusCode.OK, 2), (status, reply!.Value.GetProperty("accepted").GetInt32()));
+        }
+
+        // 25 real players of 1_2 and none of 1_3: neither reaches the 50 players a share needs
+        Assert.Equal(new Dictionary<string, double> { ["1_1"] = 99.99 }, before);
+        Assert.Equal(before, await SharesAsync(api));
+        var counted = new LevelCompletionRepository(server.Server.Database).PlayersPerLevel("English");
+        Assert.Equal([new LevelPlayers(1, 1, 50), new LevelPlayers(1, 2, 25)], counted);
+        Assert.Equal(50 + 25 + 120, new AnalyticsEventRepository(server.Server.Database).ReadAll().Count);
+    }
+
+    private static async Task<Dictionary<string, double>> SharesAsync(ApiCalls api)
+    {
+        var (status, body) = await api.CallAsync(HttpMethod.Get, "/levels/completion?language=English");
+        Assert.Equal(HttpStatusCode.OK, status);
+        return body!.Value.GetProperty("levels").EnumerateArray().ToDictionary(
+            l => $"{l.GetProperty("pack").GetInt32()}_{l.GetProperty("level").GetInt32()}", l => l.GetProperty("percent").GetDouble());
     }
 }

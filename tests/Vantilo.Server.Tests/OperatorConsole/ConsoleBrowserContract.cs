@@ -49,7 +49,7 @@ public abstract class ConsoleBrowserContract
         Assert.EndsWith(ConsoleRoutes.Players, driver.Url);
 
         Open(chromium, url + ConsoleRoutes.Players);
-        Assert.Equal([Date(ConsoleSeed.Day), "3", "2"], RowOf(chromium, "players-active", Date(ConsoleSeed.Day)));
+        Assert.Equal([Date(ConsoleSeed.Day), "3", "3"], RowOf(chromium, "players-active", Date(ConsoleSeed.Day)));
         Assert.True(SeriesPixels(chromium, "players-active") > 20, "the active-players line is drawn");
         Picture(chromium, "players");
 

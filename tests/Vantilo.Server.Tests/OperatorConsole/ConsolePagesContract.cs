@@ -34,14 +34,14 @@ public abstract class ConsolePagesContract
         using var __ = console;
 
         string all = (await console.GetAsync(ConsoleRoutes.Players)).Body;
-        Assert.Equal([Date(Day), "3", "2"], RowOf(all, "players-active", Date(Day)));
+        Assert.Equal([Date(Day), "3", "3"], RowOf(all, "players-active", Date(Day)));
         Assert.Equal([Date(Day + 1), "1", "0"], RowOf(all, "players-active", Date(Day + 1)));
-        Assert.Equal([Date(Day), "3", "2"], RowOf(all, "players-new", Date(Day)));
+        Assert.Equal([Date(Day), "3", "3"], RowOf(all, "players-new", Date(Day)));
         Assert.Equal([Date(Day + 1), "0", "0"], RowOf(all, "players-new", Date(Day + 1)));
         Assert.Equal(ConsolePages.DAYS, ConsoleClient.Rows(all, "players-active").Count);
 
         string german = (await console.GetAsync(ConsoleRoutes.Players + "?language=German")).Body;
-        Assert.Equal([Date(Day), "1", "2"], RowOf(german, "players-active", Date(Day)));
+        Assert.Equal([Date(Day), "1", "3"], RowOf(german, "players-active", Date(Day)));
         Assert.Equal([Date(Day + 1), "0", "0"], RowOf(german, "players-active", Date(Day + 1)));
     }
 

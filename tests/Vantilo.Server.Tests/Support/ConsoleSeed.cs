@@ -5,7 +5,8 @@ namespace Vantilo.Server.Tests.Support;
 
 /// <summary>
 /// A server with a known set of analytics records, accounts and an operator: three installations (two English, one
-/// German) send on one day, one of them comes back the next; two accounts are made on the first day. The console's
+/// German), each with its account made on the first day, send with their credentials on that day, one of them comes
+/// back the next. The console's
 /// page tests and browser tests check the numbers this adds up to.
 /// </summary>
 public static class ConsoleSeed
@@ -36,9 +37,11 @@ public static class ConsoleSeed
         try
         {
             var api = new ApiCalls(harness, Token);
+            var installations = new Dictionary<string, TestAccount>();
+            foreach (string name in new[] { "i1", "i2", "i3" }) installations[name] = await api.CreateAccountAsync();
             async Task Send(string source, params string[] records)
             {
-                var (status, reply) = await api.CallAsync(HttpMethod.Post, "/analytics/events",
+                var (status, reply) = await api.CallAsync(HttpMethod.Post, "/analytics/events", installations[source],
                     json: $"{{\"source\":\"{source}\",\"records\":[{string.Join(",", records)}]}}");
                 Assert.Equal(HttpStatusCode.OK, status);
                 Assert.Equal(0, reply!.Value.GetProperty("rejected").GetInt32());
@@ -59,8 +62,6 @@ public static class ConsoleSeed
                 Event("German", "TAVO_WHEEL_PRIZE", "\"tavo_wheel\":\"daily_spin\",\"tavo_prize\":5"),
                 Event("German", "TAVO_WHEEL_PRIZE", "\"tavo_wheel\":\"daily_spin\",\"tavo_prize\":60"), Event("German", "TAVO_PACK_REWARD", "\"tavo_pack_action\":\"exit_double\""),
                 Event("German", "TAVO_HINT_BUY", "\"tavo_hints_count\":\"3\""));
-            await api.CreateAccountAsync();
-            await api.CreateAccountAsync();
 
             clock.UtcNow = clock.UtcNow.AddDays(1);
             await Send("i1", Event("English", "DailyLevelCompleted", "\"dailyLevel\":\"2\""), Completed("English", "1_1"));
