@@ -15,6 +15,9 @@ public sealed class DatabaseFaultTests(PostgresCluster cluster) : IClassFixture<
     private const string Game = "/savedgames/GameData";
     private static readonly TimeSpan DatabaseTimeout = TimeSpan.FromSeconds(3);
 
+    // as long as a database host can be gone before a failover takes over
+    private static readonly TimeSpan FreezeTime = TimeSpan.FromSeconds(20);
+
     // a database that is down refuses at once; the longer timeout only leaves room for new connections on a busy machine
     private static readonly TimeSpan StoppedDatabaseTimeout = TimeSpan.FromSeconds(15);
 
@@ -37,33 +40,50 @@ public sealed class DatabaseFaultTests(PostgresCluster cluster) : IClassFixture<
     {
         var (server, api, account) = await StartAsync(DatabaseTimeout);
         await using var _ = server;
+        using var quick = new HttpClient { BaseAddress = new Uri(server.Server.BaseUrl), Timeout = DatabaseTimeout * 5 };
+        quick.DefaultRequestHeaders.Authorization = new("Bearer", Token);
 
         cluster.Pause();
-        Task<HttpResponseMessage>[] inFlight;
+        var held = System.Diagnostics.Stopwatch.StartNew();
+        int waves = 0, timestamps = 0;
+        var slowestHealth = TimeSpan.Zero;
         try
         {
-            inFlight = Enumerable.Range(0, 400).Select(_ => api.SendAsync(HttpMethod.Get, Game, account)).ToArray();
-            using var quick = new HttpClient { BaseAddress = new Uri(server.Server.BaseUrl), Timeout = DatabaseTimeout * 5 };
-            quick.DefaultRequestHeaders.Authorization = new("Bearer", Token);
-            for (int i = 0; i < 10; i++)
-                Assert.Equal(HttpStatusCode.OK, (await quick.GetAsync("/session/timestamp")).StatusCode);
-            using var health = await quick.GetAsync("/health");
-            Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
-
-            var replies = await Task.WhenAll(inFlight);
-            Assert.All(replies, reply =>
+            // 400 database requests in flight for the whole freeze: a new wave as soon as the last one was refused
+            while (held.Elapsed < FreezeTime)
             {
-                Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.StatusCode);
-                Assert.NotNull(reply.Headers.RetryAfter);
-            });
-            foreach (var reply in replies) reply.Dispose();
+                var inFlight = Enumerable.Range(0, 400).Select(_ => api.SendAsync(HttpMethod.Get, Game, account)).ToArray();
+                var wave = Task.WhenAll(inFlight);
+                while (!wave.IsCompleted)
+                {
+                    Assert.Equal(HttpStatusCode.OK, (await quick.GetAsync("/session/timestamp")).StatusCode);
+                    timestamps++;
+                    var asked = System.Diagnostics.Stopwatch.StartNew();
+                    using var health = await quick.GetAsync("/health");
+                    Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
+                    if (asked.Elapsed > slowestHealth) slowestHealth = asked.Elapsed;
+                }
+                var replies = await wave;
+                Assert.All(replies, reply =>
+                {
+                    Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.StatusCode);
+                    Assert.NotNull(reply.Headers.RetryAfter);
+                });
+                foreach (var reply in replies) reply.Dispose();
+                waves++;
+            }
         }
         finally
         {
             cluster.Resume();
         }
 
-        var after = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => api.CallAsync(HttpMethod.Get, Game, account)));
+        Assert.True(waves >= 2, $"{waves} waves of requests were refused during the freeze");
+        Assert.True(timestamps >= waves, $"{timestamps} time requests answered during the freeze");
+        // /health has its own short bound and never waits as long as the database requests do
+        Assert.True(slowestHealth < DatabaseTimeout, $"the slowest /health took {slowestHealth}");
+
+        var after = await Task.WhenAll(Enumerable.Range(0, 400).Select(_ => api.CallAsync(HttpMethod.Get, Game, account)));
         Assert.All(after, reply => Assert.Equal(HttpStatusCode.OK, reply.Status));
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).StatusCode);
     }
