@@ -65,14 +65,20 @@ public class CloudServicesLoopbackTests
     }
 
     [Fact]
-    public async Task A_forwarded_level_finish_counts_for_its_language_on_the_server_once_per_installation()
+    public async Task A_forwarded_level_finish_counts_for_its_language_on_the_server_once_per_account()
     {
         await using var server = await ServerHarness.StartAsync(token: Token);
         using var data = new TempFolder();
         using var game = new CloudInstallation(server.Server.BaseUrl, Token, data.Path);
+        var account = await new ApiCalls(server, Token).CreateAccountAsync();
         string language = "German";
         var forwarding = new ServerForwardingAnalyticsService(new InMemoryAnalyticsService(), game.Api, () => new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc),
             () => "install-7", () => language);
+        forwarding.SendCredentials(() => new Dictionary<string, string>
+        {
+            [ServerGameServicesPlatform.ACCOUNT_HEADER] = account.AccountId,
+            [ServerGameServicesPlatform.SECRET_HEADER] = account.Secret,
+        });
 
         forwarding.LogEvent("LevelCompleted", "level", "2_3");
         forwarding.LogEvent("LevelCompleted", "level", "2_3");
