@@ -85,32 +85,14 @@ public sealed record Look
         Shadow = new Color(0f, 0f, 0f, 0.22f),
     };
 
-    public static readonly Look Light = new()
+    /// <summary>The dark look's panels, tiles and accents on a pale background, with dark text where it stands on it.</summary>
+    public static readonly Look Light = Normal with
     {
         Name = "light",
         BackgroundTop = Color.FromHex("#F4F1FF"),
         BackgroundBottom = Color.FromHex("#DDD6F6"),
-        Darkening = Color.Black,
-        Panel = Color.FromHex("#FFFFFF"),
-        PanelHeader = Color.FromHex("#EEEAFB"),
-        Tile = Color.FromHex("#FFFFFF"),
-        TileLetter = Color.FromHex("#2B2250"),
-        TextDark = Color.FromHex("#2B2250"),
-        TextMuted = Color.FromHex("#524C70"),
-        TextLight = Color.FromHex("#FFFFFF"),
         TextSoft = Color.FromHex("#453C73"),
         Heading = Color.FromHex("#30265A"),
-        Selection = Color.FromHex("#FF9F43"),
-        SelectionInk = Color.FromHex("#B45309"),
-        Found = Color.FromHex("#3CC47C"),
-        FoundInk = Color.FromHex("#1D7A47"),
-        Coin = Color.FromHex("#F6C343"),
-        CoinDark = Color.FromHex("#D69A1C"),
-        Violet = Color.FromHex("#6C5CE7"),
-        Locked = Color.FromHex("#A39DBF"),
-        Alert = Color.FromHex("#FF5A67"),
-        Toast = Color.FromHex("#2B2250"),
-        BarButton = Color.FromHex("#5B4BC4"),
         BarPill = Color.FromHex("#3F3391"),
         Shadow = new Color(0.16f, 0.1f, 0.35f, 0.18f),
     };
