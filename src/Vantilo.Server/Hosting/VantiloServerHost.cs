@@ -1,3 +1,7 @@
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -45,6 +49,18 @@ public static class VantiloServerHost
         }
     }
 
+    /// <summary>
+    /// Kestrel's socket transport behind an <see cref="AcceptGate"/> of <paramref name="places"/>, in place of the
+    /// transports the builder registered, so no transport can accept past the limit.
+    /// </summary>
+    private static void GateAccepting(IServiceCollection services, int places)
+    {
+        services.RemoveAll<IConnectionListenerFactory>();
+        services.AddSingleton<IConnectionListenerFactory>(provider => new AcceptGate(
+            new SocketTransportFactory(provider.GetRequiredService<IOptions<SocketTransportOptions>>(), provider.GetRequiredService<ILoggerFactory>()),
+            places));
+    }
+
     private static WebApplication Build(ServerOptions options, ListenAddress listen, IServerClock clock, ServerDatabase database)
     {
         // The empty builder reads no appsettings.json and no environment variables, so an embedding
@@ -71,6 +87,7 @@ public static class VantiloServerHost
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.Limits.SavedGameBodyBytes, AnalyticsEndpoints.MAX_BODY_BYTES);
         });
         builder.WebHost.UseUrls(listen.Url);
+        GateAccepting(builder.Services, maxConnections + ConnectionRegistry.MarginFor(maxConnections));
 
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
