@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Checks a built .deb, installs it (root), runs the installed game headless and in a real window from /usr/bin
-# (the window tests that play level 1 by keys and link a second data folder to the game's child server, run
-# against /usr/bin/vantilo and /usr/bin/vantilo-server), then removes it and checks that
-# nothing of it is left. Only for a machine of its own (CI): it installs and removes the package system-wide.
+# (the window tests that play level 1 by keys, link a second data folder to the game's child server and open a
+# puzzle file while the game runs, run against /usr/bin/vantilo and /usr/bin/vantilo-server), then removes it and
+# checks that nothing of it is left. Only for a machine of its own (CI): it installs and removes the package system-wide.
 # usage: packaging/check-installed.sh dist/vantilo_VERSION_amd64.deb
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -32,7 +32,7 @@ grep -q "Vantilo quits after" "$play/menu/vantilo.log"
 
 echo "== real window from /usr/bin/vantilo"
 VANTILO_PROGRAM=/usr/bin/vantilo dotnet test tests/Vantilo.Window.Tests -c Release --no-build \
-  --filter "FullyQualifiedName~GameWindowTests.A_fresh_start_completes_the_first_level_with_keys_alone|FullyQualifiedName~GameWindowTests.Window_gives_the_window_system_its_icon|FullyQualifiedName~LinkByTypedCodeTests.A_second_data_folder_pointed_at_the_child_server_of_a_game_links_to_that_games_player"
+  --filter "FullyQualifiedName~GameWindowTests.A_fresh_start_completes_the_first_level_with_keys_alone|FullyQualifiedName~GameWindowTests.Window_gives_the_window_system_its_icon|FullyQualifiedName~LinkByTypedCodeTests.A_second_data_folder_pointed_at_the_child_server_of_a_game_links_to_that_games_player|FullyQualifiedName~OpenWhileRunningTests"
 
 echo "== remove"
 as_root env DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq vantilo

@@ -4,6 +4,7 @@ using Vantilo.Game.ServerClient;
 using Vantilo.Game.Services.Notifications.Desktop;
 using Vantilo.Game.TimeEvents;
 using Vantilo.Host.App;
+using Vantilo.Host.Instance;
 using Vantilo.Host.Raylib;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
@@ -48,17 +49,24 @@ public static class DesktopProgram
         var dataFolder = DataFolder.Resolve(options.DataDir);
         DataFolderLock? folderLock = null;
         FileLogSink? sink = null;
+        InstanceChannel? channel = null;
         try
         {
             PrivateFolder.Create(dataFolder);
             // reminders are delivered while a game may be running; everything else needs the folder to itself
             if (!options.DeliverNotifications && (folderLock = DataFolderLock.TryAcquire(dataFolder)) == null)
+            {
+                // a file opened while the game runs goes to that game
+                if (options.OpenPuzzle != null && OpenInRunningGame.TryHandOver(dataFolder, options.OpenPuzzle, stdout)) return 0;
                 return FolderInUse.Report(options, dataFolder, Path.Combine(dataFolder, LogFileName), stderr);
+            }
             sink = new FileLogSink(Path.Combine(dataFolder, LogFileName));
             Log.AddSink(sink.Write);
+            if (folderLock != null) channel = InstanceChannel.TryListen(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            channel?.Dispose();
             folderLock?.Dispose();
             stderr.WriteLine($"Vantilo: the data folder '{dataFolder}' cannot be used: {e.Message}");
             return 1;
@@ -81,7 +89,7 @@ public static class DesktopProgram
             using var server = new ServerHandOver(serverStart);
             using var app = Composition.Create(options, dataFolder, content);
             StartBackdrop.Show(app.World);
-            var requestsInFlight = StartScene(app, server.Take(), scene);
+            var requestsInFlight = StartScene(app, server.Take(), scene, channel);
             using var quitSignal = new QuitSignal();
             var run = FrameLoop.Run(app.World, app.Backend, options.Limit, options.ScreenshotPath, () => quitSignal.Raised);
             // what was sent at quit (the last cloud write) is given a bounded time to be answered
@@ -121,6 +129,7 @@ public static class DesktopProgram
                 Log.RemoveSink(sink.Write);
                 sink.Dispose();
             }
+            channel?.Dispose();
             folderLock?.Dispose();
         }
     }
@@ -132,7 +141,7 @@ public static class DesktopProgram
     /// What the world shows: the game (with a program scene after it), or a program scene in its place. Gives what
     /// tells whether requests to a server are under way (null without a server).
     /// </summary>
-    private static Func<bool>? StartScene(Composition app, ServerConnection? server, ProgramScene? scene)
+    private static Func<bool>? StartScene(Composition app, ServerConnection? server, ProgramScene? scene, InstanceChannel? channel)
     {
         StartBackdrop.Remove(app.World);
         if (server == null)
@@ -144,7 +153,8 @@ public static class DesktopProgram
         if (app.Options.HighContrast) Palette.Use(Look.HighContrast);
         else if (app.Options.Light) Palette.Use(Look.Light);
         var session = GameBootstrap.Start(app.World, app.DataFolder, app.Content.Root, server.Backend);
-        if (app.Options.OpenPuzzle != null) session.Puzzles.OpenAtStart(Path.GetFullPath(app.Options.OpenPuzzle));
+        if (app.Options.OpenPuzzle != null) session.Puzzles.Open(Path.GetFullPath(app.Options.OpenPuzzle));
+        if (channel != null) session.Puzzles.OpenHandedOver(channel, app.World);
         if (app.Options.Autoplay && app.Backend is HeadlessBackend { Host: { } host })
             new SceneObject(app.World, nameof(Autoplayer)) { SurvivesSceneLoad = true }.AddComponent<Autoplayer>().Use(host.Input, session, app.Options.AutoplayLevels);
         // sign-in and saved games, remote configuration and the analytics copy on the game's server

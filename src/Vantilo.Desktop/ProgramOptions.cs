@@ -62,7 +62,8 @@ public sealed record ProgramOptions
           --intent NAME       start as opened from a reminder (WEEKLY_ID, DAILY_SPIN_ID, DAILY_ID)
           --deliver-notifications
                               show the reminders that are due (for a timer, e.g. a cron job) and quit
-          --open FILE         check a .vantilo-puzzle file and add it to My puzzles
+          --open FILE         check a .vantilo-puzzle file and add it to My puzzles (while a game
+                              runs on the data folder: hand the file to that game and end)
           --help              show this text
 
         Commands: make-puzzle --words FILE ... makes a puzzle sheet without opening the game

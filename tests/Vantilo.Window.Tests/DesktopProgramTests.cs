@@ -141,6 +141,20 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_file_opened_on_a_folder_in_use_where_no_game_answers_is_refused_as_a_second_start()
+    {
+        Directory.CreateDirectory(_folder);
+        using var held = DataFolderLock.TryAcquire(_folder);
+        Assert.NotNull(held);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = DesktopProgram.Run(new[] { "--headless", "--offline", "--data-dir", _folder, "--open", Path.Combine(_folder, "a.vantilo-puzzle") }, stdout, stderr);
+        Assert.Equal(FolderInUse.ExitCode, code);
+        Assert.Contains("in use by another Vantilo", stderr.ToString());
+        Assert.DoesNotContain("handed over", stdout.ToString());
+    }
+
+    [Fact]
     public void The_lock_file_of_a_game_that_is_gone_is_taken_over_and_its_temporary_files_removed()
     {
         Directory.CreateDirectory(_folder);

@@ -44,6 +44,9 @@ public sealed class Initializer : MonoSingleton<Initializer>
 
     public bool GameInitialized => gameInitialized;
 
+    /// <summary>Whether the first screen or window has been asked to open.</summary>
+    public bool FirstScreenOpened { get; private set; }
+
     protected override void Awake() => GameObject.SurvivesSceneLoad = true;
 
     protected override void Start()
@@ -91,6 +94,7 @@ public sealed class Initializer : MonoSingleton<Initializer>
         if (fromAppliedProgress) yield return new WaitForSeconds(APPLIED_PROGRESS_WAIT);
 
         OpenFirstScreen();
+        FirstScreenOpened = true;
         Listeners.Raise(FirstScreenShown);
 
         yield return new WaitForSeconds(START_WINDOWS_WAIT);

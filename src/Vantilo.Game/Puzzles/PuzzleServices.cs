@@ -3,6 +3,7 @@ using Vantilo.Game.Services.Processes;
 using Vantilo.Game.Services.Share.Desktop;
 using Vantilo.Game.Puzzles.Printing;
 using Vantilo.Host.App;
+using Vantilo.Host.Instance;
 using Vantilo.Host.Processes;
 using Vantilo.Host.Resources;
 using Vantilo.Host.Scene;
@@ -128,19 +129,39 @@ public sealed class PuzzleServices
     }
 
     /// <summary>
-    /// Once the first screen has opened, reads the puzzle file the program was started with and shows "My puzzles"
-    /// with what became of it (added, already there, or refused and why).
+    /// Reads a puzzle file (the one the program was started with, or one handed over by a later start) and shows
+    /// "My puzzles" with what became of it (added, already there, or refused and why): at once when the first screen
+    /// has opened, else as soon as it has.
     /// </summary>
-    public void OpenAtStart(string path)
+    public void Open(string path)
     {
-        void Open()
+        if (Flow.Initializer.Instance is { FirstScreenOpened: true })
         {
-            Flow.Initializer.FirstScreenShown -= Open;
-            Log.Info($"puzzles: opening {path}");
-            string message = UIScreenMyPuzzles.ReceivedMessage(ReceiveFile(path));
-            UI.UIControllerFacade.Instance?.ShowUIScreen(UI.UIFragmentName.MyPuzzles, message);
+            OpenNow(path);
+            return;
         }
-        Flow.Initializer.FirstScreenShown += Open;
+        void Later()
+        {
+            Flow.Initializer.FirstScreenShown -= Later;
+            OpenNow(path);
+        }
+        Flow.Initializer.FirstScreenShown += Later;
+    }
+
+    /// <summary>Files a later start hands over on <paramref name="channel"/> are opened here, the window brought to the front.</summary>
+    public void OpenHandedOver(InstanceChannel channel, World world) => channel.Attach(world.MainThread, path =>
+    {
+        Open(path);
+        world.Platform.RaiseWindow();
+    });
+
+    private void OpenNow(string path)
+    {
+        Log.Info($"puzzles: opening {path}");
+        var received = ReceiveFile(path);
+        string message = UIScreenMyPuzzles.ReceivedMessage(received);
+        if (received.Result.Puzzle != null) Log.Info($"puzzles: {received.Added} {received.Result.Puzzle.Title}");
+        UI.UIControllerFacade.Instance?.ShowUIScreen(UI.UIFragmentName.MyPuzzles, message);
     }
 
     /// <summary>A file name for the puzzle: its title's letters and digits, else "puzzle".</summary>

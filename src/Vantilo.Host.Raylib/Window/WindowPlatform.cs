@@ -40,4 +40,11 @@ internal sealed class WindowPlatform : IPlatform
         RL.ToggleBorderlessWindowed();
         Log.Info(IsFullscreen ? "window: fullscreen" : "window: windowed");
     }
+
+    public void RaiseWindow()
+    {
+        if (RL.IsWindowMinimized()) RL.RestoreWindow();
+        RL.SetWindowFocused();
+        Log.Info("window: raised");
+    }
 }

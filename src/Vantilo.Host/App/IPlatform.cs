@@ -14,6 +14,9 @@ public interface IPlatform
 
     bool IsFullscreen { get; }
     void ToggleFullscreen();
+
+    /// <summary>Brings the window to the front (restored when minimized) as far as the desktop lets it.</summary>
+    void RaiseWindow();
 }
 
 /// <summary>A platform that only records what was asked of it (headless runs and tests).</summary>
@@ -28,4 +31,7 @@ public sealed class RecordingPlatform : IPlatform
     public bool OpenUrl(string url) { OpenedUrls.Add(url); return OpenSucceeds; }
     public void CaptureScreenshot(string path) => Screenshots.Add(path);
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
+    /// <summary>How often the window was asked to come to the front.</summary>
+    public int Raised { get; private set; }
+    public void RaiseWindow() => Raised++;
 }

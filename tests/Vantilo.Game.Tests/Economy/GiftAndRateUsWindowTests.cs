@@ -204,5 +204,6 @@ public sealed class RateUsWindowTests : IDisposable
         public bool OpenUrl(string url) => throw new InvalidOperationException("no store");
         public void CaptureScreenshot(string path) { }
         public void ToggleFullscreen() { }
+        public void RaiseWindow() { }
     }
 }

@@ -5,6 +5,7 @@ using Vantilo.Game.Puzzles;
 using Vantilo.Game.Tests.Flow;
 using Vantilo.Game.UI;
 using Vantilo.Host.Input;
+using Vantilo.Host.Instance;
 using Vantilo.Host.Storage;
 
 namespace Vantilo.Game.Tests.Puzzles;
@@ -152,7 +153,7 @@ public sealed class PuzzleScenarioTests : IDisposable
         File.WriteAllText(file, PuzzleText.Write(made));
         try
         {
-            var other = NewGame(g => g.AfterStart = session => session.Puzzles.OpenAtStart(file), untilPlayable: false);
+            var other = NewGame(g => g.AfterStart = session => session.Puzzles.Open(file), untilPlayable: false);
             other.RunUntil(() => other.CurrentScreen is UIScreenMyPuzzles, "My puzzles did not open for the file: " + other.Describe());
             other.Host.StepSeconds(1);
             var screen = other.Main.Puzzles!.MyPuzzles.Screen;
@@ -186,7 +187,7 @@ public sealed class PuzzleScenarioTests : IDisposable
             var g = NewGame(game =>
             {
                 storeBefore = File.Exists(game.StoreFile) ? File.ReadAllText(game.StoreFile) : "";
-                game.AfterStart = session => session.Puzzles.OpenAtStart(file);
+                game.AfterStart = session => session.Puzzles.Open(file);
             }, untilPlayable: false);
             g.RunUntil(() => g.CurrentScreen is UIScreenMyPuzzles, $"{name}: My puzzles did not open: " + g.Describe());
             var screen = g.Main.Puzzles!.MyPuzzles.Screen;
@@ -195,6 +196,56 @@ public sealed class PuzzleScenarioTests : IDisposable
             Assert.Empty(screen.ShownEntries);
             Assert.Empty(new KeyValueStore(g.StoreFile).GetString(PuzzleLibrary.StoreKey));
             Assert.NotNull(storeBefore);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("English", false, "Fruit is in your puzzles. Play it!")]
+    [InlineData("English", true, "its check does not match")]
+    [InlineData("German", false, "Fruit steht jetzt in deinen Rätseln")]
+    [InlineData("German", true, "seine Prüfsumme stimmt nicht")]
+    public void A_file_handed_over_while_a_level_is_played_opens_my_puzzles_as_a_start_with_it_would(string language, bool damaged, string message)
+    {
+        var made = PuzzleFixtures.Make(PuzzleFixtures.Real, "cat, dog, bird, fish, horse", PuzzleSize.Small, seed: 3);
+        string text = PuzzleText.Write(made);
+        string file = Path.Combine(Path.GetTempPath(), "vantilo-handed-" + Guid.NewGuid().ToString("N") + PuzzleText.FileExtension);
+        File.WriteAllText(file, damaged ? text.Replace("title Fruit", "title Fruity", StringComparison.Ordinal) : text);
+        try
+        {
+            InstanceChannel? channel = null;
+            var g = NewGame(game =>
+            {
+                game.EditStoreBeforeStart(store => store.SetString(Vantilo.Game.Flow.KeyValueLanguageStore.KEY, language));
+                game.AfterStart = session =>
+                {
+                    channel = InstanceChannel.TryListen(game.DataFolder);
+                    session.Puzzles.OpenHandedOver(channel!, game.World);
+                };
+            });
+            using var open = channel;
+            Assert.IsType<UIScreenGame>(g.CurrentScreen);
+            var platform = (Vantilo.Host.App.RecordingPlatform)g.World.Platform;
+
+            Assert.Equal(HandOverOutcome.Taken, InstanceHandOver.Send(g.DataFolder, file));
+            g.RunUntil(() => g.CurrentScreen is UIScreenMyPuzzles, "My puzzles did not open for the file: " + g.Describe());
+            g.Host.StepSeconds(1);
+
+            var screen = g.Main.Puzzles!.MyPuzzles.Screen;
+            Assert.Contains(message, screen.Message);
+            Assert.Equal(1, platform.Raised);
+            if (damaged)
+            {
+                Assert.Empty(screen.ShownEntries);
+                Assert.Empty(new KeyValueStore(g.StoreFile).GetString(PuzzleLibrary.StoreKey));
+            }
+            else
+            {
+                Assert.Equal("Fruit", Assert.Single(screen.ShownEntries).Title.Text);
+            }
         }
         finally
         {

@@ -16,6 +16,7 @@ public sealed class FilePlatform : IPlatform
     public int TargetFrameRate { get; set; } = 60;
     public bool IsFullscreen => false;
     public void ToggleFullscreen() { }
+    public void RaiseWindow() { }
 
     public void CaptureScreenshot(string path)
     {

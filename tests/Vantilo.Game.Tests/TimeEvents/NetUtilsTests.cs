@@ -76,5 +76,6 @@ public sealed class NetUtilsTests : IDisposable
         public bool OpenUrl(string url) => throw new InvalidOperationException("no opener");
         public void CaptureScreenshot(string path) { }
         public void ToggleFullscreen() { }
+        public void RaiseWindow() { }
     }
 }
