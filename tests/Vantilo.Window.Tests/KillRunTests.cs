@@ -40,6 +40,8 @@ public sealed class KillRunTests(ITestOutputHelper output) : IDisposable
         var last = DesktopProcess.Run(new[] { "--headless", "--offline", "--frames", "30", "--data-dir", data }, display: null);
         Assert.True(last.ExitCode == 0, last.Output);
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        // the socket a killed run left is replaced at the start and removed at the end
+        Assert.False(File.Exists(Vantilo.Host.Instance.InstanceChannel.PathIn(data)), "the last run left its socket");
         Assert.Empty(KillRuns.Check(data));
         Assert.DoesNotContain("was damaged", File.ReadAllText(Path.Combine(data, "vantilo.log")));
     }
