@@ -205,7 +205,8 @@ public static class KillRuns
                 continue;
             }
             if (name.EndsWith(".tmp", StringComparison.Ordinal) || name.EndsWith(".log", StringComparison.Ordinal) ||
-                name.EndsWith(".lock", StringComparison.Ordinal) || name.EndsWith(".log.1", StringComparison.Ordinal)) continue;
+                name.EndsWith(".lock", StringComparison.Ordinal) || name.EndsWith(".log.1", StringComparison.Ordinal) ||
+                name.EndsWith(".sock", StringComparison.Ordinal)) continue;
             var text = File.ReadAllText(file);
             if (name.EndsWith(".jsonl", StringComparison.Ordinal))
             {
