@@ -33,7 +33,10 @@ case "$rid" in
     install -d "$stage/share/vantilo-server"
     cp -r "$work/server/console" "$stage/share/vantilo-server/console"
     for lib in "$work"/game/*.so "$work"/server/*.so; do install -m 0644 "$lib" "$stage/lib/vantilo/"; done
-    strip --strip-unneeded "$stage"/lib/vantilo/*.so
+    # raylib keeps its symbol table: the game finds the window library's mouse-button hook in it
+    for lib in "$stage"/lib/vantilo/*.so; do
+      case "$lib" in */libraylib.so) strip --strip-debug "$lib" ;; *) strip --strip-unneeded "$lib" ;; esac
+    done
     content="$stage/share/vantilo"
     ;;
   win-*)

@@ -75,6 +75,7 @@ public sealed class WindowHost : IDisposable
         {
             RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
             RL.SetExitKey(KeyboardKey.Null);
+            Window.MouseButtonEdges.Install();
             SetIcon(content);
             var fonts = locating.GetAwaiter().GetResult();
             var host = new WindowHost(options, content, fonts);

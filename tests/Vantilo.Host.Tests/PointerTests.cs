@@ -43,6 +43,28 @@ public class PointerTests : IDisposable
         Assert.Equal(new[] { "down", "up", "click" }, r.Got);
     }
 
+    /// <summary>Presses counted between two frames: every edge is played out in order, whatever the state at the poll.</summary>
+    [Theory]
+    [InlineData(false, 1, false, "down up click")]             // a quick click: pressed and let go before the frame
+    [InlineData(false, 2, false, "down up click down up click")] // a quick double click
+    [InlineData(true, 1, true, "down up click down")]         // let go and pressed again before the frame
+    [InlineData(true, 1, false, "down up click down up click")] // let go, then a whole quick click
+    [InlineData(false, 1, true, "down")]                      // pressed and still held: one press
+    [InlineData(false, 9, false, "down up click down up click down up click")] // a burst: a few clicks at most
+    public void Presses_between_two_frames_keep_both_edges(bool heldBefore, int presses, bool heldAfter, string expected)
+    {
+        var (_, r, _) = Box("a", 100, 100, 200);
+        _host.StepFrames();
+        _host.Input.PointerPixels = _host.World.View.CanvasToWindow(new Vector2(200, 200));
+        if (heldBefore) { _host.Input.PointerDown = true; _host.StepFrames(); }
+        _host.Input.PendingPresses = presses;
+        _host.Input.PointerDown = heldAfter;
+        _host.StepFrames();
+        Assert.Equal(expected, string.Join(' ', r.Got));
+        _host.StepFrames(2); // the count was for that frame only
+        Assert.Equal(expected, string.Join(' ', r.Got));
+    }
+
     [Fact]
     public void Drag_and_up_go_to_the_press_receiver_even_outside_it_and_cancel_the_click()
     {

@@ -33,6 +33,11 @@ public sealed partial class PortableLinuxTests
         var all = Directory.GetFiles(unpacked.Top, "*", SearchOption.AllDirectories);
         Assert.DoesNotContain(all, f => f.EndsWith(".dbg", StringComparison.Ordinal) || f.EndsWith(".pdb", StringComparison.Ordinal)
             || f.EndsWith(".dll", StringComparison.Ordinal));
+        // raylib keeps its symbol table (the game's mouse-press counter finds the window library's hook there)
+        var nm = Process.Start(new ProcessStartInfo("nm", Path.Combine(unpacked.Top, "lib", "vantilo", "libraylib.so")) { RedirectStandardOutput = true })!;
+        var symbols = nm.StandardOutput.ReadToEnd();
+        nm.WaitForExit();
+        Assert.Contains(" glfwSetMouseButtonCallback", symbols);
         // the level tools' inputs stay in the repository
         Assert.False(Directory.Exists(Path.Combine(unpacked.Top, "share", "vantilo", "wordlists")));
     }

@@ -115,6 +115,18 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void A_word_is_found_by_two_clicks_whose_press_and_release_fall_between_two_frames()
+    {
+        var shot = _runs.Clicks.Screenshot();
+        Assert.Contains("input: mouse presses counted", File.ReadAllText(_runs.Clicks.LogFile));
+        foreach (var (x, y) in WindowRuns.FirstWordTiles)
+        {
+            var (r, g, b) = shot[x - 40, y];
+            Assert.True(g > 150 && g > r + 60 && g > b + 20, $"tile at ({x},{y}) is {(r, g, b)}, not the found green");
+        }
+    }
+
+    [Fact]
     public void A_word_is_found_with_the_mouse_and_its_tiles_turn_green()
     {
         var shot = _runs.Mouse.Screenshot();

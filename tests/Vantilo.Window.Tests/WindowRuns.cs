@@ -12,6 +12,7 @@ public sealed class WindowRuns : IDisposable
     private readonly Lazy<XvfbDisplay> _display = new(() => new XvfbDisplay());
     private readonly Lazy<ProgramRun> _game;
     private readonly Lazy<ProgramRun> _mouse;
+    private readonly Lazy<ProgramRun> _clicks;
     private readonly Lazy<ProgramRun> _keys;
     private readonly Lazy<ProgramRun> _wideLobby;
     private readonly Lazy<ProgramRun> _contrast;
@@ -22,6 +23,7 @@ public sealed class WindowRuns : IDisposable
         _game = new(() => StartGame("game", (display, output, _, pid) =>
             _gameIcon = Xdotool.Property(display, WaitForFirstLevel(display, output, pid), "_NET_WM_ICON"), extra: ["--local-server"]));
         _mouse = new(() => StartGame("mouse", DragAlongFirstWord));
+        _clicks = new(() => StartGame("clicks", ClickFirstWordsEnds));
         _keys = new(() => StartGame("keys", PlayFirstLevelWithKeys, fresh: true));
         _wideLobby = new(() => StartGame("wide-lobby", BackToTheLobbyWithKeys, extra: ["--window", "1280x720"]));
         _contrast = new(() => StartGame("contrast", SwitchHighContrastWithKeys));
@@ -53,6 +55,12 @@ public sealed class WindowRuns : IDisposable
 
     /// <summary>The game played with the real mouse: a drag along the first word of level 1 (xdotool on the display).</summary>
     public ProgramRun Mouse => _mouse.Value;
+
+    /// <summary>
+    /// The first word of level 1 found by two clicks (its first tile, then its last) whose press and release come
+    /// microseconds apart, as <c>xdotool click</c> sends them: both fall between two frames.
+    /// </summary>
+    public ProgramRun Clicks => _clicks.Value;
 
     /// <summary>
     /// A first start on an empty data folder played with the keyboard alone (xdotool key presses): Tab and Enter
@@ -131,6 +139,19 @@ public sealed class WindowRuns : IDisposable
             }
             Thread.Sleep(100); // pacing of the drag: the hand rests on the last tile before it lets go
             Xdotool.Run(display, "mouseup", "1");
+        }, WordFound);
+    }
+
+    /// <summary>Waits for the first level, then clicks the first word's first tile and its last with quick clicks.</summary>
+    private static void ClickFirstWordsEnds(string display, ProgramOutput output, string data, Func<int> pid)
+    {
+        var window = WaitForFirstLevel(display, output, pid);
+        var (x0, y0) = FirstWordTiles[0];
+        var (x2, y2) = FirstWordTiles[^1];
+        output.AfterDoing(() =>
+        {
+            Xdotool.Run(display, "mousemove", "--window", window, $"{x0}", $"{y0}", "click", "1");
+            Xdotool.Run(display, "mousemove", "--window", window, $"{x2}", $"{y2}", "click", "1");
         }, WordFound);
     }
 

@@ -24,6 +24,12 @@ public static class LobbyLayout
     public const float PLAY_HEIGHT = 260f;
     public const float CHALLENGE_WIDTH = 640f;
     public const float CHALLENGE_HEIGHT = 220f;
+    /// <summary>
+    /// Upright: heights of the buttons' centres above the canvas' middle, the block of buttons (with the puzzles' row
+    /// under it) standing half way between the title and the round buttons in the corners.
+    /// </summary>
+    public const float PLAY_Y = 0f;
+    public const float CHALLENGE_Y = -360f;
 
     public static LobbyParts Build(UiLayers layers)
     {
@@ -40,13 +46,13 @@ public static class LobbyLayout
         title.AddComponent(new LocalizedImage { name = LocalizedImage.TITLE });
 
         var play = UiWidgets.RoundedButton(root, "Play", "Play", Palette.Selection, PLAY_WIDTH, PLAY_HEIGHT);
-        play.GameObject.Rect.Place(0.5f, 0.5f, PLAY_WIDTH, PLAY_HEIGHT, 0f, 60f);
+        play.GameObject.Rect.Place(0.5f, 0.5f, PLAY_WIDTH, PLAY_HEIGHT, 0f, PLAY_Y);
         play.onClick.AddListener(screen.OnPlayClick);
 
         var daily = UiWidgets.RoundedButton(root, "Daily", "Daily challenge", Palette.Violet, CHALLENGE_WIDTH, CHALLENGE_HEIGHT);
-        daily.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, -(CHALLENGE_WIDTH / 2f + 30f), -300f);
+        daily.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, -(CHALLENGE_WIDTH / 2f + 30f), CHALLENGE_Y);
         var weekly = UiWidgets.RoundedButton(root, "Weekly", "Weekly challenge", Palette.Violet, CHALLENGE_WIDTH, CHALLENGE_HEIGHT);
-        weekly.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, CHALLENGE_WIDTH / 2f + 30f, -300f);
+        weekly.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, CHALLENGE_WIDTH / 2f + 30f, CHALLENGE_Y);
 
         var wheel = UiWidgets.IconButton(root, "Wheel", Icons.Wheel, Palette.Panel, Palette.ICON_BUTTON * 1.3f);
         wheel.GameObject.Rect.Place(0f, 0f, Palette.ICON_BUTTON * 1.3f, Palette.ICON_BUTTON * 1.3f, Palette.MARGIN * 2f, Palette.MARGIN * 2f, 0f, 0f);
@@ -70,11 +76,15 @@ public static class LobbyLayout
     public const float RIGHT_COLUMN = 0.72f;
     public const float MAX_WIDE_TITLE_SCALE = 1.4f;
     public const float MAX_WIDE_BUTTON_SCALE = 1.25f;
-    /// <summary>Heights of the centres above the canvas' middle on a wide canvas (before the scale).</summary>
+    /// <summary>
+    /// Heights of the centres above the canvas' middle on a wide canvas (before the scale): the column of buttons
+    /// (with the puzzles' two under the challenges) one gap apart, its middle at the canvas' middle.
+    /// </summary>
     public const float WIDE_TITLE_Y = 30f;
-    public const float WIDE_PLAY_Y = 320f;
-    public const float WIDE_DAILY_Y = 0f;
-    public const float WIDE_WEEKLY_Y = -305f;
+    public const float WIDE_GAP = 70f;
+    public const float WIDE_PLAY_Y = 540f;
+    public const float WIDE_DAILY_Y = WIDE_PLAY_Y - PLAY_HEIGHT / 2f - WIDE_GAP - CHALLENGE_HEIGHT / 2f;
+    public const float WIDE_WEEKLY_Y = WIDE_DAILY_Y - CHALLENGE_HEIGHT - WIDE_GAP;
 
     /// <summary>
     /// Centres a rect of the given size at <paramref name="column"/> of the canvas width, scaled up to

@@ -13,11 +13,11 @@ public static class PuzzlesLayout
 {
     public const float BUTTON_WIDTH = LobbyLayout.CHALLENGE_WIDTH;
     public const float BUTTON_HEIGHT = 180f;
-    public const float UPRIGHT_Y = -560f;
-    public const float WIDE_MAKE_Y = -570f;
-    public const float WIDE_MY_PUZZLES_Y = -790f;
-    /// <summary>Narrower than the play button on a wide canvas, clear of the settings button in the corner below.</summary>
-    public const float WIDE_WIDTH = 720f;
+    public const float UPRIGHT_Y = -620f;
+    public const float WIDE_MAKE_Y = LobbyLayout.WIDE_WEEKLY_Y - LobbyLayout.CHALLENGE_HEIGHT / 2f - LobbyLayout.WIDE_GAP - BUTTON_HEIGHT / 2f;
+    public const float WIDE_MY_PUZZLES_Y = WIDE_MAKE_Y - BUTTON_HEIGHT - LobbyLayout.WIDE_GAP;
+    /// <summary>On a wide canvas as wide as the play and challenge buttons above them.</summary>
+    public const float WIDE_WIDTH = LobbyLayout.PLAY_WIDTH;
 
     public static PuzzlesParts Build(UiLayers layers, LobbyParts lobby, PuzzleServices services)
     {

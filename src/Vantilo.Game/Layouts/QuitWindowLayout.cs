@@ -11,7 +11,8 @@ public sealed record QuitWindowParts(UIWindowQuit Window, Button Quit, Button St
 public static class QuitWindowLayout
 {
     public const float WIDTH = 1300f;
-    public const float HEIGHT = 700f;
+    /// <summary>The title's room at the top (the frame's body starts under it), the buttons and the margin under them.</summary>
+    public const float HEIGHT = 260f + Palette.BUTTON_HEIGHT + Palette.MARGIN;
     public const float BUTTON_WIDTH = 520f;
 
     public static QuitWindowParts Build(UiLayers layers)

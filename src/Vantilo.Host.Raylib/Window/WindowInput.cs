@@ -11,7 +11,8 @@ namespace Vantilo.Host.Raylib.Window;
 /// fullscreen, Ctrl+Q to quit, and the window's size, minimized and focus state and close button. Positions are window units,
 /// the same units as the window size (raylib's own mouse scaling for high-DPI screens is switched off; the
 /// renderer maps window units to framebuffer pixels). Touch screens on the desktop mostly arrive as the mouse.
-/// Gamepads press the same keys (<see cref="GamepadKeys"/>).
+/// Gamepads press the same keys (<see cref="GamepadKeys"/>). Mouse presses are counted as they come
+/// (<see cref="MouseButtonEdges"/>), so a press and its release between two polls still make a click.
 /// </summary>
 internal sealed class WindowInput : IInputSource
 {
@@ -23,6 +24,8 @@ internal sealed class WindowInput : IInputSource
         bool mouseDown = RL.IsMouseButtonDown(MouseButton.Left);
         s.PointerPixels = touching && !mouseDown ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         s.PointerDown = mouseDown || touching;
+        // presses let go of before this poll still count (a quick click); a touch is read from its state alone
+        s.PointerPresses = MouseButtonEdges.TakePresses();
         s.PointerInside = RL.IsCursorOnScreen() || touching;
         s.Wheel = RL.GetMouseWheelMove();
         bool control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);

@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
 {
     public Vector2 PointerPixels;
     public bool PointerDown;
+    /// <summary>Presses for the next frame beside <see cref="PointerDown"/>, as a window counts them (see <see cref="InputState.PointerPresses"/>).</summary>
+    public int PendingPresses;
     public bool PointerInside = true;
     public float PendingWheel;
     public bool PendingBack;
@@ -27,6 +29,7 @@ public sealed class ScriptedInput : IInputSource
     {
         s.PointerPixels = PointerPixels;
         s.PointerDown = PointerDown;
+        s.PointerPresses = PendingPresses;
         s.PointerInside = PointerInside;
         s.Wheel = PendingWheel;
         s.BackPressed = PendingBack;
@@ -43,6 +46,7 @@ public sealed class ScriptedInput : IInputSource
         s.WindowPixels = WindowPixels;
         s.QuitRequested = PendingQuit;
         PendingWheel = 0;
+        PendingPresses = 0;
         PendingBack = false;
         PendingKeys.Clear();
         PendingPad.Clear();
@@ -200,6 +204,18 @@ public sealed class HeadlessHost : IDisposable
     public void Release()
     {
         Input.PointerDown = false;
+        StepFrames();
+    }
+
+    /// <summary>
+    /// A click whose press and release both come before the next frame (as a fast touchpad or xdotool sends them):
+    /// the frame sees the pointer up, with one press counted.
+    /// </summary>
+    public void QuickClick(Vector2 canvas)
+    {
+        Input.PointerPixels = ToPixels(canvas);
+        Input.PointerDown = false;
+        Input.PendingPresses++;
         StepFrames();
     }
 

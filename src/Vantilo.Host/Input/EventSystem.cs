@@ -21,6 +21,9 @@ public sealed class EventSystem
     private Vector2 _lastPos;
     private bool _awaitRelease;
 
+    /// <summary>Most presses of one frame that are played out (a burst beyond it is one the player did not mean).</summary>
+    public const int MAX_PRESSES_PER_FRAME = 3;
+
     /// <summary>Distance in canvas units the pointer must move before a drag begins.</summary>
     public float DragThreshold = 24f;
 
@@ -37,17 +40,27 @@ public sealed class EventSystem
     internal void Process(in InputState input)
     {
         var pos = _world.View.WindowToCanvas(input.PointerPixels);
-        // a press cancelled from outside (focus loss) stays cancelled until the button is let go
+        // a press cancelled from outside (focus loss) stays cancelled until the button is let go; presses counted
+        // while it was held are not told apart from its own
+        bool awaited = _awaitRelease;
         if (_awaitRelease && !input.PointerDown) _awaitRelease = false;
         bool down = input.PointerDown && Enabled && !_awaitRelease;
+        int presses = Enabled && !awaited ? Math.Min(input.PointerPresses, MAX_PRESSES_PER_FRAME) : 0;
 
         // hover first, so a press lands on what is under the pointer now
-        var hit = Enabled && (input.PointerInside || _wasDown) ? Raycast(pos) : null;
+        var hit = Enabled && (input.PointerInside || _wasDown || presses > 0) ? Raycast(pos) : null;
         UpdateHover(hit, pos);
 
-        if (down && !_wasDown) Press(hit, pos);
-        else if (down && _wasDown) Move(pos);
-        else if (!down && _wasDown) Release(hit, pos);
+        // both edges of every press since the last frame, in order: a press and its release within one frame make
+        // a click, a release and a new press within one frame end one press and begin the next
+        if (_wasDown && (!down || presses > 0)) Release(hit, pos);
+        else if (_wasDown) Move(pos);
+        for (int i = 0; i < presses; i++)
+        {
+            Press(hit, pos);
+            if (i < presses - 1 || !down) Release(hit, pos);
+        }
+        if (down && !_wasDown && presses == 0) Press(hit, pos);
 
         if (input.Wheel != 0 && hit != null)
         {

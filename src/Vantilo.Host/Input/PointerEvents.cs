@@ -39,6 +39,12 @@ public struct InputState
 {
     public Vector2 PointerPixels;
     public bool PointerDown;
+    /// <summary>
+    /// How often the pointer went down since the last poll, when the source counts its presses (0 from a source that
+    /// reports only <see cref="PointerDown"/>). A press let go of before the poll (a quick click) leaves
+    /// <see cref="PointerDown"/> false with one press here.
+    /// </summary>
+    public int PointerPresses;
     public bool PointerInside;
     public float Wheel;
     public bool BackPressed;

@@ -171,6 +171,7 @@ public sealed class World : IDisposable
         if (_disposed) return;
         LastRealDelta = (float)Math.Min(realDelta, Clock.MaxDelta);
         _input.Wheel = 0;
+        _input.PointerPresses = 0;
         _input.BackPressed = false;
         _input.Keys.Clear();
         _input.Typed = null;
@@ -186,7 +187,7 @@ public sealed class World : IDisposable
         Keyboard.BeginFrame(_input.Keys, _input.Typed, _input.Pasted);
 
         Clock.BeginFrame(realDelta);
-        bool pointerPressed = _input.PointerDown && !Events.IsPointerDown;
+        bool pointerPressed = (_input.PointerDown && !Events.IsPointerDown) || _input.PointerPresses > 0;
         Events.Process(_input);
         Focus.Process(Keyboard, pointerPressed);
         DispatchKeys();

@@ -40,6 +40,35 @@ public sealed class SignInToastTests
         program.Host.StepSeconds(5); // the message goes
     }
 
+    /// <summary>Opening the settings window logs what a reader of the log can use (the window shown), not the button's life.</summary>
+    [Fact]
+    public void Opening_the_settings_writes_no_line_about_the_sign_in_buttons_life()
+    {
+        var lines = new List<string>();
+        void Sink(string line) { lock (lines) lines.Add(line); }
+        using var program = new GameProgramFixture();
+        program.RunUntilLevelIsPlayable();
+        Vantilo.Host.App.Log.AddSink(Sink);
+        try
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                OpenSettings(program);
+                program.Facade.HideCurrentWindow();
+                program.Host.StepSeconds(1);
+            }
+        }
+        finally
+        {
+            Vantilo.Host.App.Log.RemoveSink(Sink);
+        }
+        lock (lines)
+        {
+            Assert.Equal(2, lines.Count(l => l.EndsWith("ui: Settings shown", StringComparison.Ordinal)));
+            Assert.DoesNotContain(lines, l => l.Contains("OnEnable", StringComparison.Ordinal) || l.Contains(nameof(UIButtonLoginGoogle), StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("German")]

@@ -11,21 +11,29 @@ public class KeyboardAndClickPlayTests
 {
     private static BoardKeyboard Keys(GameFixture game) => game.Grid.GameObject.GetComponent<BoardKeyboard>()!;
 
-    private static void Click(GameFixture game, int tile) { var p = game.TileCentre(tile); game.Host.Tap(p.X, p.Y); }
+    private static void Click(GameFixture game, int tile, bool quick = false)
+    {
+        var p = game.TileCentre(tile);
+        if (quick) game.Host.QuickClick(p);
+        else game.Host.Tap(p.X, p.Y);
+    }
 
     private static int[] Selected(GameFixture game) => game.Board.SelectedTileModels.Select(t => t.indexOnBoard).OrderBy(i => i).ToArray();
 
-    [Fact]
-    public void Clicks_on_each_words_two_ends_complete_the_level()
+    /// <summary>Quick: each click's press and release come before the next frame (a fast touchpad, xdotool).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clicks_on_each_words_two_ends_complete_the_level(bool quick)
     {
         using var game = new GameFixture();
         game.Open(1, 1);
         for (int w = 0; w < game.Board.WordsData.Count; w++)
         {
             var tiles = game.Board.WordsData[w].letterIndexesOnBoard;
-            Click(game, tiles[0]);
+            Click(game, tiles[0], quick);
             Assert.Equal(new[] { tiles[0] }, Selected(game));
-            Click(game, tiles[^1]);
+            Click(game, tiles[^1], quick);
             Assert.Contains(w, game.Board.FoundWordsIndexes);
             Assert.Empty(game.Board.SelectedTileModels);
         }

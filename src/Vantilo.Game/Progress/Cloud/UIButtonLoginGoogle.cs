@@ -51,7 +51,6 @@ public sealed class UIButtonLoginGoogle : Behaviour
 
     protected override void OnEnable()
     {
-        DebugLog.Log("UIButtonLoginGoogle OnEnable");
         SetTextForCurrentState();
     }
 

@@ -47,6 +47,8 @@ public class LooksTests
     {
         findings.AddRange(FrameAudit.Check(tour.Game.World, where));
         findings.AddRange(WidthUse.Check(tour.Game, where));
+        findings.AddRange(EmptyBands.Check(tour.Game, where));
+        findings.AddRange(LobbyColumn.Check(tour.Game, where));
     }
 
     /// <summary>The how-to-play windows' texts and buttons fit at their own size: none shrinks to fit its box.</summary>
