@@ -42,7 +42,7 @@ public sealed record ProgramOptions
     public string? OpenPuzzle { get; init; }
 
     public const string Usage = """
-        Usage: Vantilo.Desktop [options]
+        Usage: vantilo [options]
 
           --data-dir PATH     folder for saved data and the log (default: $XDG_DATA_HOME/vantilo
                               or ~/.local/share/vantilo)

@@ -7,7 +7,7 @@ public static class ServerCommandLine
 {
     public const string Usage =
         """
-        Usage: Vantilo.Server [options]
+        Usage: vantilo-server [options]
           --address <ip>       address to listen on (default 127.0.0.1)
           --port <n>           port to listen on; 0 picks a free port (default 0)
           --token <text>       bearer token clients must send, at least 16 characters (visible
@@ -32,7 +32,7 @@ public static class ServerCommandLine
           --stop-with-input    stop when standard input closes (for a program that starts the
                                server as its child and holds the other end of the pipe)
           --help               show this text
-        Operators of the console at /console: Vantilo.Server operator add|remove|list [NAME]
+        Operators of the console at /console: vantilo-server operator add|remove|list [NAME]
         """;
 
     public static ServerArguments Parse(IReadOnlyList<string> args)

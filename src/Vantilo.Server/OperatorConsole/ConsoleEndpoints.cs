@@ -146,7 +146,7 @@ public static class ConsoleEndpoints
     {
         var page = new ConsoleHtml().Begin("The console is off", null, null, null, withCharts: false);
         page.Element("p", "This server has no operator account, so its console is switched off.")
-            .Raw("<p>Add one on the server's machine with <code>Vantilo.Server operator add NAME</code> (it asks for a password), then reload this page.</p>");
+            .Raw("<p>Add one on the server's machine with <code>vantilo-server operator add NAME</code> (it asks for a password), then reload this page.</p>");
         return Results.Content(page.End(), "text/html; charset=utf-8", statusCode: StatusCodes.Status404NotFound);
     }
 }

@@ -5,7 +5,7 @@ using Vantilo.Server.Time;
 namespace Vantilo.Server.OperatorConsole;
 
 /// <summary>
-/// "Vantilo.Server operator add|remove|list [NAME] [options]": manages the console's operators in the database the
+/// "vantilo-server operator add|remove|list [NAME] [options]": manages the console's operators in the database the
 /// same options name. "add" asks for the password twice on a terminal (not echoed), or reads one line when the
 /// input is redirected; an existing operator gets the new password.
 /// </summary>
@@ -15,9 +15,9 @@ public static class OperatorCommand
 
     public const string Usage =
         """
-        Usage: Vantilo.Server operator add NAME [options]     add an operator, or set a new password
-               Vantilo.Server operator remove NAME [options]  remove an operator
-               Vantilo.Server operator list [options]         list the operators
+        Usage: vantilo-server operator add NAME [options]     add an operator, or set a new password
+               vantilo-server operator remove NAME [options]  remove an operator
+               vantilo-server operator list [options]         list the operators
           options: --data-dir, --database and --settings, as for the server
         """;
 

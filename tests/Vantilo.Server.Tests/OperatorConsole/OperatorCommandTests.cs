@@ -63,7 +63,7 @@ public class OperatorCommandTests
         var (code, _, error) = await RunAsync(data, "long enough password\n", args);
 
         Assert.Equal(2, code);
-        Assert.True(error.Contains("Usage: Vantilo.Server operator") || error.Contains("operator name has"), error);
+        Assert.True(error.Contains("Usage: vantilo-server operator") || error.Contains("operator name has"), error);
     }
 
     [Fact]
