@@ -64,8 +64,11 @@ public class FocusArrowTests : IDisposable
         Assert.Same(buttons["topRight"], _host.World.Focus.Focused);
     }
 
-    [Fact]
-    public void A_text_field_in_the_ring_keeps_it()
+    // the field has no caret to move: the pad's arrows take the ring on instead of getting stuck in it
+    [Theory]
+    [InlineData(PadButton.Up, "topRight")]
+    [InlineData(PadButton.Left, "below")]
+    public void The_pad_moves_the_ring_out_of_a_text_field_and_typing_stays_in_it(PadButton pad, string to)
     {
         var buttons = Buttons();
         var o = new SceneObject("field", buttons["below"].GameObject.Parent!);
@@ -74,8 +77,11 @@ public class FocusArrowTests : IDisposable
         var field = o.AddComponent<TextField>();
         _host.StepFrames();
         _host.World.Focus.Focus(field);
-        _host.PressKey(Key.Up);
-        _host.PressKey(Key.Left);
+        _host.Type("ab");
+        _host.PressKey(Key.Backspace);
         Assert.Same(field, _host.World.Focus.Focused);
+        _host.PressButton(pad);
+        Assert.Same(buttons[to], _host.World.Focus.Focused);
+        Assert.Equal("a", field.Text);
     }
 }

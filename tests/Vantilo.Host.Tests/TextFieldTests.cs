@@ -46,6 +46,24 @@ public class TextFieldTests : IDisposable
     }
 
     [Fact]
+    public void Typing_by_an_on_screen_keyboard_goes_through_the_filter_and_the_bound_and_says_each_change()
+    {
+        var (field, _, _, submitted) = NewField(maxLength: 4);
+        var changes = new List<string>();
+        field.Changed += changes.Add;
+        field.Type("ab-c");
+        field.Type("de");
+        field.DeleteLast();
+        field.DeleteLast();
+        field.DeleteLast();
+        field.DeleteLast();
+        field.DeleteLast();
+        Assert.Equal(["ABC", "ABCD", "ABC", "AB", "A", ""], changes);
+        Assert.Empty(submitted);
+        Assert.False(field.IsEditing);
+    }
+
+    [Fact]
     public void A_click_starts_editing_typing_goes_through_the_filter_and_Enter_submits()
     {
         var (field, text, hint, submitted) = NewField();

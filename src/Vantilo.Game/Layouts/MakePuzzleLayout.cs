@@ -9,12 +9,14 @@ namespace Vantilo.Game.Layouts;
 /// <summary>The pieces of the built Make window.</summary>
 public sealed record MakePuzzleParts(
     UIWindowMakePuzzle Window, TextField Title, TextField Words, IReadOnlyList<Button> Sizes, IReadOnlyList<Button> Directions,
-    Button Paper, Button Make, Label Status, Button Play, Button Print, Button CopyCode, Button SaveFile, Button MyPuzzles, Button Close);
+    Button Paper, Button Make, Label Status, Button Play, Button Print, Button CopyCode, Button SaveFile, Button MyPuzzles, Button Close,
+    Button TypeTitle, Button TypeWords, OnScreenKeyboardParts Keyboard);
 
 /// <summary>
 /// The window "MakePuzzle": the title and words fields at the top, the rows of sizes and directions (the chosen one
 /// carries a check mark as well as its colour), the make button and a status line; under it the buttons for the
-/// made puzzle (play, print, copy the code, save the file) and the way to "My puzzles".
+/// made puzzle (play, print, copy the code, save the file) and the way to "My puzzles". Each field has an "ABC"
+/// button at its right end that opens the on-screen keyboard over the window, for typing with the pad alone.
 /// </summary>
 public static class MakePuzzleLayout
 {
@@ -24,7 +26,10 @@ public static class MakePuzzleLayout
     public const float WORDS_HEIGHT = 300f;
     public const float OPTION_HEIGHT = 150f;
     public const float HALF_BUTTON = 620f;
-    [Localization.LocalizationKey] public const string TITLE_LABEL_KEY = "Title";
+    /// <summary>The side of a field's button for the on-screen keyboard.</summary>
+    public const float TYPE_BUTTON = 130f;
+    public const string TYPE_TEXT = "ABC";
+    public const string TITLE_LABEL_KEY = UIWindowMakePuzzle.TITLE_LABEL_KEY;
     [Localization.LocalizationKey] public const string WORDS_LABEL_KEY = "Words: 3 to 20, one a line or separated by commas";
     [Localization.LocalizationKey] public const string WORDS_PLACEHOLDER_KEY = "e.g. apple, pear, plum";
     [Localization.LocalizationKey] public const string SIZE_LABEL_KEY = "Size";
@@ -55,9 +60,9 @@ public static class MakePuzzleLayout
         var body = frame.Body;
 
         Caption(body, "TitleLabel", TITLE_LABEL_KEY, 0f);
-        var title = Field(body, "TitleField", "", -80f, FIELD_HEIGHT, Palette.FONT_BODY, wrap: false);
+        var (title, typeTitle) = Field(body, "TitleField", "", -80f, FIELD_HEIGHT, Palette.FONT_BODY, wrap: false);
         Caption(body, "WordsLabel", WORDS_LABEL_KEY, -250f, 140f);
-        var words = Field(body, "WordsField", WORDS_PLACEHOLDER_KEY, -390f, WORDS_HEIGHT, Palette.FONT_SMALL, wrap: true);
+        var (words, typeWords) = Field(body, "WordsField", WORDS_PLACEHOLDER_KEY, -390f, WORDS_HEIGHT, Palette.FONT_SMALL, wrap: true);
 
         Caption(body, "SizeLabel", SIZE_LABEL_KEY, -710f);
         string[] sizeKeys = [SMALL_KEY, MEDIUM_KEY, LARGE_KEY, FIT_KEY];
@@ -112,6 +117,12 @@ public static class MakePuzzleLayout
         var wide = LandscapeArrangement.Of(window.GameObject);
         WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, WideWindow.SplitColumns(wide, body, make.GameObject.Rect));
 
+        // built last, so that it lies over the whole window
+        var keyboard = OnScreenKeyboardLayout.Build(window.GameObject);
+        window.keyboard = keyboard.Keyboard;
+        typeTitle.onClick.AddListener(() => window.OnTypeClick(title));
+        typeWords.onClick.AddListener(() => window.OnTypeClick(words));
+
         window.titleField = title;
         window.wordsField = words;
         window.statusText = status;
@@ -120,7 +131,7 @@ public static class MakePuzzleLayout
         window.sizeButtons = sizes;
         window.directionButtons = directions;
         return new MakePuzzleParts(window, title, words, sizes.Select(s => s.Button).ToList(), directions.Select(d => d.Button).ToList(),
-            paper, make, status, play, print, copy, save, myPuzzles, frame.Close);
+            paper, make, status, play, print, copy, save, myPuzzles, frame.Close, typeTitle, typeWords, keyboard);
     }
 
     private static void Caption(SceneObject body, string name, string key, float y, float height = 80f)
@@ -129,11 +140,23 @@ public static class MakePuzzleLayout
         caption.GameObject.Rect.SpanX(1f, height, y, 0f, 0f, 1f);
     }
 
-    private static TextField Field(SceneObject body, string name, string placeholderKey, float y, float height, float fontSize, bool wrap)
+    // The field and, inside it at its top right, the button that opens the on-screen keyboard for it; the field's
+    // texts keep clear of that button.
+    private static (TextField Field, Button Type) Field(SceneObject body, string name, string placeholderKey, float y, float height, float fontSize, bool wrap)
     {
         var field = UiWidgets.TextEntry(body, name, placeholderKey, fontSize, wrap);
         field.GameObject.Rect.SpanX(1f, height, y, 0f, 0f, 1f);
-        return field;
+        float inset = (FIELD_HEIGHT - TYPE_BUTTON) / 2f;
+        var type = UiWidgets.RoundedButton(field.GameObject, "Type", "", Palette.Violet, TYPE_BUTTON, TYPE_BUTTON);
+        type.GameObject.Rect.Place(1f, 1f, TYPE_BUTTON, TYPE_BUTTON, -inset, -inset, 1f, 1f);
+        var label = UiWidgets.LabelOf(type);
+        label.GameObject.RemoveComponent(label.GameObject.GetComponent<LocalizedText>()!);
+        label.Text = TYPE_TEXT;
+        label.GameObject.Rect.Stretch(8f, 10f, 8f, 10f);
+        float clear = TYPE_BUTTON + inset + 30f;
+        field.TextLabel!.GameObject.Rect.Stretch(30f, 10f, clear, 10f);
+        field.Placeholder!.GameObject.Rect.Stretch(30f, 10f, clear, 10f);
+        return (field, type);
     }
 
     // Option buttons side by side across the body; each has a check mark at its left, shown while it is chosen.

@@ -9,6 +9,10 @@ namespace Vantilo.Game.Puzzles;
 /// </summary>
 public static class PuzzleWordsInput
 {
+    /// <summary>The letters a player types for the language: its grid letters and, in German, ß (which grids write SS).</summary>
+    public static string TypedLetters(string language) =>
+        LanguageAlphabet.ForLanguage(language).Letters + (language == LanguageAlphabet.GermanName ? "ß" : "");
+
     public static (List<string> Words, PuzzleRefusal? Refusal) Read(string text, string language)
     {
         var alphabet = LanguageAlphabet.ForLanguage(language);

@@ -31,6 +31,9 @@ public sealed class UIWindowMakePuzzle : UIFragment
     [LocalizationKey] public const string NOT_PRINTED_KEY = "The PDF could not be written.";
     [LocalizationKey] public const string NO_FONT_KEY = "No font was found to print with. Install DejaVu Sans (fonts-dejavu-core).";
     [LocalizationKey] public const string PRINTING_KEY = "Writing the PDF…";
+    [LocalizationKey] public const string TITLE_LABEL_KEY = "Title";
+    /// <summary>What the on-screen keyboard says it types into the words field.</summary>
+    [LocalizationKey] public const string WORDS_CAPTION_KEY = "Words";
 
     public TextField? titleField;
     public TextField? wordsField;
@@ -39,6 +42,8 @@ public sealed class UIWindowMakePuzzle : UIFragment
     public SceneObject? madeRow;
     public List<PuzzleOptionButton> sizeButtons = new();
     public List<PuzzleOptionButton> directionButtons = new();
+    /// <summary>Types into the fields without a keyboard (the pad, or the pointer alone).</summary>
+    public OnScreenKeyboard? keyboard;
 
     /// <summary>The puzzles' services of this run; given where the game is composed.</summary>
     public PuzzleServices? services;
@@ -70,6 +75,17 @@ public sealed class UIWindowMakePuzzle : UIFragment
         SetStatus("");
         ShowChoices();
         madeRow?.SetActive(Made != null);
+        if (keyboard is { IsOpen: true }) keyboard.Close();
+    }
+
+    /// <summary>Opens the on-screen keyboard over the window, typing into <paramref name="field"/> with the letters of the player's language.</summary>
+    public void OnTypeClick(TextField field)
+    {
+        if (keyboard == null) return;
+        string language = LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage;
+        bool title = field == titleField;
+        string caption = Localize.Text(title ? TITLE_LABEL_KEY : WORDS_CAPTION_KEY);
+        keyboard.Open(field, PuzzleWordsInput.TypedLetters(language), caption, wordsCapitalized: title);
     }
 
     public void OnSizeClick(PuzzleSize chosen)

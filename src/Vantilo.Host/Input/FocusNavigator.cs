@@ -72,7 +72,8 @@ public sealed class FocusNavigator
         if (_focused == null || !IsUsable(_focused)) return;
         if (_focused is TextField field)
         {
-            field.TakeKeys(keys);
+            // a field has no caret to move: its arrows take the ring on, so the pad's arrows never get stuck in it
+            if (!MoveWithArrows(keys)) field.TakeKeys(keys);
             return;
         }
         if (_focused is Slider slider) slider.TakeKeys(keys);
@@ -95,21 +96,30 @@ public sealed class FocusNavigator
     /// <summary>
     /// The arrows no key handler took (nothing such as the letter grid answers them here) move the ring to the
     /// nearest control in their direction; with no control in the ring the first arrow puts it on the first one. A
-    /// text field in the ring keeps it.
+    /// text field in the ring has had its arrows already.
     /// </summary>
     internal void ProcessArrows(Keyboard keys)
     {
-        if (_focused is TextField) return; // the arrows stay with the field being typed in
+        if (_focused is TextField) return;
+        MoveWithArrows(keys);
+    }
+
+    /// <summary>Moves the ring by the frame's arrows, taking them; false when none was pressed.</summary>
+    private bool MoveWithArrows(Keyboard keys)
+    {
+        bool any = false;
         foreach (var (key, way) in Arrows)
         {
             if (!keys.Take(key)) continue;
+            any = true;
             var list = Candidates();
-            if (list.Count == 0) return;
+            if (list.Count == 0) break;
             var current = Focused;
             if (current == null) { Focus(list[0]); continue; }
             var nearest = Nearest(list, current, way);
             if (nearest != null) Focus(nearest);
         }
+        return any;
     }
 
     /// <summary>The control whose centre lies furthest ahead the least way off the line from <paramref name="from"/> in direction <paramref name="way"/>.</summary>

@@ -22,7 +22,7 @@ public enum PadButton : byte
 /// a scripted headless run alike: the pad (or the left stick) moves like the arrow keys (the grid cursor, and the
 /// focus ring where no grid takes them), A presses like Enter, Y (and X) asks for a hint like H, the right shoulder
 /// moves the focus ring on to the next control like Tab and the left one back like Shift+Tab, and B goes back like
-/// Escape. Typing text still needs a keyboard.
+/// Escape. Text is typed with a pad on an on-screen keyboard the game shows.
 /// </summary>
 public static class GamepadMapping
 {

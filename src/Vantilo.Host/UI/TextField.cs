@@ -6,7 +6,9 @@ namespace Vantilo.Host.UI;
 /// A one-line text entry. The player types into it while it holds the focus ring (a click on it, or Tab, gives it
 /// the focus): typed and pasted characters go through <see cref="Filter"/>, which may change a character or refuse
 /// it, and the text never grows past <see cref="MaxLength"/>; Backspace removes the last character and Enter
-/// submits. While it edits, it takes every key of the frame but Tab, so nothing behind it reacts to the typing.
+/// submits. While it edits, it takes every key of the frame but Tab, so nothing behind it reacts to the typing (the
+/// arrows, which have no caret to move, are taken before it by the focus ring, which moves on). An on-screen
+/// keyboard types into it through <see cref="Type"/> and <see cref="DeleteLast"/>.
 /// The text is shown in <see cref="TextLabel"/> with a caret while editing; <see cref="Placeholder"/> shows while
 /// it is empty and not editing.
 /// </summary>
@@ -53,12 +55,32 @@ public sealed class TextField : Button
         var (typed, pasted) = keys.TakeTyped();
         if (typed != null) Append(typed);
         if (pasted != null) Append(pasted);
-        if (keys.Take(Key.Backspace) && _text.Length > 0)
-            _text = _text[..^(char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? 2 : 1)];
+        if (keys.Take(Key.Backspace)) RemoveLast();
         bool submit = keys.Take(Key.Enter);
         keys.TakeAllBut(Key.Tab);
         if (!ReferenceEquals(before, _text) && before != _text) Changed?.Invoke(_text);
         if (submit) Submitted?.Invoke(_text);
+    }
+
+    /// <summary>Adds characters as typing them would (through the filter, up to the longest text).</summary>
+    public void Type(string characters)
+    {
+        var before = _text;
+        Append(characters);
+        if (before != _text) Changed?.Invoke(_text);
+    }
+
+    /// <summary>Removes the last character, as Backspace does.</summary>
+    public void DeleteLast()
+    {
+        if (RemoveLast()) Changed?.Invoke(_text);
+    }
+
+    private bool RemoveLast()
+    {
+        if (_text.Length == 0) return false;
+        _text = _text[..^(char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? 2 : 1)];
+        return true;
     }
 
     private void Append(string characters)

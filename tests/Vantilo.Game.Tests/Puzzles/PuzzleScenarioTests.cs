@@ -4,9 +4,11 @@ using Vantilo.Game.Progress;
 using Vantilo.Game.Puzzles;
 using Vantilo.Game.Tests.Flow;
 using Vantilo.Game.UI;
+using Vantilo.Game.Localization;
 using Vantilo.Host.Input;
 using Vantilo.Host.Instance;
 using Vantilo.Host.Storage;
+using Vantilo.Host.UI;
 
 namespace Vantilo.Game.Tests.Puzzles;
 
@@ -251,6 +253,133 @@ public sealed class PuzzleScenarioTests : IDisposable
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>Presses the pad's arrows until the focus ring is on <paramref name="target"/>, each press the way it lies.</summary>
+    private static void RingTo(GameProgramFixture g, Button target)
+    {
+        for (int guard = 0; guard < 60 && g.World.Focus.Focused != target; guard++)
+        {
+            var from = g.World.Focus.Focused;
+            if (from == null)
+            {
+                g.Host.PressButton(PadButton.Down);
+                continue;
+            }
+            var d = target.RectTransform.WorldRect.Center - from.RectTransform.WorldRect.Center;
+            var pad = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? (d.Y > 0 ? PadButton.Up : PadButton.Down) : (d.X > 0 ? PadButton.Right : PadButton.Left);
+            g.Host.PressButton(pad);
+            if (g.World.Focus.Focused == from)
+                Assert.Fail($"the pad's {pad} did not move the ring from {from.GameObject} towards {target.GameObject}: " + g.Describe());
+        }
+        Assert.True(g.World.Focus.Focused == target, $"the ring did not reach {target.GameObject}, it is on {g.World.Focus.Focused?.GameObject}");
+    }
+
+    private static void PadPress(GameProgramFixture g, Button target)
+    {
+        RingTo(g, target);
+        g.Host.PressButton(PadButton.A);
+    }
+
+    private static void PadArrows(GameProgramFixture g, IEnumerable<Key> arrows)
+    {
+        foreach (var arrow in arrows)
+            g.Host.PressButton(arrow switch { Key.Up => PadButton.Up, Key.Down => PadButton.Down, Key.Left => PadButton.Left, _ => PadButton.Right });
+    }
+
+    [Theory]
+    [InlineData("English", "cat,dog,bird", new[] { "BIRD", "CAT", "DOG" })]
+    [InlineData("German", "bär,fuß,tür", new[] { "BÄR", "FUSS", "TÜR" })]
+    public void A_puzzle_is_made_and_played_with_the_pad_alone(string language, string typed, string[] gridWords)
+    {
+        var g = NewGame(game => game.EditStoreBeforeStart(store => store.SetString(Vantilo.Game.Flow.KeyValueLanguageStore.KEY, language)));
+        g.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
+        g.Host.StepSeconds(1);
+        var parts = g.Main.Puzzles!;
+        PadPress(g, parts.LobbyMake);
+        g.RunUntil(() => g.CurrentWindow is UIWindowMakePuzzle && !g.Facade.TouchLockerIsActive, "the Make window did not open by the pad: " + g.Describe());
+        var make = parts.Make;
+        var keyboard = make.Keyboard.Keyboard;
+
+        // the field's ABC button opens the on-screen keyboard, with the ring on its first letter
+        PadPress(g, make.TypeWords);
+        Assert.True(keyboard.IsOpen, "A on ABC opened no keyboard");
+        Assert.Same(make.Words, keyboard.Target);
+        Assert.Equal(PuzzleWordsInput.TypedLetters(language).Length, make.Keyboard.Letters.Count(k => k.GameObject.ActiveSelf));
+        Assert.Same(make.Keyboard.Letters[0], g.World.Focus.Focused);
+        foreach (char c in typed + "x")
+        {
+            var key = c == ',' ? make.Keyboard.Comma : make.Keyboard.Letters[keyboard.Letters.IndexOf(char.ToUpperInvariant(c))];
+            PadPress(g, key);
+        }
+        Assert.Equal(typed + "x", make.Words.Text);
+        Assert.EndsWith("x" + Vantilo.Host.UI.TextField.Caret, make.Keyboard.Preview.Text);
+        // Y takes the last letter back, B closes the keyboard and leaves the window open with the ring back on ABC
+        g.Host.PressButton(PadButton.Y);
+        Assert.Equal(typed, make.Words.Text);
+        g.Host.PressButton(PadButton.B);
+        g.Host.StepFrames(2);
+        Assert.False(keyboard.IsOpen);
+        Assert.IsType<UIWindowMakePuzzle>(g.CurrentWindow);
+        Assert.Same(make.TypeWords, g.World.Focus.Focused);
+
+        PadPress(g, make.Make);
+        var made = make.Window.Made;
+        Assert.True(made != null, "nothing made: " + make.Window.Status);
+        Assert.Equal(gridWords, made!.SortedWords());
+
+        PadPress(g, make.Play);
+        g.RunUntil(() => g.GameIsInteractive && g.Main.Game.Mediator.LevelData is OwnPuzzleLevel, "the made puzzle did not start by the pad: " + g.Describe());
+        var board = g.Main.Game.Board;
+        var cursor = board.GameObject.GetComponent<BoardKeyboard>()!;
+        var model = g.Main.Game.Mediator.ModelBoard;
+        var words = g.Main.Game.Mediator.LevelData!.boardData.words;
+        int width = model.HorizontalSize;
+        for (int w = 0; w < words.Count; w++)
+        {
+            g.RunUntil(() => g.GameIsInteractive || g.CurrentScreen is UIScreenMyPuzzles, "the grid did not take the pad again: " + g.Describe());
+            int first = words[w].letterIndexesOnBoard[0], last = words[w].letterIndexesOnBoard[^1];
+            PadArrows(g, Vantilo.Game.Tests.Gameplay.KeyboardPlayer.ArrowsBetween(cursor.CursorIndex, first, width));
+            g.Host.PressButton(PadButton.A);
+            PadArrows(g, Vantilo.Game.Tests.Gameplay.KeyboardPlayer.ArrowsBetween(first, last, width));
+            g.Host.PressButton(PadButton.A);
+            Assert.True(w == words.Count - 1 || model.FoundWordsIndexes.Contains(w), $"word {w} not found by the pad: " + g.Describe());
+        }
+        g.RunUntil(() => g.CurrentScreen is UIScreenMyPuzzles && !g.Facade.TouchLockerIsActive, "My puzzles did not open after solving: " + g.Describe());
+        Assert.Equal(Localize.Text(UIScreenMyPuzzles.SOLVED_KEY), Assert.Single(parts.MyPuzzles.Screen.ShownEntries).Solved.Text);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void The_on_screen_keyboard_types_a_title_by_pointer_and_the_fields_keyboard_typing_goes_on_after_it()
+    {
+        var g = NewGame();
+        g.Facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
+        g.RunUntil(() => g.CurrentWindow is UIWindowMakePuzzle && !g.Facade.TouchLockerIsActive, "no Make window: " + g.Describe());
+        var make = g.Main.Puzzles!.Make;
+        make.Title.Text = "";
+        g.Host.Tap(make.TypeTitle.GameObject);
+        var keys = make.Keyboard;
+        Assert.True(keys.Keyboard.IsOpen);
+        Assert.Null(g.World.Focus.Focused);
+        // the window behind is out of the pointer's reach
+        g.Host.Tap(make.Make.GameObject);
+        Assert.Null(make.Window.Made);
+        Assert.Equal("", make.Window.Status);
+
+        Button Letter(char c) => keys.Letters[keys.Keyboard.Letters.IndexOf(c)];
+        foreach (var key in new[] { Letter('P'), Letter('E'), Letter('T'), keys.Space, Letter('S'), Letter('X'), keys.Delete, Letter('H'), Letter('O'), Letter('W') })
+            g.Host.Tap(key.GameObject);
+        Assert.Equal("Pet Show", make.Title.Text);
+        g.Host.Tap(keys.Done.GameObject);
+        Assert.False(keys.Keyboard.IsOpen);
+
+        // the field itself still takes the keyboard
+        g.Host.Tap(make.Title.GameObject);
+        g.Host.Type("s!");
+        g.Host.PressKey(Key.Backspace);
+        Assert.Equal("Pet Shows", make.Title.Text);
+        Assert.Empty(g.Errors);
     }
 
     // A word of the real English list, read at run time so that no such word is written here.

@@ -205,6 +205,12 @@ public sealed class ScreenTour : IDisposable
         g.Facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
         Settle();
         check("make window");
+        g.Host.Tap(make.TypeWords.GameObject);
+        Settle();
+        Assert.True(make.Keyboard.Keyboard.IsOpen, "the on-screen keyboard did not open");
+        check("make window with the on-screen keyboard");
+        g.Host.Tap(make.Keyboard.Done.GameObject);
+        Settle();
         make.Words.Text = "apple, pear, plum, cherry, melon";
         g.Host.Tap(make.Make.GameObject);
         Settle();
