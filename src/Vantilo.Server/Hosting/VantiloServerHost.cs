@@ -19,6 +19,9 @@ namespace Vantilo.Server.Hosting;
 /// <summary>Starts the server inside the calling process; used by the standalone program and by the desktop game.</summary>
 public static class VantiloServerHost
 {
+    /// <summary>What one connection may hold unread in the process.</summary>
+    private const int ReadBufferBytes = 64 * 1024;
+
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -37,6 +40,7 @@ public static class VantiloServerHost
             string baseUrl = listen.ClientBaseUrl(port);
             app.Logger.LogInformation("Vantilo server listening on {BaseUrl}; data in {Database}; bearer token {TokenState}; at most {Connections} connections",
                 baseUrl, database.Description, options.RequiresToken ? "required" : "not required", app.Services.GetRequiredService<ConnectionRegistry>().Limit);
+            app.Logger.LogInformation("garbage collector: {Mode}", GarbageCollectorMode.Describe());
             foreach (string warning in options.Warnings.Concat(database.Warnings)) app.Logger.LogWarning("{Warning}", warning);
             if (!options.RequiresToken) app.Logger.LogWarning("Vantilo server runs open: every request is accepted without a token");
             return new RunningServer(app, database, baseUrl, port);
@@ -83,11 +87,14 @@ public static class VantiloServerHost
             kestrel.Limits.MaxConcurrentConnections = maxConnections + ConnectionRegistry.MarginFor(maxConnections);
             kestrel.Limits.MaxConcurrentUpgradedConnections = maxConnections;
             // what a connection may hold unread: bodies waiting for a write slot stay in the socket
-            kestrel.Limits.MaxRequestBufferSize = 64 * 1024;
+            kestrel.Limits.MaxRequestBufferSize = ReadBufferBytes;
             kestrel.Limits.MaxRequestBodySize = Math.Max(options.Limits.SavedGameBodyBytes, AnalyticsEndpoints.MAX_BODY_BYTES);
         });
         builder.WebHost.UseUrls(listen.Url);
         GateAccepting(builder.Services, maxConnections + ConnectionRegistry.MarginFor(maxConnections));
+        // the socket transport's own read buffer, which Kestrel's request buffer limit leaves at 1 MB: a crowd of
+        // bodies waiting for a write slot then each hold only this much in the process, the rest stays in the socket
+        builder.Services.Configure<SocketTransportOptions>(sockets => sockets.MaxReadBufferSize = ReadBufferBytes);
 
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
