@@ -16,10 +16,11 @@ internal static class RemoteConfigEndpoints
     public static void Map(IEndpointRouteBuilder endpoints)
     {
         endpoints.MapGet(Path, async (HttpContext context, RemoteConfigValues values, RemoteConfigSplits splits) =>
-            ServerJson.Result(new ValuesReply(splits.Apply(await values.AllAsync(context.RequestAborted)))));
+            ServerJson.Result(new ValuesReply(await splits.ApplyAsync(await values.AllAsync(context.RequestAborted), context.RequestAborted))));
         endpoints.MapGet(KeyPath, async (string key, HttpContext context, RemoteConfigValues values, RemoteConfigSplits splits) =>
         {
-            long? value = splits.Apply(await values.AllAsync(context.RequestAborted)).TryGetValue(key, out long found) ? found : null;
+            var all = await splits.ApplyAsync(await values.AllAsync(context.RequestAborted), context.RequestAborted);
+            long? value = all.TryGetValue(key, out long found) ? found : null;
             return value == null
                 ? ApiError.Result(StatusCodes.Status404NotFound, "key_unknown")
                 : ServerJson.Result(new ValueReply(key, value.Value));

@@ -13,14 +13,14 @@ public sealed class RemoteConfigSplits(RemoteConfigSplitRepository repository, I
     private IReadOnlyDictionary<string, VariantSplit>? cached;
     private double readTime;
 
-    public IReadOnlyDictionary<string, VariantSplit> Current()
+    public async Task<IReadOnlyDictionary<string, VariantSplit>> CurrentAsync(CancellationToken cancellationToken = default)
     {
         double now = ServerTime.Now(clock);
         lock (gate)
         {
             if (cached != null && now >= readTime && now - readTime < cacheSeconds) return cached;
         }
-        var current = repository.Current();
+        var current = await repository.CurrentAsync(cancellationToken);
         lock (gate)
         {
             cached = current;
@@ -30,9 +30,9 @@ public sealed class RemoteConfigSplits(RemoteConfigSplitRepository repository, I
     }
 
     /// <summary><paramref name="values"/> with a drawn variant for every key that has a split.</summary>
-    public IReadOnlyDictionary<string, long> Apply(IReadOnlyDictionary<string, long> values)
+    public async Task<IReadOnlyDictionary<string, long>> ApplyAsync(IReadOnlyDictionary<string, long> values, CancellationToken cancellationToken = default)
     {
-        var splits = Current();
+        var splits = await CurrentAsync(cancellationToken);
         if (splits.Count == 0) return values;
         var drawn = new SortedDictionary<string, long>(StringComparer.Ordinal);
         foreach (var pair in values) drawn[pair.Key] = pair.Value;

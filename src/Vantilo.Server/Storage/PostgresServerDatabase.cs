@@ -30,12 +30,18 @@ public sealed class PostgresServerDatabase : ServerDatabase
         builder.CancellationTimeout = -1;
         description = $"postgresql://{builder.Host}:{builder.Port}/{builder.Database}";
         maxPoolSize = Math.Max(1, builder.MaxPoolSize);
+        workLimit = TimeSpan.FromSeconds(seconds + 1);
         dataSource = NpgsqlDataSource.Create(builder);
     }
 
     private readonly int maxPoolSize;
 
     protected override int MaxPoolSize => maxPoolSize;
+
+    // a statement's own timeout, and a second for the rest of the work
+    private readonly TimeSpan workLimit;
+
+    protected override TimeSpan? WorkLimit => workLimit;
 
     public override DatabaseKind Kind => DatabaseKind.PostgreSql;
 

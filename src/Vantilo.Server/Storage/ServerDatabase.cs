@@ -84,8 +84,19 @@ public abstract class ServerDatabase : IDisposable
         {
             try
             {
-                await using var connection = await OpenConnectionAsync(cancellationToken);
-                return await work(connection, cancellationToken);
+                var connection = await OpenConnectionAsync(cancellationToken);
+                var running = WorkOnAsync(connection, work, cancellationToken);
+                if (WorkLimit is not TimeSpan limit) return await running;
+                try
+                {
+                    return await running.WaitAsync(limit, cancellationToken);
+                }
+                catch (TimeoutException)
+                {
+                    // the work ends (and frees its connection) in the background when the driver gives up
+                    _ = running.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+                    throw;
+                }
             }
             catch (Exception e) when (!cancellationToken.IsCancellationRequested && attempt < MaxPoolSize && DatabaseFailure.IsBrokenConnection(e))
             {
@@ -96,6 +107,19 @@ public abstract class ServerDatabase : IDisposable
                 throw new DatabaseUnavailableException(Description, e);
             }
         }
+    }
+
+    /// <summary>
+    /// How long the work on an open connection may take before the request is answered as unavailable, or null for
+    /// no bound beyond the driver's own. A driver that cancels a timed-out statement on a server that stopped
+    /// answering can take several timeouts to give up; the request does not wait for that.
+    /// </summary>
+    protected virtual TimeSpan? WorkLimit => null;
+
+    private static async Task<T> WorkOnAsync<T>(DbConnection connection, Func<DbConnection, CancellationToken, Task<T>> work,
+        CancellationToken cancellationToken)
+    {
+        await using (connection) return await work(connection, cancellationToken);
     }
 
     /// <summary>Drops idle pooled connections, so the next open makes a fresh one.</summary>

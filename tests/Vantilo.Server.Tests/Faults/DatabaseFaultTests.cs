@@ -1,4 +1,5 @@
 using System.Net;
+using Vantilo.Server.OperatorConsole;
 using Vantilo.Server.Storage;
 using Vantilo.Server.Tests.Fixtures;
 
@@ -86,6 +87,38 @@ public sealed class DatabaseFaultTests(PostgresCluster cluster) : IClassFixture<
         var after = await Task.WhenAll(Enumerable.Range(0, 400).Select(_ => api.CallAsync(HttpMethod.Get, Game, account)));
         Assert.All(after, reply => Assert.Equal(HttpStatusCode.OK, reply.Status));
         Assert.Equal(HttpStatusCode.OK, (await server.GetAsync("/health")).StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task A_frozen_database_gives_every_console_page_503_in_its_timeout()
+    {
+        var (server, _, _) = await StartAsync(DatabaseTimeout);
+        await using var _ = server;
+        await ConsoleClient.AddOperatorAsync(server, "ops");
+        using var console = new ConsoleClient(server);
+        Assert.Equal(HttpStatusCode.Redirect, (await console.SignInAsync("ops")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await console.GetAsync(ConsoleRoutes.Players)).Status);
+
+        cluster.Pause();
+        List<(string Path, HttpStatusCode Status, bool RetryAfter, TimeSpan Took)> replies;
+        try
+        {
+            replies = [.. await Task.WhenAll(ConsoleHtml.Pages.Select(async page =>
+            {
+                var asked = System.Diagnostics.Stopwatch.StartNew();
+                var (status, _, response) = await console.GetAsync(page.Path);
+                return (page.Path, status, response.Headers.RetryAfter != null, asked.Elapsed);
+            }))];
+        }
+        finally
+        {
+            cluster.Resume();
+        }
+
+        Assert.All(replies, reply => Assert.Equal((reply.Path, HttpStatusCode.ServiceUnavailable, true), (reply.Path, reply.Status, reply.RetryAfter)));
+        // each page waits for one connection or one statement and a second more, then gives up; a busy machine gets a margin
+        Assert.All(replies, reply => Assert.True(reply.Took < DatabaseTimeout * 2, $"{reply.Path} took {reply.Took}"));
+        Assert.Equal(HttpStatusCode.OK, (await console.GetAsync(ConsoleRoutes.Players)).Status);
     }
 
     [SkippableFact]
