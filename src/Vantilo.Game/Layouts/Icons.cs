@@ -4,7 +4,7 @@ namespace Vantilo.Game.Layouts;
 
 /// <summary>
 /// The game's icons, painted from shapes in a unit square (y up). Coloured icons (coin, hint bulb, piggy, gift,
-/// wheel, star) carry their own colours; the line icons (settings, back, share, close, lock, check) are white, so an
+/// wheel, star) carry their own colours; the line icons (settings, back, share, close, lock, check, statistics) are white, so an
 /// image's colour tints them.
 /// </summary>
 public static class Icons
@@ -21,8 +21,9 @@ public static class Icons
     public const string Lock = "lock";
     public const string Star = "star";
     public const string Check = "check";
+    public const string Statistics = "statistics";
 
-    public static readonly string[] All = { Coin, Hint, Piggy, Gift, Wheel, Settings, Back, Share, Close, Lock, Star, Check };
+    public static readonly string[] All = { Coin, Hint, Piggy, Gift, Wheel, Settings, Back, Share, Close, Lock, Star, Check, Statistics };
 
     private static readonly Color White = Color.White;
     private static readonly Color Hole = new(0f, 0f, 0f, 0.35f);
@@ -42,6 +43,16 @@ public static class Icons
         ShapePainters.Register(Lock, PaintLock);
         ShapePainters.Register(Star, PaintStar);
         ShapePainters.Register(Check, PaintCheck);
+        ShapePainters.Register(Statistics, PaintBars);
+    }
+
+    /// <summary>Three bars rising from a base line, as in a chart.</summary>
+    private static void PaintBars(IconCanvas c)
+    {
+        c.RoundedRect(0.08f, 0.06f, 0.84f, 0.08f, 0.04f, White);
+        c.RoundedRect(0.14f, 0.18f, 0.18f, 0.32f, 0.05f, White);
+        c.RoundedRect(0.41f, 0.18f, 0.18f, 0.56f, 0.05f, White);
+        c.RoundedRect(0.68f, 0.18f, 0.18f, 0.76f, 0.05f, White);
     }
 
     private static void PaintCoin(IconCanvas c)

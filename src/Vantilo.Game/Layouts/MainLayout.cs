@@ -14,6 +14,9 @@ public sealed record MainParts(
 {
     /// <summary>The players' own puzzles: the Make window, "My puzzles" and their lobby buttons.</summary>
     public PuzzlesParts? Puzzles { get; init; }
+
+    /// <summary>The statistics window and the buttons that open it.</summary>
+    public StatisticsWindowParts? Statistics { get; init; }
 }
 
 /// <summary>
@@ -51,6 +54,7 @@ public static class MainLayout
         LinkDevicesLayout.Build(layers);
         QuitWindowLayout.Build(layers);
         LinkDevicesLayout.AttachToSettings(settings);
+        var statistics = StatisticsWindowLayout.Build(layers, lobby, settings);
         AccessibilityPageLayout.AttachToSettings(settings, accessibility); // last: its page hides the rows above it
         SettingsWindowWide.Attach(settings); // after every row of the window is built
         game.TutorialShowWords.accessibility = accessibility;
@@ -60,6 +64,6 @@ public static class MainLayout
         var own = PuzzlesLayout.Build(layers, lobby, puzzles);
         var pools = GameScreenLayout.BuildPoolsManager(world, game.PoolSettings, new[] { packPool, levelPool });
         layers.Activate();
-        return new MainParts(layers, game, lobby, packs, levels, complete, economy, settings, language, pools) { Puzzles = own };
+        return new MainParts(layers, game, lobby, packs, levels, complete, economy, settings, language, pools) { Puzzles = own, Statistics = statistics };
     }
 }

@@ -123,6 +123,7 @@ public static class SplashLayout
         audio.SetActive(false);
         list.Add(audio);
         list.Add(Manager<TimeEventsDataProvider>(world));
+        list.Add(Manager<Progress.Statistics.StatisticsKeeper>(world));
         list.Add(Manager<Services.Notifications.NotificationsManager>(world));
         list.Add(Manager<Services.Share.SocialShare>(world));
         return list;

@@ -50,6 +50,11 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
     /// </summary>
     public (string Description, string Text)? CommitBeatenBy { get; set; }
 
+    /// <summary>Saved games other than the progress copy, by name: kept apart so that the progress copy's calls stay as they were.</summary>
+    public Dictionary<string, (string Description, string Text, long Version)> Others { get; } = new();
+    /// <summary>Calls on the other saved games, as "open NAME", "read NAME", "commit NAME".</summary>
+    public List<string> OtherCalls { get; } = new();
+
     public int Reads => Calls.Count(c => c == "read");
     public int Opens => Calls.Count(c => c == "open");
 
@@ -95,6 +100,14 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
     public void OpenWithAutomaticConflictResolution(string name, DataSource source, ConflictResolutionStrategy strategy,
         Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
     {
+        if (name != "GameData")
+        {
+            OtherCalls.Add("open " + name);
+            Post(() => callback(SavedGameRequestStatus.Success, Others.TryGetValue(name, out var other)
+                ? new SavedGameMetadata(name, other.Description, 0, true, other.Version)
+                : new SavedGameMetadata(name, "", 0, false, 0)));
+            return;
+        }
         Calls.Add("open");
         Assert.Equal(("GameData", DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseLastKnownGood), (name, source, strategy));
         void Answer()
@@ -110,6 +123,13 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
 
     public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]?> callback)
     {
+        if (metadata.Name != "GameData")
+        {
+            OtherCalls.Add("read " + metadata.Name);
+            var text = Others.TryGetValue(metadata.Name, out var other) ? other.Text : "";
+            Post(() => callback(SavedGameRequestStatus.Success, System.Text.Encoding.UTF8.GetBytes(text)));
+            return;
+        }
         Calls.Add("read");
         Post(() => callback(ReadAnswer, ReadAnswer == SavedGameRequestStatus.Success
             ? CloudBytes ?? System.Text.Encoding.UTF8.GetBytes(CloudText) : null));
@@ -118,6 +138,20 @@ public sealed class FakeGameServices : IGameServicesPlatform, ISavedGameClient
     public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data,
         Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
     {
+        if (metadata.Name != "GameData")
+        {
+            OtherCalls.Add("commit " + metadata.Name);
+            long current = Others.TryGetValue(metadata.Name, out var other) ? other.Version : 0;
+            if (metadata.Version != current)
+            {
+                Post(() => callback(SavedGameRequestStatus.ConflictError, null));
+                return;
+            }
+            Others[metadata.Name] = (update.Description ?? "", System.Text.Encoding.UTF8.GetString(data), current + 1);
+            var written = new SavedGameMetadata(metadata.Name, update.Description ?? "", 0, true, current + 1);
+            Post(() => callback(SavedGameRequestStatus.Success, written));
+            return;
+        }
         Calls.Add("commit");
         CommitVersions.Add(metadata.Version);
         if (CommitBeatenBy is { } winner)

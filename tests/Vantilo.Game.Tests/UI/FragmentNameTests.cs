@@ -30,12 +30,13 @@ public class FragmentNameTests
     [InlineData(UIFragmentName.Quit, 23)]
     [InlineData(UIFragmentName.MakePuzzle, 24)]
     [InlineData(UIFragmentName.MyPuzzles, 25)]
+    [InlineData(UIFragmentName.Statistics, 26)]
     public void Fragment_names_keep_their_values(UIFragmentName name, int value) => Assert.Equal(value, (int)name);
 
     [Fact]
-    public void There_are_twenty_five_names_and_none_is_three()
+    public void There_are_twenty_six_names_and_none_is_three()
     {
-        Assert.Equal(25, Enum.GetValues<UIFragmentName>().Length);
+        Assert.Equal(26, Enum.GetValues<UIFragmentName>().Length);
         Assert.False(Enum.IsDefined(typeof(UIFragmentName), 3));
     }
 

@@ -31,4 +31,5 @@ public enum UIFragmentName
     Quit = 23,
     MakePuzzle = 24,
     MyPuzzles = 25,
+    Statistics = 26,
 }

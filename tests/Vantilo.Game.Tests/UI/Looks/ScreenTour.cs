@@ -19,7 +19,7 @@ public sealed class ScreenTour : IDisposable
         UIFragmentName.Settings, UIFragmentName.Wheel, UIFragmentName.Piggy, UIFragmentName.CoinsExchange,
         UIFragmentName.RateUs, UIFragmentName.LanguageChanged, UIFragmentName.FreeGift, UIFragmentName.FreeGiftTargetLevel,
         UIFragmentName.WatchVideo, UIFragmentName.CoinsReward, UIFragmentName.CoinsRewardPackComplete, UIFragmentName.PackComplete,
-        UIFragmentName.LinkDevices, UIFragmentName.Progress, UIFragmentName.Quit,
+        UIFragmentName.LinkDevices, UIFragmentName.Progress, UIFragmentName.Quit, UIFragmentName.Statistics,
     };
 
     private readonly GameProgramFixture _game;
