@@ -46,7 +46,7 @@ public sealed class StatisticsKeeper : MonoSingleton<StatisticsKeeper>
         GameObject.SurvivesSceneLoad = true;
         statistics = store.Load();
         cloud = new StatisticsCloudCopy(() => GameServicesPlatform.Current, () => statistics, MergeIn,
-            () => GameProgressHolder.HasInstance ? GameProgressHolder.Instance!.DeviceProgressUID : "");
+            () => GameProgressHolder.Instance?.DeviceProgressUID ?? "");
         ModelBoard.WordIsGuessed += OnWordFound;
         GamePartsMediator.LevelFinishReported += OnLevelFinished;
         PlayServicesManager.LoggedInStateChanged += OnSignedIn;
@@ -63,10 +63,10 @@ public sealed class StatisticsKeeper : MonoSingleton<StatisticsKeeper>
     /// <summary>Server seconds now, or when the challenge being played was opened while no server time is held.</summary>
     private static double ServerNow(int pack)
     {
-        double now = TimeEventsDataProvider.HasInstance ? TimeEventsDataProvider.Instance!.CurrentTimeUTC : 0;
+        double now = TimeEventsDataProvider.Instance?.CurrentTimeUTC ?? 0;
         if (now > 0) return now;
-        if (!GameProgressHolder.HasInstance) return 0;
-        var progress = GameProgressHolder.Instance!;
+        var progress = GameProgressHolder.Instance;
+        if (progress == null) return 0;
         var opened = pack == GameConstants.DAILY_PACK_NUMBER ? progress.LastTimeDailyChallengeOpen : progress.LastTimeUTCWeeklyChallengeOpen;
         return (opened - DateTime.UnixEpoch).TotalSeconds;
     }
@@ -81,7 +81,7 @@ public sealed class StatisticsKeeper : MonoSingleton<StatisticsKeeper>
     {
         statistics.LevelsSolved++;
         if (hints == 0) statistics.LevelsSolvedWithoutHint++;
-        int pack = GameController.HasInstance ? GameController.Instance!.SelectedPack : 0;
+        int pack = GameController.Instance?.SelectedPack ?? 0;
         if (pack == GameConstants.DAILY_PACK_NUMBER || pack == GameConstants.WEEKLY_PACK_NUMBER)
         {
             double now = ServerNow(pack);
@@ -101,7 +101,7 @@ public sealed class StatisticsKeeper : MonoSingleton<StatisticsKeeper>
     /// <summary>The current daily and weekly runs at the server time held now (a missed period reads 0); null without one.</summary>
     public (int Daily, int Weekly)? CurrentStreaks()
     {
-        double now = TimeEventsDataProvider.HasInstance ? TimeEventsDataProvider.Instance!.CurrentTimeUTC : 0;
+        double now = TimeEventsDataProvider.Instance?.CurrentTimeUTC ?? 0;
         if (now <= 0) return null;
         return (statistics.DailyStreak.CurrentAt(ChallengePeriods.DayOf(now)), statistics.WeeklyStreak.CurrentAt(ChallengePeriods.WeekOf(now)));
     }

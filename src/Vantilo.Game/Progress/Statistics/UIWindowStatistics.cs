@@ -54,8 +54,8 @@ public sealed class UIWindowStatistics : UIFragment
 
     private void Refresh()
     {
-        if (!StatisticsKeeper.HasInstance) return;
-        var keeper = StatisticsKeeper.Instance!;
+        var keeper = StatisticsKeeper.Instance;
+        if (keeper == null) return;
         var s = keeper.Current;
         // without a server time a run cannot be judged broken: it is shown as it was kept
         var streaks = keeper.CurrentStreaks() ?? (s.DailyStreakCurrent, s.WeeklyStreakCurrent);
