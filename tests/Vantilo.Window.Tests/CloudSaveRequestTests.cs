@@ -9,7 +9,8 @@ namespace Vantilo.Window.Tests;
 
 /// <summary>
 /// A headless run that plays ten levels by itself against a real server on loopback: the cloud copy is read once at
-/// the start and written once per level, and the log at its usual level never holds the progress record, the
+/// the start and written once per level (the statistics, a saved game of their own, are read once and written only at
+/// the sign-in's merge and as the program ends), and the log at its usual level never holds the progress record, the
 /// installation's id or the account's id.
 /// </summary>
 public sealed class CloudSaveRequestTests : IDisposable
@@ -49,8 +50,13 @@ public sealed class CloudSaveRequestTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, DesktopProgram.LogFileName));
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.Contains($"autoplay: {Levels} levels finished", log);
-        var saved = requests.Lines.Where(l => l.Contains(" /savedgames/", StringComparison.Ordinal)).ToList();
-        output.WriteLine($"{requests.Lines.Count} requests, {saved.Count} of them to saved games:\n" + string.Join("\n", requests.Lines));
+        var all = requests.Lines.Where(l => l.Contains(" /savedgames/", StringComparison.Ordinal)).ToList();
+        output.WriteLine($"{requests.Lines.Count} requests, {all.Count} of them to saved games:\n" + string.Join("\n", requests.Lines));
+        var statistics = all.Where(l => l.Contains(" /savedgames/Statistics", StringComparison.Ordinal)).ToList();
+        Assert.Single(statistics, l => l.StartsWith("GET ", StringComparison.Ordinal));
+        Assert.True(statistics.Count <= 3, $"{statistics.Count} statistics requests:\n" + string.Join("\n", statistics));
+        var saved = all.Where(l => l.Contains(" /savedgames/GameData", StringComparison.Ordinal)).ToList();
+        Assert.Equal(all.Count, saved.Count + statistics.Count);
         Assert.True(saved.Count <= Levels + 1, $"{saved.Count} saved-game requests:\n" + string.Join("\n", saved));
         Assert.Single(saved, l => l.StartsWith("GET ", StringComparison.Ordinal));
 

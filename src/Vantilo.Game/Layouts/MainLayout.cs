@@ -56,6 +56,7 @@ public static class MainLayout
         LinkDevicesLayout.AttachToSettings(settings);
         var statistics = StatisticsWindowLayout.Build(layers, lobby, settings);
         AccessibilityPageLayout.AttachToSettings(settings, accessibility); // last: its page hides the rows above it
+        StatisticsWindowLayout.HideOnAccessibilityPage(settings, statistics);
         SettingsWindowWide.Attach(settings); // after every row of the window is built
         game.TutorialShowWords.accessibility = accessibility;
         if (packs.scrollList != null) CrossPromoLayout.Attach(packs.scrollList, PackListLayout.ENTRY_HEIGHT);

@@ -74,6 +74,14 @@ public static class StatisticsWindowLayout
         return new StatisticsWindowParts(window, frame.Close, LobbyButton(lobby), SettingsButton(settings));
     }
 
+    /// <summary>The settings window's statistics button belongs to its main page: the accessibility page hides it with the rows.</summary>
+    public static void HideOnAccessibilityPage(SettingsWindowParts settings, StatisticsWindowParts statistics)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(statistics);
+        settings.Window.GameObject.GetComponent<Settings.UIAccessibilityPage>()?.mainRows.Add(statistics.SettingsButton.GameObject);
+    }
+
     private static void Open() => UIControllerFacade.Instance?.ShowUIWindow(UIFragmentName.Statistics, null);
 
     /// <summary>A round button right of the lobby's wheel button, in the corner the wide arrangement leaves free too.</summary>

@@ -247,7 +247,7 @@ public static class KillRuns
         var database = ServerDatabasePath(dataFolder);
         if (!File.Exists(database)) return (0, 0);
         List<string> copies;
-        try { copies = Query(database, "SELECT data FROM saved_games"); }
+        try { copies = Query(database, "SELECT data FROM saved_games WHERE name = 'GameData'"); }
         catch (Microsoft.Data.Sqlite.SqliteException) { return (0, 0); } // no table yet: the server was killed while it made them
         if (copies.Count == 0) return (0, 0);
         if (copies.Count > 1) return (-1, -1); // one player on one computer has one copy

@@ -16,7 +16,9 @@ namespace Vantilo.Game.Progress.Statistics;
 /// the daily and weekly streaks when a challenge level is solved, and counts the time played by the host clock while
 /// a level is on screen with no window over it and the program has the focus. The time is counted in a field each
 /// frame (nothing allocated) and written when the counting stops (a window, another screen, focus lost, quit) and
-/// with every word found. Each change is saved at once under its own key and marked for the cloud copy.
+/// with every word found. Each change is saved at once under its own key and marked for the cloud copy, which is
+/// written when the program loses the focus or quits (and after the merge at sign-in), not after every level: the
+/// progress copy's one request per level stays the only one.
 /// </summary>
 public sealed class StatisticsKeeper : MonoSingleton<StatisticsKeeper>
 {
@@ -88,7 +90,6 @@ public sealed class StatisticsKeeper : MonoSingleton<StatisticsKeeper>
             if (now > 0) RecordChallenge(pack == GameConstants.DAILY_PACK_NUMBER, now);
         }
         Save();
-        cloud?.Flush();
     }
 
     /// <summary>A daily (or weekly) challenge level was passed at server time <paramref name="serverSeconds"/>.</summary>
