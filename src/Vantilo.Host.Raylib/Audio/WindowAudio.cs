@@ -9,7 +9,7 @@ namespace Vantilo.Host.Raylib.Audio;
 /// <summary>
 /// Sound through raylib. Long looping clips (music) stream from disk on the one music stream; every other clip is
 /// loaded once and played on a few aliases of it, so it can sound over itself. When no audio device can be opened
-/// everything is handed to <see cref="SilentAudio"/>: nothing is heard, nothing fails, one log line says so.
+/// everything is handed to <see cref="NoDeviceAudio"/>: nothing is heard, nothing fails, one log line says so.
 /// </summary>
 internal sealed class WindowAudio : IAudioBackend, IDisposable
 {
@@ -37,7 +37,7 @@ internal sealed class WindowAudio : IAudioBackend, IDisposable
     }
 
     private readonly ContentResources? _content;
-    private readonly SilentAudio? _silent;
+    private readonly NoDeviceAudio? _silent;
     private readonly VoiceTable _voices = new();
     private readonly List<Slot> _slots = new();
     private readonly Dictionary<string, ClipVoices?> _clips = new(StringComparer.Ordinal);
@@ -54,7 +54,7 @@ internal sealed class WindowAudio : IAudioBackend, IDisposable
         AlsaMessages.Silenced(RL.InitAudioDevice);
         if (!RL.IsAudioDeviceReady())
         {
-            _silent = new SilentAudio();
+            _silent = new NoDeviceAudio();
             Log.Info("audio: no audio device could be opened; the game runs silently");
         }
     }

@@ -37,6 +37,14 @@ public sealed class SilentAudio : IAudioBackend
     public readonly List<float> PlayedVolumes = new();
     public bool HasDevice => false;
 
+    /// <summary>Makes room for this many more plays, so that recording them allocates nothing.</summary>
+    public void Reserve(int plays)
+    {
+        Played.EnsureCapacity(Played.Count + plays);
+        PlayedVolumes.EnsureCapacity(PlayedVolumes.Count + plays);
+        _voices.EnsureCapacity(_voices.Count + plays);
+    }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         Played.Add(clip.Name);
