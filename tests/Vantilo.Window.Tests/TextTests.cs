@@ -44,15 +44,23 @@ public sealed class TextTests
         Assert.Equal(set.Codepoints.Length, set.Codepoints.Distinct().Count());
     }
 
+    private static string Drawn(Utf8TextCache cache, string text)
+    {
+        var bytes = cache.Bytes(cache.Line(text));
+        Assert.Equal(0, bytes[^1]);
+        return Encoding.UTF8.GetString(bytes[..^1]);
+    }
+
     [Fact]
     public void Utf8_lines_are_converted_once_and_zero_terminated()
     {
         var cache = new Utf8TextCache(GlyphSet.Default);
-        var a = cache.Get("Münze");
-        Assert.Same(a, cache.Get(new string("Münze".AsSpan())));
-        Assert.Equal(0, a[^1]);
-        Assert.Equal("Münze", Encoding.UTF8.GetString(a, 0, a.Length - 1));
-        Assert.Equal(1, cache.Count);
+        var first = cache.Line("Münze");
+        Assert.Equal(first, cache.Line(new string("Münze".AsSpan())));
+        Assert.Equal("Münze", Drawn(cache, "Münze"));
+        Assert.Equal("Gold", Drawn(cache, "Gold"));
+        Assert.Equal("Münze", Drawn(cache, "Münze"));
+        Assert.Equal(2, cache.Count);
     }
 
     [Theory]
@@ -60,17 +68,13 @@ public sealed class TextTests
     [InlineData("a\uD83D\uDE00b", "a\uFFFDb")]
     [InlineData("Straße", "Straße")]
     public void Code_points_outside_the_atlas_become_the_replacement_glyph(string text, string drawn)
-    {
-        var bytes = new Utf8TextCache(GlyphSet.Default).Get(text);
-        Assert.Equal(drawn, Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1));
-    }
+        => Assert.Equal(drawn, Drawn(new Utf8TextCache(GlyphSet.Default), text));
 
     [Fact]
     public void Broken_surrogates_become_the_replacement_glyph()
     {
         var text = new string(new[] { 'x', '\uD800', 'y', '\uDC00' });
-        var bytes = new Utf8TextCache(GlyphSet.Default).Get(text);
-        Assert.Equal("x\uFFFDy\uFFFD", Encoding.UTF8.GetString(bytes, 0, bytes.Length - 1));
+        Assert.Equal("x\uFFFDy\uFFFD", Drawn(new Utf8TextCache(GlyphSet.Default), text));
     }
 
     [Theory]
@@ -175,12 +179,35 @@ public sealed class TextTests
         Assert.Equal((0, 40), (x, y));
     }
 
-    [Fact]
-    public void Utf8_cache_stays_bounded()
+    [Theory]
+    [InlineData(8, 4096)] // the table fills first
+    [InlineData(4096, 64)] // the buffer fills first
+    public void Utf8_cache_stays_bounded_and_keeps_every_line_it_holds_right(int capacity, int bufferBytes)
     {
-        var cache = new Utf8TextCache(GlyphSet.Default, capacity: 8);
-        for (int i = 0; i < 100; i++) cache.Get("line " + i);
-        Assert.InRange(cache.Count, 1, 8);
+        var cache = new Utf8TextCache(GlyphSet.Default, capacity, bufferBytes);
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Equal("line " + i, Drawn(cache, "line " + i));
+            Assert.Equal("line " + (i / 2), Drawn(cache, "line " + (i / 2)));
+        }
+        Assert.InRange(cache.Count, 1, capacity);
+        var longer = new string('ä', 200); // more than the whole buffer
+        Assert.Equal(longer, Drawn(cache, longer));
+        Assert.Equal("Münze", Drawn(cache, "Münze"));
+    }
+
+    [Fact]
+    public void New_lines_allocate_nothing_once_the_cache_is_made()
+    {
+        var cache = new Utf8TextCache(GlyphSet.Default, capacity: 64, bufferBytes: 1024);
+        var texts = new string[200];
+        for (int i = 0; i < texts.Length; i++) texts[i] = "Wort " + i + " ÄÖÜß";
+        cache.Line("warm"); // the first call may fill what the runtime keeps for the methods
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int groups = 0;
+        foreach (var text in texts) groups |= cache.Line(text).Groups;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(GlyphSet.Basics | GlyphSet.Capitals | GlyphSet.SmallLetters | GlyphSet.Digits, groups);
     }
 }
 

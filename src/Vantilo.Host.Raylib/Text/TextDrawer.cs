@@ -67,11 +67,10 @@ internal sealed unsafe class TextDrawer
         float spacing = c.CharacterSpacing * k;
         var col = c.Color;
         var tint = new Raylib_cs.Color(col.R8, col.G8, col.B8, col.A8);
-        var bytes = line.Bytes;
         ShapeBatch.PrepareForTexturedQuads();
 
         bool upright = MathF.Abs(m.M12) < 1e-4f * k && MathF.Abs(m.M21) < 1e-4f * k && m.M11 > 0 && m.M22 < 0 && MathF.Abs(sx - k) <= 1e-3f * k;
-        fixed (byte* p = bytes)
+        fixed (byte* p = _utf8.Bytes(line))
         {
             if (upright)
             {
