@@ -113,6 +113,26 @@ public sealed class ModelBoard
             tile.Setup(letters[i], i, TileIsFound(i));
             tileModels.Add(tile);
         }
+        NameEveryLine();
+    }
+
+    /// <summary>
+    /// Makes the string of every straight line of the grid (a single tile included) when the level is set up, so
+    /// that a selection, however it moves, shows a string made here and no frame of play makes one.
+    /// </summary>
+    private void NameEveryLine()
+    {
+        int count = tileModels.Count;
+        if (HorizontalSize <= 0) return;
+        Span<char> letters = stackalloc char[count];
+        for (int first = 0; first < count; first++)
+            for (int last = 0; last < count; last++)
+            {
+                var line = LineMakerFactory.GetLineMaker(first, last, HorizontalSize)?.CreateLine();
+                if (line == null) continue;
+                for (int i = 0; i < line.Count; i++) letters[i] = tileModels[line[i]].letter;
+                selectedWords[first * count + last] = new string(letters[..line.Count]);
+            }
     }
 
     /// <summary>The finger is on a tile: the first touch, or a tile entered while held down.</summary>
@@ -160,14 +180,22 @@ public sealed class ModelBoard
         if (old != selected) TileSelectedStateChanged?.Invoke(modelTile.indexOnBoard, selected);
         if (selected)
         {
-            if (!selectedTileModels.Contains(modelTile)) selectedTileModels.Add(modelTile);
+            if (SelectedPosition(modelTile) < 0) selectedTileModels.Add(modelTile);
             builderSelectedWord.Append(modelTile.letter);
             return;
         }
-        int position = selectedTileModels.IndexOf(modelTile);
+        int position = SelectedPosition(modelTile);
         if (position < 0) return;
         if (position < builderSelectedWord.Length) builderSelectedWord.Remove(position, 1);
         selectedTileModels.RemoveAt(position);
+    }
+
+    /// <summary>Where a tile is in the selection, or -1 (compared by reference: the list's own search makes a comparer on its first use).</summary>
+    private int SelectedPosition(ModelTile modelTile)
+    {
+        for (int i = 0; i < selectedTileModels.Count; i++)
+            if (ReferenceEquals(selectedTileModels[i], modelTile)) return i;
+        return -1;
     }
 
     /// <summary>The finger was lifted (or the application lost or gained focus): check the word, then clear the selection.</summary>

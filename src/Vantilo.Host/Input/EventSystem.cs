@@ -100,8 +100,8 @@ public sealed class EventSystem
         _hover = hit;
         if (oldHandler == newHandler) return;
         Fill(pos, hit);
-        if (oldHandler != null && !oldHandler.IsDestroyed) Call<IPointerExitHandler>(oldHandler, static (h, d) => h.OnPointerExit(d));
-        if (newHandler != null) Call<IPointerEnterHandler>(newHandler, static (h, d) => h.OnPointerEnter(d));
+        if (oldHandler != null && !oldHandler.IsDestroyed) Call(oldHandler, Hook.Exit);
+        if (newHandler != null) Call(newHandler, Hook.Enter);
     }
 
     private void Press(SceneObject? hit, Vector2 pos)
@@ -117,7 +117,7 @@ public sealed class EventSystem
         _dragHandler = hit == null ? null : FindHandler<IDragHandler>(hit);
         _data.PressTarget = _downHandler ?? _clickHandler;
         _lastPos = pos;
-        if (_downHandler != null) Call<IPointerDownHandler>(_downHandler, static (h, d) => h.OnPointerDown(d));
+        if (_downHandler != null) Call(_downHandler, Hook.Down);
     }
 
     private void Move(Vector2 pos)
@@ -128,35 +128,51 @@ public sealed class EventSystem
         {
             _data.Dragging = true;
             _data.EligibleForClick = false;
-            Call<IBeginDragHandler>(_dragHandler, static (h, d) => h.OnBeginDrag(d));
+            Call(_dragHandler, Hook.BeginDrag);
         }
         if (_data.Dragging && _dragHandler != null && pos != _lastPos)
-            Call<IDragHandler>(_dragHandler, static (h, d) => h.OnDrag(d));
+            Call(_dragHandler, Hook.Drag);
     }
 
     private void Release(SceneObject? hit, Vector2 pos)
     {
         Fill(pos, hit);
         var upTarget = _downHandler;
-        if (upTarget != null) Call<IPointerUpHandler>(upTarget, static (h, d) => h.OnPointerUp(d));
+        if (upTarget != null) Call(upTarget, Hook.Up);
         if (_data.EligibleForClick && _clickHandler != null && hit != null && FindHandler<IPointerClickHandler>(hit) == _clickHandler)
-            Call<IPointerClickHandler>(_clickHandler, static (h, d) => h.OnPointerClick(d));
-        if (_data.Dragging && _dragHandler != null) Call<IEndDragHandler>(_dragHandler, static (h, d) => h.OnEndDrag(d));
+            Call(_clickHandler, Hook.Click);
+        if (_data.Dragging && _dragHandler != null) Call(_dragHandler, Hook.EndDrag);
         _data.Dragging = false;
         _downHandler = _clickHandler = _dragHandler = null;
     }
 
-    private void Call<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
+    /// <summary>The pointer hooks, delivered through one switch so that no delegate is made for any of them.</summary>
+    private enum Hook : byte { Enter, Exit, Down, BeginDrag, Drag, Up, Click, EndDrag }
+
+    private void Call(SceneObject target, Hook hook)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is T t && !comps[i].IsDestroyed)
-            {
-                if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
-                try { call(t, _data); } catch (Exception e) { _world.ReportError(comps[i] as Behaviour, e); }
-            }
+            var c = comps[i];
+            if (c.IsDestroyed || c is Behaviour { IsActiveAndEnabled: false }) continue;
+            try { Deliver(c, hook); } catch (Exception e) { _world.ReportError(c as Behaviour, e); }
+        }
+    }
+
+    private void Deliver(object c, Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Enter: (c as IPointerEnterHandler)?.OnPointerEnter(_data); break;
+            case Hook.Exit: (c as IPointerExitHandler)?.OnPointerExit(_data); break;
+            case Hook.Down: (c as IPointerDownHandler)?.OnPointerDown(_data); break;
+            case Hook.BeginDrag: (c as IBeginDragHandler)?.OnBeginDrag(_data); break;
+            case Hook.Drag: (c as IDragHandler)?.OnDrag(_data); break;
+            case Hook.Up: (c as IPointerUpHandler)?.OnPointerUp(_data); break;
+            case Hook.Click: (c as IPointerClickHandler)?.OnPointerClick(_data); break;
+            case Hook.EndDrag: (c as IEndDragHandler)?.OnEndDrag(_data); break;
         }
     }
 

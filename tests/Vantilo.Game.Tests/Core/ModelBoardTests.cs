@@ -275,4 +275,27 @@ public class ModelBoardTests
         Touch(board, -1, 25);
         Assert.Empty(log.Lines);
     }
+
+    [Theory]
+    [InlineData(new[] { 12 }, "M")]
+    [InlineData(new[] { 0, 3 }, "ABCD")]
+    [InlineData(new[] { 24, 0 }, "YSMGA")]
+    [InlineData(new[] { 4, 20 }, "EIMQU")]
+    [InlineData(new[] { 22, 2 }, "WRMHC")]
+    [InlineData(new[] { 9, 5 }, "JIHGF")]
+    [InlineData(new[] { 0, 24, 18, 12 }, "AGM")] // dragged out to the corner and back
+    public void The_selected_word_of_any_line_is_made_when_the_level_is_set_up(int[] touches, string word)
+    {
+        var board = SetUp();
+        board.HandleTileTouch(touches[0]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < touches.Length; i++) board.HandleTileTouch(touches[i]);
+        var selected = board.SelectedWord;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(word, selected);
+        Assert.Equal(word, board.builderSelectedWord.ToString());
+        Assert.Same(selected, board.SelectedWord);
+        Assert.Equal(0, allocated);
+    }
 }
