@@ -111,6 +111,50 @@ public class UiTests : IDisposable
         Assert.Equal(left + ((items - 1) % expectedColumns) * 110, last.X, 2);
     }
 
+    /// <summary>Fixed metrics that write down what they are asked to make ready.</summary>
+    private sealed class PreparingMeasurer : ITextMeasurer
+    {
+        private readonly FixedTextMeasurer _metrics = new();
+        public readonly List<(string Text, float Size, bool Bold)> Prepared = new();
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, float characterSpacing) => _metrics.MeasureWidth(text, fontSize, characterSpacing);
+        public float LineHeight(float fontSize) => _metrics.LineHeight(fontSize);
+        public void Prepare(string text, float fontSize, bool bold) => Prepared.Add((text, MathF.Round(fontSize, 3), bold));
+    }
+
+    [Fact]
+    public void Label_makes_its_letters_ready_once_it_stands_still_at_its_size_and_the_sizes_it_grows_to()
+    {
+        var measurer = new PreparingMeasurer();
+        _host.World.TextMeasurer = measurer;
+        var tile = Child(_canvas, "tile", 200, 200);
+        var o = Child(tile, "letter", 200, 200);
+        var label = o.AddComponent(new Label { FontSize = 100, Text = "A", Bold = true, Prepares = "ABC", PrepareScales = new[] { 1.2f } });
+
+        // growing in: nothing is made ready at the sizes it passes
+        foreach (var scale in new[] { 0.2f, 0.6f, 1.1f, 1f })
+        {
+            tile.Rect.LocalScale = new Vector2(scale, scale);
+            _host.StepFrames();
+        }
+        Assert.Empty(measurer.Prepared);
+        _host.StepFrames(5);
+        Assert.Equal(new[] { ("ABC", 100f, true), ("ABC", 120f, true) }, measurer.Prepared);
+
+        // growing when selected, and standing still grown: nothing again
+        tile.Rect.LocalScale = new Vector2(1.2f, 1.2f);
+        _host.StepFrames(5);
+        Assert.Equal(2, measurer.Prepared.Count);
+
+        // other letters, and a larger text scale, are made ready again
+        tile.Rect.LocalScale = Vector2.One;
+        label.Prepares = "XY";
+        _host.StepFrames(2);
+        _host.World.TextScale = 1.5f;
+        _host.StepFrames(2);
+        Assert.Equal(new[] { ("ABC", 100f, true), ("ABC", 120f, true), ("XY", 100f, true), ("XY", 120f, true), ("XY", 150f, true), ("XY", 180f, true) },
+            measurer.Prepared);
+    }
+
     [Fact]
     public void Label_wraps_by_width_and_counts_lines()
     {

@@ -12,6 +12,13 @@ public sealed class EnteredTiles : Behaviour
 
     protected override void Awake() => text = GameObject.GetComponent<Label>();
 
+    /// <summary>The letters a selection may show (the grid's), made ready to draw while the label shows the topic.</summary>
+    public void PrepareLetters(string letters)
+    {
+        text ??= GameObject.GetComponent<Label>();
+        if (text != null) text.Prepares = letters;
+    }
+
     public void SetText(string word)
     {
         text ??= GameObject.GetComponent<Label>();

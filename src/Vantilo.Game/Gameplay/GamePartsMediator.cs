@@ -91,6 +91,7 @@ public sealed class GamePartsMediator : Behaviour
         hintsProcessor.Setup(modelBoard);
 
         enteredText?.SetText(levelData.topic);
+        enteredText?.PrepareLetters(levelData.boardData.letters);
         tutorialShowWords?.Stop();
 
         int order = LevelOrder;

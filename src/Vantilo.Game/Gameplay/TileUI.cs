@@ -77,8 +77,16 @@ public sealed class TileUI : Behaviour, IPoolable, IRecolourable
         OnCreated();
         this.modelTile = modelTile;
         SetVisualState();
-        if (text != null) text.Text = modelTile.letter.ToString();
+        if (text != null)
+        {
+            text.Text = modelTile.letter.ToString();
+            // the letter grows with the tile when it is selected (a little beyond, as the pop overshoots)
+            text.Prepares = text.Text;
+            text.PrepareScales = SelectedLetterScales;
+        }
     }
+
+    private static readonly float[] SelectedLetterScales = { SELECTED_SCALE, SELECTED_SCALE * 1.05f };
 
     /// <summary>Sprite and letter colour for the tile's current state.</summary>
     public void SetVisualState()

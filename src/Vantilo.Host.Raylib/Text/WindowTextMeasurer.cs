@@ -29,4 +29,14 @@ internal sealed class WindowTextMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float fontSize) => fontSize * LineHeightEm;
+
+    /// <summary>The atlas and the advances of the size the text would be drawn at, with the glyph groups it draws.</summary>
+    public void Prepare(string text, float fontSize, bool bold)
+    {
+        float ppu = _pixelsPerUnit();
+        float px = fontSize * (ppu > 0 ? ppu : 1);
+        if (text.Length == 0 || !(px >= 1f)) return;
+        _atlases.Metrics(bold, px);
+        _atlases.Get(bold, px, _atlases.Glyphs.GroupsOf(text));
+    }
 }

@@ -10,6 +10,12 @@ public interface ITextMeasurer
 
     /// <summary>Distance between two baselines at a font size.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// Makes ready what drawing <paramref name="text"/> at a font size (canvas units) will need, so that the first
+    /// frame that shows it makes nothing. Called while drawing, on the frame loop's thread.
+    /// </summary>
+    void Prepare(string text, float fontSize, bool bold) { }
 }
 
 /// <summary>Fixed metrics for tests and headless runs: every character is 0.55 em wide, lines 1.2 em high.</summary>

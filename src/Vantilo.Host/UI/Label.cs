@@ -28,6 +28,18 @@ public sealed class Label : Graphic
     public bool AutoShrink;
     public float MinFontSize = 24f;
     public bool Bold;
+    /// <summary>
+    /// Letters this label may show later (a selection's, its own letter when it grows): what drawing them at its
+    /// size, and at <see cref="PrepareScales"/> times its size, needs is made ready the first time the label is
+    /// drawn standing still (its drawing transform the same as in the frame before), so that the frame that first
+    /// shows them makes nothing. Made ready again when the window's scale or the text scale changes.
+    /// </summary>
+    public string? Prepares;
+    /// <summary>Sizes, relative to the label's size standing still, its <see cref="Prepares"/> letters are made ready at besides its own.</summary>
+    public float[]? PrepareScales;
+    private string? _preparedText;
+    private float _preparedFor;
+    private System.Numerics.Matrix3x2 _lastTransform;
 
     public Label() { RaycastTarget = false; }
 
@@ -102,6 +114,7 @@ public sealed class Label : Graphic
 
     internal override void Emit(DrawList list, in System.Numerics.Matrix3x2 m, Rect r, float alpha, World world)
     {
+        if (Prepares is { Length: > 0 }) Prepare(m, world);
         if (_text.Length == 0 || Color.A * alpha <= 0.001f) return;
         Layout(r.Width, r.Height, world.TextMeasurer, world.TextScale);
         float lh = world.TextMeasurer.LineHeight(EffectiveFontSize) * LineSpacing;
@@ -128,6 +141,20 @@ public sealed class Label : Graphic
             c.H = EffectiveFontSize * 1.2f;
             c.Thickness = Bold ? 1 : 0;
         }
+    }
+
+    private void Prepare(in System.Numerics.Matrix3x2 m, World world)
+    {
+        bool still = m == _lastTransform;
+        _lastTransform = m;
+        float key = world.View.Scale * Math.Max(1f, world.TextScale);
+        if (!still || (ReferenceEquals(_preparedText, Prepares) && _preparedFor == key)) return;
+        _preparedText = Prepares;
+        _preparedFor = key;
+        float size = FontSize * Math.Max(1f, world.TextScale) * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        world.TextMeasurer.Prepare(Prepares!, size, Bold);
+        if (PrepareScales == null) return;
+        foreach (var scale in PrepareScales) world.TextMeasurer.Prepare(Prepares!, size * scale, Bold);
     }
 }
 
