@@ -69,6 +69,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     private volatile bool rewardedVideoClosed;
     private volatile bool rewardedVideoOpened;
     private volatile bool rewardedVideoLoadedFlag;
+    private bool announceLoadedVideo;
     private volatile string? rewardedVideoLoadFailure;
     private volatile bool interstitialOpened;
     private volatile bool interstitialClosed;
@@ -419,10 +420,15 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         RequestRewardBasedVideo();
     }
 
-    private IEnumerator AnnounceRewardedVideoLoaded()
+    /// <summary>
+    /// A loaded video is announced after every behaviour has had this frame's update, with no routine made for it
+    /// and its log line at the debug level only: a video loads again after every show, in the middle of play.
+    /// </summary>
+    protected override void LateUpdate()
     {
-        yield return WaitForEndOfFrame.Instance;
-        DebugLog.Log(REWARDED_LOADED_LOG);
+        if (!announceLoadedVideo) return;
+        announceLoadedVideo = false;
+        Vantilo.Host.App.Log.Debug(REWARDED_LOADED_LOG);
         Listeners.Raise(RewardedVideoLoaded);
     }
 
@@ -484,7 +490,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         if (rewardedVideoLoadedFlag)
         {
             rewardedVideoLoadedFlag = false;
-            StartRoutine(AnnounceRewardedVideoLoaded());
+            announceLoadedVideo = true;
         }
         if (rewardedVideoOpened)
         {

@@ -3,14 +3,23 @@ namespace Vantilo.Host.App;
 /// <summary>The host's diagnostic log: console plus optional sinks (the desktop adds a log file).</summary>
 public static class Log
 {
-    private static readonly List<Action<string>> Sinks = new();
     private static readonly object Gate = new();
+    /// <summary>Replaced whole when a sink comes or goes, so that writing a line copies nothing.</summary>
+    private static volatile Action<string>[] s_sinks = Array.Empty<Action<string>>();
 
     /// <summary>Writes to the console too (off in tests that want a quiet run).</summary>
     public static bool Console { get; set; } = true;
 
-    public static void AddSink(Action<string> sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(Action<string> sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void AddSink(Action<string> sink) { lock (Gate) s_sinks = [.. s_sinks, sink]; }
+
+    public static void RemoveSink(Action<string> sink)
+    {
+        lock (Gate)
+        {
+            int at = Array.IndexOf(s_sinks, sink);
+            if (at >= 0) s_sinks = [.. s_sinks[..at], .. s_sinks[(at + 1)..]];
+        }
+    }
 
     /// <summary>
     /// Whether <see cref="Debug"/> lines are written: off unless the program turns it on. Those lines may hold what
@@ -29,8 +38,7 @@ public static class Log
     private static void Write(string level, string message)
     {
         var line = $"{DateTime.UtcNow:HH:mm:ss.fff} {level} {Printable(message)}";
-        Action<string>[] sinks;
-        lock (Gate) sinks = Sinks.ToArray();
+        var sinks = s_sinks;
         if (Console) System.Console.WriteLine(line);
         foreach (var s in sinks)
         {

@@ -15,7 +15,7 @@ public sealed class AdsManagerRewardedVideoTests
     }
 
     [Fact]
-    public void A_video_is_requested_at_start_and_announced_as_loaded_at_the_end_of_the_frame_its_load_arrived_in()
+    public void A_video_is_requested_at_start_and_announced_as_loaded_at_the_end_of_the_frame_its_load_arrived_in_allocating_nothing()
     {
         using var scene = new AdsScene();
         var log = ListenToEvents();
@@ -27,9 +27,12 @@ public sealed class AdsManagerRewardedVideoTests
         Assert.Equal(new[] { "requested" }, log);
         Assert.True(ads.RewardedVideoCanBeShown);
         Assert.True(ads.RewardedVideoIsLoaded);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Host.StepFrames(1);
+        long announcing = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(new[] { "requested", "loaded" }, log);
-        Assert.True(scene.Logged(AdsManager.REWARDED_LOADED_LOG));
+        // the frame that announces it makes nothing (the test's list of events has room for it already)
+        Assert.Equal(0, announcing);
     }
 
     [Fact]

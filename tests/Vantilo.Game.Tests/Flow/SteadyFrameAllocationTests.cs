@@ -54,19 +54,19 @@ public sealed class SteadyFrameAllocationTests
         Assert.Equal((1, 12), program.LevelOnScreen);
 
         program.Host.StepFrames(60);
-        // the silent audio of the headless host records every sound played (a tile's tap among them): its list is
-        // given room first, so that only the game's own allocations count
-        var audio = (Vantilo.Host.Audio.SilentAudio)program.World.Audio;
-        audio.Played.Capacity = audio.Played.Count + 4096;
-        audio.PlayedVolumes.Capacity = audio.PlayedVolumes.Count + 4096;
+        // the silent audio of the headless host records every sound played (a tile's tap among them): it is given
+        // room first, so that only the game's own allocations count
+        ((Vantilo.Host.Audio.SilentAudio)program.World.Audio).Reserve(4096);
         long before = GC.GetAllocatedBytesForCurrentThread();
         program.Host.StepFrames(180);
         long sitting = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // the first press and sweep of the level too: what a selection shows is made when the level is set up
         var column = FirstColumn(program);
+        before = GC.GetAllocatedBytesForCurrentThread();
         program.Host.Press(column[0]);
-        // the first sweep fills what the selection keeps for the rest of the drag (its letters, its marks)
         SweepColumn(program, column);
+        long firstSweep = GC.GetAllocatedBytesForCurrentThread() - before;
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int pass = 0; pass < 4; pass++) SweepColumn(program, column);
         long dragging = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -75,6 +75,7 @@ public sealed class SteadyFrameAllocationTests
 
         Assert.True(program.Main.Game.Board.TilesAreSetup, program.Describe());
         Assert.Equal(0, sitting);
+        Assert.Equal(0, firstSweep);
         Assert.Equal(0, dragging);
     }
 }
