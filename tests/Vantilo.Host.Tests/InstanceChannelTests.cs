@@ -177,6 +177,50 @@ public sealed class InstanceChannelTests : IDisposable
         Assert.Equal(HandOverOutcome.NoGame, InstanceHandOver.Send(_dir.Path, File));
     }
 
+    private static string? OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(System.IO.File.Exists);
+
+    // Needs root (to run a client as another user) and netcat; CI has both and must run it.
+    [SkippableFact]
+    public void A_peer_of_another_user_is_refused_even_where_the_folder_lets_it_reach_the_socket()
+    {
+        string? nc = OnPath("nc"), setpriv = OnPath("setpriv");
+        bool can = OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess && nc != null && setpriv != null;
+        if (!can && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+            Assert.Fail("under CI this test needs root, setpriv and nc (netcat-openbsd)");
+        Skip.IfNot(can, "needs root, setpriv and nc");
+        using var channel = Listen();
+        Attach(channel);
+        var served = new BlockingCollection<bool>();
+        channel.Served += served.Add;
+        // a folder and socket opened up by mistake: the system lets the other user connect, the channel refuses it
+        System.IO.File.SetUnixFileMode(_dir.Path, (UnixFileMode)0b111_101_101);
+        System.IO.File.SetUnixFileMode(channel.SocketPath, (UnixFileMode)0b110_110_110);
+
+        var start = new System.Diagnostics.ProcessStartInfo(setpriv!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", nc!, "-U", "-N", channel.SocketPath }) start.ArgumentList.Add(a);
+        using var other = System.Diagnostics.Process.Start(start)!;
+        other.StandardInput.Write("open " + File + "\n");
+        other.StandardInput.Close();
+        string answer = other.StandardOutput.ReadToEnd();
+        string errors = other.StandardError.ReadToEnd();
+        Assert.True(other.WaitForExit(Patience), "nc did not end");
+        Assert.True(served.TryTake(out var taken, Patience), $"the other user's request was never served: {answer} {errors}");
+        Assert.False(taken);
+        Assert.Equal(HandOverMessage.Refused, answer.TrimEnd('\n'));
+        Drain();
+        Assert.True(_opened.IsEmpty);
+
+        Assert.Equal(HandOverOutcome.Taken, InstanceHandOver.Send(_dir.Path, File));
+        Drain();
+        Assert.Equal([File], _opened);
+    }
+
     [Theory]
     [InlineData("relative.vantilo-puzzle")]
     [InlineData("/a/line\nbreak.vantilo-puzzle")]

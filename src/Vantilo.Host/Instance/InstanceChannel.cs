@@ -123,11 +123,16 @@ public sealed class InstanceChannel : IDisposable
         {
             try
             {
-                string? path = SameUser(peer) ? HandOverMessage.PathOf(ReadRequest(peer)) : null;
+                var deadline = Environment.TickCount64 + (long)PeerTimeout.TotalMilliseconds;
+                var request = ReadRequest(peer, deadline);
+                string? path = SameUser(peer) ? HandOverMessage.PathOf(request) : null;
                 taken = path != null && Take(path);
                 if (!taken) Log.Warn("instance channel: a request was refused");
                 peer.Send(HandOverMessage.Answer(taken));
-                peer.Shutdown(SocketShutdown.Both);
+                peer.Shutdown(SocketShutdown.Send);
+                // what the peer sent past the request is read away (within the same time), so that closing does not
+                // reset the connection before the peer has read the answer
+                DrainUntilEnd(peer, deadline);
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
@@ -138,9 +143,8 @@ public sealed class InstanceChannel : IDisposable
     }
 
     /// <summary>The request up to its line end, or the first bytes past the bound; empty when the peer ended first.</summary>
-    private byte[] ReadRequest(Socket peer)
+    private static byte[] ReadRequest(Socket peer, long deadline)
     {
-        var deadline = Environment.TickCount64 + (long)PeerTimeout.TotalMilliseconds;
         var buffer = new byte[HandOverMessage.MaxLength + 1];
         int length = 0;
         while (length < buffer.Length)
@@ -156,6 +160,17 @@ public sealed class InstanceChannel : IDisposable
             if (end >= 0) return end + 1 == length ? buffer[..length] : [];
         }
         return buffer[..length];
+    }
+
+    private static void DrainUntilEnd(Socket peer, long deadline)
+    {
+        var buffer = new byte[4096];
+        long left;
+        while ((left = deadline - Environment.TickCount64) > 0)
+        {
+            peer.ReceiveTimeout = (int)Math.Max(1, left);
+            if (peer.Receive(buffer) == 0) return;
+        }
     }
 
     private bool Take(string path)
