@@ -32,12 +32,14 @@ run showcase make-puzzle --screenshot docs/make-puzzle.png
 run showcase my-puzzles --screenshot docs/my-puzzles.png
 run showcase quit --screenshot docs/quit-window.png
 run showcase daily --screenshot docs/daily-challenge.png
+run showcase statistics --screenshot docs/statistics.png
 # the same screens in German
 PICTURE_LANGUAGE=German run showcase lobby --screenshot docs/lobby-de.png
 PICTURE_LANGUAGE=German run showcase levels --screenshot docs/level-list-de.png
 PICTURE_LANGUAGE=German run showcase level-complete --screenshot docs/level-complete-de.png
 PICTURE_LANGUAGE=German run showcase lobby --window 1280x720 --light --screenshot docs/lobby-light-de.png
 PICTURE_LANGUAGE=German run showcase daily --screenshot docs/daily-challenge-de.png
+PICTURE_LANGUAGE=German run showcase statistics --screenshot docs/statistics-de.png
 # a printed puzzle sheet and its answer key, made from the command line and rendered by poppler's pdftoppm
 sheet=$(mktemp -d)
 printf 'apple\nbanana\ncherry\ngrape\nlemon\nmango\norange\npeach\nplum\nmelon\nkiwi\nlime\npear\nfig\ndate\nberry\nguava\npapaya\nquince\nolive\n' > "$sheet/fruit.txt"

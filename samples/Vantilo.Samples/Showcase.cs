@@ -16,7 +16,7 @@ namespace Vantilo.Samples;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "my-puzzles", "quit", "daily" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "my-puzzles", "quit", "daily", "statistics" };
 
     private string _name = "";
     private string _path = "";
@@ -86,6 +86,37 @@ public sealed class Showcase : Behaviour
                 yield return new WaitUntil(() => GameController.Instance?.SelectedPack == GameConstants.DAILY_PACK_NUMBER
                     && facade.CurrentScreen?.ID == UIFragmentName.Game);
                 yield return new WaitForSeconds(2.5);
+                break;
+            case "statistics":
+                // a level and both challenges played, then the window opened from the lobby
+                for (int i = 0; i < mediator.ModelBoard.WordsData.Count; i++)
+                {
+                    Find(mediator.ModelBoard, i);
+                    yield return new WaitForSeconds(0.4);
+                }
+                yield return new WaitForSeconds(2.0);
+                foreach (var button in new[] { "Daily", "Weekly" })
+                {
+                    facade.HideCurrentWindow();
+                    facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                    yield return new WaitForSeconds(1.0);
+                    facade.CurrentScreen!.GameObject.FindDeep(button)!.GetComponent<Vantilo.Host.UI.Button>()!.SimulateClick();
+                    int pack = button == "Daily" ? GameConstants.DAILY_PACK_NUMBER : GameConstants.WEEKLY_PACK_NUMBER;
+                    yield return new WaitUntil(() => GameController.Instance?.SelectedPack == pack && facade.CurrentScreen?.ID == UIFragmentName.Game);
+                    yield return new WaitForSeconds(2.0);
+                    var board = GameController.Instance!.gameMediator!.ModelBoard;
+                    for (int i = 0; i < board.WordsData.Count; i++)
+                    {
+                        Find(board, i);
+                        yield return new WaitForSeconds(0.4);
+                    }
+                    yield return new WaitForSeconds(2.5);
+                }
+                facade.HideCurrentWindow();
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(1.0);
+                facade.CurrentScreen!.GameObject.FindDeep("Statistics")!.GetComponent<Vantilo.Host.UI.Button>()!.SimulateClick();
+                yield return new WaitForSeconds(1.5);
                 break;
             case "levels":
                 facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance?.GetPackData(1));

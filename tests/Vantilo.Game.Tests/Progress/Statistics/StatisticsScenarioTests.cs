@@ -23,13 +23,20 @@ public sealed class StatisticsScenarioTests
 {
     private static PlayerStatistics Stats(GameProgramFixture program) => program.Manager<StatisticsKeeper>().Current;
 
-    private static GameProgramFixture Started(string language = "English", TimeServerDouble? time = null)
+    /// <summary>The device's clock and time zone; the game's days never come from it.</summary>
+    private Vantilo.Game.Tests.Notifications.FixedTimeProvider? device;
+
+    private GameProgramFixture Started(string language = "English", TimeServerDouble? time = null)
     {
         var program = new GameProgramFixture(start: false);
         if (time != null)
         {
             program.ServerBaseUrl = TimeServerDouble.BaseUrl;
-            program.BeforeStart = _ => time.Install();
+            program.BeforeStart = host =>
+            {
+                time.Install();
+                if (device != null) host.World.Clock.Wall = device;
+            };
         }
         program.EditStoreBeforeStart(store =>
         {
@@ -98,9 +105,10 @@ public sealed class StatisticsScenarioTests
         program.RunUntil(() => program.CurrentWindow == null && !program.Facade.TouchLockerIsActive, "the reward window stayed: " + program.Describe());
     }
 
-    private static void RestartAt(GameProgramFixture program, TimeServerDouble time, DateTime serverNow)
+    private void RestartAt(GameProgramFixture program, TimeServerDouble time, DateTime serverNow, double zoneHours = 0)
     {
         time.Time = TimeReceiver.ConvertToDouble(serverNow);
+        device = new Vantilo.Game.Tests.Notifications.FixedTimeProvider(serverNow, Vantilo.Game.Tests.Notifications.FixedTimeProvider.Zone(zoneHours));
         program.Restart();
         WaitForTime(program);
         program.RunUntilLevelIsPlayable();
@@ -118,14 +126,17 @@ public sealed class StatisticsScenarioTests
     [Fact]
     public void Daily_and_weekly_streaks_follow_the_server_days_through_gaps_and_clock_jumps()
     {
+        // the device starts 14 hours ahead of UTC (Tuesday 08:00 there) and is 12 hours behind it the next day
+        // (Tuesday 06:00 there): one date on the device, two days of the server
         var time = new TimeServerDouble { Time = TimeReceiver.ConvertToDouble(Monday) };
+        device = new Vantilo.Game.Tests.Notifications.FixedTimeProvider(Monday, Vantilo.Game.Tests.Notifications.FixedTimeProvider.Zone(14));
         using var program = Started(time: time);
         PassChallenge(program, weekly: false);
         PassChallenge(program, weekly: true);
         Assert.Equal((1, 1), (Stats(program).DailyStreakCurrent, Stats(program).WeeklyStreakCurrent));
 
         // the next server day (a Tuesday: a new week too)
-        RestartAt(program, time, Monday.AddDays(1));
+        RestartAt(program, time, Monday.AddDays(1), zoneHours: -12);
         PassChallenge(program, weekly: false);
         PassChallenge(program, weekly: true);
         Assert.Equal(new Streak(2, 2, ChallengePeriods.DayOf(TimeReceiver.ConvertToDouble(Monday.AddDays(1)))), Stats(program).DailyStreak);
@@ -218,6 +229,15 @@ public sealed class StatisticsScenarioTests
         Assert.Equal(levelsName, window.GameObject.FindDeep("LevelsRow")!.Find("Title")!.GetComponent<Label>()!.Text);
         Assert.Equal((levels, share), (window.levels!.Text, window.hintFree!.Text));
         Assert.Equal(Stats(program).WordsFound.ToString(System.Globalization.CultureInfo.InvariantCulture), window.words!.Text);
+
+        // the pointer closes it with its close button, and opens it from the settings window's corner
+        program.Host.Tap(program.Main.Statistics!.Close.GameObject);
+        program.RunUntil(() => program.CurrentWindow == null && !program.Facade.TouchLockerIsActive, "the window stayed: " + program.Describe());
+        program.Facade.ShowUIWindow(UIFragmentName.Settings, null);
+        program.RunUntil(() => program.CurrentWindow is Vantilo.Game.Settings.UIWindowSettings && !program.Facade.TouchLockerIsActive, "no settings window");
+        program.Host.Tap(program.Main.Statistics.SettingsButton.GameObject);
+        program.RunUntil(() => program.CurrentWindow is UIWindowStatistics && !program.Facade.TouchLockerIsActive, "no statistics window from the settings: " + program.Describe());
+        Assert.Empty(program.Errors);
     }
 
     [Theory]
