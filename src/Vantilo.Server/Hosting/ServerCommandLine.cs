@@ -27,6 +27,7 @@ public static class ServerCommandLine
                                the current folder or the program); reads "authToken" and the
                                optional "address", "port", "dataDir", "database", "logLevel",
                                "accountsPerMinute", "analyticsPerMinute", "analyticsDailyCharacters",
+                               "analyticsDailyCharactersWithoutAccount",
                                "analyticsRetentionDays", "levelSharesPerMinute" and
                                "levelSharesCacheMinutes"
           --stop-with-input    stop when standard input closes (for a program that starts the

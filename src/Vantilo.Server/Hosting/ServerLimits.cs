@@ -28,8 +28,14 @@ public sealed record ServerLimits
     /// <summary>Analytics posts per client address per minute.</summary>
     public int AnalyticsPostsPerMinute { get; init; } = 120;
 
-    /// <summary>Characters of analytics records stored per sending installation per UTC day.</summary>
+    /// <summary>
+    /// Characters of analytics records stored per UTC day for each account, and for each client address together over
+    /// the posts that prove no account (whatever source labels they carry).
+    /// </summary>
     public long AnalyticsCharactersPerDay { get; init; } = 2_000_000;
+
+    /// <summary>Characters of analytics records stored per UTC day from posts that prove no account, all addresses together.</summary>
+    public long AnalyticsCharactersPerDayWithoutAccount { get; init; } = 20_000_000;
 
     /// <summary>Days analytics records are kept; 0 keeps them for ever.</summary>
     public int AnalyticsRetentionDays { get; init; } = 90;

@@ -58,6 +58,7 @@ public static class ServerOptionsResolver
                 AccountCreationsPerMinute = settings?.AccountsPerMinute ?? defaults.AccountCreationsPerMinute,
                 AnalyticsPostsPerMinute = settings?.AnalyticsPerMinute ?? defaults.AnalyticsPostsPerMinute,
                 AnalyticsCharactersPerDay = settings?.AnalyticsDailyCharacters ?? defaults.AnalyticsCharactersPerDay,
+                AnalyticsCharactersPerDayWithoutAccount = settings?.AnalyticsDailyCharactersWithoutAccount ?? defaults.AnalyticsCharactersPerDayWithoutAccount,
                 AnalyticsRetentionDays = settings?.AnalyticsRetentionDays ?? defaults.AnalyticsRetentionDays,
                 LevelCompletionRequestsPerMinute = settings?.LevelSharesPerMinute ?? defaults.LevelCompletionRequestsPerMinute,
                 LevelCompletionCacheSeconds = settings?.LevelSharesCacheMinutes * 60.0 ?? defaults.LevelCompletionCacheSeconds,

@@ -12,6 +12,7 @@ public sealed record ServerSettings
     public int? AccountsPerMinute { get; init; }
     public int? AnalyticsPerMinute { get; init; }
     public int? AnalyticsDailyCharacters { get; init; }
+    public int? AnalyticsDailyCharactersWithoutAccount { get; init; }
     public int? AnalyticsRetentionDays { get; init; }
     public int? LevelSharesPerMinute { get; init; }
     public int? LevelSharesCacheMinutes { get; init; }

@@ -44,6 +44,7 @@ public static class ServerSettingsFile
                 AccountsPerMinute = ReadCount(root, "accountsPerMinute", sourceName),
                 AnalyticsPerMinute = ReadCount(root, "analyticsPerMinute", sourceName),
                 AnalyticsDailyCharacters = ReadCount(root, "analyticsDailyCharacters", sourceName),
+                AnalyticsDailyCharactersWithoutAccount = ReadCount(root, "analyticsDailyCharactersWithoutAccount", sourceName),
                 AnalyticsRetentionDays = ReadCount(root, "analyticsRetentionDays", sourceName),
                 LevelSharesPerMinute = ReadCount(root, "levelSharesPerMinute", sourceName),
                 LevelSharesCacheMinutes = ReadCount(root, "levelSharesCacheMinutes", sourceName),

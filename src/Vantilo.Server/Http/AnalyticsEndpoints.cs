@@ -17,7 +17,8 @@ namespace Vantilo.Server.Http;
 /// UTC day; posts per client address are limited too. A post with valid account credentials is stored and charged
 /// under the account, and its level completions and player figures are counted once per account in the same
 /// transaction (see <see cref="LevelCompletion"/>). A post without them (a game that has no account yet) is stored
-/// and charged under its label but counts no player, so made-up labels cannot move the level shares.
+/// under its label but charged to its client address and to the share of all such posts, and counts no player, so
+/// made-up labels neither widen the share nor move the level shares.
 /// </summary>
 internal static class AnalyticsEndpoints
 {
@@ -74,7 +75,10 @@ internal static class AnalyticsEndpoints
                 if (accountId != null) source = accountId;
                 if (accepted.Count > 0)
                 {
-                    if (!await share.TryChargeAsync(source, now, length))
+                    bool charged = accountId != null
+                        ? await share.TryChargeAccountAsync(accountId, now, length)
+                        : await share.TryChargeWithoutAccountAsync(RateLimiter.AddressPartition(request.HttpContext.Connection.RemoteIpAddress), now, length);
+                    if (!charged)
                     {
                         metrics.AnalyticsRecords(0, accepted.Count + rejected);
                         metrics.RateLimitRefused("analytics_daily");

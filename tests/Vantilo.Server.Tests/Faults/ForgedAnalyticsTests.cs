@@ -6,7 +6,8 @@ namespace Vantilo.Server.Tests.Faults;
 /// <summary>
 /// Analytics posts that prove their account are counted under it: fresh source labels neither multiply the daily
 /// share nor a level's players, and concurrent posts cannot together store more than the share. Posts that prove no
-/// account are stored but count no player, whatever labels they carry.
+/// account are stored but count no player, whatever labels they carry, and share one daily share per client address
+/// and one for all addresses together.
 /// </summary>
 public sealed class ForgedAnalyticsTests
 {
@@ -16,12 +17,30 @@ public sealed class ForgedAnalyticsTests
     private static string Batch(string source, int records) =>
         $$"""{"source":"{{source}}","records":[{{string.Join(",", Enumerable.Repeat(Record, records))}}]}""";
 
-    private static async Task<ServerHarness> StartAsync(long share) =>
+    private static async Task<ServerHarness> StartAsync(long share, long? shareWithoutAccount = null) =>
         await ServerHarness.StartAsync(token: Token, clock: FixedClock.AtSeconds(1_700_006_400),
-            configure: o => o with { Limits = o.Limits with
+            configure: o => o with
             {
-                AnalyticsCharactersPerDay = share, AnalyticsPostsPerMinute = 10_000, AccountCreationsPerMinute = 1000,
-            } });
+                TrustedProxies = ["127.0.0.1"],
+                Limits = o.Limits with
+                {
+                    AnalyticsCharactersPerDay = share, AnalyticsPostsPerMinute = 10_000, AccountCreationsPerMinute = 1000,
+                    AnalyticsCharactersPerDayWithoutAccount = shareWithoutAccount ?? o.Limits.AnalyticsCharactersPerDayWithoutAccount,
+                },
+            });
+
+    /// <summary>A post without account credentials, as the proxy in front of the server forwards it from <paramref name="client"/>.</summary>
+    private static async Task<HttpStatusCode> PostFromAsync(ServerHarness server, string client, string batch)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/analytics/events")
+        {
+            Content = new StringContent(batch, System.Text.Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new("Bearer", Token);
+        request.Headers.TryAddWithoutValidation("X-Forwarded-For", client);
+        using var reply = await server.Client.SendAsync(request);
+        return reply.StatusCode;
+    }
 
     private static long StoredCharacters(ServerHarness server) =>
         new AnalyticsEventRepository(server.Server.Database).ReadAll().Sum(r => (long)r.Record.Length);
@@ -57,6 +76,59 @@ public sealed class ForgedAnalyticsTests
 
         Assert.Equal(10, replies.Count(r => r.Status == HttpStatusCode.OK));
         Assert.Equal(share, StoredCharacters(server));
+    }
+
+    [Fact]
+    public async Task Posts_without_account_credentials_under_130_invented_sources_share_one_daily_share_per_address()
+    {
+        long share = Record.Length * 10;
+        await using var server = await StartAsync(share);
+
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 130; i++) statuses.Add(await PostFromAsync(server, "198.51.100.7", Batch($"invented-{i}", 1)));
+        // another address has its own share
+        var other = await PostFromAsync(server, "198.51.100.8", Batch("invented-other", 1));
+
+        Assert.Equal(10, statuses.Count(s => s == HttpStatusCode.OK));
+        Assert.Equal(120, statuses.Count(s => s == HttpStatusCode.TooManyRequests));
+        Assert.Equal(HttpStatusCode.OK, other);
+        Assert.Equal(share + Record.Length, StoredCharacters(server));
+    }
+
+    [Fact]
+    public async Task Concurrent_posts_without_account_credentials_from_one_address_store_no_more_than_its_share()
+    {
+        long share = Record.Length * 10;
+        await using var server = await StartAsync(share);
+
+        var statuses = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => PostFromAsync(server, "198.51.100.7", Batch($"invented-{i}", 1))));
+
+        Assert.Equal(10, statuses.Count(s => s == HttpStatusCode.OK));
+        Assert.Equal(share, StoredCharacters(server));
+    }
+
+    [Fact]
+    public async Task Posts_without_account_credentials_from_many_addresses_stop_at_the_share_of_all_of_them_and_accounts_keep_theirs()
+    {
+        long perAddress = Record.Length * 4, all = Record.Length * 10;
+        await using var server = await StartAsync(perAddress, all);
+        var api = new ApiCalls(server, Token);
+        var account = await api.CreateAccountAsync();
+
+        var statuses = new Dictionary<string, List<HttpStatusCode>>();
+        for (int round = 0; round < 6; round++)
+            for (int address = 1; address <= 6; address++)
+            {
+                string client = $"203.0.113.{address}";
+                if (!statuses.TryGetValue(client, out var list)) statuses[client] = list = [];
+                list.Add(await PostFromAsync(server, client, Batch($"invented-{round}-{address}", 1)));
+            }
+        var (accountStatus, _) = await api.CallAsync(HttpMethod.Post, "/analytics/events", account, Batch("device", 1));
+
+        Assert.Equal(10, statuses.Values.Sum(l => l.Count(s => s == HttpStatusCode.OK)));
+        Assert.All(statuses.Values, l => Assert.True(l.Count(s => s == HttpStatusCode.OK) <= 4));
+        Assert.Equal(HttpStatusCode.OK, accountStatus);
+        Assert.Equal(all + Record.Length, StoredCharacters(server));
     }
 
     [Fact]

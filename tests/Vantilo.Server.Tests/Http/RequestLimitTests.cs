@@ -3,7 +3,7 @@ using Vantilo.Server.Tests.Support;
 
 namespace Vantilo.Server.Tests.Http;
 
-/// <summary>Account creation and analytics are limited per client address, analytics also per sender and day.</summary>
+/// <summary>Account creation and analytics are limited per client address, analytics also per account or address and day.</summary>
 public class RequestLimitTests
 {
     private const string Token = "limit-token";
@@ -44,7 +44,7 @@ public class RequestLimitTests
     }
 
     [Fact]
-    public async Task A_sender_past_its_daily_share_gets_429_until_the_next_day_and_others_are_not_held_back()
+    public async Task An_address_past_its_daily_share_gets_429_until_the_next_day_and_an_account_is_not_held_back()
     {
         var clock = FixedClock.AtSeconds(1_700_006_400); // 00:00 UTC on a day
         long share = Record.Length * 5;
@@ -55,7 +55,8 @@ public class RequestLimitTests
         var first = await api.CallAsync(HttpMethod.Post, "/analytics/events", json: Batch("device-a", 4));
         var beyond = await api.CallAsync(HttpMethod.Post, "/analytics/events", json: Batch("device-a", 2));
         var fits = await api.CallAsync(HttpMethod.Post, "/analytics/events", json: Batch("device-a", 1));
-        var other = await api.CallAsync(HttpMethod.Post, "/analytics/events", json: Batch("device-b", 5));
+        var account = await api.CreateAccountAsync();
+        var other = await api.CallAsync(HttpMethod.Post, "/analytics/events", account, Batch("device-b", 5));
         clock.UtcNow = clock.UtcNow.AddDays(1);
         var nextDay = await api.CallAsync(HttpMethod.Post, "/analytics/events", json: Batch("device-a", 5));
 
