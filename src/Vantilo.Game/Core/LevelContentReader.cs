@@ -12,7 +12,7 @@ public static class LevelContentReader
     public const string DailyFileName = "daily.json";
     public const string WeeklyFileName = "weekly.json";
 
-    /// <summary>The three sets of a language folder. Throws <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/>.</summary>
+    /// <summary>The three sets of a language folder. Throws <see cref="FileNotFoundException"/>, <see cref="IOException"/> (not a regular file, too large) or <see cref="InvalidDataException"/>.</summary>
     public static LocalizedPacksDB Read(string languageFolder) => new()
     {
         packsDB = ReadPacksDB(Path.Combine(languageFolder, StandardFileName)),
@@ -22,10 +22,14 @@ public static class LevelContentReader
 
     public static PacksDB ReadPacksDB(string path)
     {
-        string json = File.ReadAllText(path);
         try
         {
-            return ParsePacksDB(json);
+            // a FIFO or a device in place of the file is refused unopened, and the read stops at the bound
+            return ParsePacksDB(Vantilo.Host.Storage.BoundedFile.ReadRequiredText(path, (int)Vantilo.Host.Resources.TextFile.MaxBytes));
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new InvalidDataException($"{path}: not UTF-8 text", e);
         }
         catch (InvalidDataException e)
         {

@@ -34,7 +34,8 @@ public sealed class ContentResources
 
     public bool Exists(string path) => Resolve(path) != null;
 
-    public string LoadText(string path) => File.ReadAllText(Require(path));
+    /// <summary>The text of a resource; throws when it is missing, not a regular file, too large or not UTF-8.</summary>
+    public string LoadText(string path) => Storage.BoundedFile.ReadRequiredText(Require(path), (int)TextFile.MaxBytes);
 
     /// <summary>The text of a resource; null when it is missing or cannot be read (then with a warning naming the file).</summary>
     public string? TryLoadText(string path)
@@ -43,7 +44,8 @@ public sealed class ContentResources
         return p == null ? null : TextFile.TryRead(p);
     }
 
-    public byte[] LoadBytes(string path) => File.ReadAllBytes(Require(path));
+    /// <summary>The bytes of a resource; throws when it is missing, not a regular file or too large.</summary>
+    public byte[] LoadBytes(string path) => Storage.BoundedFile.ReadRequired(Require(path), (int)TextFile.MaxBytes);
 
     public string Require(string path) => Resolve(path) ?? throw new ResourceNotFoundException(path, Root);
 

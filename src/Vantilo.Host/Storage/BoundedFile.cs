@@ -48,6 +48,34 @@ public static class BoundedFile
         return buffer.ToArray();
     }
 
+    /// <summary>
+    /// The bytes of a file the program needs: <see cref="FileNotFoundException"/> when there is nothing at
+    /// <paramref name="path"/>, <see cref="IOException"/> when it is not a regular file or holds more than
+    /// <paramref name="maxBytes"/>.
+    /// </summary>
+    public static byte[] ReadRequired(string path, int maxBytes)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists && info.LinkTarget == null) throw new FileNotFoundException($"{path} does not exist", path);
+        if (!IsRegularFile(path)) throw new IOException($"{path} is not a regular file");
+        return ReadAtMost(path, maxBytes) ?? throw new IOException($"{path} is larger than {maxBytes} bytes");
+    }
+
+    /// <summary>
+    /// UTF-8 text (a leading byte-order mark dropped) of a file the program needs, as <see cref="ReadRequired"/>;
+    /// <see cref="DecoderFallbackException"/> when it is not UTF-8.
+    /// </summary>
+    public static string ReadRequiredText(string path, int maxBytes) => Utf8Text(ReadRequired(path, maxBytes));
+
+    /// <summary>The bytes as strict UTF-8 text without a leading byte-order mark.</summary>
+    public static string Utf8Text(byte[] bytes)
+    {
+        var text = StrictUtf8.GetString(bytes);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     private static byte[] NullTerminated(string path)
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(path) + 1];

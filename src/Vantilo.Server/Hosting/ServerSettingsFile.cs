@@ -11,12 +11,20 @@ public static class ServerSettingsFile
 {
     public const string RelativePath = "content/settings/server.json";
 
+    /// <summary>The largest settings file read; a longer one is refused.</summary>
+    public const int MAX_FILE_BYTES = 1024 * 1024;
+
     public static ServerSettings Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // a FIFO or a device named as the settings file is refused unopened, and the read stops at the bound
+            text = Vantilo.Host.Storage.BoundedFile.ReadRequiredText(path, MAX_FILE_BYTES);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new ServerOptionsException($"cannot read settings file '{path}': it is not UTF-8 text", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,7 +9,7 @@ namespace Vantilo.Server.OperatorConsole;
 /// </summary>
 public sealed class LevelTopics(IReadOnlyList<string> startDirectories)
 {
-    public const long MAX_FILE_BYTES = 64L * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
 
     private readonly Lock gate = new();
     private readonly Dictionary<string, IReadOnlyDictionary<(int Pack, int Level), string>> topics = new(StringComparer.Ordinal);
@@ -30,10 +30,11 @@ public sealed class LevelTopics(IReadOnlyList<string> startDirectories)
         if (path == null) return result;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MAX_FILE_BYTES || (info.Attributes & FileAttributes.ReparsePoint) != 0) return result;
-            using var stream = File.OpenRead(path);
-            using var document = JsonDocument.Parse(stream);
+            if ((new FileInfo(path).Attributes & FileAttributes.ReparsePoint) != 0) return result;
+            // a FIFO or a device in place of the catalogue is refused unopened, and the read stops at the bound
+            byte[]? bytes = Vantilo.Host.Storage.BoundedFile.ReadAtMost(path, MAX_FILE_BYTES);
+            if (bytes == null) return result;
+            using var document = JsonDocument.Parse(bytes);
             if (!document.RootElement.TryGetProperty("Packs", out var packs) || packs.ValueKind != JsonValueKind.Array) return result;
             foreach (var pack in packs.EnumerateArray())
             {
