@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace Vantilo.Server.Http;
@@ -66,7 +68,7 @@ internal static class JsonBody
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
-                return IsWellFormed(element.GetString()!);
+                return IsValidString(element);
             case JsonValueKind.Array:
                 foreach (var item in element.EnumerateArray())
                     if (!Check(item)) return false;
@@ -78,6 +80,19 @@ internal static class JsonBody
             default:
                 return true;
         }
+    }
+
+    // A string without escapes is its UTF-8 bytes as they came, which are valid Unicode exactly when they are valid
+    // UTF-8 (that has no encoding of a lone surrogate): checked in place, so a large value is never copied.
+    private static bool IsValidString(JsonElement element) =>
+        TryGetUnescapedUtf8(element, out var value) ? Utf8.IsValid(value) : IsWellFormed(element.GetString()!);
+
+    /// <summary>The UTF-8 bytes of a string element that holds no escape, in place; false for one that does.</summary>
+    public static bool TryGetUnescapedUtf8(JsonElement element, out ReadOnlySpan<byte> value)
+    {
+        var raw = JsonMarshal.GetRawUtf8Value(element);
+        value = raw.Length >= 2 ? raw[1..^1] : default;
+        return element.ValueKind == JsonValueKind.String && value.IndexOf((byte)'\\') < 0;
     }
 
     // The reader turns some invalid input into replacement-free strings with unpaired surrogates.

@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Vantilo.Server.Hosting;
 using System.Text.Json.Serialization;
 using Vantilo.Server.Accounts;
@@ -26,7 +29,6 @@ internal static class SavedGameEndpoints
     public const string DataPath = "/savedgames/{name}/data";
     public const int MAX_NAME_LENGTH = 64;
     public const int MAX_DESCRIPTION_LENGTH = 256;
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static void Map(IEndpointRouteBuilder endpoints)
     {
@@ -127,25 +129,50 @@ internal static class SavedGameEndpoints
     private static bool TryDecode(JsonElement encoded, int maxBytes, out string? data, out string reason)
     {
         data = null;
+        // the game's base64 has no escapes: it is decoded from the parsed body in place into a pooled buffer, so the
+        // only copy made is the text that is stored
+        if (!JsonBody.TryGetUnescapedUtf8(encoded, out var base64)) return TryDecodeEscaped(encoded, maxBytes, out data, out reason);
+        byte[] decoded = ArrayPool<byte>.Shared.Rent(Base64.GetMaxDecodedFromUtf8Length(base64.Length));
+        try
+        {
+            if (Base64.DecodeFromUtf8(base64, decoded, out _, out int length) != OperationStatus.Done)
+            {
+                reason = "data_not_base64";
+                return false;
+            }
+            return TryText(decoded.AsSpan(0, length), maxBytes, out data, out reason);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(decoded);
+        }
+    }
+
+    private static bool TryDecodeEscaped(JsonElement encoded, int maxBytes, out string? data, out string reason)
+    {
+        data = null;
         if (!encoded.TryGetBytesFromBase64(out byte[]? bytes))
         {
             reason = "data_not_base64";
             return false;
         }
+        return TryText(bytes, maxBytes, out data, out reason);
+    }
+
+    private static bool TryText(ReadOnlySpan<byte> bytes, int maxBytes, out string? data, out string reason)
+    {
+        data = null;
         if (bytes.Length > maxBytes)
         {
             reason = "data_too_large";
             return false;
         }
-        try
-        {
-            data = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
+        if (!Utf8.IsValid(bytes))
         {
             reason = "data_not_utf8";
             return false;
         }
+        data = Encoding.UTF8.GetString(bytes);
         reason = "";
         return true;
     }

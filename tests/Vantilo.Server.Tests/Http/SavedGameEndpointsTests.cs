@@ -102,8 +102,27 @@ public class SavedGameEndpointsTests
     }
 
     [Theory]
+    [InlineData("eyJDb2lucyI6Nn0=")]
+    [InlineData("eyJDb2lucyI6Nn0\\u003d")]
+    [InlineData("\\u0065yJDb2lucyI6Nn0=")]
+    public async Task Base64_data_with_or_without_json_escapes_is_stored_as_its_text(string encoded)
+    {
+        var (server, api, account) = await StartAsync();
+        await using var _ = server;
+
+        var (status, _) = await api.CallAsync(HttpMethod.Put, Game, account, $$"""{"data":"{{encoded}}","description":"d"}""");
+        var (_, data) = await api.CallAsync(HttpMethod.Get, Game + "/data", account);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("{\"Coins\":6}", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(data!.Value.GetProperty("data").GetString()!)));
+    }
+
+    [Theory]
     [InlineData("{\"data\":\"not base64!\",\"description\":\"d\"}", "data_not_base64")]
     [InlineData("{\"data\":\"/w==\",\"description\":\"d\"}", "data_not_utf8")]
+    [InlineData("{\"data\":\"\\u0021e30=\",\"description\":\"d\"}", "data_not_base64")]
+    [InlineData("{\"data\":\"\\/w==\",\"description\":\"d\"}", "data_not_utf8")]
+    [InlineData("{\"data\":\"7aCA\",\"description\":\"d\"}", "data_not_utf8")]
     [InlineData("{\"description\":\"d\"}", "data_and_description_required")]
     [InlineData("{\"data\":\"e30=\"}", "data_and_description_required")]
     [InlineData("{\"data\":\"e30=\",\"description\":7}", "data_and_description_required")]
