@@ -11,6 +11,8 @@ namespace Vantilo.Server.OperatorConsole;
 /// </summary>
 public sealed class ConsoleQueries(ServerDatabase database)
 {
+    private readonly LevelCompletionRepository levels = new(database);
+
     /// <summary>Per day from <paramref name="firstDay"/> to <paramref name="lastDay"/>: the sum of one kind's figures.</summary>
     public Task<IReadOnlyDictionary<long, long>> PerDayAsync(string kind, long firstDay, long lastDay, string? language,
         CancellationToken cancellationToken)
@@ -72,20 +74,8 @@ public sealed class ConsoleQueries(ServerDatabase database)
     }
 
     /// <summary>Installations that finished each standard level, in pack and level order.</summary>
-    public Task<IReadOnlyList<LevelPlayers>> LevelPlayersAsync(string language, CancellationToken cancellationToken)
-    {
-        return database.RunAsync<IReadOnlyList<LevelPlayers>>(async (connection, ct) =>
-        {
-            var list = new List<LevelPlayers>();
-            await using var command = connection.Command(
-                "SELECT pack, level, players FROM level_completion_counts WHERE language = @language ORDER BY pack, level;");
-            command.Add("@language", language);
-            await using var reader = await command.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct))
-                list.Add(new LevelPlayers((int)Long(reader, 0), (int)Long(reader, 1), Long(reader, 2)));
-            return list;
-        }, cancellationToken);
-    }
+    public Task<IReadOnlyList<LevelPlayers>> LevelPlayersAsync(string language, CancellationToken cancellationToken) =>
+        levels.PlayersPerLevelAsync(language, cancellationToken);
 
     /// <summary>Current daily-challenge streaks (finished yesterday or today) by length.</summary>
     public Task<IReadOnlyList<(long Length, long Installations)>> StreaksAsync(long today, string? language, CancellationToken cancellationToken)
