@@ -29,6 +29,7 @@ run showcase settings --screenshot docs/settings.png
 run showcase wheel --screenshot docs/wheel.png
 run showcase piggy --screenshot docs/piggy.png
 run showcase make-puzzle --screenshot docs/make-puzzle.png
+PICTURE_LANGUAGE=German run showcase make-puzzle-keyboard --screenshot docs/make-puzzle-keyboard-de.png
 run showcase my-puzzles --screenshot docs/my-puzzles.png
 run showcase quit --screenshot docs/quit-window.png
 run showcase daily --screenshot docs/daily-challenge.png

@@ -16,7 +16,7 @@ namespace Vantilo.Samples;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "my-puzzles", "quit", "daily", "statistics" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "make-puzzle-keyboard", "my-puzzles", "quit", "daily", "statistics" };
 
     private string _name = "";
     private string _path = "";
@@ -123,6 +123,7 @@ public sealed class Showcase : Behaviour
                 yield return new WaitForSeconds(1.5);
                 break;
             case "make-puzzle":
+            case "make-puzzle-keyboard":
             case "my-puzzles":
                 facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
                 facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
@@ -135,6 +136,14 @@ public sealed class Showcase : Behaviour
                     make.OnMakeClick();
                 }
                 yield return new WaitForSeconds(1.0);
+                if (_name == "make-puzzle-keyboard" && facade.CurrentWindow is UIWindowMakePuzzle typing)
+                {
+                    // half-way through typing the words on the on-screen keyboard
+                    bool german = Vantilo.Game.Localization.Translations.LocalizationService.Instance?.CurrentLanguage == "German";
+                    typing.wordsField!.Text = german ? "bär, fuß, tür, kü" : "cat, dog, bird, fi";
+                    typing.OnTypeClick(typing.wordsField);
+                    yield return new WaitForSeconds(1.0);
+                }
                 if (_name == "my-puzzles")
                 {
                     facade.HideCurrentWindow();

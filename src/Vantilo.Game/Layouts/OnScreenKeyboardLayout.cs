@@ -8,7 +8,7 @@ namespace Vantilo.Game.Layouts;
 public sealed record OnScreenKeyboardParts(OnScreenKeyboard Keyboard, IReadOnlyList<Button> Letters, Button Comma, Button Space, Button Delete, Button Done, Label Preview);
 
 /// <summary>
-/// An on-screen keyboard over a window: a darkening over everything (the pointer reaches nothing behind it) and at
+/// An on-screen keyboard over a window, on a layer of its own: a darkening over everything (the pointer reaches nothing behind it) and at
 /// the bottom a panel with the field's caption, its text, <see cref="LETTER_KEYS"/> letter keys in rows of
 /// <see cref="COLUMNS"/> (as many shown as the language has letters) and a last row of comma, space, delete and done.
 /// </summary>
@@ -32,8 +32,12 @@ public static class OnScreenKeyboardLayout
     public static OnScreenKeyboardParts Build(SceneObject parent)
     {
         var root = UiWidgets.Stretched(parent, "OnScreenKeyboard");
+        // a layer of its own over the windows (under the toasts): the window behind is darkened, not covered
+        var layer = root.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = UiLayers.WINDOWS_ORDER + 1;
         var dim = UiWidgets.Stretched(root, "Darkening").AddComponent<Image>();
-        dim.Color = Palette.Darkening;
+        dim.Color = Palette.Darkening.WithAlpha(UIWindowController.DARKER_ALPHA);
         var panel = UiWidgets.Panel(root, "Panel", Palette.Panel);
         panel.GameObject.Rect.Place(0.5f, 0f, WIDTH, Height, 0f, 40f, 0.5f, 0f);
         var body = panel.GameObject;
