@@ -68,7 +68,7 @@ public static class ListScreenFrame
         return back;
     }
 
-    /// <summary>A scroll view under the header with a top-anchored content that stacks its entries.</summary>
+    /// <summary>A scroll view under the header with a top-anchored content that stacks its entries, making room for a toast.</summary>
     public static (ScrollView view, SceneObject content, VerticalLayoutGroup group) ScrollArea(SceneObject root)
     {
         var area = new SceneObject("Scroll", root);
@@ -77,6 +77,7 @@ public static class ListScreenFrame
         hit.Color = Color.Clear; // drags between the entries still scroll
         hit.RaycastTarget = true;
         area.AddComponent<RectMask>();
+        area.AddComponent<ToastRoom>(); // a toast over the list pushes the view down instead of hiding entries
         var view = area.AddComponent<ScrollView>();
         var content = new SceneObject("Content", area);
         view.Bind(content.Rect);

@@ -52,13 +52,23 @@ public sealed class UIToastsController : AUIFragmentController
         ShowNewToast(fragment, data);
     }
 
-    /// <summary>The shown toast's panel at its usual place, and the window it keeps clear of.</summary>
+    /// <summary>The shown toast's panel at its usual place, and the window and screen it keeps clear of.</summary>
     private Vantilo.Host.UI.Rect toastAtTop;
     private UIFragment? clearedWindow;
+    private UIFragment? clearedScreen;
     private readonly List<Vantilo.Host.UI.Button> windowButtons = new();
 
-    /// <summary>Where the toast keeps clear of the open window's title and buttons (0: its usual place).</summary>
+    /// <summary>Where the toast keeps clear of the open window's or the screen's title and buttons (0: its usual place).</summary>
     public float CurrentDrop => (currentFragment?.TransitionAnimation as UpToDownTranslateAnimation)?.Drop ?? 0f;
+
+    /// <summary>Where the shown toast's panel hangs once in (or is coming in to), in canvas units; false while none shows or it is going.</summary>
+    public bool TryGetShownPlace(out Vantilo.Host.UI.Rect place)
+    {
+        place = default;
+        if (currentFragment == null || hiding) return false;
+        place = new Vantilo.Host.UI.Rect(toastAtTop.X, toastAtTop.Y - CurrentDrop, toastAtTop.Width, toastAtTop.Height);
+        return true;
+    }
 
     private void ShowNewToast(UIFragment fragment, object? data)
     {
@@ -71,7 +81,7 @@ public sealed class UIToastsController : AUIFragmentController
         delayedHiding = StartRoutine(HideOnTimeFinished());
     }
 
-    /// <summary>Before the slide-in: how far down the toast must hang to leave the open window's title and buttons free.</summary>
+    /// <summary>Before the slide-in: how far down the toast must hang to leave the open window's (or the screen's) title and buttons free.</summary>
     private void PlaceClearOfWindow(UIFragment fragment)
     {
         if (fragment.TransitionAnimation is not UpToDownTranslateAnimation slide) return;
@@ -83,24 +93,28 @@ public sealed class UIToastsController : AUIFragmentController
         toastAtTop = new Vantilo.Host.UI.Rect(hidden.X, hidden.Y - height, hidden.Width, hidden.Height);
         var facade = UIControllerFacade.Instance;
         clearedWindow = facade?.CurrentWindow;
-        // a window still coming in has not its final size yet: the place is checked again once it is in
+        clearedScreen = facade?.CurrentScreen;
+        // a window or screen still coming in has not its final place yet: the place is checked again once it is in
         placementDue = facade?.TouchLockerIsActive ?? false;
-        slide.Drop = ToastPlacement.Drop(toastAtTop, clearedWindow, windowButtons);
+        slide.Drop = ToastPlacement.Drop(toastAtTop, clearedWindow, clearedScreen, windowButtons);
     }
 
     private bool placementDue;
 
-    /// <summary>A window opened or closed under a shown toast: the toast moves to keep clear of it.</summary>
+    /// <summary>A window opened or closed, or the screen changed, under a shown toast: the toast moves to keep clear of it.</summary>
     protected override void Update()
     {
         if (currentFragment == null || hiding) return;
         var facade = UIControllerFacade.Instance;
         var window = facade?.CurrentWindow;
-        if ((ReferenceEquals(window, clearedWindow) && !placementDue) || (facade?.TouchLockerIsActive ?? false)) return;
+        var screen = facade?.CurrentScreen;
+        bool same = ReferenceEquals(window, clearedWindow) && ReferenceEquals(screen, clearedScreen);
+        if ((same && !placementDue) || (facade?.TouchLockerIsActive ?? false)) return;
         clearedWindow = window;
+        clearedScreen = screen;
         placementDue = false;
         if (currentFragment.TransitionAnimation is not UpToDownTranslateAnimation slide) return;
-        float drop = ToastPlacement.Drop(toastAtTop, window, windowButtons);
+        float drop = ToastPlacement.Drop(toastAtTop, window, screen, windowButtons);
         if (drop != slide.Drop) slide.MoveTo(drop);
     }
 

@@ -39,6 +39,7 @@ public class LooksTests
         using var tour = new ScreenTour(width, height, language, largest);
         var findings = new List<string>();
         tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} text x{largest} {language} {width}x{height} {where}")));
+        findings.AddRange(tour.ToastFindings);
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
 

@@ -103,7 +103,7 @@ public sealed class ScreenTour : IDisposable
             Assert.All(offers, o => Assert.Equal(Vantilo.Game.Ads.RewardedVideoState.NotReady, o.CurrentState));
             if (offers.Count > 0) withVideoOffer.Add(window);
             check($"{window} window");
-            ToastKeepsClearOfTheWindow($"{window} window");
+            ToastKeepsClear($"{window} window");
             g.Facade.HideCurrentWindow();
             Settle();
         }
@@ -165,6 +165,7 @@ public sealed class ScreenTour : IDisposable
         g.Host.StepSeconds(0.6);
         check("toast over the game screen");
         g.Host.StepSeconds(4);
+        ToastKeepsClear("game screen");
 
         g.SolveCurrentLevel();
         g.RunUntil(() => g.CurrentWindow is UIWindowLevelComplete, "the level-complete window did not open: " + g.Describe());
@@ -185,10 +186,12 @@ public sealed class ScreenTour : IDisposable
         g.Host.StepSeconds(0.6);
         check("toast over the lobby");
         g.Host.StepSeconds(4);
+        ToastKeepsClear("lobby");
 
         g.Facade.ShowUIScreen(UIFragmentName.PackSelect, null);
         Settle();
         check("pack list");
+        ToastKeepsClear("pack list");
         g.Facade.ShowUIScreen(UIFragmentName.LevelSelect, PacksDataProvider.Instance!.GetPackData(1));
         Settle();
         check("level list");
@@ -196,11 +199,13 @@ public sealed class ScreenTour : IDisposable
         g.Host.StepSeconds(0.6);
         check("toast over the level list");
         g.Host.StepSeconds(4);
+        ToastKeepsClear("level list");
 
         // the player's own puzzles: the empty list, the Make window with a made puzzle, the list holding it
         g.Facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
         Settle();
         check("my puzzles, empty");
+        ToastKeepsClear("my puzzles");
         var make = g.Main.Puzzles!.Make;
         g.Facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
         Settle();
@@ -252,24 +257,30 @@ public sealed class ScreenTour : IDisposable
         Assert.Empty(g.Errors);
     }
 
-    /// <summary>Texts of toasts that covered a window's title or buttons, one line each.</summary>
+    /// <summary>Texts of toasts that covered a window's or a screen's title or buttons, one line each.</summary>
     public readonly List<string> ToastFindings = new();
 
-    /// <summary>A toast shown over the open window covers neither its title nor any of its buttons.</summary>
-    private void ToastKeepsClearOfTheWindow(string where)
+    /// <summary>
+    /// A toast shown over the open window, or over the screen when none is open, covers neither its title (a window's
+    /// panel title, a list screen's header title, the lobby's title picture) nor any of its buttons; the entries of a
+    /// screen's list scroll under it.
+    /// </summary>
+    private void ToastKeepsClear(string where)
     {
         var g = _game;
-        if (g.CurrentWindow is not { } window) return;
+        var under = g.CurrentWindow is { GameObject.ActiveInHierarchy: true } window ? window : g.CurrentScreen;
+        if (under == null) return;
         g.Facade.ShowUIToast(UIFragmentName.ToastInfo, Localize.Text("you have to connect to the Internet"));
         g.Host.StepSeconds(0.6);
         var toast = g.Main.Layers.ToastInfo.messageText!.GameObject.Parent!.Rect.WorldRect;
-        var title = window.GameObject.Find("Panel/Title");
-        if (title != null && title.ActiveInHierarchy && Overlap(toast, title.Rect.WorldRect))
-            ToastFindings.Add($"{where}: the toast covers the title \"{title.GetComponent<Vantilo.Host.UI.Label>()?.Text}\"");
+        var title = new[] { "Panel/Title", "Header/Title", "Title" }.Select(p => under.GameObject.Find(p)).FirstOrDefault(t => t is { ActiveInHierarchy: true });
+        if (title != null && Overlap(toast, title.Rect.WorldRect))
+            ToastFindings.Add($"{where}: the toast covers the title {title} \"{title.GetComponent<Vantilo.Host.UI.Label>()?.Text}\"");
         var buttons = new List<Vantilo.Host.UI.Button>();
-        window.GameObject.GetComponentsInChildren(buttons);
+        under.GameObject.GetComponentsInChildren(buttons);
         foreach (var b in buttons)
-            if (b.IsActiveAndEnabled && b.GameObject.ActiveInHierarchy && Overlap(toast, b.RectTransform.WorldRect))
+            if (b.IsActiveAndEnabled && b.GameObject.ActiveInHierarchy && Overlap(toast, b.RectTransform.WorldRect)
+                && (ReferenceEquals(under, g.CurrentWindow) || b.GameObject.GetComponentInParent<Vantilo.Host.UI.ScrollView>() == null))
                 ToastFindings.Add($"{where}: the toast covers the button {b.GameObject}");
         g.Facade.HideCurrentToast();
         g.Host.StepSeconds(0.5);

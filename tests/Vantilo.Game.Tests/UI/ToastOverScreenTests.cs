@@ -1,0 +1,58 @@
+using Vantilo.Game.Flow;
+using Vantilo.Game.Tests.Flow;
+
+namespace Vantilo.Game.Tests.UI;
+
+/// <summary>
+/// A toast over a list screen ("Complete the previous packs first" from a locked pack) hangs under the screen's
+/// title, and the list makes room for it: its view starts under the toast while it shows and takes its place again
+/// once the toast has gone.
+/// </summary>
+[Collection("game program")]
+public sealed class ToastOverScreenTests
+{
+    private static bool Overlap(Vantilo.Host.UI.Rect a, Vantilo.Host.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData("English", 540, 960, 1f)]
+    [InlineData("German", 540, 960, 1.5f)]
+    [InlineData("English", 1280, 720, 1.5f)]
+    [InlineData("German", 1280, 720, 1f)]
+    [InlineData("German", 1000, 900, 1.5f)]
+    public void A_locked_packs_toast_keeps_clear_of_the_title_and_the_list_makes_room_for_it(string language, int width, int height, float textScale)
+    {
+        using var program = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
+        program.EditStoreBeforeStart(store =>
+        {
+            store.SetString(KeyValueLanguageStore.KEY, language);
+            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
+            store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
+        });
+        program.Start();
+        program.RunUntilLevelIsPlayable();
+        program.Facade.ShowUIScreen(Vantilo.Game.UI.UIFragmentName.PackSelect, null);
+        program.Host.StepSeconds(2.5);
+        var screen = program.Main.PackSelect.GameObject;
+        var view = screen.Find("Scroll")!;
+        float usualTop = view.Rect.WorldRect.YMax;
+        var packs = program.Main.PackSelect.scrollList!.AllDataContainers;
+
+        program.Host.Tap(packs[1].GameObject); // the second pack, locked until the first is done
+        program.Host.StepSeconds(1.0);
+        var panel = program.Main.Layers.ToastInfo.messageText!.GameObject.Parent!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(Vantilo.Game.UI.Localize.Text(Vantilo.Game.UI.ToastMessageProvider.PackLocked), program.Main.Layers.ToastInfo.messageText!.Text);
+        var toast = panel.Rect.WorldRect;
+        var title = screen.Find("Header/Title")!.Rect.WorldRect;
+        Assert.False(Overlap(toast, title), $"the toast {toast} covers the title {title}");
+        Assert.True(view.Rect.WorldRect.YMax <= toast.Y, $"the list's view {view.Rect.WorldRect} reaches under the toast {toast}");
+        foreach (var entry in packs)
+            if (entry.GameObject.ActiveInHierarchy && Overlap(entry.GameObject.Rect.WorldRect, view.Rect.WorldRect))
+                Assert.False(Overlap(entry.GameObject.Rect.WorldRect, toast), $"the entry {entry.GameObject} lies under the toast");
+
+        program.Host.StepSeconds(4);
+        Assert.False(panel.ActiveInHierarchy && panel.Rect.WorldRect.Y < program.World.CanvasSize.Y);
+        Assert.Equal(usualTop, view.Rect.WorldRect.YMax, 1);
+        Assert.Empty(program.Errors);
+    }
+}
