@@ -18,7 +18,9 @@ public sealed class GameScreenFitter : Behaviour
     public const float TOPIC_HEIGHT = 180f;
     public const float SOLVED_HEIGHT = 80f;
     /// <summary>A challenge's two header lines, where a standard level has its "solved by" line: the room kept under the topic.</summary>
-    public const float CHALLENGE_HEIGHT = 130f;
+    public const float CHALLENGE_HEIGHT = 165f;
+    /// <summary>Where the challenge header's title line (body text) ends and its time-left line (small text) begins, as a share of its height from the bottom.</summary>
+    public const float CHALLENGE_SPLIT = 0.42f;
     private const float HEADER_LINES = CHALLENGE_HEIGHT > SOLVED_HEIGHT ? CHALLENGE_HEIGHT : SOLVED_HEIGHT;
     private float HeaderLines => HEADER_LINES * Math.Max(1f, World.TextScale);
     public const float HEADER_GAP = 40f;

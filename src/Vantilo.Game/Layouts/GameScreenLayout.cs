@@ -164,13 +164,14 @@ public static class GameScreenLayout
         o.Rect.SpanX(1f, GameScreenFitter.CHALLENGE_HEIGHT, -(GameScreenFitter.TOP_MARGIN + GameScreenFitter.TOPIC_HEIGHT + 10f),
             GameScreenFitter.SIDE_MARGIN, GameScreenFitter.SIDE_MARGIN, 1f);
         var content = UiWidgets.Stretched(o, "Lines");
-        var title = UiWidgets.PlainText(content, "Title", string.Empty, Palette.FONT_SMALL, Palette.Heading);
+        // the title at the size of body text (a heading of the screen), the time left under it in small text
+        var title = UiWidgets.PlainText(content, "Title", string.Empty, Palette.FONT_BODY, Palette.Heading);
         title.Bold = true;
         title.GameObject.Rect.Stretch();
-        title.GameObject.Rect.AnchorMin = new System.Numerics.Vector2(0f, 0.5f); // the upper half
+        title.GameObject.Rect.AnchorMin = new System.Numerics.Vector2(0f, GameScreenFitter.CHALLENGE_SPLIT);
         var left = UiWidgets.PlainText(content, "TimeLeft", string.Empty, Palette.FONT_SMALL, SoftText);
         left.GameObject.Rect.Stretch();
-        left.GameObject.Rect.AnchorMax = new System.Numerics.Vector2(1f, 0.5f); // the lower half
+        left.GameObject.Rect.AnchorMax = new System.Numerics.Vector2(1f, GameScreenFitter.CHALLENGE_SPLIT);
         content.SetActive(false);
         return o.AddComponent(new Vantilo.Game.TimeEvents.ChallengeHeader { content = content, title = title, timeLeft = left });
     }

@@ -83,34 +83,41 @@ public sealed class ChallengeHeaderTests
         Assert.Empty(program.Errors);
     }
 
-    /// <summary>The longest header (the German weekly one) is laid out like every other text, at each size and the largest text.</summary>
+    /// <summary>
+    /// The headers (the German weekly one the longest) are laid out like every other text and their title is as
+    /// large as other titles, at each size and the largest text.
+    /// </summary>
     [Theory]
-    [InlineData("English", 540, 960, 1f)]
-    [InlineData("English", 540, 960, 1.5f)]
-    [InlineData("English", 1280, 720, 1.5f)]
-    [InlineData("German", 540, 960, 1f)]
-    [InlineData("German", 540, 960, 1.5f)]
-    [InlineData("German", 1280, 720, 1f)]
-    [InlineData("German", 1280, 720, 1.5f)]
-    [InlineData("German", 1000, 900, 1.5f)]
-    [InlineData("German", 1920, 1080, 1.5f)]
-    public void The_weekly_header_is_readable_and_laid_out(string language, int width, int height, float textScale)
+    [InlineData("English", false, 1280, 720, 1f)]
+    [InlineData("German", false, 1280, 720, 1f)]
+    [InlineData("English", false, 540, 960, 1.5f)]
+    [InlineData("German", false, 1920, 1080, 1f)]
+    [InlineData("English", true, 540, 960, 1f)]
+    [InlineData("English", true, 540, 960, 1.5f)]
+    [InlineData("English", true, 1280, 720, 1.5f)]
+    [InlineData("German", true, 540, 960, 1f)]
+    [InlineData("German", true, 540, 960, 1.5f)]
+    [InlineData("German", true, 1280, 720, 1f)]
+    [InlineData("German", true, 1280, 720, 1.5f)]
+    [InlineData("German", true, 1000, 900, 1.5f)]
+    [InlineData("German", true, 1920, 1080, 1.5f)]
+    public void The_challenge_headers_are_readable_and_laid_out(string language, bool weekly, int width, int height, float textScale)
     {
         using var program = Start(language, (width, height), textScale);
         program.Facade.ShowUIScreen(UIFragmentName.Lobby, null);
         program.Host.StepSeconds(1);
-        program.Main.Lobby.Weekly.SimulateClick();
+        (weekly ? program.Main.Lobby.Weekly : program.Main.Lobby.Daily).SimulateClick();
         var header = program.Main.Game.ChallengeHeader;
         program.RunUntil(() => program.CurrentScreen is Vantilo.Game.Gameplay.UIScreenGame && header.content!.ActiveInHierarchy,
             "the challenge did not open: " + program.Describe());
         program.Host.StepSeconds(2.5);
-        var findings = Vantilo.Game.Tests.UI.Looks.FrameAudit.Check(program.World, $"{language} {width}x{height} x{textScale} weekly level");
+        var findings = Vantilo.Game.Tests.UI.Looks.FrameAudit.Check(program.World, $"{language} {width}x{height} x{textScale} {(weekly ? "weekly" : "daily")} level");
         Assert.True(findings.Count == 0, string.Join("\n", findings.Distinct()));
         // the lines grow with the text where the width allows (the long title fills a narrow window's width at less
         // than the larger size), and never shrink much below their normal size
         foreach (var line in new[] { header.title!, header.timeLeft! })
         {
-            float least = line == header.title ? 0.9f * line.FontSize : 0.9f * line.FontSize * textScale;
+            float least = line == header.title ? 0.7f * line.FontSize : 0.9f * line.FontSize * textScale;
             Assert.InRange(line.EffectiveFontSize, least, line.FontSize * textScale + 0.01f);
         }
     }

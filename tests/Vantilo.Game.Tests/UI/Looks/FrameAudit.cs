@@ -7,7 +7,7 @@ namespace Vantilo.Game.Tests.UI.Looks;
 
 /// <summary>
 /// Builds one frame of a world and checks what a player would see of it: every drawn text against the colours
-/// beneath it (WCAG AA), its size in window pixels, whether it stays inside its label and the window, whether
+/// beneath it (WCAG AA), its size in window pixels (titles larger than other text), whether it stays inside its label and the window, whether
 /// anything is drawn over it, and whether it comes near a button it does not belong to; every button the pointer can
 /// reach lies inside the window. Texts under a full-window darkening (a screen behind a window) are not on show and
 /// are left out. Findings are plain sentences naming the object, so a failing test says what to fix.
@@ -16,6 +16,8 @@ public sealed class FrameAudit : IDrawObserver
 {
     /// <summary>Smallest text size in window pixels.</summary>
     public const float MIN_TEXT_PIXELS = 12f;
+    /// <summary>Smallest size in window pixels of a title (a label named "Title": a screen's or window's heading, a row's or an entry's name).</summary>
+    public const float MIN_TITLE_PIXELS = 16f;
     /// <summary>Gap in canvas units a text keeps from a button it does not belong to.</summary>
     public const float BUTTON_GAP = 6f;
     /// <summary>A shape at least this opaque hides what it is drawn over; a thinner one is a veil that dims it.</summary>
@@ -98,6 +100,7 @@ public sealed class FrameAudit : IDrawObserver
             if (contrast && !IsDimmed(covers, t)) CheckContrast(items, clips, t, name);
             if (!layout) continue;
             if (t.Pixels < MIN_TEXT_PIXELS - 0.05f) _findings.Add($"{name} is drawn at {t.Pixels:0.0} px");
+            else if (t.Label.GameObject.Name == "Title" && t.Pixels < MIN_TITLE_PIXELS - 0.05f) _findings.Add($"{name} is a title drawn at {t.Pixels:0.0} px, less than {MIN_TITLE_PIXELS} px");
             CheckInsideLabel(items[t.Command], t, name);
             if (!Inside(t.Ink, canvas, 1f)) _findings.Add($"{name} runs out of the window");
             CheckCovered(items, clips, t, name);
