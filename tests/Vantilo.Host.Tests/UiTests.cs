@@ -26,6 +26,42 @@ public class UiTests : IDisposable
         return o;
     }
 
+    /// <summary>Labels of one row: each fits its box alone, all are drawn at the smallest of those sizes, again after a change.</summary>
+    [Fact]
+    public void A_text_size_group_draws_its_labels_at_the_size_the_longest_text_needs()
+    {
+        var row = Child(_canvas, "row", 1200, 150);
+        var group = row.AddComponent<TextSizeGroup>();
+        Label Add(string name, string text, float x)
+        {
+            var o = Child(row, name, 380, 130);
+            o.Rect.Place(0, 0.5f, 380, 130, x, 0, 0, 0.5f);
+            var label = o.AddComponent<Label>();
+            label.FontSize = 80f;
+            label.AutoShrink = true;
+            label.MinFontSize = 30f;
+            label.Wrap = false;
+            label.Text = text;
+            group.labels.Add(label);
+            return label;
+        }
+        var shortOne = Add("short", "Play", 0);
+        var longOne = Add("long", "A much longer caption", 400);
+        _host.StepFrames();
+        Assert.True(longOne.EffectiveFontSize < 80f);
+        Assert.Equal(longOne.EffectiveFontSize, shortOne.EffectiveFontSize, 3);
+
+        longOne.Text = "Stay";
+        _host.StepFrames();
+        Assert.Equal(80f, shortOne.EffectiveFontSize, 3);
+        Assert.Equal(80f, longOne.EffectiveFontSize, 3);
+
+        longOne.GameObject.SetActive(false); // a hidden label does not hold the others back
+        longOne.Text = "A much longer caption";
+        _host.StepFrames();
+        Assert.Equal(80f, shortOne.EffectiveFontSize, 3);
+    }
+
     [Fact]
     public void Rect_transform_places_by_anchors_pivot_and_offset()
     {

@@ -99,7 +99,7 @@ public static class AccessibilityPageLayout
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
         value = UiWidgets.PlainText(o, "Value", "100 %", Palette.FONT_BUTTON, Palette.TextLight);
-        value.GameObject.Rect.Stretch(20f, 10f, 20f, 10f);
+        value.GameObject.Rect.Stretch(UiWidgets.BUTTON_PADDING, 10f, UiWidgets.BUTTON_PADDING, 10f);
         return button;
     }
 }

@@ -72,6 +72,7 @@ public static class GameScreenTutorialWindow
         skipButton.GameObject.Rect.Place(0f, 0f, TutorialWindowLayout.SKIP_WIDTH, Palette.BUTTON_HEIGHT, 20f, 20f, 0f, 0f);
         UiWidgets.LabelOf(skipButton).FontSize = TutorialWindowLayout.BUTTON_FONT;
         skipButton.onClick.AddListener(() => skip());
+        UiWidgets.SameTextSize(slide, skipButton, ok);
         return group;
     }
 

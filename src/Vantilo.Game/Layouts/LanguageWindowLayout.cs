@@ -41,6 +41,7 @@ public static class LanguageWindowLayout
         use.GameObject.Rect.Place(0.5f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, BUTTON_WIDTH / 2f + 30f, 0f, 0.5f, 0f);
         use.onClick.AddListener(window.Use);
         window.primaryButtons.Add(use);
+        UiWidgets.SameTextSize(body, cancel, use);
 
         return new LanguageWindowParts(window, row, use, cancel, frame.Close);
     }

@@ -54,6 +54,8 @@ public static class LobbyLayout
         var weekly = UiWidgets.RoundedButton(root, "Weekly", "Weekly challenge", Palette.Violet, CHALLENGE_WIDTH, CHALLENGE_HEIGHT);
         weekly.GameObject.Rect.Place(0.5f, 0.5f, CHALLENGE_WIDTH, CHALLENGE_HEIGHT, CHALLENGE_WIDTH / 2f + 30f, CHALLENGE_Y);
 
+        UiWidgets.SameTextSize(daily.GameObject, daily, weekly);
+
         var wheel = UiWidgets.IconButton(root, "Wheel", Icons.Wheel, Palette.Panel, Palette.ICON_BUTTON * 1.3f);
         wheel.GameObject.Rect.Place(0f, 0f, Palette.ICON_BUTTON * 1.3f, Palette.ICON_BUTTON * 1.3f, Palette.MARGIN * 2f, Palette.MARGIN * 2f, 0f, 0f);
         wheel.onClick.AddListener(screen.OnWheelClick);

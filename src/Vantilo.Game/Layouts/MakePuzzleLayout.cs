@@ -25,6 +25,10 @@ public static class MakePuzzleLayout
     public const float FIELD_HEIGHT = 150f;
     public const float WORDS_HEIGHT = 300f;
     public const float OPTION_HEIGHT = 150f;
+    /// <summary>Room at the left of an option button for its check mark.</summary>
+    public const float CHECK_ROOM = 56f;
+    /// <summary>Room at the right of an option button's text (a little less than other buttons': three choices share a row).</summary>
+    public const float OPTION_PADDING = 40f;
     public const float HALF_BUTTON = 620f;
     /// <summary>The side of a field's button for the on-screen keyboard.</summary>
     public const float TYPE_BUTTON = 130f;
@@ -97,6 +101,7 @@ public static class MakePuzzleLayout
         copy.onClick.AddListener(window.OnCopyCodeClick);
         var save = Half(made, "SaveFile", SAVE_KEY, Palette.Violet, 1, 1);
         save.onClick.AddListener(window.OnSaveFileClick);
+        UiWidgets.SameTextSize(made, play, print, copy, save);
 
         var more = new SceneObject("More", body);
         more.Rect.SpanX(1f, Palette.BUTTON_HEIGHT * 0.8f, -2088f, 0f, 0f, 1f);
@@ -108,10 +113,11 @@ public static class MakePuzzleLayout
         paper.onClick.AddListener(window.OnPaperClick);
         // "Paper" and the paper in use side by side
         var paperCaption = paper.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        paperCaption.GameObject.Rect.Stretch(30f, 10f, HALF_BUTTON / 2f, 10f);
+        paperCaption.GameObject.Rect.Stretch(UiWidgets.BUTTON_PADDING, 10f, HALF_BUTTON / 2f, 10f);
         var paperText = UiWidgets.PlainText(paper.GameObject, "PaperSize", "A4", Palette.FONT_BUTTON, Palette.TextOn(Palette.PanelHeader));
         paperText.Bold = true;
-        paperText.GameObject.Rect.Stretch(HALF_BUTTON / 2f, 10f, 30f, 10f);
+        paperText.GameObject.Rect.Stretch(HALF_BUTTON / 2f, 10f, UiWidgets.BUTTON_PADDING, 10f);
+        UiWidgets.SameTextSize(more, myPuzzles, paper).labels.Add(paperText);
 
         // wide: the fields and choices on the left, making and the made puzzle on the right
         var wide = LandscapeArrangement.Of(window.GameObject);
@@ -167,16 +173,18 @@ public static class MakePuzzleLayout
         float gap = 20f;
         float width = (WIDTH - 2f * Palette.MARGIN - gap * (keys.Length - 1)) / keys.Length;
         var options = new List<PuzzleOptionButton>();
+        var sameSize = row.AddComponent<TextSizeGroup>(); // the row's choices read at one size
         for (int i = 0; i < keys.Length; i++)
         {
             var button = UiWidgets.RoundedButton(row, keys[i], keys[i], Palette.Violet, width, OPTION_HEIGHT);
             button.GameObject.Rect.Place(0f, 0.5f, width, OPTION_HEIGHT, i * (width + gap), 0f, 0f, 0.5f);
             var label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-            label.GameObject.Rect.Stretch(70f, 10f, 20f, 10f);
+            label.GameObject.Rect.Stretch(CHECK_ROOM, 10f, OPTION_PADDING, 10f);
+            sameSize.labels.Add(label);
             var check = UiWidgets.PlainText(button.GameObject, "Check", "✓", Palette.FONT_BUTTON, Palette.TextOn(Palette.Violet));
             check.Bold = true;
             check.Wrap = false;
-            check.GameObject.Rect.Place(0f, 0.5f, 60f, OPTION_HEIGHT, 14f, 0f, 0f, 0.5f);
+            check.GameObject.Rect.Place(0f, 0.5f, CHECK_ROOM - 12f, OPTION_HEIGHT, 8f, 0f, 0f, 0.5f);
             options.Add(new PuzzleOptionButton(button, check.GameObject));
         }
         return options;

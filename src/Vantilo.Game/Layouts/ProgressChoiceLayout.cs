@@ -146,7 +146,7 @@ public static class ProgressChoiceLayout
         picture.RaycastTarget = false;
 
         text = UiWidgets.PlainText(o, "Label", "", Palette.FONT_BODY, Palette.TextOn(image.Color));
-        text.GameObject.Rect.Stretch(PICTURE_SIZE * 1.3f + 60f, 10f, 20f, 10f);
+        text.GameObject.Rect.Stretch(PICTURE_SIZE * 1.3f + 60f, 10f, UiWidgets.BUTTON_PADDING, 10f);
         return button;
     }
 

@@ -31,6 +31,8 @@ public static class PuzzlesLayout
         lobbyMine.GameObject.Rect.Place(0.5f, 0.5f, BUTTON_WIDTH, BUTTON_HEIGHT, BUTTON_WIDTH / 2f + 30f, UPRIGHT_Y);
         lobbyMine.onClick.AddListener(() => UIControllerFacade.Instance?.ShowUIScreen(UIFragmentName.MyPuzzles, null));
 
+        UiWidgets.SameTextSize(lobbyMake.GameObject, lobbyMake, lobbyMine);
+
         // wide: one over the other under the challenge buttons in the lobby's right half
         var wide = LandscapeArrangement.Of(root);
         wide.Add(lobbyMake.GameObject.Rect, (r, canvas) => PlaceWide(r, canvas, WIDE_MAKE_Y));

@@ -30,6 +30,7 @@ public static class QuitWindowLayout
         quit.GameObject.Rect.Place(0.5f, 0f, BUTTON_WIDTH, Palette.BUTTON_HEIGHT, BUTTON_WIDTH / 2f + 30f, 0f, 0.5f, 0f);
         quit.onClick.AddListener(window.Quit);
         window.primaryButtons.Add(quit);
+        UiWidgets.SameTextSize(body, stay, quit);
 
         return new QuitWindowParts(window, quit, stay, frame.Close);
     }

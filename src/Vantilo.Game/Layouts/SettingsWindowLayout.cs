@@ -181,7 +181,7 @@ public static class SettingsWindowLayout
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
         var name = UiWidgets.PlainText(o, "Name", string.Empty, Palette.FONT_BUTTON, Palette.TextLight);
-        name.GameObject.Rect.Stretch(20f, 10f, 20f, 10f);
+        name.GameObject.Rect.Stretch(UiWidgets.BUTTON_PADDING, 10f, UiWidgets.BUTTON_PADDING, 10f);
         name.GameObject.AddComponent<LanguageNameLabel>();
         o.AddComponent<LanguageButton>();
         return button;

@@ -7,7 +7,8 @@ namespace Vantilo.Game.Layouts;
 
 /// <summary>
 /// The sign-in button (<see cref="UIButtonLoginGoogle"/>): a rounded button whose label says "log in" or "log out".
-/// <see cref="AttachToSettings"/> puts it in the settings window under its last row.
+/// <see cref="AttachToSettings"/> puts it in the settings window under its last row. Under what pressing does, a
+/// line says the account's state; with larger text the button grows to hold both.
 /// </summary>
 public static class SignInButtonLayout
 {
@@ -34,6 +35,8 @@ public static class SignInButtonLayout
         state.GameObject.Rect.Stretch(30f, 6f, 30f, height * 0.55f);
         state.AutoShrink = true;
         state.Wrap = false;
+        // with larger text both lines keep their size and the button grows to hold them
+        o.AddComponent(new Vantilo.Game.UI.TwoLineButtonGrows { upper = label, lower = state, baseHeight = height });
         return o.AddComponent(new UIButtonLoginGoogle { text = label, stateText = state });
     }
 

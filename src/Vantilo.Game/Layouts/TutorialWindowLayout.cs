@@ -23,7 +23,7 @@ public static class TutorialWindowLayout
     public const float MINI_GAP = 14f;
     public const float DOT = 34f;
     /// <summary>The next (done) button and the wider skip button; their labels are a little smaller than other buttons' so that the German words fit with room to spare.</summary>
-    public const float BUTTON_WIDTH = 560f;
+    public const float BUTTON_WIDTH = 590f;
     public const float SKIP_WIDTH = 630f;
     public const float BUTTON_FONT = 68f;
 

@@ -83,7 +83,7 @@ public static class UiWidgets
         var button = o.AddComponent<Button>();
         button.TargetGraphic = image;
         var label = Text(o, "Label", key, Palette.FONT_BUTTON, Palette.TextOn(colour));
-        label.GameObject.Rect.Stretch(30, 10, 30, 10);
+        label.GameObject.Rect.Stretch(BUTTON_PADDING, 10, BUTTON_PADDING, 10);
         // long texts (German ones especially) shrink instead of running over the edges; they wrap only on a
         // button tall enough for two lines of the button size
         label.AutoShrink = true;
@@ -132,6 +132,17 @@ public static class UiWidgets
         var glyph = Icon(o, "Icon", icon, size * 0.56f);
         glyph.GameObject.Rect.Place(0.5f, 0.5f, size * 0.56f, size * 0.56f);
         return button;
+    }
+
+    /// <summary>Room a button keeps between its edges and its text at each side, in canvas units.</summary>
+    public const float BUTTON_PADDING = 45f;
+
+    /// <summary>Shows the texts of buttons standing side by side at one size (the smallest any of them needs to fit).</summary>
+    public static TextSizeGroup SameTextSize(SceneObject owner, params Button[] buttons)
+    {
+        var group = owner.AddComponent<TextSizeGroup>();
+        foreach (var b in buttons) group.labels.Add(LabelOf(b));
+        return group;
     }
 
     /// <summary>The label of a button made by <see cref="RoundedButton"/>.</summary>

@@ -17,6 +17,7 @@ public sealed class Label : Graphic
     private float _singleLineWidth = -1f;
     private bool _laidWrap;
     private float _laidScale = 1f;
+    private float _laidCap = float.PositiveInfinity;
 
     public float FontSize = 64f;
     public TextAlign Align = TextAlign.Center;
@@ -40,6 +41,8 @@ public sealed class Label : Graphic
     private string? _preparedText;
     private float _preparedFor;
     private System.Numerics.Matrix3x2 _lastTransform;
+    /// <summary>Largest size the text is drawn at, whatever its own size and the text scale (a group of labels shown at one size, see <see cref="TextSizeGroup"/>).</summary>
+    public float SizeCap = float.PositiveInfinity;
 
     public Label() { RaycastTarget = false; }
 
@@ -77,7 +80,7 @@ public sealed class Label : Graphic
 
     private void Layout(float width, float height, ITextMeasurer measurer, float scale)
     {
-        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidScale == scale)
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidScale == scale && _laidCap == SizeCap)
         {
             // text that shrinks to fit its box is laid out again when the box's height changes
             if (_laidWidth == width && (!(AutoShrink || scale > 1f) || _laidHeight == height)) return;
@@ -90,9 +93,10 @@ public sealed class Label : Graphic
         }
         _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap; _laidHeight = height;
         _laidScale = scale;
+        _laidCap = SizeCap;
         // larger text may shrink back to the label's own size (or, with auto-shrink, to its minimum) to fit its box
-        float size = FontSize * Math.Max(1f, scale);
-        float smallest = AutoShrink ? MinFontSize : FontSize;
+        float size = Math.Min(SizeCap, FontSize * Math.Max(1f, scale));
+        float smallest = Math.Min(size, AutoShrink ? MinFontSize : FontSize);
         bool shrinks = AutoShrink || scale > 1f;
         while (true)
         {

@@ -31,16 +31,15 @@ public sealed class ButtonGrowsWithText : Behaviour
         var rect = RectTransform;
         float size = label.FontSize * scale;
         var measure = World.TextMeasurer;
-        int lines = width <= 0f ? 1 : LinesNeeded(label.Text, size, label.CharacterSpacing, width);
+        int lines = width <= 0f ? 1 : LinesNeeded(measure, label.Text, size, label.CharacterSpacing, width);
         float height = lines <= 1 ? baseHeight : Math.Max(baseHeight, lines * measure.LineHeight(size) + padding);
         label.Wrap = lines > 1;
         if (Math.Abs(rect.Height - height) > 0.01f) rect.SetSize(rect.Width, height);
     }
 
     /// <summary>The lines the words take when each line is filled as far as it goes (a word too long for a line has one to itself).</summary>
-    private int LinesNeeded(string text, float size, float spacing, float width)
+    public static int LinesNeeded(Vantilo.Host.Rendering.ITextMeasurer measure, string text, float size, float spacing, float width)
     {
-        var measure = World.TextMeasurer;
         if (measure.MeasureWidth(text, size, spacing) <= width) return 1;
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         int lines = 1;

@@ -20,6 +20,8 @@ public sealed class FrameAudit : IDrawObserver
     public const float MIN_TITLE_PIXELS = 16f;
     /// <summary>Gap in canvas units a text keeps from a button it does not belong to.</summary>
     public const float BUTTON_GAP = 6f;
+    /// <summary>Room in canvas units a button's text keeps from the button's left and right edges.</summary>
+    public const float BUTTON_PADDING = 36f;
     /// <summary>A shape at least this opaque hides what it is drawn over; a thinner one is a veil that dims it.</summary>
     public const float COVER_ALPHA = 0.6f;
 
@@ -107,6 +109,8 @@ public sealed class FrameAudit : IDrawObserver
         }
         CheckBoxesUncovered(items, clips, texts, where);
         CheckButtonLines(texts, where);
+        CheckButtonPadding(texts, where);
+        CheckRowSizes(texts, where);
         if (!layout) return;
         CheckTextsApart(texts, where);
         CheckButtons(texts, canvas, where);
@@ -321,6 +325,52 @@ public sealed class FrameAudit : IDrawObserver
             int planned = Math.Max(1, (int)(label.GameObject.Rect.Height / lineHeight + 0.01f));
             if (planned == 1 && label.LineCount > 1)
                 _findings.Add($"{where}: button text \"{label.Text}\" ({label.GameObject}) breaks into {label.LineCount} lines where its button has room for one");
+        }
+    }
+
+    /// <summary>The button a label is the text of (a label laid over most of its button), or null.</summary>
+    private static Button? ButtonOf(Label label)
+    {
+        if (label.GameObject.Parent?.GetComponent<Button>() is not { } button || button is TextField) return null;
+        var box = label.GameObject.Rect.Size;
+        var face = button.GameObject.Rect.Size;
+        return box.X < face.X * 0.4f || box.Y < face.Y * 0.5f ? null : button;
+    }
+
+    /// <summary>A button's text keeps <see cref="BUTTON_PADDING"/> from its button's sides: it never fills the button edge to edge.</summary>
+    private void CheckButtonPadding(List<DrawnText> texts, string where)
+    {
+        foreach (var t in texts)
+        {
+            if (ButtonOf(t.Label) is not { } button) continue;
+            var face = button.GameObject.Rect.WorldRect;
+            float scale = button.GameObject.Rect.LocalToWorld.M11;
+            float left = (t.Ink.X - face.X) / scale, right = (face.XMax - t.Ink.XMax) / scale;
+            if (Math.Min(left, right) < BUTTON_PADDING - 0.5f)
+                _findings.Add($"{where}: button text \"{t.Text}\" ({t.Label.GameObject}) keeps {Math.Min(left, right):0} of {BUTTON_PADDING:0} units from its button's side");
+        }
+    }
+
+    /// <summary>The texts of buttons standing side by side in one row (siblings of one height at one height on the canvas) share one size.</summary>
+    private void CheckRowSizes(List<DrawnText> texts, string where)
+    {
+        var rows = new Dictionary<(SceneObject?, int, int), List<DrawnText>>();
+        var seen = new HashSet<Label>();
+        foreach (var t in texts)
+        {
+            if (!seen.Add(t.Label) || ButtonOf(t.Label) is not { } button) continue;
+            var face = button.GameObject.Rect.WorldRect;
+            var key = (button.GameObject.Parent, (int)MathF.Round(face.Center.Y), (int)MathF.Round(face.Height));
+            if (!rows.TryGetValue(key, out var row)) rows[key] = row = new List<DrawnText>();
+            row.Add(t);
+        }
+        foreach (var row in rows.Values)
+        {
+            if (row.Count < 2) continue;
+            var smallest = row.MinBy(t => t.Label.EffectiveFontSize)!;
+            var largest = row.MaxBy(t => t.Label.EffectiveFontSize)!;
+            if (largest.Label.EffectiveFontSize - smallest.Label.EffectiveFontSize > 0.5f)
+                _findings.Add($"{where}: in one row \"{smallest.Text}\" ({smallest.Label.GameObject}) is drawn at {smallest.Label.EffectiveFontSize:0}, \"{largest.Text}\" at {largest.Label.EffectiveFontSize:0}");
         }
     }
 

@@ -80,6 +80,7 @@ public class LooksTests
     [InlineData("German", 540, 960)]
     [InlineData("German", 1280, 720)]
     [InlineData("German", 1000, 900)]
+    [InlineData("English", 1280, 720)]
     public void With_the_largest_text_the_settings_buttons_grow(string language, int width, int height)
     {
         float largest = Vantilo.Game.Settings.AccessibilityOptions.TextScales[^1];
@@ -98,6 +99,15 @@ public class LooksTests
                 seen++;
                 if (label.EffectiveFontSize <= label.FontSize)
                     findings.Add($"{language} {width}x{height} {where}: \"{label.Text}\" stays at {label.EffectiveFontSize:0} of {label.FontSize:0}");
+            }
+            // the sign-in button's two lines keep the larger size too (their neighbours' size), on more lines if need be
+            var signIn = tour.Game.Main.Settings.Window.GameObject.GetComponentInChildren<Vantilo.Game.Progress.Cloud.UIButtonLoginGoogle>(includeInactive: true)!;
+            foreach (var line in new[] { signIn.text!, signIn.stateText! })
+            {
+                if (!line.GameObject.ActiveInHierarchy || line.Text.Length == 0) continue;
+                seen++;
+                if (line.EffectiveFontSize < line.FontSize * largest - 0.5f)
+                    findings.Add($"{language} {width}x{height} {where}: sign-in text \"{line.Text}\" shrinks to {line.EffectiveFontSize:0} of {line.FontSize * largest:0}");
             }
         });
         Assert.True(seen > 0, "no settings button was looked at");
