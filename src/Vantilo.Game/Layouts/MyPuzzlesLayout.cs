@@ -19,6 +19,8 @@ public static class MyPuzzlesLayout
     public const float ENTRY_HEIGHT = 300f;
     public const float BOTTOM_HEIGHT = 700f;
     public const float ENTRY_BUTTON_WIDTH = 360f;
+    /// <summary>The open button beside the code field: wide enough for its word with room at its sides in both languages.</summary>
+    public const float OPEN_WIDTH = 380f;
     public const string PLAY_KEY = MakePuzzleLayout.PLAY_KEY;
     [Localization.LocalizationKey] public const string REMOVE_KEY = "Remove";
     [Localization.LocalizationKey] public const string OPEN_KEY = "Open";
@@ -46,10 +48,10 @@ public static class MyPuzzlesLayout
         message.GameObject.Rect.SpanX(1f, 170f, -20f, 40f, 40f, 1f);
 
         var code = UiWidgets.TextEntry(bottom, "CodeField", UIScreenMyPuzzles.PASTE_KEY, Palette.FONT_SMALL, wrap: false);
-        code.GameObject.Rect.SpanX(1f, 150f, -200f, 40f, 360f, 1f);
+        code.GameObject.Rect.SpanX(1f, 150f, -200f, 40f, OPEN_WIDTH + 70f, 1f);
 
-        var open = UiWidgets.RoundedButton(bottom, "Open", OPEN_KEY, Palette.Found, 290f, 150f);
-        open.GameObject.Rect.Place(1f, 1f, 290f, 150f, -40f, -200f, 1f, 1f);
+        var open = UiWidgets.RoundedButton(bottom, "Open", OPEN_KEY, Palette.Found, OPEN_WIDTH, 150f);
+        open.GameObject.Rect.Place(1f, 1f, OPEN_WIDTH, 150f, -40f, -200f, 1f, 1f);
         open.onClick.AddListener(screen.OnOpenCodeClick);
 
         var make = UiWidgets.RoundedButton(bottom, "Make", MAKE_KEY, Palette.Selection, 900f, Palette.BUTTON_HEIGHT);
