@@ -32,6 +32,8 @@ public static class MakePuzzleLayout
     public const float HALF_BUTTON = 620f;
     /// <summary>The side of a field's button for the on-screen keyboard.</summary>
     public const float TYPE_BUTTON = 130f;
+    /// <summary>The "ABC" button's width: its text keeps room at its sides.</summary>
+    public const float TYPE_WIDTH = 220f;
     public const string TYPE_TEXT = "ABC";
     public const string TITLE_LABEL_KEY = UIWindowMakePuzzle.TITLE_LABEL_KEY;
     [Localization.LocalizationKey] public const string WORDS_LABEL_KEY = "Words: 3 to 20, one a line or separated by commas";
@@ -153,13 +155,12 @@ public static class MakePuzzleLayout
         var field = UiWidgets.TextEntry(body, name, placeholderKey, fontSize, wrap);
         field.GameObject.Rect.SpanX(1f, height, y, 0f, 0f, 1f);
         float inset = (FIELD_HEIGHT - TYPE_BUTTON) / 2f;
-        var type = UiWidgets.RoundedButton(field.GameObject, "Type", "", Palette.Violet, TYPE_BUTTON, TYPE_BUTTON);
-        type.GameObject.Rect.Place(1f, 1f, TYPE_BUTTON, TYPE_BUTTON, -inset, -inset, 1f, 1f);
+        var type = UiWidgets.RoundedButton(field.GameObject, "Type", "", Palette.Violet, TYPE_WIDTH, TYPE_BUTTON);
+        type.GameObject.Rect.Place(1f, 1f, TYPE_WIDTH, TYPE_BUTTON, -inset, -inset, 1f, 1f);
         var label = UiWidgets.LabelOf(type);
         label.GameObject.RemoveComponent(label.GameObject.GetComponent<LocalizedText>()!);
         label.Text = TYPE_TEXT;
-        label.GameObject.Rect.Stretch(8f, 10f, 8f, 10f);
-        float clear = TYPE_BUTTON + inset + 30f;
+        float clear = TYPE_WIDTH + inset + 30f;
         field.TextLabel!.GameObject.Rect.Stretch(30f, 10f, clear, 10f);
         field.Placeholder!.GameObject.Rect.Stretch(30f, 10f, clear, 10f);
         return (field, type);

@@ -19,6 +19,8 @@ public static class OnScreenKeyboardLayout
     public const int COLUMNS = 8;
     public const float WIDTH = 1480f;
     public const float KEY_HEIGHT = 150f;
+    /// <summary>Room between a one-letter key's sides and its letter.</summary>
+    public const float LETTER_PADDING = 38f;
     public const float GAP = 16f;
     public const float PREVIEW_HEIGHT = 220f;
     [Localization.LocalizationKey] public const string SPACE_KEY = "Space";
@@ -61,6 +63,9 @@ public static class OnScreenKeyboardLayout
         var space = Key(body, "Space", SPACE_KEY, Palette.Violet, 1, last, 3, top);
         var delete = Key(body, "Delete", DELETE_KEY, Palette.PanelHeader, 4, last, 2, top);
         var done = Key(body, "Done", DONE_KEY, Palette.Selection, 6, last, 2, top);
+        // the letters at one size, and the last row's keys at one size
+        UiWidgets.SameTextSize(body, letters.ToArray());
+        UiWidgets.SameTextSize(done.GameObject, comma, space, delete, done);
 
         var keyboard = root.AddComponent(new OnScreenKeyboard
         {
@@ -88,6 +93,8 @@ public static class OnScreenKeyboardLayout
             label.Text = text;
         }
         button.GameObject.Rect.Place(0f, 1f, width, KEY_HEIGHT, Palette.MARGIN + column * (KeyWidth + GAP), top - row * (KEY_HEIGHT + GAP), 0f, 1f);
+        // a single letter or sign keeps a little less room at its sides than a word, to stay large on its narrow key
+        if (span == 1) UiWidgets.LabelOf(button).GameObject.Rect.Stretch(LETTER_PADDING, 10f, LETTER_PADDING, 10f);
         return button;
     }
 }
