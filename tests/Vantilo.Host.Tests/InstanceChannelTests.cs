@@ -121,21 +121,35 @@ public sealed class InstanceChannelTests : IDisposable
     }
 
     [Fact]
-    public void A_peer_that_sends_nothing_holds_up_no_other_and_is_dropped_after_its_time()
+    public void A_peer_that_sends_nothing_holds_up_no_other()
     {
-        using var channel = Listen(TimeSpan.FromMilliseconds(300));
+        using var channel = Listen(Patience);
         Attach(channel);
         var served = new BlockingCollection<bool>();
         channel.Served += served.Add;
-        using var silent = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        var silent = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         silent.Connect(new UnixDomainSocketEndPoint(channel.SocketPath));
 
         Assert.Equal(HandOverOutcome.Taken, InstanceHandOver.Send(_dir.Path, File));
-        Assert.True(served.TryTake(out var first, Patience) && first);
-        Assert.True(served.TryTake(out var second, Patience), "the silent peer was never dropped");
+        Assert.True(served.TryTake(out var first, Patience) && first, "the silent peer held up the next one");
+        silent.Dispose();
+        Assert.True(served.TryTake(out var second, Patience), "the silent peer was never let go");
         Assert.False(second);
         Drain();
         Assert.Equal([File], _opened);
+    }
+
+    [Fact]
+    public void A_peer_that_sends_nothing_is_dropped_after_its_time_without_an_answer()
+    {
+        using var channel = Listen(TimeSpan.FromMilliseconds(200));
+        var served = new BlockingCollection<bool>();
+        channel.Served += served.Add;
+        using var silent = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) { ReceiveTimeout = (int)Patience.TotalMilliseconds };
+        silent.Connect(new UnixDomainSocketEndPoint(channel.SocketPath));
+        Assert.True(served.TryTake(out var taken, Patience), "the silent peer was never dropped");
+        Assert.False(taken);
+        Assert.Equal(0, silent.Receive(new byte[16]));
     }
 
     [Fact]
