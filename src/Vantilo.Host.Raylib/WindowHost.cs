@@ -49,7 +49,8 @@ public sealed class WindowHost : IDisposable
         _fonts = new FontAtlasCache(fonts, GlyphSet.Default);
         var capture = new ScreenCapture();
         _platform = new WindowPlatform(new UrlOpener(), capture, options.TargetFrameRate);
-        _renderer = new WindowRenderer(_shapes, new TextDrawer(_fonts, new Utf8TextCache(GlyphSet.Default)), _textures, capture, () => _platform.TargetFrameRate);
+        _renderer = new WindowRenderer(_shapes, new TextDrawer(_fonts, new Utf8TextCache(GlyphSet.Default)), _textures, capture, () => _platform.TargetFrameRate,
+            PixelsPerCanvasUnit);
         TextMeasurer = new WindowTextMeasurer(_fonts, PixelsPerCanvasUnit);
         _audio = new WindowAudio(content);
     }

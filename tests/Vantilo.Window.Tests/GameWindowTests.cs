@@ -80,6 +80,21 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void The_title_picture_is_kept_at_the_size_the_splash_draws_it_not_at_its_own()
+    {
+        _runs.Game.Screenshot();
+        var line = File.ReadAllLines(_runs.Game.LogFile).Single(l => l.Contains("texture: 'title.png' kept at", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"kept at (\d+)x(\d+) of (\d+)x(\d+)");
+        Assert.True(m.Success, line);
+        int w = int.Parse(m.Groups[1].Value), h = int.Parse(m.Groups[2].Value);
+        Assert.Equal((1200, 600), (int.Parse(m.Groups[3].Value), int.Parse(m.Groups[4].Value)));
+        // the splash draws it 1400 canvas units wide, 492 pixels in a 960 pixels high window: a little room above that
+        float drawn = Vantilo.Game.Layouts.SplashLayout.LOGO_WIDTH * 960f / 2732f;
+        Assert.InRange(w, drawn, drawn * 1.3f);
+        Assert.InRange(h, w / 2 - 1, w / 2 + 1);
+    }
+
+    [Fact]
     public void Font_sizes_that_are_only_measured_get_no_atlas()
     {
         _runs.Game.Screenshot();

@@ -69,7 +69,8 @@ public static class SplashLayout
         picture.RaycastTarget = false;
         logo.AddComponent(new LocalizedImage { name = LocalizedImage.TITLE });
         // the title is read while the window shows its first frames, so the logo is drawn as soon as it is on
-        world.Renderer?.Prefetch(LocalizedImage.PathFor(LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage, LocalizedImage.TITLE));
+        world.Renderer?.Prefetch(LocalizedImage.PathFor(LocalizationService.Instance?.CurrentLanguage ?? LocalizationService.DefaultLanguage, LocalizedImage.TITLE),
+            new Vector2(LOGO_WIDTH, LOGO_HEIGHT));
         var group = logo.AddComponent<CanvasGroup>();
         var animator = logo.AddComponent<Animator>();
         animator.AddState(LOGO_STATE, a => PlayLogo(a, logo, group));

@@ -26,6 +26,7 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
     private readonly FrameDamage _damage;
     private readonly ClipStack _clips = new();
     private readonly Func<int> _frameRate;
+    private readonly Func<float> _pixelsPerCanvasUnit;
     private PixelRect _scissor;
     private RenderTexture2D _canvas;
     // a software renderer copies its back buffer to the window and keeps it: the picture can be kept right there
@@ -33,8 +34,10 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
     private int _keptWidth, _keptHeight;
     private double _lastFrameEnd;
 
-    public WindowRenderer(ShapeBatch shapes, TextDrawer text, TextureCache textures, ScreenCapture capture, Func<int> frameRate)
+    public WindowRenderer(ShapeBatch shapes, TextDrawer text, TextureCache textures, ScreenCapture capture, Func<int> frameRate,
+        Func<float> pixelsPerCanvasUnit)
     {
+        _pixelsPerCanvasUnit = pixelsPerCanvasUnit;
         _shapes = shapes;
         _text = text;
         _textures = textures;
@@ -91,7 +94,7 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
         _lastFrameEnd = RL.GetTime();
     }
 
-    public void Prefetch(string texturePath) => _textures.Prefetch(texturePath);
+    public void Prefetch(string texturePath, Vector2 drawnSize = default) => _textures.Prefetch(texturePath, drawnSize * _pixelsPerCanvasUnit());
 
     public void SkipFrame()
     {
@@ -195,9 +198,11 @@ internal sealed class WindowRenderer : IRenderer, IDisposable
 
     private void DrawTexture(in DrawCommand c, in PixelMapper map)
     {
-        uint id = c.TexturePath == null ? 0 : _textures.Get(c.TexturePath);
+        if (c.TexturePath == null) return;
+        var m = map.LocalToPixels(c.Transform);
+        uint id = _textures.Get(c.TexturePath, c.W * PixelMapper.ScaleX(m), c.H * PixelMapper.ScaleY(m));
         if (id == 0) return;
-        _shapes.Texture(id, c, map.LocalToPixels(c.Transform));
+        _shapes.Texture(id, c, m);
     }
 
     /// <summary>Draws in render pixels from the top-left, whatever raylib set up for the window's units.</summary>

@@ -95,7 +95,7 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>The pictures asked to be read ahead, in order.</summary>
     public readonly List<string> Prefetched = new();
 
-    public void Prefetch(string texturePath) => Prefetched.Add(texturePath);
+    public void Prefetch(string texturePath, Vector2 drawnSize = default) => Prefetched.Add(texturePath);
 }
 
 /// <summary>

@@ -48,10 +48,11 @@ public interface IRenderer
     void SkipFrame();
 
     /// <summary>
-    /// Says that a picture (a content path) will be drawn soon: a renderer may start reading it on another thread,
-    /// so that its first frame does not wait for the file.
+    /// Says that a picture (a content path) will be drawn soon, at most <paramref name="drawnSize"/> large (canvas
+    /// units; unknown when zero): a renderer may start reading it on another thread, so that its first frame does not
+    /// wait for the file, and keep a larger picture only at the size it is drawn at.
     /// </summary>
-    void Prefetch(string texturePath) { }
+    void Prefetch(string texturePath, Vector2 drawnSize = default) { }
 }
 
 /// <summary>How the canvas sits in the window: its size in canvas units and where it lands in pixels (letterboxed).</summary>
