@@ -126,12 +126,17 @@ internal sealed unsafe class FontAtlas
         int pixels = atlas.Width * atlas.Height;
         if (atlas.Data != null && atlas.Format is PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedGrayscale)
         {
-            var coverage = new byte[pixels];
+            // outside the managed heap, freed at once (see GlyphPages)
+            var coverage = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)pixels);
             var src = (byte*)atlas.Data;
-            if (atlas.Format == PixelFormat.UncompressedGrayscale) new ReadOnlySpan<byte>(src, pixels).CopyTo(coverage);
-            else for (int i = 0; i < pixels; i++) coverage[i] = src[2 * i + 1];
             uint id;
-            fixed (byte* p = coverage) id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+            try
+            {
+                if (atlas.Format == PixelFormat.UncompressedGrayscale) new ReadOnlySpan<byte>(src, pixels).CopyTo(new Span<byte>(coverage, pixels));
+                else for (int i = 0; i < pixels; i++) coverage[i] = src[2 * i + 1];
+                id = Rlgl.LoadTexture(coverage, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+            }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(coverage); }
             if (id != 0 && TextureChannels.AlphaFromRed(id))
             {
                 bytes = pixels;

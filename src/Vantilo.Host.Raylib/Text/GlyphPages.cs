@@ -60,9 +60,12 @@ internal sealed unsafe class GlyphPages : IDisposable
 
     private Texture2D NewPage()
     {
-        var clear = new byte[PageSize * PageSize];
+        // the empty page's pixels come zeroed from the system and go straight back: a megabyte held by the managed
+        // heap until its next full collection would raise the program's peak memory
+        var clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(PageSize * PageSize));
         uint id;
-        fixed (byte* p = clear) id = Rlgl.LoadTexture(p, PageSize, PageSize, PixelFormat.UncompressedGrayscale, 1);
+        try { id = Rlgl.LoadTexture(clear, PageSize, PageSize, PixelFormat.UncompressedGrayscale, 1); }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(clear); }
         if (id == 0) return default;
         if (!TextureChannels.AlphaFromRed(id))
         {
