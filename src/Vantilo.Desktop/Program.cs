@@ -5,4 +5,5 @@ if (args is ["--check-records"])
     Console.Out.Write(Vantilo.Desktop.RecordCheck.Report());
     return 0;
 }
+Vantilo.Desktop.NativeHeap.GiveBackFreedMemory();
 return Vantilo.Desktop.DesktopProgram.Run(args);
