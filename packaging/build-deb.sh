@@ -22,7 +22,7 @@ ln -s ../games/vantilo "$root/usr/bin/vantilo"
 install -m 0755 "$work/stage/bin/vantilo-server" "$root/usr/bin/"
 # --local-server starts the vantilo-server beside the game's program
 ln -s ../bin/vantilo-server "$root/usr/games/vantilo-server"
-install -m 0644 "$work/stage/lib/vantilo/"*.so "$root/usr/lib/vantilo/"
+install -m 0644 "$work/stage/lib/vantilo/"*.so "$work/stage/lib/vantilo/"*.symbols "$root/usr/lib/vantilo/"
 cp -r "$work/stage/share/vantilo" "$work/stage/share/vantilo-server" "$root/usr/share/"
 find "$root/usr/share/vantilo" "$root/usr/share/vantilo-server" -type d -exec chmod 0755 {} + -o -type f -exec chmod 0644 {} +
 

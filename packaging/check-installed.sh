@@ -32,7 +32,7 @@ grep -q "Vantilo quits after" "$play/menu/vantilo.log"
 
 echo "== real window from /usr/bin/vantilo"
 VANTILO_PROGRAM=/usr/bin/vantilo dotnet test tests/Vantilo.Window.Tests -c Release --no-build \
-  --filter "FullyQualifiedName~GameWindowTests.A_fresh_start_completes_the_first_level_with_keys_alone|FullyQualifiedName~GameWindowTests.Window_gives_the_window_system_its_icon|FullyQualifiedName~LinkByTypedCodeTests.A_second_data_folder_pointed_at_the_child_server_of_a_game_links_to_that_games_player|FullyQualifiedName~OpenWhileRunningTests"
+  --filter "FullyQualifiedName~GameWindowTests.A_fresh_start_completes_the_first_level_with_keys_alone|FullyQualifiedName~GameWindowTests.Window_gives_the_window_system_its_icon|FullyQualifiedName~GameWindowTests.A_word_is_found_by_two_clicks_whose_press_and_release_fall_between_two_frames|FullyQualifiedName~LinkByTypedCodeTests.A_second_data_folder_pointed_at_the_child_server_of_a_game_links_to_that_games_player|FullyQualifiedName~OpenWhileRunningTests"
 
 echo "== remove"
 as_root env DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq vantilo

@@ -33,10 +33,13 @@ case "$rid" in
     install -d "$stage/share/vantilo-server"
     cp -r "$work/server/console" "$stage/share/vantilo-server/console"
     for lib in "$work"/game/*.so "$work"/server/*.so; do install -m 0644 "$lib" "$stage/lib/vantilo/"; done
-    # raylib keeps its symbol table: the game finds the window library's mouse-button hook in it
-    for lib in "$stage"/lib/vantilo/*.so; do
-      case "$lib" in */libraylib.so) strip --strip-debug "$lib" ;; *) strip --strip-unneeded "$lib" ;; esac
-    done
+    # the game finds the window library's mouse-button hook by name in raylib's symbol table, which stripping
+    # removes: the three values it needs are kept beside the library first
+    raylib="$stage/lib/vantilo/libraylib.so"
+    nm "$raylib" | awk '$3 == "InitWindow" || $3 == "glfwGetCurrentContext" || $3 == "glfwSetMouseButtonCallback"' > "$raylib.symbols"
+    [ "$(wc -l < "$raylib.symbols")" -eq 3 ] || { echo "stage: $raylib does not name the window-library functions" >&2; exit 1; }
+    chmod 0644 "$raylib.symbols"
+    strip --strip-unneeded "$stage"/lib/vantilo/*.so
     content="$stage/share/vantilo"
     ;;
   win-*)

@@ -33,11 +33,15 @@ public sealed partial class PortableLinuxTests
         var all = Directory.GetFiles(unpacked.Top, "*", SearchOption.AllDirectories);
         Assert.DoesNotContain(all, f => f.EndsWith(".dbg", StringComparison.Ordinal) || f.EndsWith(".pdb", StringComparison.Ordinal)
             || f.EndsWith(".dll", StringComparison.Ordinal));
-        // raylib keeps its symbol table (the game's mouse-press counter finds the window library's hook there)
-        var nm = Process.Start(new ProcessStartInfo("nm", Path.Combine(unpacked.Top, "lib", "vantilo", "libraylib.so")) { RedirectStandardOutput = true })!;
-        var symbols = nm.StandardOutput.ReadToEnd();
+        // raylib is stripped; the values of the window library's mouse-button hook are kept beside it
+        string raylib = Path.Combine(unpacked.Top, "lib", "vantilo", "libraylib.so");
+        var nm = Process.Start(new ProcessStartInfo("nm", raylib) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        string symbols = nm.StandardOutput.ReadToEnd() + nm.StandardError.ReadToEnd();
         nm.WaitForExit();
-        Assert.Contains(" glfwSetMouseButtonCallback", symbols);
+        Assert.Contains("no symbols", symbols);
+        string kept = File.ReadAllText(raylib + ".symbols");
+        foreach (string name in new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" })
+            Assert.Contains(" " + name + "\n", kept);
         // the level tools' inputs stay in the repository
         Assert.False(Directory.Exists(Path.Combine(unpacked.Top, "share", "vantilo", "wordlists")));
     }

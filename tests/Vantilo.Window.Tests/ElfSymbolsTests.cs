@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Vantilo.Host.Raylib.Window;
 
 namespace Vantilo.Window.Tests;
@@ -14,6 +15,47 @@ public sealed class ElfSymbolsTests
         Assert.Equal(new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback" }.Order(), symbols.Keys.Order());
         Assert.All(symbols.Values, v => Assert.NotEqual(0UL, v));
         Assert.Equal(3, symbols.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_stripped_copy_exports_only_its_own_functions_and_the_symbol_file_beside_it_gives_the_rest()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vantilo-elf-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string copy = Path.Combine(folder, "libraylib.so");
+            File.Copy(Raylib, copy);
+            var full = ElfSymbols.Read(copy, 256L * 1024 * 1024, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            // what the package keeps: nm's lines of the three functions
+            string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"];
+            File.WriteAllLines(copy + SymbolFile.Suffix, Run("nm", copy).Split('\n').Where(l => names.Any(n => l.EndsWith(" " + n, StringComparison.Ordinal))));
+            Run("strip", "--strip-unneeded", copy);
+
+            var stripped = ElfSymbols.Read(copy, 256L * 1024 * 1024, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            Assert.Equal(["InitWindow"], stripped.Keys);
+            var kept = SymbolFile.Read(copy + SymbolFile.Suffix, "InitWindow", stripped["InitWindow"], "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            Assert.Equal(full.OrderBy(p => p.Key), kept.OrderBy(p => p.Key));
+
+            // a symbol file of another build of the library describes nothing
+            Assert.Empty(SymbolFile.Read(copy + SymbolFile.Suffix, "InitWindow", stripped["InitWindow"] + 16, "glfwSetMouseButtonCallback"));
+            Assert.Empty(SymbolFile.Read(Path.Combine(folder, "missing.symbols"), "InitWindow", stripped["InitWindow"], "glfwSetMouseButtonCallback"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string Run(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true };
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return output;
     }
 
     [Theory]

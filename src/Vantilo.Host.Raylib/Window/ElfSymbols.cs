@@ -3,15 +3,20 @@ using System.Text;
 
 namespace Vantilo.Host.Raylib.Window;
 
-/// <summary>Reads the values of named symbols from the full symbol table of a 64-bit little-endian ELF file.</summary>
+/// <summary>
+/// Reads the values of named symbols from the symbol tables of a 64-bit little-endian ELF file: the full table
+/// (gone from a stripped file) and the table of exported symbols (always there).
+/// </summary>
 internal static class ElfSymbols
 {
     private const int SymbolTable = 2;
+    private const int DynamicSymbolTable = 11;
     private const int SymbolSize = 24;
     private const int SectionHeaderSize = 64;
 
     /// <summary>
-    /// The values of those of <paramref name="names"/> the file's symbol table holds (none for a stripped file).
+    /// The values of those of <paramref name="names"/> the file's symbol tables hold (exported ones only for a
+    /// stripped file).
     /// Throws <see cref="InvalidDataException"/> for a file that is no 64-bit little-endian ELF file or is larger
     /// than <paramref name="maxBytes"/>.
     /// </summary>
@@ -35,7 +40,8 @@ internal static class ElfSymbols
         for (int s = 0; s < sectionCount; s++)
         {
             var header = span.Slice((int)(sectionsAt + (long)s * sectionSize), SectionHeaderSize);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header[4..]) != SymbolTable) continue;
+            uint type = BinaryPrimitives.ReadUInt32LittleEndian(header[4..]);
+            if (type != SymbolTable && type != DynamicSymbolTable) continue;
             var (symbols, symbolsSize) = Range(header, data.Length, path);
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(header[0x28..]);
             if (link >= sectionCount) throw new InvalidDataException($"{path} has a symbol table without its names");

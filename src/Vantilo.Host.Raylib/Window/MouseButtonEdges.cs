@@ -8,8 +8,9 @@ namespace Vantilo.Host.Raylib.Window;
 /// Counts the presses of the left mouse button as the window system reports them. raylib keeps only the button's
 /// state at the end of each poll, so a press and its release that arrive within one poll (a fast touchpad's tap,
 /// <c>xdotool click</c>) would leave no trace; this puts a counter in front of raylib's own button handler in its
-/// window library (GLFW, found by name in the raylib library's symbol table) and hands every event on to it.
-/// Where the symbols cannot be found (a stripped library) the window reads the button's state alone, as before.
+/// window library (GLFW, found by name in the raylib library's symbol table, or in the symbol file the package
+/// keeps beside its stripped copy) and hands every event on to it. Where the symbols cannot be found the window
+/// reads the button's state alone, as before.
 /// </summary>
 internal static unsafe partial class MouseButtonEdges
 {
@@ -46,6 +47,9 @@ internal static unsafe partial class MouseButtonEdges
             if (dladdr(exported, out var info) == 0 || info.FileName == 0) throw new InvalidOperationException("the raylib library's file is not known");
             var file = Marshal.PtrToStringUTF8(info.FileName)!;
             var symbols = ElfSymbols.Read(file, MaxLibraryBytes, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            // a packaged library is stripped: the package keeps the window-library functions' values beside it
+            if (symbols.Count < 3 && symbols.TryGetValue("InitWindow", out ulong initWindow))
+                symbols = SymbolFile.Read(file + SymbolFile.Suffix, "InitWindow", initWindow, "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
             if (symbols.Count < 3)
             {
                 Log.Info($"input: quick clicks are read from the button's state ({Path.GetFileName(file)} names no window-library functions)");
