@@ -51,6 +51,12 @@ internal sealed class WindowAudio : IAudioBackend, IDisposable
     public WindowAudio(ContentResources? content)
     {
         _content = content;
+        if (!SoundSystem.MayHaveOutput())
+        {
+            _silent = new NoDeviceAudio();
+            Log.Info("audio: this computer has no sound device and no sound server; the game runs silently");
+            return;
+        }
         AlsaMessages.Silenced(RL.InitAudioDevice);
         if (!RL.IsAudioDeviceReady())
         {
