@@ -1,5 +1,6 @@
 using System.Net;
 using Vantilo.Server.Storage;
+using Vantilo.Server.Tests.Fixtures;
 
 namespace Vantilo.Server.Tests.Faults;
 
@@ -7,9 +8,9 @@ namespace Vantilo.Server.Tests.Faults;
 /// Analytics posts that prove their account are counted under it: fresh source labels neither multiply the daily
 /// share nor a level's players, and concurrent posts cannot together store more than the share. Posts that prove no
 /// account are stored but count no player, whatever labels they carry, and share one daily share per client address
-/// and one for all addresses together.
+/// and one for all addresses together. The shares are counted in the database, so they hold on each kind of it.
 /// </summary>
-public sealed class ForgedAnalyticsTests
+public abstract class ForgedAnalyticsContract
 {
     private const string Token = "forged-analytics-token";
     private const string Record = """{"time":"2025-03-04T05:06:07.000Z","event":"LevelCompleted","parameters":{"level":"1_1"},"language":"English"}""";
@@ -17,10 +18,15 @@ public sealed class ForgedAnalyticsTests
     private static string Batch(string source, int records) =>
         $$"""{"source":"{{source}}","records":[{{string.Join(",", Enumerable.Repeat(Record, records))}}]}""";
 
-    private static async Task<ServerHarness> StartAsync(long share, long? shareWithoutAccount = null) =>
-        await ServerHarness.StartAsync(token: Token, clock: FixedClock.AtSeconds(1_700_006_400),
+    protected abstract DatabaseLocation NewLocation();
+
+    private async Task<ServerHarness> StartAsync(long share, long? shareWithoutAccount = null)
+    {
+        var database = NewLocation();
+        return await ServerHarness.StartAsync(token: Token, clock: FixedClock.AtSeconds(1_700_006_400),
             configure: o => o with
             {
+                Database = database,
                 TrustedProxies = ["127.0.0.1"],
                 Limits = o.Limits with
                 {
@@ -28,6 +34,7 @@ public sealed class ForgedAnalyticsTests
                     AnalyticsCharactersPerDayWithoutAccount = shareWithoutAccount ?? o.Limits.AnalyticsCharactersPerDayWithoutAccount,
                 },
             });
+    }
 
     /// <summary>A post without account credentials, as the proxy in front of the server forwards it from <paramref name="client"/>.</summary>
     private static async Task<HttpStatusCode> PostFromAsync(ServerHarness server, string client, string batch)
@@ -45,7 +52,7 @@ public sealed class ForgedAnalyticsTests
     private static long StoredCharacters(ServerHarness server) =>
         new AnalyticsEventRepository(server.Server.Database).ReadAll().Sum(r => (long)r.Record.Length);
 
-    [Fact]
+    [SkippableFact]
     public async Task Fresh_source_labels_from_one_account_share_its_one_daily_share_and_count_it_once_per_level()
     {
         long share = Record.Length * 10;
@@ -64,7 +71,7 @@ public sealed class ForgedAnalyticsTests
         Assert.Equal(1, Assert.Single(players).Players);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Concurrent_posts_of_one_account_store_no_more_than_its_share()
     {
         long share = Record.Length * 10;
@@ -78,7 +85,7 @@ public sealed class ForgedAnalyticsTests
         Assert.Equal(share, StoredCharacters(server));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Posts_without_account_credentials_under_130_invented_sources_share_one_daily_share_per_address()
     {
         long share = Record.Length * 10;
@@ -95,7 +102,7 @@ public sealed class ForgedAnalyticsTests
         Assert.Equal(share + Record.Length, StoredCharacters(server));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Concurrent_posts_without_account_credentials_from_one_address_store_no_more_than_its_share()
     {
         long share = Record.Length * 10;
@@ -107,7 +114,7 @@ public sealed class ForgedAnalyticsTests
         Assert.Equal(share, StoredCharacters(server));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Posts_without_account_credentials_from_many_addresses_stop_at_the_share_of_all_of_them_and_accounts_keep_theirs()
     {
         long perAddress = Record.Length * 4, all = Record.Length * 10;
@@ -131,7 +138,7 @@ public sealed class ForgedAnalyticsTests
         Assert.Equal(all + Record.Length, StoredCharacters(server));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Posts_without_account_credentials_under_invented_sources_move_no_level_share()
     {
         await using var server = await StartAsync(share: 1_000_000);
@@ -168,5 +175,19 @@ public sealed class ForgedAnalyticsTests
         Assert.Equal(HttpStatusCode.OK, status);
         return body!.Value.GetProperty("levels").EnumerateArray().ToDictionary(
             l => $"{l.GetProperty("pack").GetInt32()}_{l.GetProperty("level").GetInt32()}", l => l.GetProperty("percent").GetDouble());
+    }
+}
+
+public sealed class SqliteForgedAnalyticsTests : ForgedAnalyticsContract
+{
+    protected override DatabaseLocation NewLocation() => DatabaseLocation.Default;
+}
+
+public sealed class PostgresForgedAnalyticsTests(PostgresCluster cluster) : ForgedAnalyticsContract, IClassFixture<PostgresCluster>
+{
+    protected override DatabaseLocation NewLocation()
+    {
+        Skip.IfNot(cluster.IsAvailable, PostgresCluster.MissingBinaries);
+        return DatabaseLocation.Parse(cluster.CreateDatabase());
     }
 }
