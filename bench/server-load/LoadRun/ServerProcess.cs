@@ -42,14 +42,23 @@ internal sealed class ServerProcess : IDisposable
         return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
     }
 
-    public static ServerProcess Start(string dll, IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
+    /// <summary>Starts <paramref name="dll"/>; with <paramref name="openFiles"/> under that open-file limit (set by the shell, which then becomes the server).</summary>
+    public static ServerProcess Start(string dll, IEnumerable<string> arguments, IDictionary<string, string>? environment = null, int? openFiles = null)
     {
-        var start = new ProcessStartInfo(Tools.Dotnet())
+        var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (openFiles is int limit)
+        {
+            start.FileName = "/bin/sh";
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"ulimit -n {limit} && exec \"$0\" \"$@\"");
+            start.ArgumentList.Add(Tools.Dotnet());
+        }
+        else start.FileName = Tools.Dotnet();
         start.ArgumentList.Add(dll);
         foreach (string a in arguments) start.ArgumentList.Add(a);
         if (environment != null) foreach (var pair in environment) start.Environment[pair.Key] = pair.Value;
