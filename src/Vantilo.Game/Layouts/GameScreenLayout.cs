@@ -24,7 +24,7 @@ public static class GameScreenLayout
     public const float ANSWER_PANEL_HEIGHT = 420f;
     public const float POINTER_SIZE = 150f;
 
-    public static readonly Color PanelTint = Color.White.WithAlpha(0.1f);
+    public static Color PanelTint => Palette.Tint.WithAlpha(0.1f);
     public static Color SoftText => Palette.TextSoft;
 
     /// <summary>

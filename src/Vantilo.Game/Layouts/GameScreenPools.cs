@@ -21,6 +21,8 @@ public static class GameScreenPools
     /// <summary>Font size of a grid letter before it shrinks to fit its cell.</summary>
     public const float TILE_FONT = 220f;
     public const float ANSWER_FONT = 84f;
+    /// <summary>The see-through strength of an empty answer cell over the answer panel.</summary>
+    public const float EMPTY_CELL_ALPHA = 0.16f;
 
     /// <summary>The looks of cells: white when normal, warm orange when selected, green when found.</summary>
     public static TileVisualSettings TileSettings() => new()
@@ -79,7 +81,7 @@ public static class GameScreenPools
         o.Rect.Place(0.5f, 0.5f, 99f, 99f);
         var slot = o.AddComponent<Image>();
         slot.Sprite = Sprite.Rounded(Palette.CORNER, "answerSlot");
-        slot.Color = Color.White.WithAlpha(0.16f);
+        slot.Color = Palette.Tint.WithAlpha(EMPTY_CELL_ALPHA);
         slot.RaycastTarget = false;
 
         var face = new SceneObject("Face", o);

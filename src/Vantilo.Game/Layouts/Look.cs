@@ -53,6 +53,13 @@ public sealed record Look
     public required Color BarButton { get; init; }
     public required Color BarPill { get; init; }
 
+    /// <summary>
+    /// The colour of the see-through shapes straight on the background (the topic pill, the grid's backdrop, the
+    /// answer panel and its empty cells), drawn at a low alpha: a near-white on the dark looks, a deep violet on
+    /// the light one, where white would vanish into the pale background.
+    /// </summary>
+    public required Color Tint { get; init; }
+
     public required Color Shadow { get; init; }
 
     public static readonly Look Normal = new()
@@ -82,6 +89,7 @@ public sealed record Look
         Toast = Color.FromHex("#2B2250"),
         BarButton = Color.FromHex("#5B4BC4"),
         BarPill = Color.FromHex("#241A56"),
+        Tint = Color.FromHex("#FEFEFE"),
         Shadow = new Color(0f, 0f, 0f, 0.22f),
     };
 
@@ -94,6 +102,7 @@ public sealed record Look
         TextSoft = Color.FromHex("#453C73"),
         Heading = Color.FromHex("#30265A"),
         BarPill = Color.FromHex("#3F3391"),
+        Tint = Color.FromHex("#140E30"),
         Shadow = new Color(0.16f, 0.1f, 0.35f, 0.18f),
     };
 
@@ -127,6 +136,7 @@ public sealed record Look
         Toast = Color.FromHex("#050505"),
         BarButton = Color.FromHex("#3C20AA"),
         BarPill = Color.FromHex("#030303"),
+        Tint = Color.FromHex("#FEFEFE"),
         Shadow = new Color(0f, 0f, 0f, 0.5f),
     };
 }

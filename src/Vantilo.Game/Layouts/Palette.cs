@@ -88,6 +88,8 @@ public static class Palette
 
     // shadows
     public static Color Shadow => s_look.Shadow;
+    /// <summary>See-through shapes straight on the background (<see cref="Look.Tint"/>).</summary>
+    public static Color Tint => s_look.Tint;
     public const float SHADOW_OFFSET = 14f;
     public const float SMALL_SHADOW_OFFSET = 8f;
 

@@ -203,9 +203,12 @@ public sealed class LookSwitchTests
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
-    /// <summary>What the light look turns over: its background and the text straight on it (never given to <see cref="Palette.TextOn"/>).</summary>
+    /// <summary>
+    /// What the light look turns over: its background, the see-through tint straight on it and the text straight on
+    /// it (never given to <see cref="Palette.TextOn"/>).
+    /// </summary>
     private static readonly string[] OnTheBackground =
-        { nameof(Look.BackgroundTop), nameof(Look.BackgroundBottom), nameof(Look.TextSoft), nameof(Look.Heading) };
+        { nameof(Look.BackgroundTop), nameof(Look.BackgroundBottom), nameof(Look.Tint), nameof(Look.TextSoft), nameof(Look.Heading) };
 
     public static TheoryData<string, string> LookPairs()
     {
