@@ -12,10 +12,10 @@ namespace Vantilo.Game.Layouts;
 /// <summary>The pieces of the built level-complete window.</summary>
 public sealed record LevelCompleteParts(
     UIWindowLevelComplete Window, Label LevelsLeft, SceneObject AlreadyGot, Progressbar PiggyBar,
-    UIVariableWidgetPiggy PiggyCount, Animator Animator, Image Glow, Button Next);
+    UIVariableWidgetPiggy PiggyCount, Label PiggyCaption, Animator Animator, Image Glow, Button Next);
 
 /// <summary>
-/// The level-complete window: a title, the levels left in the pack, the piggy bank with its fill bar and counter,
+/// The level-complete window: a title, the levels left in the pack, the piggy bank with its fill bar, counter and caption,
 /// a notice for a reward already earned, and "next". The piggy animator has the states Idle, Fill, Complition
 /// (followed by Completed) and Completed, and the trigger "reset" back to Idle.
 /// </summary>
@@ -26,7 +26,8 @@ public static class LevelCompleteLayout
     public const string NEXT_KEY = "Next";
     public const string PIGGY_FORMAT = "{0}/{1}";
     public const float WIDTH = 1300f;
-    public const float HEIGHT = 1650f;
+    /// <summary>Tall enough for the count's caption between the count and the reward notice.</summary>
+    public const float HEIGHT = 1650f + EconomyPiggyLayout.CAPTION_HEIGHT;
     public const float PIGGY_SIZE = 300f;
     public const float BAR_WIDTH = 900f;
     public const float BAR_HEIGHT = 90f;
@@ -70,6 +71,10 @@ public static class LevelCompleteLayout
             updateImmediately = false,
         });
 
+        // the count's meaning under it, as in the piggy bank's window ("4/20" alone says nothing)
+        var caption = UiWidgets.Text(body, "PiggyCaption", EconomyPiggyLayout.COUNT_CAPTION_KEY, Palette.FONT_SMALL, Palette.TextMuted);
+        caption.GameObject.Rect.SpanX(1f, EconomyPiggyLayout.CAPTION_HEIGHT - 10f, -960f, 0f, 0f, 1f);
+
         var alreadyGot = UiWidgets.Text(body, "AlreadyGot", ALREADY_GOT_KEY, Palette.FONT_SMALL, Palette.TextMuted);
         // between the piggy count and the Next button, over neither
         alreadyGot.GameObject.Rect.SpanX(0f, 140f, 20f + Palette.BUTTON_HEIGHT + 15f, 40f, 40f, 0f);
@@ -83,12 +88,12 @@ public static class LevelCompleteLayout
         // wide: the piggy, its bar and count on the left, raised to the top; the levels left, the notice and "next" on the right
         var wide = LandscapeArrangement.Of(window.GameObject);
         float lift = levelsLeft.GameObject.Rect.AnchoredPosition.Y - piggyArea.Rect.AnchoredPosition.Y;
-        foreach (var rect in new[] { piggyArea.Rect, fill.Parent!.Rect, countLabel.GameObject.Rect })
+        foreach (var rect in new[] { piggyArea.Rect, fill.Parent!.Rect, countLabel.GameObject.Rect, caption.GameObject.Rect })
             wide.Add(rect, (r, _) => WideWindow.ToColumn(r, 0, lift));
         foreach (var rect in new[] { levelsLeft.GameObject.Rect, alreadyGot.GameObject.Rect, next.GameObject.Rect })
             wide.Add(rect, (r, _) => WideWindow.ToColumn(r, 1));
-        var count = countLabel.GameObject.Rect;
-        float lowest = count.AnchoredPosition.Y - count.Height + lift;
+        var under = caption.GameObject.Rect;
+        float lowest = under.AnchoredPosition.Y - under.Height + lift;
         WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
 
         window.textLevelsLeft = levelsLeft;
@@ -96,7 +101,7 @@ public static class LevelCompleteLayout
         window.piggyHintsProgressBar = bar;
         window.piggyAmount = piggyCount;
         window.animator = animator;
-        return new LevelCompleteParts(window, levelsLeft, alreadyGot.GameObject, bar, piggyCount, animator, glow, next);
+        return new LevelCompleteParts(window, levelsLeft, alreadyGot.GameObject, bar, piggyCount, caption, animator, glow, next);
     }
 
     /// <summary>The piggy's clips: a small hop for a fill, a big hop with the glow for the filling hint, the glow kept when full.</summary>

@@ -17,9 +17,10 @@ public sealed class LevelCompleteWindowTests
         public readonly List<string> States = new();
         public readonly List<string> Windows = new();
 
-        public Run(int level, int piggy, int pack = 1)
+        public Run(int level, int piggy, int pack = 1, string language = "English")
         {
             Program = new GameProgramFixture(start: false);
+            Program.EditStoreBeforeStart(s => s.SetString(KeyValueLanguageStore.KEY, language));
             Program.WriteProgressBeforeStart(p =>
             {
                 p.CurrentStandardLevelProgress.currentPack = pack;
@@ -72,6 +73,32 @@ public sealed class LevelCompleteWindowTests
         int win = sounds.ToList().LastIndexOf("WinWindow");
         Assert.True(win >= 0 && sounds.Skip(win).Contains(sound), string.Join(",", sounds));
         if (trigger == "Complition") Assert.Equal(UIWindowLevelComplete.STATE_COMPLETED, run.Program.Main.LevelComplete.Animator.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("English", "Hints saved in the piggy bank", false)]
+    [InlineData("German", "Im Sparschwein gesparte Tipps", false)]
+    [InlineData("English", "Hints saved in the piggy bank", true)]
+    public void The_piggy_count_says_what_it_counts_under_it_clear_of_the_reward_notice(string language, string caption, bool replay)
+    {
+        using var run = new Run(level: 3, piggy: 4, pack: replay ? 2 : 1, language: language);
+        if (replay)
+        {
+            run.Program.RunUntilLevelIsPlayable();
+            run.Program.Facade.ShowUIScreen(UIFragmentName.Game, PacksDataProvider.Instance!.GetLevelData(1, 3));
+        }
+        run.CompleteLevel();
+
+        var parts = run.Program.Main.LevelComplete;
+        var label = parts.PiggyCaption;
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal(caption, label.Text);
+        var count = parts.PiggyCount.valueText!.RectTransform.WorldRect;
+        var under = label.RectTransform.WorldRect;
+        Assert.True(under.YMax <= count.Y + 1f, $"caption {under} not under the count {count}");
+        Assert.Equal(replay, parts.AlreadyGot.ActiveSelf);
+        var notice = parts.AlreadyGot.Rect.WorldRect;
+        Assert.True(under.Y >= notice.YMax - 1f, $"caption {under} runs into the reward notice {notice}");
     }
 
     [Fact]
