@@ -10,8 +10,8 @@ namespace Vantilo.Game.Layouts;
 public sealed record StatisticsWindowParts(UIWindowStatistics Window, Button Close, Button LobbyButton, Button SettingsButton);
 
 /// <summary>
-/// The statistics window: one row per figure, its name on the left (taking a second line when the text is large)
-/// and the figure on the right. On a wide canvas the counts and times stand on the left and the streaks on the right.
+/// The statistics window: one row per figure, its name on the left (reaching up to the figure, and taking a second
+/// line only when the two do not fit side by side) and the figure on the right. On a wide canvas the counts and times stand on the left and the streaks on the right.
 /// Its buttons: a round one in the lobby beside the wheel button, and one in the settings window's top left corner.
 /// </summary>
 public static class StatisticsWindowLayout
@@ -49,6 +49,7 @@ public static class StatisticsWindowLayout
             value.MinFontSize = Palette.FONT_MIN;
             value.Align = TextAlign.Right;
             value.GameObject.Rect.Place(1f, 0.5f, VALUE_WIDTH, ROW_HEIGHT, -20f, 0f, 1f, 0.5f);
+            row.AddComponent(new NameBesideFigure { name = title, figure = value });
             row.AddComponent(new ButtonGrowsWithText { label = title, baseHeight = ROW_HEIGHT });
             rows.Add(row, rows.Rows.Count == 0 ? 0f : ROW_GAP);
             if (name == "Daily") streaks = row;
