@@ -117,6 +117,26 @@ public class KeyboardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, new[] { "left-top", "left-bottom", "right-top", "right-bottom", "outside" })]
+    [InlineData(false, new[] { "left-top", "right-top", "left-bottom", "right-bottom", "outside" })]
+    public void Inside_two_columns_the_ring_goes_down_the_left_one_before_the_right_one(bool split, string[] expected)
+    {
+        var clicks = new List<string>();
+        var canvas = NewCanvas("screen");
+        var body = new SceneObject("body", canvas);
+        body.Rect.Place(0, 0, 1000, 1000, 0, 1000, 0, 0);
+        body.AddComponent<FocusColumns>().Split = () => split;
+        NewButton(body, "right-top", 600, 800, clicks);
+        NewButton(body, "left-bottom", 100, 400, clicks);
+        NewButton(body, "left-top", 100, 800, clicks);
+        NewButton(body, "right-bottom", 600, 400, clicks);
+        NewButton(canvas, "outside", 100, 100, clicks);
+        _host.StepFrames();
+
+        Assert.Equal(expected, _host.World.Focus.Candidates().Select(b => b.GameObject.Name).ToArray());
+    }
+
+    [Theory]
     [InlineData("covered", true)] // a touch lock or a window over it for a while
     [InlineData("not pressable", true)]
     [InlineData("switched off", false)] // its window closed

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantilo.Game.UI;
+using Vantilo.Host.Input;
 using Vantilo.Host.Scene;
 using Vantilo.Host.UI;
 
@@ -70,11 +71,13 @@ public static class WideWindow
     /// Splits the rows hung from the top of <paramref name="parent"/> into two columns: the rows above
     /// <paramref name="first"/> stay on the left where they are, <paramref name="first"/> and the rows under it go
     /// to the right, raised so that <paramref name="first"/> stands at the top (where it stands upright is read at
-    /// each switch, so rows the window moves while upright keep their order). Returns the lowest edge of the rows in
+    /// each switch, so rows the window moves while upright keep their order), and Tab follows the columns. Returns the lowest edge of the rows in
     /// the two columns, from the parent's top (negative downwards).
     /// </summary>
     public static float SplitColumns(LandscapeArrangement wide, SceneObject parent, RectTransform first)
     {
+        // the focus ring goes down the left column, then the right: the rows' order when they stand in one
+        parent.GetOrAddComponent<FocusColumns>().Split = () => wide.Wide;
         float split = first.AnchoredPosition.Y;
         float lowest = 0f;
         foreach (var row in parent.Children)

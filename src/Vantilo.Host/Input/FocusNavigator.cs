@@ -7,7 +7,8 @@ namespace Vantilo.Host.Input;
 
 /// <summary>
 /// The focus ring: Tab and Shift+Tab move it over the buttons (and toggles) the pointer could press now, in
-/// reading order (top to bottom, then left to right), and Enter or Space presses the focused one. A button counts
+/// reading order (top to bottom, then left to right; down one column, then the next, inside
+/// <see cref="FocusColumns"/>), and Enter or Space presses the focused one. A button counts
 /// when it is active and interactable and a pointer at its centre would reach it (so controls under an open window
 /// are skipped); a button in a scroll view counts while the view itself can be reached, and the view scrolls to
 /// show it when it takes the focus. A pointer press or a game key that moves something else ends the focus, and so
@@ -245,6 +246,12 @@ public sealed class FocusNavigator
 
     private static bool ComesAfter(Button a, Button b)
     {
+        var columns = a.GameObject.GetComponentInParent<FocusColumns>();
+        if (columns != null && columns == b.GameObject.GetComponentInParent<FocusColumns>() && columns.Split())
+        {
+            int ca = columns.ColumnOf(a.RectTransform), cb = columns.ColumnOf(b.RectTransform);
+            if (ca != cb) return ca > cb;
+        }
         var ra = a.RectTransform.WorldRect;
         var rb = b.RectTransform.WorldRect;
         float tolerance = Math.Min(ra.Height, rb.Height) / 2;

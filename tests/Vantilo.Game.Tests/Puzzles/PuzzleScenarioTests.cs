@@ -350,6 +350,34 @@ public sealed class PuzzleScenarioTests : IDisposable
         Assert.Empty(g.Errors);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)] // two columns: the fields and choices on the left, making on the right
+    [InlineData(1920, 1080)]
+    public void Tab_goes_through_the_fields_and_choices_before_the_make_button_upright_and_wide(int width, int height)
+    {
+        var g = NewGame();
+        g.Host.Resize(width, height);
+        g.Facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
+        g.RunUntil(() => g.CurrentWindow is UIWindowMakePuzzle && !g.Facade.TouchLockerIsActive, "no Make window: " + g.Describe());
+        var make = g.Main.Puzzles!.Make;
+        g.World.Focus.Focus(make.Title);
+
+        var order = new List<Button>();
+        for (int i = 0; i < 40 && !order.Contains(make.Make); i++)
+        {
+            g.Host.PressKey(Key.Tab);
+            order.Add(g.World.Focus.Focused!);
+        }
+        Assert.Contains(make.Make, order);
+        int makeAt = order.IndexOf(make.Make);
+        foreach (var before in new[] { make.TypeTitle, make.Words, make.TypeWords }.Concat(make.Sizes).Concat(make.Directions))
+        {
+            int at = order.IndexOf(before);
+            Assert.True(at >= 0 && at < makeAt, $"{before.GameObject.Name} at {at}, the make button at {makeAt}: {string.Join(", ", order.Select(b => b.GameObject.Name))}");
+        }
+    }
+
     [Fact]
     public void The_on_screen_keyboard_types_a_title_by_pointer_and_the_fields_keyboard_typing_goes_on_after_it()
     {
