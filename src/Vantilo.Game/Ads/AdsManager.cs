@@ -75,8 +75,13 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     private volatile bool interstitialClosed;
     private volatile string? interstitialLoadFailure;
 
-    private Routine? requestRewardBasedVideoRoutine;
-    private Routine? requestInterstitialRoutine;
+    // when a failed load is tried again (0: none waiting); watched in Update, so a retry makes no routine
+    private double retryRewardedVideoAt;
+    private double retryInterstitialAt;
+    // the failure last logged, so that a service failing the same way every 20 s logs it once
+    private string? loggedVideoFailure;
+    private string? loggedInterstitialFailure;
+    private AdRequest? request;
     private Routine? closeAdRoutine;
     private int timeLastAdShown;
     private int secondsFromLastAdOrSessionStart;
@@ -191,7 +196,8 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         RemoteInterstitialSwitch.Ask(this);
     }
 
-    private AdRequest BuildRequest() => AdRequests.Create(isTesting, isChildrenApp);
+    /// <summary>The request of every load, made once the service is set up (what it holds does not change after).</summary>
+    private AdRequest BuildRequest() => request ??= AdRequests.Create(isTesting, isChildrenApp);
 
     // ---- interstitials ----
 
@@ -243,6 +249,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         try
         {
             DestroyInterstitial();
+            loggedInterstitialFailure = null;
             if (service == null || (ExistingSingleton.Find<GameProgressHolder>()?.NoAds ?? false)) return;
             interstitialUnits.TryGetValue(type, out var unit);
             var ad = service.CreateInterstitial(unit ?? "");
@@ -313,15 +320,14 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     private void OnInterstitialLoadFailed(string message)
     {
-        DebugLog.Log("[AdsManager]: interstitial failed to load: " + message);
-        StopRoutine(requestInterstitialRoutine);
-        requestInterstitialRoutine = StartRoutine(RetryInterstitialRoutine());
+        if (message != loggedInterstitialFailure) DebugLog.Log("[AdsManager]: interstitial failed to load: " + message);
+        loggedInterstitialFailure = message;
+        retryInterstitialAt = World.Clock.Time + PERIOD_REQUEST_AD_ON_LOAD_FAILED;
     }
 
-    private IEnumerator RetryInterstitialRoutine()
+    private void RetryInterstitial()
     {
-        yield return new WaitForSeconds(PERIOD_REQUEST_AD_ON_LOAD_FAILED);
-        requestInterstitialRoutine = null;
+        retryInterstitialAt = 0;
         try
         {
             interstitial?.LoadAd(BuildRequest());
@@ -334,8 +340,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     private void OnNoAdsBought()
     {
-        StopRoutine(requestInterstitialRoutine);
-        requestInterstitialRoutine = null;
+        retryInterstitialAt = 0;
         if (pendingInterstitialComplete == null) DestroyInterstitial();
     }
 
@@ -408,16 +413,9 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     private void OnRewardedVideoFailedToLoad(string message)
     {
-        DebugLog.Log(REWARDED_FAILED_LOG + message);
-        StopRoutine(requestRewardBasedVideoRoutine);
-        requestRewardBasedVideoRoutine = StartRoutine(RetryRewardedVideoRoutine());
-    }
-
-    private IEnumerator RetryRewardedVideoRoutine()
-    {
-        yield return new WaitForSeconds(PERIOD_REQUEST_AD_ON_LOAD_FAILED);
-        requestRewardBasedVideoRoutine = null;
-        RequestRewardBasedVideo();
+        if (message != loggedVideoFailure) DebugLog.Log(REWARDED_FAILED_LOG + message);
+        loggedVideoFailure = message;
+        retryRewardedVideoAt = World.Clock.Time + PERIOD_REQUEST_AD_ON_LOAD_FAILED;
     }
 
     /// <summary>
@@ -490,7 +488,15 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
         if (rewardedVideoLoadedFlag)
         {
             rewardedVideoLoadedFlag = false;
+            loggedVideoFailure = null;
             announceLoadedVideo = true;
+        }
+        double now = World.Clock.Time;
+        if (retryInterstitialAt > 0 && now >= retryInterstitialAt) RetryInterstitial();
+        if (retryRewardedVideoAt > 0 && now >= retryRewardedVideoAt)
+        {
+            retryRewardedVideoAt = 0;
+            RequestRewardBasedVideo();
         }
         if (rewardedVideoOpened)
         {

@@ -178,4 +178,27 @@ public sealed class AdsManagerRewardedVideoTests
         scene.Host.StepSeconds(0.3);
         Assert.Equal(3, video.Loads.Count);
     }
+
+    [Fact]
+    public void Loads_of_the_overlay_ads_that_fail_again_and_again_are_retried_without_allocating()
+    {
+        using var scene = new AdsScene();
+        // every load of the desktop's own ads service answers "no fill"
+        var service = new Vantilo.Game.Ads.Overlay.OverlayAdsService(scene.World, new Vantilo.Game.Ads.Overlay.OverlayAdsSettings { fillRate = 0 },
+            new ScriptedRandom(), "0123456789ABCDEF0123456789ABCDEF");
+        scene.Use(service);
+        scene.Start();
+        scene.Host.StepSeconds(2 * AdsManager.PERIOD_REQUEST_AD_ON_LOAD_FAILED + 5); // failed, logged and retried once
+        int answered = service.LoadsAnswered;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.StepSeconds(3 * AdsManager.PERIOD_REQUEST_AD_ON_LOAD_FAILED);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // the interstitial's and the video's loads failed three more times each and were tried again
+        Assert.InRange(service.LoadsAnswered - answered, 6, 8);
+        Assert.Equal(0, allocated);
+        lock (scene.Log) Assert.Single(scene.Log, l => l.Contains(AdsManager.REWARDED_FAILED_LOG + Vantilo.Game.Ads.Overlay.OverlayAdsService.NO_FILL, StringComparison.Ordinal));
+        Assert.Empty(scene.Errors);
+    }
 }

@@ -5,12 +5,20 @@ namespace Vantilo.Game.Ads.Overlay;
 
 /// <summary>
 /// The loading state of one overlay ad: a load answers after the service's load delay, filled or failed as the
-/// service draws it. A new load replaces a pending one; <see cref="Cancel"/> drops it without an answer.
+/// service draws it. A new load replaces a pending one; <see cref="Cancel"/> drops it without an answer. One routine
+/// watches the pending load on the world's clock for as long as the ad lives, so a load, answered or retried after a
+/// failure, allocates nothing.
 /// </summary>
 internal sealed class OverlayAdLoad
 {
     private readonly OverlayAdsService service;
-    private Routine? pending;
+    private Routine? watch;
+    private bool pending;
+    private double answerAt;
+    private AdRequest? request;
+    private string adUnitId = "";
+    private Action? onLoaded;
+    private Action<string>? onFailed;
 
     public OverlayAdLoad(OverlayAdsService service) => this.service = service;
 
@@ -20,14 +28,19 @@ internal sealed class OverlayAdLoad
     /// <summary>The loaded ad was requested for this device as a test device.</summary>
     public bool IsTest { get; private set; }
 
-    public bool IsPending => pending != null && !pending.IsDone;
+    public bool IsPending => pending;
 
     public void Start(AdRequest request, string adUnitId, Action onLoaded, Action<string> onFailed)
     {
         ArgumentNullException.ThrowIfNull(request);
-        Cancel();
         Loaded = false;
-        pending = service.World.Routines.StartFree(Run(request, adUnitId, onLoaded, onFailed));
+        this.request = request;
+        this.adUnitId = adUnitId;
+        this.onLoaded = onLoaded;
+        this.onFailed = onFailed;
+        answerAt = service.World.Clock.Time + service.Settings.loadDelay;
+        pending = true;
+        if (watch == null || watch.IsDone) watch = service.World.Routines.StartFree(Watch());
     }
 
     /// <summary>Takes the loaded ad for showing: it is no longer loaded afterwards.</summary>
@@ -39,30 +52,37 @@ internal sealed class OverlayAdLoad
         return true;
     }
 
-    public void Cancel()
-    {
-        pending?.Stop();
-        pending = null;
-    }
+    public void Cancel() => pending = false;
 
+    /// <summary>Drops the load and what it has loaded; the watching routine ends.</summary>
     public void Clear()
     {
         Cancel();
         Loaded = false;
+        watch?.Stop();
+        watch = null;
     }
 
-    private IEnumerator Run(AdRequest request, string adUnitId, Action onLoaded, Action<string> onFailed)
+    private IEnumerator Watch()
     {
-        yield return new WaitForSeconds(service.Settings.loadDelay);
-        pending = null;
+        while (true)
+        {
+            if (pending && service.World.Clock.Time >= answerAt) Answer();
+            yield return null;
+        }
+    }
+
+    private void Answer()
+    {
+        pending = false;
         var failure = service.DrawLoadOutcome(adUnitId);
         if (failure != null)
         {
-            onFailed(failure);
-            yield break;
+            onFailed?.Invoke(failure);
+            return;
         }
         Loaded = true;
-        IsTest = service.IsTestAd(request);
-        onLoaded();
+        IsTest = service.IsTestAd(request!);
+        onLoaded?.Invoke();
     }
 }

@@ -17,7 +17,13 @@ internal sealed class OverlayInterstitialAd : IInterstitialAd
         this.service = service;
         this.adUnitId = adUnitId;
         load = new OverlayAdLoad(service);
+        loaded = () => OnAdLoaded?.Invoke();
+        failed = message => OnAdFailedToLoad?.Invoke(message);
     }
+
+    // made once: a load, answered or retried, makes no delegate
+    private readonly Action loaded;
+    private readonly Action<string> failed;
 
     public event Action? OnAdLoaded;
     public event Action<string>? OnAdFailedToLoad;
@@ -29,7 +35,7 @@ internal sealed class OverlayInterstitialAd : IInterstitialAd
     public void LoadAd(AdRequest request)
     {
         if (destroyed) return;
-        load.Start(request, adUnitId, () => OnAdLoaded?.Invoke(), message => OnAdFailedToLoad?.Invoke(message));
+        load.Start(request, adUnitId, loaded, failed);
     }
 
     public bool IsLoaded() => !destroyed && load.Loaded;

@@ -17,7 +17,13 @@ internal sealed class OverlayRewardedVideoAd : IRewardedVideoAd
     {
         this.service = service;
         load = new OverlayAdLoad(service);
+        loaded = () => OnAdLoaded?.Invoke();
+        failed = message => OnAdFailedToLoad?.Invoke(message);
     }
+
+    // made once: a load, answered or retried, makes no delegate
+    private readonly Action loaded;
+    private readonly Action<string> failed;
 
     public event Action? OnAdLoaded;
     public event Action<string>? OnAdFailedToLoad;
@@ -26,7 +32,7 @@ internal sealed class OverlayRewardedVideoAd : IRewardedVideoAd
     public event Action? OnAdClosed;
 
     public void LoadAd(AdRequest request, string adUnitId)
-        => load.Start(request, adUnitId ?? "", () => OnAdLoaded?.Invoke(), message => OnAdFailedToLoad?.Invoke(message));
+        => load.Start(request, adUnitId ?? "", loaded, failed);
 
     public bool IsLoaded() => load.Loaded;
 
