@@ -59,7 +59,7 @@ install -m 0644 "$files/copyright" "$doc/copyright"
 chmod 0644 "$doc/changelog.gz"
 
 # dependencies: what the binaries link (dpkg-shlibdeps) and what they open at run time (raylib's X11 and OpenGL
-# libraries, ICU for .NET's text handling, fontconfig and a font for text)
+# libraries, ICU for the server's text handling (the game runs without it), fontconfig and a font for text)
 install -d "$work/shlibs/debian"
 printf 'Source: vantilo\n\nPackage: vantilo\nArchitecture: amd64\n' > "$work/shlibs/debian/control"
 linked=$(cd "$work/shlibs" && dpkg-shlibdeps -O "$root/usr/games/vantilo" "$root/usr/bin/vantilo-server" \
