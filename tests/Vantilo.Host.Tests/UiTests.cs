@@ -220,6 +220,34 @@ public class UiTests : IDisposable
         Assert.Equal(new[] { "ONE TWO" }, label.Lines);
     }
 
+    /// <summary>Fixed metrics with a bold face 20 % wider than the regular one, as a real bold face is.</summary>
+    private sealed class TwoFaceMeasurer : ITextMeasurer
+    {
+        private readonly FixedTextMeasurer _metrics;
+        private readonly TwoFaceMeasurer? _bold;
+        public TwoFaceMeasurer() : this(0.55f) => _bold = new TwoFaceMeasurer(0.55f * 1.2f);
+        private TwoFaceMeasurer(float em) => _metrics = new FixedTextMeasurer { CharWidthEm = em };
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, float characterSpacing) => _metrics.MeasureWidth(text, fontSize, characterSpacing);
+        public float LineHeight(float fontSize) => _metrics.LineHeight(fontSize);
+        public ITextMeasurer Bold => _bold ?? this;
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "ONE TWO" }, 385f)]
+    [InlineData(true, new[] { "ONE", "TWO" }, 198f)]
+    public void Bold_text_is_laid_out_with_the_bold_face_s_widths(bool bold, string[] lines, float widest)
+    {
+        _host.World.TextMeasurer = new TwoFaceMeasurer();
+        var o = Child(_canvas, "label", 0, 0);
+        o.Rect.SizeDelta = new Vector2(400, 300); // "ONE TWO" is 385 units regular, 462 bold
+        var label = o.AddComponent(new Label { FontSize = 100, Text = "ONE TWO", Bold = bold });
+        Assert.Equal(lines, label.Lines);
+        Assert.Equal(widest, label.PreferredWidth, 1);
+        // the face is part of the layout: switching it lays the text out again
+        label.Bold = !bold;
+        Assert.Equal(bold ? 1 : 2, label.LineCount);
+    }
+
     [Theory]
     [InlineData("#FF8000", 1f, 128f / 255f, 0f, 1f)]
     [InlineData("FF800080", 1f, 128f / 255f, 0f, 128f / 255f)]

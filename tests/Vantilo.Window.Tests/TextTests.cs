@@ -283,3 +283,26 @@ public sealed class FontLocatorTests
         Assert.True(File.Exists(faces.Bold));
     }
 }
+
+/// <summary>The window's text measurer measures bold text with the bold face it is drawn with.</summary>
+public sealed class WindowTextMeasurerTests
+{
+    private const string Regular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string BoldFace = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    [Theory]
+    [InlineData("Choose a level", 1f)]
+    [InlineData("Wochenrätsel · Woche vom 29. Dezember", 0.4f)]
+    public void Bold_text_measures_with_the_bold_face_and_regular_text_with_the_regular_one(string text, float pixelsPerUnit)
+    {
+        var cache = new FontAtlasCache(new FontFaces(Regular, BoldFace), GlyphSet.Default);
+        var measurer = new WindowTextMeasurer(cache, () => pixelsPerUnit);
+        var regular = new FontAtlasCache(new FontFaces(Regular, Regular), GlyphSet.Default);
+        var bold = new FontAtlasCache(new FontFaces(BoldFace, BoldFace), GlyphSet.Default);
+        float size = 100f;
+        Assert.Equal(new WindowTextMeasurer(regular, () => pixelsPerUnit).MeasureWidth(text, size, 0f), measurer.MeasureWidth(text, size, 0f), 2);
+        Assert.Equal(new WindowTextMeasurer(bold, () => pixelsPerUnit).MeasureWidth(text, size, 0f), measurer.Bold.MeasureWidth(text, size, 0f), 2);
+        Assert.True(measurer.Bold.MeasureWidth(text, size, 0f) > measurer.MeasureWidth(text, size, 0f) * 1.05f);
+        Assert.Same(measurer.Bold, measurer.Bold.Bold);
+    }
+}

@@ -4,7 +4,8 @@ namespace Vantilo.Host.Raylib.Text;
 
 /// <summary>
 /// Measures text with the advances of the atlas that would draw it at the window's current scale, converted back
-/// to canvas units, so that layout and drawing agree on widths.
+/// to canvas units, so that layout and drawing agree on widths: regular text with the regular face, and through
+/// <see cref="Bold"/> bold text with the bold face it is drawn with.
 /// </summary>
 internal sealed class WindowTextMeasurer : ITextMeasurer
 {
@@ -12,12 +13,25 @@ internal sealed class WindowTextMeasurer : ITextMeasurer
 
     private readonly FontAtlasCache _atlases;
     private readonly Func<float> _pixelsPerUnit;
+    private readonly bool _bold;
+    private readonly WindowTextMeasurer _other;
 
     public WindowTextMeasurer(FontAtlasCache atlases, Func<float> pixelsPerUnit)
     {
         _atlases = atlases;
         _pixelsPerUnit = pixelsPerUnit;
+        _other = new WindowTextMeasurer(atlases, pixelsPerUnit, this);
     }
+
+    private WindowTextMeasurer(FontAtlasCache atlases, Func<float> pixelsPerUnit, WindowTextMeasurer regular)
+    {
+        _atlases = atlases;
+        _pixelsPerUnit = pixelsPerUnit;
+        _bold = true;
+        _other = regular;
+    }
+
+    public ITextMeasurer Bold => _bold ? this : _other;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, float characterSpacing)
     {
@@ -25,7 +39,7 @@ internal sealed class WindowTextMeasurer : ITextMeasurer
         float ppu = _pixelsPerUnit();
         if (!(ppu > 0)) ppu = 1;
         float px = fontSize * ppu;
-        return _atlases.Metrics(false, px).MeasurePixels(text, px, characterSpacing * ppu) / ppu;
+        return _atlases.Metrics(_bold, px).MeasurePixels(text, px, characterSpacing * ppu) / ppu;
     }
 
     public float LineHeight(float fontSize) => fontSize * LineHeightEm;

@@ -12,6 +12,12 @@ public interface ITextMeasurer
     float LineHeight(float fontSize);
 
     /// <summary>
+    /// The measurer of bold text (drawn with the bold face where there is one, which is wider than the regular
+    /// face); a measurer with one face for both gives itself.
+    /// </summary>
+    ITextMeasurer Bold => this;
+
+    /// <summary>
     /// Makes ready what drawing <paramref name="text"/> at a font size (canvas units) will need, so that the first
     /// frame that shows it makes nothing. Called while drawing, on the frame loop's thread.
     /// </summary>

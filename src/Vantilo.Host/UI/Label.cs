@@ -15,7 +15,7 @@ public sealed class Label : Graphic
     private string? _laidText;
     private float _laidSize, _laidWidth, _laidSpacing, _laidHeight;
     private float _singleLineWidth = -1f;
-    private bool _laidWrap;
+    private bool _laidWrap, _laidBold;
     private float _laidScale = 1f;
     private float _laidCap = float.PositiveInfinity;
 
@@ -70,17 +70,21 @@ public sealed class Label : Graphic
         {
             var lines = Lines;
             float w = 0;
-            var m = GameObject.World.TextMeasurer;
+            var m = MeasurerIn(GameObject.World);
             for (int i = 0; i < lines.Count; i++) w = Math.Max(w, m.MeasureWidth(lines[i], EffectiveFontSize, CharacterSpacing));
             return w;
         }
     }
 
+    /// <summary>The measurer of this label's face in <paramref name="world"/> (the bold one for bold text).</summary>
+    public ITextMeasurer MeasurerIn(World world) => Bold ? world.TextMeasurer.Bold : world.TextMeasurer;
+
     public float PreferredHeight => Lines.Count * GameObject.World.TextMeasurer.LineHeight(EffectiveFontSize) * LineSpacing;
 
     private void Layout(float width, float height, ITextMeasurer measurer, float scale)
     {
-        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidScale == scale && _laidCap == SizeCap)
+        if (Bold) measurer = measurer.Bold;
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidBold == Bold && _laidScale == scale && _laidCap == SizeCap)
         {
             // text that shrinks to fit its box is laid out again when the box's height changes
             if (_laidWidth == width && (!(AutoShrink || scale > 1f) || _laidHeight == height)) return;
@@ -91,7 +95,7 @@ public sealed class Label : Graphic
                 return;
             }
         }
-        _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap; _laidHeight = height;
+        _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap; _laidBold = Bold; _laidHeight = height;
         _laidScale = scale;
         _laidCap = SizeCap;
         // larger text may shrink back to the label's own size (or, with auto-shrink, to its minimum) to fit its box

@@ -64,13 +64,13 @@ public sealed class AlignHorizontal : Behaviour
     private void FitLabelWidths()
     {
         var children = GameObject.Children;
-        var measurer = World.TextMeasurer;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var label = child.GetComponent<Label>();
             if (label == null) continue;
+            var measurer = label.MeasurerIn(World);
             TextLayout.Wrap(label.Text, label.FontSize, label.CharacterSpacing, float.MaxValue, measurer, lines);
             float width = 0f;
             for (int l = 0; l < lines.Count; l++)

@@ -30,7 +30,7 @@ public sealed class ButtonGrowsWithText : Behaviour
         fittedText = label.Text;
         var rect = RectTransform;
         float size = label.FontSize * scale;
-        var measure = World.TextMeasurer;
+        var measure = label.MeasurerIn(World);
         int lines = width <= 0f ? 1 : LinesNeeded(measure, label.Text, size, label.CharacterSpacing, width);
         float height = lines <= 1 ? baseHeight : Math.Max(baseHeight, lines * measure.LineHeight(size) + padding);
         label.Wrap = lines > 1;

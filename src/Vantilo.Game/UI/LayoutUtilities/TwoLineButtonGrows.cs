@@ -48,7 +48,7 @@ public sealed class TwoLineButtonGrows : Behaviour
     {
         if (label.Text.Length == 0) return 0f;
         float size = label.FontSize * scale;
-        int lines = width <= 0f ? 1 : ButtonGrowsWithText.LinesNeeded(World.TextMeasurer, label.Text, size, label.CharacterSpacing, width);
+        int lines = width <= 0f ? 1 : ButtonGrowsWithText.LinesNeeded(label.MeasurerIn(World), label.Text, size, label.CharacterSpacing, width);
         label.Wrap = lines > 1;
         return lines * World.TextMeasurer.LineHeight(size) * label.LineSpacing + 2f;
     }
