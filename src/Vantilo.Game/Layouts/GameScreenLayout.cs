@@ -47,6 +47,9 @@ public static class GameScreenLayout
         var challengeHeader = BuildChallengeHeader(elements);
         var gridArea = BuildGridArea(elements, out var board, out var showWords);
         var answerPanel = BuildAnswerBoard(elements, out var answerBoard);
+        // a toast over the level hangs where it hides none of what the player reads to play, when there is such room
+        foreach (var part in new[] { topic.GameObject.Parent!, solvedBy.GameObject, challengeHeader.GameObject, gridArea.GameObject, answerPanel.GameObject })
+            part.AddComponent<ToastKeepsClear>();
         showWords.pointer = BuildPointer(elements).Rect;
 
         var bottom = GameScreenBottomBar.Build(elements, screen);

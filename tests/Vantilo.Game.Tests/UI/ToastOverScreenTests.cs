@@ -55,4 +55,40 @@ public sealed class ToastOverScreenTests
         Assert.Equal(usualTop, view.Rect.WorldRect.YMax, 1);
         Assert.Empty(program.Errors);
     }
+
+    [Theory]
+    [InlineData("English", 1280, 720, 1f, true)]
+    [InlineData("German", 1920, 1080, 1.5f, true)]
+    [InlineData("English", 1000, 900, 1f, true)]
+    [InlineData("German", 540, 960, 1f, false)]
+    public void A_toast_over_a_level_hides_neither_the_topic_nor_the_grid_nor_the_answers_where_there_is_room(string language, int width, int height, float textScale, bool room)
+    {
+        using var program = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
+        program.EditStoreBeforeStart(store =>
+        {
+            store.SetString(KeyValueLanguageStore.KEY, language);
+            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
+            store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
+        });
+        program.Start();
+        program.RunUntilLevelIsPlayable();
+        // a window shows the toast, then closes under it (the coin exchange's "1 hint added")
+        program.Facade.ShowUIWindow(Vantilo.Game.UI.UIFragmentName.Settings, null);
+        program.Host.StepSeconds(1.0);
+        program.Facade.ShowUIToast(Vantilo.Game.UI.UIFragmentName.ToastInfo, Vantilo.Game.UI.Localize.Text("you have to connect to the Internet"));
+        program.Host.StepSeconds(0.2);
+        program.Facade.HideCurrentWindow();
+        program.Host.StepSeconds(1.2);
+
+        var panel = program.Main.Layers.ToastInfo.messageText!.GameObject.Parent!;
+        Assert.True(panel.ActiveInHierarchy);
+        var toast = panel.Rect.WorldRect;
+        var level = program.Main.Game.Screen.GameObject;
+        var read = new[] { "Elements/TopicPanel", "Elements/SolvedBy", "Elements/ChallengeHeader", "Elements/GridArea", "Elements/AnswerPanel" }
+            .Select(p => level.Find(p)!).ToList();
+        var covered = read.Where(o => o.ActiveInHierarchy && Overlap(o.Rect.WorldRect, toast)).Select(o => o.Name).Distinct().ToList();
+        if (room) Assert.True(covered.Count == 0, $"the toast {toast} covers {string.Join(", ", covered)}");
+        else Assert.True(covered.Count == 0 || toast.YMax >= program.World.CanvasSize.Y - 400f, $"the toast {toast} covers {string.Join(", ", covered)} away from the top");
+        Assert.Empty(program.Errors);
+    }
 }

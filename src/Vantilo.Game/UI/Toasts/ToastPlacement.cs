@@ -4,7 +4,8 @@ using Vantilo.Host.UI;
 namespace Vantilo.Game.UI;
 
 /// <summary>
-/// Where a toast hangs: as high as it can without covering the title or any button of what it is shown over (its
+/// Where a toast hangs: as high as it can without covering the title, any button or any part marked
+/// <see cref="ToastKeepsClear"/> of what it is shown over (its
 /// usual place at the top when that is free), in steps down the canvas. It is shown over the open window, or over
 /// the screen when no window is open; a screen's list entries scroll out of its way (<see cref="ToastRoom"/>) and do
 /// not count.
@@ -20,21 +21,30 @@ public static class ToastPlacement
     /// How far below its usual place the toast must hang. <paramref name="atTop"/> is the toast's panel at its usual
     /// place, in canvas units; 0 when nothing is shown under it or no place down the canvas is clear.
     /// </summary>
-    public static float Drop(Rect atTop, UIFragment? window, UIFragment? screen, List<Button> scratch)
+    public static float Drop(Rect atTop, UIFragment? window, UIFragment? screen, List<Button> scratch, List<ToastKeepsClear> kept)
     {
         var under = window is { IsShown: true } ? window : screen is { IsShown: true } ? screen : null;
         if (under == null) return 0f;
         scratch.Clear();
         under.GameObject.GetComponentsInChildren(scratch);
         if (!ReferenceEquals(under, window)) scratch.RemoveAll(InAList);
+        kept.Clear();
+        under.GameObject.GetComponentsInChildren(kept);
         var title = TitleOf(under.GameObject);
         for (float drop = 0f; atTop.Y - drop >= 0f; drop += STEP)
         {
             var at = new Rect(atTop.X, atTop.Y - drop, atTop.Width, atTop.Height);
             if (title != null && Overlaps(at, title.Rect.WorldRect)) continue;
-            if (!CoversAButton(at, scratch)) return drop;
+            if (!CoversAButton(at, scratch) && !CoversAKeptPart(at, kept)) return drop;
         }
         return 0f;
+    }
+
+    private static bool CoversAKeptPart(Rect at, List<ToastKeepsClear> kept)
+    {
+        foreach (var part in kept)
+            if (part.GameObject.ActiveInHierarchy && Overlaps(at, part.RectTransform.WorldRect)) return true;
+        return false;
     }
 
     /// <summary>The shown title of a window or screen, or null.</summary>

@@ -57,6 +57,7 @@ public sealed class UIToastsController : AUIFragmentController
     private UIFragment? clearedWindow;
     private UIFragment? clearedScreen;
     private readonly List<Vantilo.Host.UI.Button> windowButtons = new();
+    private readonly List<ToastKeepsClear> keptParts = new();
 
     /// <summary>Where the toast keeps clear of the open window's or the screen's title and buttons (0: its usual place).</summary>
     public float CurrentDrop => (currentFragment?.TransitionAnimation as UpToDownTranslateAnimation)?.Drop ?? 0f;
@@ -96,7 +97,7 @@ public sealed class UIToastsController : AUIFragmentController
         clearedScreen = facade?.CurrentScreen;
         // a window or screen still coming in has not its final place yet: the place is checked again once it is in
         placementDue = facade?.TouchLockerIsActive ?? false;
-        slide.Drop = ToastPlacement.Drop(toastAtTop, clearedWindow, clearedScreen, windowButtons);
+        slide.Drop = ToastPlacement.Drop(toastAtTop, clearedWindow, clearedScreen, windowButtons, keptParts);
     }
 
     private bool placementDue;
@@ -114,7 +115,7 @@ public sealed class UIToastsController : AUIFragmentController
         clearedScreen = screen;
         placementDue = false;
         if (currentFragment.TransitionAnimation is not UpToDownTranslateAnimation slide) return;
-        float drop = ToastPlacement.Drop(toastAtTop, window, screen, windowButtons);
+        float drop = ToastPlacement.Drop(toastAtTop, window, screen, windowButtons, keptParts);
         if (drop != slide.Drop) slide.MoveTo(drop);
     }
 
