@@ -29,6 +29,7 @@ public static class VantiloServerHost
         var listen = ListenAddress.Parse(options.Address, options.Port);
         var clock = options.Clock ?? SystemServerClock.Instance;
         var database = ServerDatabase.Open(options.Database, options.DataDirectory, clock, options.Limits.DatabaseTimeout);
+        if (database is PostgresServerDatabase postgres) WorkerThreadReserve.Cover(postgres.PoolSize);
 
         WebApplication? app = null;
         try

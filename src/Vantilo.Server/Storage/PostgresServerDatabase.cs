@@ -38,6 +38,9 @@ public sealed class PostgresServerDatabase : ServerDatabase
 
     protected override int MaxPoolSize => maxPoolSize;
 
+    /// <summary>The most connections this server holds to the database at once.</summary>
+    public int PoolSize => maxPoolSize;
+
     // a statement's own timeout, and a second for the rest of the work
     private readonly TimeSpan workLimit;
 

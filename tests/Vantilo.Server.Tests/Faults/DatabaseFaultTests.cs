@@ -44,16 +44,21 @@ public sealed class DatabaseFaultTests(PostgresCluster cluster) : IClassFixture<
         using var quick = new HttpClient { BaseAddress = new Uri(server.Server.BaseUrl), Timeout = DatabaseTimeout * 5 };
         quick.DefaultRequestHeaders.Authorization = new("Bearer", Token);
 
+        Task<HttpResponseMessage>[] Wave() => [.. Enumerable.Range(0, 400).Select(_ => api.SendAsync(HttpMethod.Get, Game, account))];
+        // the database freezes under load: every pooled connection open, many of them in the middle of a statement
+        Assert.All(await Task.WhenAll(Wave()), reply => Assert.Equal(HttpStatusCode.OK, reply.StatusCode));
+        var sent = System.Diagnostics.Stopwatch.StartNew();
+        Task<HttpResponseMessage>[]? underLoad = Wave();
         cluster.Pause();
         var held = System.Diagnostics.Stopwatch.StartNew();
         int waves = 0, timestamps = 0;
-        var slowestHealth = TimeSpan.Zero;
+        TimeSpan slowestHealth = TimeSpan.Zero, slowestWave = TimeSpan.Zero;
         try
         {
             // 400 database requests in flight for the whole freeze: a new wave as soon as the last one was refused
             while (held.Elapsed < FreezeTime)
             {
-                var inFlight = Enumerable.Range(0, 400).Select(_ => api.SendAsync(HttpMethod.Get, Game, account)).ToArray();
+                var inFlight = underLoad ?? Wave();
                 var wave = Task.WhenAll(inFlight);
                 while (!wave.IsCompleted)
                 {
@@ -65,11 +70,15 @@ public sealed class DatabaseFaultTests(PostgresCluster cluster) : IClassFixture<
                     if (asked.Elapsed > slowestHealth) slowestHealth = asked.Elapsed;
                 }
                 var replies = await wave;
-                Assert.All(replies, reply =>
+                if (sent.Elapsed > slowestWave) slowestWave = sent.Elapsed;
+                // of the wave sent before the freeze, some may have been answered in time
+                Assert.All(replies.Where(reply => underLoad == null || reply.StatusCode != HttpStatusCode.OK), reply =>
                 {
                     Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.StatusCode);
                     Assert.NotNull(reply.Headers.RetryAfter);
                 });
+                underLoad = null;
+                sent.Restart();
                 foreach (var reply in replies) reply.Dispose();
                 waves++;
             }
@@ -81,8 +90,11 @@ public sealed class DatabaseFaultTests(PostgresCluster cluster) : IClassFixture<
 
         Assert.True(waves >= 2, $"{waves} waves of requests were refused during the freeze");
         Assert.True(timestamps >= waves, $"{timestamps} time requests answered during the freeze");
-        // /health has its own short bound and never waits as long as the database requests do
-        Assert.True(slowestHealth < DatabaseTimeout, $"the slowest /health took {slowestHealth}");
+        // /health has its own bound of 0.8 s; a statement that timed out must not hold up the threads that answer it
+        // (a margin for a busy machine, well below what a starved thread pool took: 3 to 5 s)
+        Assert.True(slowestHealth < TimeSpan.FromSeconds(2), $"the slowest /health took {slowestHealth}");
+        // each request waits for one connection or one statement and a second more; a starved pool took about 3 times that
+        Assert.True(slowestWave < DatabaseTimeout * 2, $"the slowest wave of database requests took {slowestWave}");
 
         var after = await Task.WhenAll(Enumerable.Range(0, 400).Select(_ => api.CallAsync(HttpMethod.Get, Game, account)));
         Assert.All(after, reply => Assert.Equal(HttpStatusCode.OK, reply.Status));
