@@ -63,6 +63,25 @@ public class TextFieldTests : IDisposable
         Assert.False(field.IsEditing);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // press and release between two frames, as a fast touchpad or xdotool sends them
+    public void A_click_or_a_quick_click_on_a_field_starts_editing_and_one_elsewhere_ends_it(bool quick)
+    {
+        var (field, _, _, _) = NewField();
+        void Click(float x, float y)
+        {
+            if (quick) _host.QuickClick(new System.Numerics.Vector2(x, y));
+            else _host.Tap(x, y);
+        }
+        Click(300, 1050);
+        Assert.True(field.IsEditing);
+        _host.Type("ab");
+        Assert.Equal("AB", field.Text);
+        Click(300, 400);
+        Assert.False(field.IsEditing);
+    }
+
     [Fact]
     public void A_click_starts_editing_typing_goes_through_the_filter_and_Enter_submits()
     {

@@ -64,7 +64,8 @@ public sealed class FocusNavigator
 
     internal void Process(Keyboard keys, bool pointerPressed)
     {
-        if (pointerPressed) { Clear(); KeysInUse = false; }
+        // the ring itself was ended before the frame's pointer events (a click may have focused a text field since)
+        if (pointerPressed) KeysInUse = false;
         else if (keys.AnyPressed || _world.BackPressed) KeysInUse = true;
         if (_focused != null && Gone(_focused)) { _focused = null; _returning = true; }
         // a window or page closing may keep the control to go back to covered for a few frames

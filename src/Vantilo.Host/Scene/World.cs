@@ -188,6 +188,9 @@ public sealed class World : IDisposable
 
         Clock.BeginFrame(realDelta);
         bool pointerPressed = (_input.PointerDown && !Events.IsPointerDown) || _input.PointerPresses > 0;
+        // the ring ends before the press is played out: a click that comes with it (a quick one, press and release in
+        // this frame) may put the focus on a text field
+        if (pointerPressed) Focus.Clear();
         Events.Process(_input);
         Focus.Process(Keyboard, pointerPressed);
         DispatchKeys();
