@@ -59,6 +59,7 @@ public static class EconomyPiggyLayout
         var filling = UiWidgets.Stretched(body, "Filling");
         filling.Rect.Stretch(0f, 0f, 0f, CONTAINER_TOP);
         var fillingText = UiWidgets.Text(filling, "Text", FILLING_KEY, Palette.FONT_BODY, Palette.TextMuted);
+        fillingText.VAlign = Vantilo.Host.Rendering.TextVAlign.Top;
         fillingText.GameObject.Rect.Stretch(40f, 40f, 40f, 40f);
 
         var full = UiWidgets.Stretched(body, "Full");
@@ -84,6 +85,14 @@ public static class EconomyPiggyLayout
         var barRect = bar.GameObject.Parent!.Rect;
         float lowest = Math.Min(barRect.AnchoredPosition.Y - barRect.Height - CAPTION_HEIGHT, -(body.Rect.Height - CONTAINER_TOP));
         WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
+
+        // upright, while the bank fills the panel ends under what is said about it
+        float frameRoom = HEIGHT - body.Rect.Height; // the title's room above the body and the margin under it
+        var fit = frame.Panel.GameObject.AddComponent<PanelFitsContent>();
+        fit.arrangement = wide;
+        fit.height = () => filling.ActiveSelf
+            ? frameRoom + CONTAINER_TOP + 80f + PanelFitsContent.TextHeight(fillingText, fillingText.RectTransform.Width)
+            : HEIGHT;
 
         window.piggyNotCompleteContainer = filling;
         window.piggyCompleteContainer = full;

@@ -15,7 +15,7 @@ public sealed record LanguageWindowParts(UIWindowLanguageChanged Window, SceneOb
 public static class LanguageWindowLayout
 {
     public const float WIDTH = 1300f;
-    public const float HEIGHT = 1300f;
+    public const float HEIGHT = 1150f;
     public const float ARROW_SIZE = 120f;
     public const float ROW_GAP = 50f;
     public const float BUTTON_WIDTH = 520f;

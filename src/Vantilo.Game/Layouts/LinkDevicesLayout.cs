@@ -21,6 +21,8 @@ public static class LinkDevicesLayout
 {
     public const float WIDTH = 1300f;
     public const float HEIGHT = 2000f;
+    /// <summary>The note's distance from the body's top when no shared server is set up.</summary>
+    public const float NOTE_TOP = 100f;
     public const float BUTTON_WIDTH = 760f;
     public const float FIELD_HEIGHT = 170f;
     public const float CODE_FONT = 130f;
@@ -65,13 +67,28 @@ public static class LinkDevicesLayout
         status.GameObject.Rect.SpanX(1f, 200f, -1440f, 0f, 0f, 1f);
 
         var note = UiWidgets.Text(body, "NoServer", UIWindowLinkDevices.NO_SERVER_KEY, Palette.FONT_BODY, Palette.TextDark);
-        note.GameObject.Rect.SpanX(1f, 900f, -100f, 40f, 40f, 1f);
+        note.VAlign = TextVAlign.Top;
+        note.GameObject.Rect.SpanX(1f, 900f, -NOTE_TOP, 40f, 40f, 1f);
 
         // wide: getting a code on the left, using one on the right
         var wide = LandscapeArrangement.Of(window.GameObject);
-        var noteRect = note.GameObject.Rect;
-        float lowest = Math.Min(WideWindow.SplitColumns(wide, section, heading.GameObject.Rect), noteRect.AnchoredPosition.Y - noteRect.Height);
-        WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, lowest);
+        float lowest = WideWindow.SplitColumns(wide, section, heading.GameObject.Rect);
+        var panel = frame.Panel.GameObject.Rect;
+        WideWindow.ShapeAround(wide, panel, body.Rect, WIDTH, lowest);
+
+        // the panel ends under what shows: the note, or the rows for getting and using a code
+        float frameRoom = HEIGHT - body.Rect.Height; // the title's room above the body and the margin under it
+        float sectionUpright = frameRoom - (status.GameObject.Rect.AnchoredPosition.Y - status.GameObject.Rect.Height);
+        float sectionWide = WideWindow.ShapedHeight(HEIGHT, body.Rect.Height, lowest);
+        var fit = frame.Panel.GameObject.AddComponent<PanelFitsContent>();
+        fit.arrangement = wide;
+        fit.height = () => note.GameObject.ActiveSelf ? frameRoom + NOTE_TOP + PanelFitsContent.TextHeight(note, note.RectTransform.Width) : sectionUpright;
+        fit.wideHeight = () => note.GameObject.ActiveSelf ? frameRoom + NOTE_TOP + PanelFitsContent.TextHeight(note, note.RectTransform.Width) : sectionWide;
+        // the note's box as high as its lines at their own size, so that the larger text sizes need not shrink it
+        fit.resized = h =>
+        {
+            if (note.GameObject.ActiveSelf) note.RectTransform.SetHeight(h - frameRoom - NOTE_TOP);
+        };
 
         window.linkSection = section;
         window.noServerNote = note.GameObject;

@@ -14,14 +14,21 @@ public sealed record MakePuzzleParts(
 
 /// <summary>
 /// The window "MakePuzzle": the title and words fields at the top, the rows of sizes and directions (the chosen one
-/// carries a check mark as well as its colour), the make button and a status line; under it the buttons for the
-/// made puzzle (play, print, copy the code, save the file) and the way to "My puzzles". Each field has an "ABC"
+/// carries a check mark as well as its colour), the make button and a status line; under it the way to "My puzzles" and
+/// the paper, and once a puzzle is made its buttons (play, print, copy the code, save the file), the window growing
+/// to hold them. Each field has an "ABC"
 /// button at its right end that opens the on-screen keyboard over the window, for typing with the pad alone.
 /// </summary>
 public static class MakePuzzleLayout
 {
     public const float WIDTH = 1480f;
     public const float HEIGHT = 2560f;
+    /// <summary>Where the row with "My puzzles" and the paper stands, from the body's top (under the status line).</summary>
+    public const float MORE_Y = -1620f;
+    public const float MORE_HEIGHT = Palette.BUTTON_HEIGHT * 0.8f;
+    /// <summary>Where the made puzzle's buttons stand, from the body's top (shown once a puzzle is made).</summary>
+    public const float MADE_Y = MORE_Y - MORE_HEIGHT - 40f;
+    public const float MADE_HEIGHT = 2f * Palette.BUTTON_HEIGHT + 40f;
     public const float FIELD_HEIGHT = 150f;
     public const float WORDS_HEIGHT = 300f;
     public const float OPTION_HEIGHT = 150f;
@@ -93,20 +100,8 @@ public static class MakePuzzleLayout
         var status = UiWidgets.PlainText(body, "Status", "", Palette.FONT_SMALL, Palette.TextDark);
         status.GameObject.Rect.SpanX(1f, 180f, -1420f, 0f, 0f, 1f);
 
-        var made = new SceneObject("Made", body);
-        made.Rect.SpanX(1f, 2f * Palette.BUTTON_HEIGHT + 40f, -1620f, 0f, 0f, 1f);
-        var play = Half(made, "Play", PLAY_KEY, Palette.Found, 0, 0);
-        play.onClick.AddListener(window.OnPlayClick);
-        var print = Half(made, "Print", PRINT_KEY, Palette.Violet, 1, 0);
-        print.onClick.AddListener(window.OnPrintClick);
-        var copy = Half(made, "CopyCode", COPY_KEY, Palette.Violet, 0, 1);
-        copy.onClick.AddListener(window.OnCopyCodeClick);
-        var save = Half(made, "SaveFile", SAVE_KEY, Palette.Violet, 1, 1);
-        save.onClick.AddListener(window.OnSaveFileClick);
-        UiWidgets.SameTextSize(made, play, print, copy, save);
-
         var more = new SceneObject("More", body);
-        more.Rect.SpanX(1f, Palette.BUTTON_HEIGHT * 0.8f, -2088f, 0f, 0f, 1f);
+        more.Rect.SpanX(1f, MORE_HEIGHT, MORE_Y, 0f, 0f, 1f);
         var myPuzzles = UiWidgets.RoundedButton(more, "MyPuzzles", MY_PUZZLES_KEY, Palette.Violet, HALF_BUTTON, Palette.BUTTON_HEIGHT * 0.8f);
         myPuzzles.GameObject.Rect.Place(0f, 0.5f, HALF_BUTTON, Palette.BUTTON_HEIGHT * 0.8f, 0f, 0f, 0f, 0.5f);
         myPuzzles.onClick.AddListener(window.OnMyPuzzlesClick);
@@ -121,9 +116,27 @@ public static class MakePuzzleLayout
         paperText.GameObject.Rect.Stretch(HALF_BUTTON / 2f, 10f, UiWidgets.BUTTON_PADDING, 10f);
         UiWidgets.SameTextSize(more, myPuzzles, paper).labels.Add(paperText);
 
+        var made = new SceneObject("Made", body);
+        made.Rect.SpanX(1f, MADE_HEIGHT, MADE_Y, 0f, 0f, 1f);
+        var play = Half(made, "Play", PLAY_KEY, Palette.Found, 0, 0);
+        play.onClick.AddListener(window.OnPlayClick);
+        var print = Half(made, "Print", PRINT_KEY, Palette.Violet, 1, 0);
+        print.onClick.AddListener(window.OnPrintClick);
+        var copy = Half(made, "CopyCode", COPY_KEY, Palette.Violet, 0, 1);
+        copy.onClick.AddListener(window.OnCopyCodeClick);
+        var save = Half(made, "SaveFile", SAVE_KEY, Palette.Violet, 1, 1);
+        save.onClick.AddListener(window.OnSaveFileClick);
+        UiWidgets.SameTextSize(made, play, print, copy, save);
+
         // wide: the fields and choices on the left, making and the made puzzle on the right
         var wide = LandscapeArrangement.Of(window.GameObject);
         WideWindow.ShapeAround(wide, frame.Panel.GameObject.Rect, body.Rect, WIDTH, WideWindow.SplitColumns(wide, body, make.GameObject.Rect));
+
+        // upright, the panel ends under the made puzzle's buttons once there are any, under "My puzzles" before
+        float frameRoom = HEIGHT - body.Rect.Height; // the title's room above the body and the margin under it
+        var fit = frame.Panel.GameObject.AddComponent<PanelFitsContent>();
+        fit.arrangement = wide;
+        fit.height = () => frameRoom - (made.ActiveSelf ? MADE_Y - MADE_HEIGHT : MORE_Y - MORE_HEIGHT);
 
         // built last, so that it lies over the whole window
         var keyboard = OnScreenKeyboardLayout.Build(window.GameObject);

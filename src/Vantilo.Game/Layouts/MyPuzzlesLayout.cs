@@ -17,7 +17,12 @@ public sealed record MyPuzzlesParts(UIScreenMyPuzzles Screen, Button Back, Butto
 public static class MyPuzzlesLayout
 {
     public const float ENTRY_HEIGHT = 300f;
+    /// <summary>The room of the list's bottom panel and its gap, with a message in it.</summary>
     public const float BOTTOM_HEIGHT = 700f;
+    /// <summary>The room the message line takes at the top of the bottom panel while there is a message.</summary>
+    public const float MESSAGE_ROOM = 180f;
+    /// <summary>Where the code field and its open button stand, from the panel's bottom (over the make button).</summary>
+    public const float CODE_Y = 310f;
     public const float ENTRY_BUTTON_WIDTH = 360f;
     /// <summary>The open button beside the code field: wide enough for its word with room at its sides in both languages.</summary>
     public const float OPEN_WIDTH = 380f;
@@ -48,15 +53,22 @@ public static class MyPuzzlesLayout
         message.GameObject.Rect.SpanX(1f, 170f, -20f, 40f, 40f, 1f);
 
         var code = UiWidgets.TextEntry(bottom, "CodeField", UIScreenMyPuzzles.PASTE_KEY, Palette.FONT_SMALL, wrap: false);
-        code.GameObject.Rect.SpanX(1f, 150f, -200f, 40f, OPEN_WIDTH + 70f, 1f);
+        code.GameObject.Rect.SpanX(0f, 150f, CODE_Y, 40f, OPEN_WIDTH + 70f, 0f);
 
         var open = UiWidgets.RoundedButton(bottom, "Open", OPEN_KEY, Palette.Found, OPEN_WIDTH, 150f);
-        open.GameObject.Rect.Place(1f, 1f, OPEN_WIDTH, 150f, -40f, -200f, 1f, 1f);
+        open.GameObject.Rect.Place(1f, 0f, OPEN_WIDTH, 150f, -40f, CODE_Y, 1f, 0f);
         open.onClick.AddListener(screen.OnOpenCodeClick);
 
         var make = UiWidgets.RoundedButton(bottom, "Make", MAKE_KEY, Palette.Selection, 900f, Palette.BUTTON_HEIGHT);
         make.GameObject.Rect.Place(0.5f, 0f, 900f, Palette.BUTTON_HEIGHT, 0f, 50f, 0.5f, 0f);
         make.onClick.AddListener(screen.OnMakeClick);
+
+        // the message line takes room only while there is a message; the list reaches down to the panel
+        var list = content.Parent!.Rect;
+        var fit = bottom.AddComponent<PanelFitsContent>();
+        fit.height = () => message.Text.Length > 0 ? BOTTOM_HEIGHT - 40f : BOTTOM_HEIGHT - 40f - MESSAGE_ROOM;
+        fit.wideHeight = fit.height;
+        fit.resized = h => list.Stretch(ListScreenFrame.LIST_SIDE, h + 40f, ListScreenFrame.LIST_SIDE, ListScreenFrame.LIST_TOP);
 
         screen.codeField = code;
         screen.messageText = message;

@@ -18,7 +18,7 @@ public sealed record TutorialWindowParts(UIWindowTutorial Window, IReadOnlyList<
 public static class TutorialWindowLayout
 {
     public const float WIDTH = 1400f;
-    public const float HEIGHT = 1900f;
+    public const float HEIGHT = 1750f;
     public const float MINI_TILE = 130f;
     public const float MINI_GAP = 14f;
     public const float DOT = 34f;

@@ -105,10 +105,13 @@ public static class WideWindow
     /// </summary>
     public static void ShapeAround(LandscapeArrangement wide, RectTransform panel, RectTransform body, float uprightWidth, float lowest)
     {
-        float height = panel.Height - body.Height - lowest + Palette.MARGIN;
+        float height = ShapedHeight(panel.Height, body.Height, lowest);
         float width = TwoColumnWidth(uprightWidth);
         wide.Add(panel, (r, canvas) => Shape(r, canvas, width, height));
     }
+
+    /// <summary>The height of a panel <paramref name="panelHeight"/> high upright whose body's rows reach <paramref name="lowest"/> below the body's top.</summary>
+    public static float ShapedHeight(float panelHeight, float bodyHeight, float lowest) => panelHeight - bodyHeight - lowest + Palette.MARGIN;
 
     private static void Scale(RectTransform panel, Vector2 canvas, float max)
     {

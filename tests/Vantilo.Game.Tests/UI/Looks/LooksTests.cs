@@ -38,7 +38,11 @@ public class LooksTests
         using var colours = Palette.UseFor(Look.All.Single(l => l.Name == look));
         using var tour = new ScreenTour(width, height, language, largest);
         var findings = new List<string>();
-        tour.Visit(where => findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} text x{largest} {language} {width}x{height} {where}")));
+        tour.Visit(where =>
+        {
+            findings.AddRange(FrameAudit.Check(tour.Game.World, $"{look} text x{largest} {language} {width}x{height} {where}"));
+            findings.AddRange(EmptyBands.Check(tour.Game, $"{look} text x{largest} {language} {width}x{height} {where}"));
+        });
         findings.AddRange(tour.ToastFindings);
         Assert.True(findings.Count == 0, findings.Count + " findings:\n" + string.Join("\n", findings.Distinct()));
     }
