@@ -13,12 +13,15 @@ public sealed class ServerTimeClient : IServerTime
 
     public ServerTimeClient(ServerApi api) => this.api = api ?? throw new ArgumentNullException(nameof(api));
 
+    public bool LastRefused { get; private set; }
+
     public void Request(Action<double> onTime, Action onError)
     {
         ArgumentNullException.ThrowIfNull(onTime);
         ArgumentNullException.ThrowIfNull(onError);
         api.Send(HttpMethod.Get, APIUrls.PATH_CURRENT_TIME, null, null, response =>
         {
+            LastRefused = response.IsError && response.StatusCode is 401 or 403;
             if (response.IsError)
             {
                 DebugLog.Log("[TimeReceiver]: no time from the server: " + response.Error);

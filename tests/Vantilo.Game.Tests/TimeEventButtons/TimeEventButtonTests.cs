@@ -233,6 +233,23 @@ public sealed class TimeEventButtonTapTests
         Assert.False(s.DailyMarker);
     }
 
+    [Theory]
+    [InlineData(System.Net.HttpStatusCode.Unauthorized, "English", true, "The game server refused this game (its token is wrong or missing)")]
+    [InlineData(System.Net.HttpStatusCode.Forbidden, "German", false, "Der Spielserver hat dieses Spiel abgelehnt (sein Token ist falsch oder fehlt)")]
+    [InlineData(System.Net.HttpStatusCode.ServiceUnavailable, "English", true, "Please connect to the internet")]
+    [InlineData(System.Net.HttpStatusCode.ServiceUnavailable, "German", false, "Bitte verbinde dich mit dem Internet")]
+    public void A_server_that_turns_the_game_away_is_named_as_the_reason_not_the_internet(System.Net.HttpStatusCode status, string language, bool daily, string toast)
+    {
+        using var s = new TimeEventButtonsScene(null);
+        s.Localization.SetLanguage(language);
+        s.Http.Reply = (status, "");
+        s.Host.Tap((daily ? s.Lobby.Daily : s.Lobby.Weekly).GameObject);
+        s.WaitForAnswers();
+        s.Host.StepFrames(2);
+        Assert.Equal(toast, s.ToastText);
+        Assert.Empty(s.Shown);
+    }
+
     [Fact]
     public void A_tap_without_a_held_time_fetches_it_and_then_opens_the_level()
     {

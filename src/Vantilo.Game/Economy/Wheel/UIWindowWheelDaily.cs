@@ -39,7 +39,7 @@ public sealed class UIWindowWheelDaily : UIWindowWheel
             progress.SaveLastTimeUTCWheel(time!.CurrentTimeUTC);
             stamped = true;
         }
-        ShowSpinState(spinAvailable, spinAvailable ? null : timeKnown ? COME_BACK_KEY : ToastMessageProvider.EventNotAvailableNoInternet);
+        ShowSpinState(spinAvailable, spinAvailable ? null : timeKnown ? COME_BACK_KEY : ToastMessageProvider.NoServerTime());
     }
 
     public override void OnBackClick()

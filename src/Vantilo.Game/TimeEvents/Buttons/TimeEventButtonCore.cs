@@ -98,7 +98,7 @@ internal sealed class TimeEventButtonCore
         var time = TimeEventsDataProvider.Instance;
         if (time == null)
         {
-            ShowToast(ToastMessageProvider.EventNotAvailableNoInternet);
+            ShowToast(ToastMessageProvider.NoServerTime());
             return;
         }
         if (time.TimeIsKnown())
@@ -110,7 +110,7 @@ internal sealed class TimeEventButtonCore
         if (button != null) button.Interactable = false;
         time.TryReceiveCurrentTime(
             () => { if (!owner.IsDestroyed) StartStep(); },
-            () => { if (!owner.IsDestroyed) ShowToast(ToastMessageProvider.EventNotAvailableNoInternet); },
+            () => { if (!owner.IsDestroyed) ShowToast(ToastMessageProvider.NoServerTime()); },
             () =>
             {
                 RequestPending = false;
