@@ -29,9 +29,13 @@ run showcase settings --screenshot docs/settings.png
 run showcase wheel --screenshot docs/wheel.png
 run showcase piggy --screenshot docs/piggy.png
 run showcase make-puzzle --screenshot docs/make-puzzle.png
+run showcase make-puzzle-new --screenshot docs/make-puzzle-new.png
+PICTURE_LANGUAGE=German run showcase make-puzzle-new --window 1280x720 --screenshot docs/make-puzzle-new-landscape-de.png
 PICTURE_LANGUAGE=German run showcase make-puzzle-keyboard --screenshot docs/make-puzzle-keyboard-de.png
 run showcase my-puzzles --screenshot docs/my-puzzles.png
 run showcase quit --screenshot docs/quit-window.png
+run showcase link --screenshot docs/link-window.png
+PICTURE_LANGUAGE=German run showcase link --window 1280x720 --screenshot docs/link-window-landscape-de.png
 run showcase daily --screenshot docs/daily-challenge.png
 run showcase statistics --screenshot docs/statistics.png
 # the same screens in German

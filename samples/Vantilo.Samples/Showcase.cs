@@ -16,7 +16,7 @@ namespace Vantilo.Samples;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "make-puzzle-keyboard", "my-puzzles", "quit", "daily", "statistics" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "make-puzzle-new", "make-puzzle-keyboard", "my-puzzles", "link", "quit", "daily", "statistics" };
 
     private string _name = "";
     private string _path = "";
@@ -70,6 +70,18 @@ public sealed class Showcase : Behaviour
                 facade.ShowUIScreen(UIFragmentName.Lobby, null);
                 yield return new WaitForSeconds(0.5);
                 facade.ShowUIWindow(_name switch { "settings" => UIFragmentName.Settings, "wheel" => UIFragmentName.Wheel, _ => UIFragmentName.Piggy }, null);
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "make-puzzle-new":
+                // the Make window as it opens, before a puzzle is made
+                facade.ShowUIScreen(UIFragmentName.MyPuzzles, null);
+                facade.ShowUIWindow(UIFragmentName.MakePuzzle, null);
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "link":
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(0.5);
+                facade.ShowUIWindow(UIFragmentName.LinkDevices, null);
                 yield return new WaitForSeconds(1.5);
                 break;
             case "quit":

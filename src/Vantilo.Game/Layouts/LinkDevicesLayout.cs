@@ -22,7 +22,7 @@ public static class LinkDevicesLayout
     public const float WIDTH = 1300f;
     public const float HEIGHT = 2000f;
     /// <summary>The note's distance from the body's top when no shared server is set up.</summary>
-    public const float NOTE_TOP = 100f;
+    public const float NOTE_TOP = 20f;
     public const float BUTTON_WIDTH = 760f;
     public const float FIELD_HEIGHT = 170f;
     public const float CODE_FONT = 130f;
