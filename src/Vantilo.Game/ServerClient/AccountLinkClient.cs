@@ -16,8 +16,11 @@ public enum LinkFailure
     Network,
 }
 
-/// <summary>A link code for the player to type on another computer, with the seconds it stays valid.</summary>
-public readonly record struct LinkCode(string Code, double ValidSeconds);
+/// <summary>
+/// A link code for the player to type on another computer, with the seconds it stays valid and the server time it
+/// was issued at.
+/// </summary>
+public readonly record struct LinkCode(string Code, double ValidSeconds, double IssuedAt);
 
 /// <summary>
 /// Links installations through the game's server: a signed-in installation asks for a code; another one types it
@@ -28,6 +31,7 @@ public sealed class AccountLinkClient
 {
     public const string LINK_CODES_PATH = "/accounts/link-codes";
     public const string LINK_PATH = "/accounts/link";
+    public const string DEVICES_PATH = "/accounts/devices";
 
     private readonly ServerGameServicesPlatform platform;
 
@@ -54,9 +58,22 @@ public sealed class AccountLinkClient
             }
             var code = ServerReplies.String(response.Text, "code");
             var seconds = ServerReplies.Number(response.Text, "expiresInSeconds");
-            if (string.IsNullOrEmpty(code) || seconds is not > 0) { done(null, LinkFailure.Network); return; }
-            done(new LinkCode(code, seconds.Value), LinkFailure.None);
+            var expiresAt = ServerReplies.Number(response.Text, "expiresAt");
+            if (string.IsNullOrEmpty(code) || seconds is not > 0 || expiresAt is null) { done(null, LinkFailure.Network); return; }
+            done(new LinkCode(code, seconds.Value, expiresAt.Value - seconds.Value), LinkFailure.None);
         });
+    }
+
+    /// <summary>
+    /// Asks whether a code issued at <paramref name="issuedAt"/> has been used: the user's installations then hold
+    /// one linked since. Answers null when the server could not say.
+    /// </summary>
+    public void AskCodeUsed(double issuedAt, Action<bool?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!Available || !platform.IsAuthenticated()) { ServerGameServicesPlatform.Later(() => done(null)); return; }
+        platform.Api.Send(HttpMethod.Get, DEVICES_PATH, null, platform.CredentialHeaders(), response =>
+            done(response.IsError ? null : ServerReplies.OtherDeviceLinkedSince(response.Text, issuedAt)));
     }
 
     /// <summary>Uses a code typed by the player; on success this installation's account is replaced and signed out.</summary>

@@ -31,6 +31,24 @@ public static class ServerReplies
         return new SavedGameMetadata(expectedName, description.GetString()!, modified, exists.GetBoolean(), version);
     }
 
+    /// <summary>
+    /// Whether the "devices" list holds an installation other than the asking one that was linked at or after
+    /// <paramref name="since"/> (server time); null for text that is not such a list.
+    /// </summary>
+    public static bool? OtherDeviceLinkedSince(string body, double since)
+    {
+        var root = Parse(body);
+        if (root == null || !root.Value.TryGetProperty("devices", out var devices) || devices.ValueKind != JsonValueKind.Array) return null;
+        foreach (var device in devices.EnumerateArray())
+        {
+            if (device.ValueKind != JsonValueKind.Object) continue;
+            bool current = device.TryGetProperty("current", out var c) && c.ValueKind == JsonValueKind.True;
+            if (!current && device.TryGetProperty("linkedAt", out var at) && at.ValueKind == JsonValueKind.Number &&
+                at.TryGetDouble(out double linkedAt) && linkedAt >= since) return true;
+        }
+        return false;
+    }
+
     /// <summary>The base64 "data" property as bytes.</summary>
     public static byte[]? Data(string body)
     {

@@ -27,7 +27,11 @@ public sealed class UIWindowLinkDevices : UIFragment
     [LocalizationKey] public const string SHORT_CODE_KEY = "Type all 8 characters of the code";
     [LocalizationKey] public const string WAIT_KEY = "Please wait";
     [LocalizationKey] public const string LINKED_KEY = "Linked! Loading the progress of your other computer";
+    [LocalizationKey] public const string CODE_USED_KEY = "Linked! The other computer now plays with this progress.";
     public const string NO_CODE = "— — — —";
+
+    /// <summary>Seconds of host time between two questions to the server whether the code shown was used.</summary>
+    public const double USED_CHECK_INTERVAL = 3;
 
     public SceneObject? linkSection;
     public SceneObject? noServerNote;
@@ -44,6 +48,10 @@ public sealed class UIWindowLinkDevices : UIFragment
     private AccountLinkClient? client;
     private double codeValidUntil = double.NaN;
     private int shownSeconds = -1;
+    private double codeIssuedAt = double.NaN;
+    private double nextUsedCheck = double.NaN;
+    private bool usedCheckInFlight;
+    private int showing; // tells an answer about an earlier showing's code apart
 
     private static AccountLinkClient? DefaultLinking() =>
         GameServicesPlatform.Current is ServerGameServicesPlatform server ? new AccountLinkClient(server) : null;
@@ -72,7 +80,9 @@ public sealed class UIWindowLinkDevices : UIFragment
         linkSection?.SetActive(available);
         noServerNote?.SetActive(!available);
         codeValidUntil = double.NaN;
+        codeIssuedAt = double.NaN;
         shownSeconds = -1;
+        showing++;
         if (codeText != null) codeText.Text = NO_CODE;
         SetText(validText, "");
         SetText(statusText, "");
@@ -94,6 +104,8 @@ public sealed class UIWindowLinkDevices : UIFragment
             SetText(statusText, "");
             if (codeText != null) codeText.Text = Grouped(c.Code);
             codeValidUntil = World.Clock.RealTime + c.ValidSeconds;
+            codeIssuedAt = c.IssuedAt;
+            nextUsedCheck = World.Clock.RealTime + USED_CHECK_INTERVAL;
             shownSeconds = -1;
             ShowTimeLeft();
         });
@@ -139,7 +151,29 @@ public sealed class UIWindowLinkDevices : UIFragment
 
     protected override void Update()
     {
-        if (!double.IsNaN(codeValidUntil)) ShowTimeLeft();
+        if (double.IsNaN(codeValidUntil)) return;
+        ShowTimeLeft();
+        if (!double.IsNaN(codeValidUntil) && World.Clock.RealTime >= nextUsedCheck) AskCodeUsed();
+    }
+
+    private void AskCodeUsed()
+    {
+        nextUsedCheck = World.Clock.RealTime + USED_CHECK_INTERVAL;
+        if (client == null || usedCheckInFlight) return;
+        usedCheckInFlight = true;
+        int asked = showing;
+        double issuedAt = codeIssuedAt;
+        client.AskCodeUsed(issuedAt, used =>
+        {
+            usedCheckInFlight = false;
+            // an unanswered question is asked again at the next interval
+            if (IsDestroyed || used != true || asked != showing || issuedAt != codeIssuedAt) return;
+            codeValidUntil = double.NaN;
+            codeIssuedAt = double.NaN;
+            if (codeText != null) codeText.Text = NO_CODE;
+            SetText(validText, "");
+            SetText(statusText, Localize.Text(CODE_USED_KEY));
+        });
     }
 
     private void ShowTimeLeft()
