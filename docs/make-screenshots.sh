@@ -36,6 +36,8 @@ run showcase my-puzzles --screenshot docs/my-puzzles.png
 run showcase quit --screenshot docs/quit-window.png
 run showcase link --screenshot docs/link-window.png
 PICTURE_LANGUAGE=German run showcase link --window 1280x720 --screenshot docs/link-window-landscape-de.png
+run showcase language --screenshot docs/language-window.png
+PICTURE_LANGUAGE=German run showcase tutorial --screenshot docs/tutorial-de.png
 run showcase daily --screenshot docs/daily-challenge.png
 run showcase statistics --screenshot docs/statistics.png
 # the same screens in German

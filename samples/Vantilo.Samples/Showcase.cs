@@ -16,7 +16,7 @@ namespace Vantilo.Samples;
 /// </summary>
 public sealed class Showcase : Behaviour
 {
-    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "make-puzzle-new", "make-puzzle-keyboard", "my-puzzles", "link", "quit", "daily", "statistics" };
+    public static readonly string[] Names = { "half-solved", "level-complete", "lobby", "packs", "levels", "settings", "wheel", "piggy", "make-puzzle", "make-puzzle-new", "make-puzzle-keyboard", "my-puzzles", "link", "language", "tutorial", "quit", "daily", "statistics" };
 
     private string _name = "";
     private string _path = "";
@@ -82,6 +82,14 @@ public sealed class Showcase : Behaviour
                 facade.ShowUIScreen(UIFragmentName.Lobby, null);
                 yield return new WaitForSeconds(0.5);
                 facade.ShowUIWindow(UIFragmentName.LinkDevices, null);
+                yield return new WaitForSeconds(1.5);
+                break;
+            case "language":
+            case "tutorial":
+                facade.ShowUIScreen(UIFragmentName.Lobby, null);
+                yield return new WaitForSeconds(0.5);
+                // the language window as the settings' language button opens it; "How to play" as at a first start
+                facade.ShowUIWindow(_name == "language" ? UIFragmentName.LanguageChanged : UIFragmentName.Tutorial, _name == "tutorial" ? true : null);
                 yield return new WaitForSeconds(1.5);
                 break;
             case "quit":
