@@ -62,6 +62,45 @@ public class UiTests : IDisposable
         Assert.Equal(80f, shortOne.EffectiveFontSize, 3);
     }
 
+    /// <summary>
+    /// In boxes tall enough for two lines, a text that wraps beside one that fits a line shrinks onto one line too
+    /// (one size, one line count), unless one line would take it under its smallest size.
+    /// </summary>
+    [Theory]
+    [InlineData(30f, 1, 53.1f)]
+    [InlineData(60f, 2, 80f)]
+    public void A_text_size_group_keeps_its_labels_on_as_many_lines_as_the_shortest_takes(float minSize, int longLines, float largest)
+    {
+        var row = Child(_canvas, "row", 1200, 250);
+        var group = row.AddComponent<TextSizeGroup>();
+        Label Add(string name, string text, float x)
+        {
+            var o = Child(row, name, 380, 220);
+            o.Rect.Place(0, 0.5f, 380, 220, x, 0, 0, 0.5f);
+            var label = o.AddComponent<Label>();
+            label.FontSize = 80f;
+            label.AutoShrink = true;
+            label.MinFontSize = minSize;
+            label.Wrap = true;
+            label.Text = text;
+            group.labels.Add(label);
+            return label;
+        }
+        var shortOne = Add("short", "Play now", 0);
+        var longOne = Add("long", "Weekly puzzle", 400);
+        _host.StepFrames();
+        Assert.Equal(1, shortOne.LineCount);
+        Assert.Equal(longLines, longOne.LineCount);
+        Assert.Equal(longOne.EffectiveFontSize, shortOne.EffectiveFontSize, 3);
+        Assert.InRange(longOne.EffectiveFontSize, largest * 0.92f, largest + 0.01f);
+
+        longOne.Text = "Stay"; // both fit one line at their own size again
+        _host.StepFrames();
+        Assert.Equal(80f, shortOne.EffectiveFontSize, 3);
+        Assert.Equal(80f, longOne.EffectiveFontSize, 3);
+        Assert.Equal(1, longOne.LineCount);
+    }
+
     [Fact]
     public void Rect_transform_places_by_anchors_pivot_and_offset()
     {

@@ -18,6 +18,7 @@ public sealed class Label : Graphic
     private bool _laidWrap, _laidBold;
     private float _laidScale = 1f;
     private float _laidCap = float.PositiveInfinity;
+    private int _laidMaxLines;
 
     public float FontSize = 64f;
     public TextAlign Align = TextAlign.Center;
@@ -43,6 +44,8 @@ public sealed class Label : Graphic
     private System.Numerics.Matrix3x2 _lastTransform;
     /// <summary>Largest size the text is drawn at, whatever its own size and the text scale (a group of labels shown at one size, see <see cref="TextSizeGroup"/>).</summary>
     public float SizeCap = float.PositiveInfinity;
+    /// <summary>Most lines the text may take while it can still shrink (0: any); a group of labels shown on as many lines, see <see cref="TextSizeGroup"/>.</summary>
+    public int MaxLines;
 
     public Label() { RaycastTarget = false; }
 
@@ -84,7 +87,7 @@ public sealed class Label : Graphic
     private void Layout(float width, float height, ITextMeasurer measurer, float scale)
     {
         if (Bold) measurer = measurer.Bold;
-        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidBold == Bold && _laidScale == scale && _laidCap == SizeCap)
+        if (ReferenceEquals(_laidText, _text) && _laidSize == FontSize && _laidSpacing == CharacterSpacing && _laidWrap == Wrap && _laidBold == Bold && _laidScale == scale && _laidCap == SizeCap && _laidMaxLines == MaxLines)
         {
             // text that shrinks to fit its box is laid out again when the box's height changes
             if (_laidWidth == width && (!(AutoShrink || scale > 1f) || _laidHeight == height)) return;
@@ -98,6 +101,7 @@ public sealed class Label : Graphic
         _laidText = _text; _laidSize = FontSize; _laidWidth = width; _laidSpacing = CharacterSpacing; _laidWrap = Wrap; _laidBold = Bold; _laidHeight = height;
         _laidScale = scale;
         _laidCap = SizeCap;
+        _laidMaxLines = MaxLines;
         // larger text may shrink back to the label's own size (or, with auto-shrink, to its minimum) to fit its box
         float size = Math.Min(SizeCap, FontSize * Math.Max(1f, scale));
         float smallest = Math.Min(size, AutoShrink ? MinFontSize : FontSize);
@@ -107,7 +111,7 @@ public sealed class Label : Graphic
             TextLayout.Wrap(_text, size, CharacterSpacing, Wrap ? width : float.MaxValue, measurer, _lines);
             if (!shrinks || size <= smallest) break;
             float h = _lines.Count * measurer.LineHeight(size) * LineSpacing;
-            bool fits = h <= height + 0.5f;
+            bool fits = h <= height + 0.5f && (MaxLines <= 0 || _lines.Count <= MaxLines);
             if (fits)
                 for (int i = 0; i < _lines.Count && fits; i++)
                     fits = measurer.MeasureWidth(_lines[i], size, CharacterSpacing) <= width + 0.5f;

@@ -4,7 +4,8 @@ namespace Vantilo.Host.UI;
 
 /// <summary>
 /// Labels shown side by side (the buttons of one row) at one size: each fits its own box as it would alone, and all
-/// are drawn at the smallest of those sizes. Worked out again only when a text, a box or the text scale changes.
+/// are drawn at the smallest of those sizes, on
+/// as many lines as the one that takes fewest (when each of them fits on that many). Worked out again only when a text, a box or the text scale changes.
 /// </summary>
 public sealed class TextSizeGroup : Behaviour
 {
@@ -19,15 +20,44 @@ public sealed class TextSizeGroup : Behaviour
     public void Refresh()
     {
         if (!Changed()) return;
+        // each alone first; then all on as few lines as the shortest takes, when every one fits on that many
+        int fewest = int.MaxValue;
+        Fit(0, ref fewest);
+        int taken = fewest;
+        float shared = fewest == int.MaxValue ? float.PositiveInfinity : Fit(fewest, ref taken);
+        if (!float.IsFinite(shared) || !AllWithin(fewest))
+        {
+            fewest = int.MaxValue;
+            shared = Fit(0, ref fewest);
+            fewest = 0;
+        }
+        foreach (var label in labels)
+        {
+            label.MaxLines = fewest;
+            label.SizeCap = shared;
+        }
+    }
+
+    /// <summary>Lays every shown label out alone on at most <paramref name="maxLines"/> lines (0: any); the smallest size, and the fewest lines taken.</summary>
+    private float Fit(int maxLines, ref int fewest)
+    {
         float shared = float.PositiveInfinity;
         foreach (var label in labels)
         {
             if (!label.GameObject.ActiveInHierarchy || label.Text.Length == 0) continue;
             label.SizeCap = float.PositiveInfinity;
-            _ = label.Lines; // lays the text out at its own size
+            label.MaxLines = maxLines;
+            fewest = Math.Min(fewest, label.LineCount); // lays the text out at its own size
             shared = Math.Min(shared, label.EffectiveFontSize);
         }
-        foreach (var label in labels) label.SizeCap = shared;
+        return shared;
+    }
+
+    private bool AllWithin(int maxLines)
+    {
+        foreach (var label in labels)
+            if (label.GameObject.ActiveInHierarchy && label.Text.Length > 0 && label.LineCount > maxLines) return false;
+        return true;
     }
 
     private bool Changed()

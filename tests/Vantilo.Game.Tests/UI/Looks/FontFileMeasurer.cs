@@ -10,8 +10,16 @@ namespace Vantilo.Game.Tests.UI.Looks;
 /// </summary>
 public sealed class FontFileMeasurer : ITextMeasurer
 {
-    /// <summary>The face the window finds first on Debian (the CI machine installs it).</summary>
+    /// <summary>The faces the window finds first on Debian (the CI machine installs them): regular text and bold text.</summary>
+    public const string DEJAVU_SANS = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public const string DEJAVU_SANS_BOLD = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    private readonly FontFileMeasurer? _bold;
+
+    /// <summary>Measures bold text with <paramref name="bold"/>'s face, as the window does.</summary>
+    public FontFileMeasurer(string path, FontFileMeasurer bold) : this(path) => _bold = bold;
+
+    public ITextMeasurer Bold => _bold ?? (ITextMeasurer)this;
 
     private readonly byte[] _font;
     private readonly float _unitsPerEm;

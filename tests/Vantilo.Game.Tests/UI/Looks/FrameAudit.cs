@@ -351,7 +351,7 @@ public sealed class FrameAudit : IDrawObserver
         }
     }
 
-    /// <summary>The texts of buttons standing side by side in one row (siblings of one height at one height on the canvas) share one size.</summary>
+    /// <summary>The texts of buttons standing side by side in one row (siblings of one height at one height on the canvas) share one size and one line count.</summary>
     private void CheckRowSizes(List<DrawnText> texts, string where)
     {
         var rows = new Dictionary<(SceneObject?, int, int), List<DrawnText>>();
@@ -371,6 +371,10 @@ public sealed class FrameAudit : IDrawObserver
             var largest = row.MaxBy(t => t.Label.EffectiveFontSize)!;
             if (largest.Label.EffectiveFontSize - smallest.Label.EffectiveFontSize > 0.5f)
                 _findings.Add($"{where}: in one row \"{smallest.Text}\" ({smallest.Label.GameObject}) is drawn at {smallest.Label.EffectiveFontSize:0}, \"{largest.Text}\" at {largest.Label.EffectiveFontSize:0}");
+            var fewest = row.MinBy(t => t.Label.LineCount)!;
+            var most = row.MaxBy(t => t.Label.LineCount)!;
+            if (most.Label.LineCount != fewest.Label.LineCount)
+                _findings.Add($"{where}: in one row \"{most.Label.Text}\" ({most.Label.GameObject}) takes {most.Label.LineCount} lines, \"{fewest.Label.Text}\" {fewest.Label.LineCount}");
         }
     }
 
@@ -450,7 +454,8 @@ public sealed class FrameAudit : IDrawObserver
 
     private Rect LocalInkBox(in DrawCommand c)
     {
-        float w = _world.TextMeasurer.MeasureWidth(c.Text, c.FontSize, c.CharacterSpacing);
+        var measurer = c.Thickness > 0 ? _world.TextMeasurer.Bold : _world.TextMeasurer;
+        float w = measurer.MeasureWidth(c.Text, c.FontSize, c.CharacterSpacing);
         float x = c.Align switch
         {
             TextAlign.Left => c.X,

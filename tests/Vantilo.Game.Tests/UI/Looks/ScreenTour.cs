@@ -33,8 +33,8 @@ public sealed class ScreenTour : IDisposable
 
     private readonly AdFill _adFill = new();
 
-    /// <summary>Text is measured with the bold face the window draws with (the wider one), shared by every tour.</summary>
-    private static readonly Lazy<FontFileMeasurer> Font = new(() => new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD));
+    /// <summary>Text is measured with the faces the window draws with (regular and bold), shared by every tour.</summary>
+    private static readonly Lazy<FontFileMeasurer> Font = new(() => new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS, new FontFileMeasurer(FontFileMeasurer.DEJAVU_SANS_BOLD)));
 
     public ScreenTour(int width, int height, string language, float textScale = 1f)
     {
