@@ -134,6 +134,9 @@ public static class UiWidgets
         return button;
     }
 
+    /// <summary>Room a window's title keeps from the close button in the window's corner, in canvas units.</summary>
+    public const float TITLE_CLEARANCE = 80f;
+
     /// <summary>Room a button keeps between its edges and its text at each side, in canvas units.</summary>
     public const float BUTTON_PADDING = 45f;
 
@@ -163,8 +166,9 @@ public static class UiWidgets
         var title = titleKey.Length == 0
             ? PlainText(panel.GameObject, "Title", string.Empty, Palette.FONT_HEADING, Palette.TextDark)
             : Text(panel.GameObject, "Title", titleKey, Palette.FONT_HEADING, Palette.TextDark);
-        // clear of the close button on the right, and as far in on the left so that the title stays centred
-        float titleInset = Palette.ICON_BUTTON * 0.8f + 30f + 40f;
+        // clear of the close button on the right by a margin the eye sees as a gap (at the largest text too), and
+        // as far in on the left so that the title stays centred
+        float titleInset = Palette.ICON_BUTTON * 0.8f + 30f + TITLE_CLEARANCE;
         title.GameObject.Rect.SpanX(1f, 180f, -60f, titleInset, titleInset, 1f);
         Button? close = null;
         if (withClose)

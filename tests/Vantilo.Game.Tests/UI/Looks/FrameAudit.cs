@@ -20,6 +20,8 @@ public sealed class FrameAudit : IDrawObserver
     public const float MIN_TITLE_PIXELS = 16f;
     /// <summary>Gap in canvas units a text keeps from a button it does not belong to.</summary>
     public const float BUTTON_GAP = 6f;
+    /// <summary>Gap in canvas units a window's title keeps at its side from the close button in the window's corner.</summary>
+    public const float TITLE_GAP = 70f;
     /// <summary>Room in canvas units a button's text keeps from the button's left and right edges.</summary>
     public const float BUTTON_PADDING = 36f;
     /// <summary>A shape at least this opaque hides what it is drawn over; a thinner one is a veil that dims it.</summary>
@@ -409,6 +411,12 @@ public sealed class FrameAudit : IDrawObserver
                 var overlap = near.Intersect(rect);
                 if (overlap.Width > 0 && overlap.Height > 0)
                     _findings.Add($"{where}: \"{t.Text}\" ({t.Label.GameObject}) touches button {o}");
+                else if (t.Label.GameObject.Name == "Title" && o.Name == "Close" && t.Ink.Y < rect.YMax && rect.Y < t.Ink.YMax)
+                {
+                    float gap = Math.Max(rect.X - t.Ink.XMax, t.Ink.X - rect.XMax);
+                    if (gap < TITLE_GAP - 0.5f)
+                        _findings.Add($"{where}: the title \"{t.Text}\" ({t.Label.GameObject}) ends {gap:0} units ({gap * _world.View.Scale:0} px) from the close button {o}, less than {TITLE_GAP:0}");
+                }
             }
         }
     }
