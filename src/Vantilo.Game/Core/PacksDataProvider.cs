@@ -10,11 +10,13 @@ namespace Vantilo.Game.Core;
 /// <summary>
 /// The level catalogue: the packs of the current language (English, or German when that is the language) with a
 /// closing "coming soon" pack, and lookups by pack and level number, by running level order and for free gifts.
+/// The set of a language is read from the content folder when that language is first shown.
 /// </summary>
 public sealed class PacksDataProvider : MonoSingleton<PacksDataProvider>
 {
     public const string ComingSoonKey = "coming soon";
     public const string GermanLanguage = "German";
+    public const string EnglishLanguage = "English";
     public const string LevelsFolder = "levels";
 
     public LocalizedPacksDB? packsEN;
@@ -39,16 +41,16 @@ public sealed class PacksDataProvider : MonoSingleton<PacksDataProvider>
     protected override void Awake()
     {
         GameObject.SurvivesSceneLoad = true;
-        packsEN ??= LoadLanguage("English");
-        packsDE ??= LoadLanguage(GermanLanguage);
+        // only the set of the language shown is read; the other one once the player switches to it
+        ReadCurrentSet();
         SetupLocalizedPack();
         subscribedTo = LocalizationService.Instance;
-        if (subscribedTo != null) subscribedTo.LanguageChanged += SetupLocalizedPack;
+        if (subscribedTo != null) subscribedTo.LanguageChanged += OnLanguageChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedTo != null) subscribedTo.LanguageChanged -= SetupLocalizedPack;
+        if (subscribedTo != null) subscribedTo.LanguageChanged -= OnLanguageChanged;
         subscribedTo = null;
         base.OnDestroy();
     }
@@ -59,6 +61,30 @@ public sealed class PacksDataProvider : MonoSingleton<PacksDataProvider>
         packsEN = english;
         packsDE = german;
         SetupLocalizedPack();
+    }
+
+    private void OnLanguageChanged()
+    {
+        bool read = ReadCurrentSet();
+        SetupLocalizedPack();
+        // the saved position in a set read only now is brought into that set's range
+        if (read) GameProgressHolder.Instance?.ClampToCatalogue(this);
+    }
+
+    /// <summary>Reads the set of the current language unless it is held; true when it was read now.</summary>
+    private bool ReadCurrentSet()
+    {
+        if (CurrentLanguage == GermanLanguage)
+        {
+            if (packsDE != null) return false;
+            packsDE = LoadLanguage(GermanLanguage);
+        }
+        else
+        {
+            if (packsEN != null) return false;
+            packsEN = LoadLanguage(EnglishLanguage);
+        }
+        return true;
     }
 
     private static LocalizedPacksDB LoadLanguage(string language)

@@ -9,7 +9,10 @@ namespace Vantilo.Game.Progress;
 /// </summary>
 public static class ProgressRange
 {
-    /// <summary>Clamps the record in place and returns a description of each change.</summary>
+    /// <summary>
+    /// Clamps the record in place and returns a description of each change. The position of a language whose set
+    /// the catalogue has not read yet only has its lower bounds kept; the catalogue clamps again when it reads it.
+    /// </summary>
     public static List<string> Clamp(GameProgress progress, PacksDataProvider? catalogue)
     {
         var changes = new List<string>();

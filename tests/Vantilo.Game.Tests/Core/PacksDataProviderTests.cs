@@ -1,3 +1,4 @@
+using Vantilo.Game.Progress;
 using Vantilo.Game.Core;
 using Vantilo.Game.Tests.PlatformServices;
 
@@ -62,6 +63,39 @@ public class PacksDataProviderTests
     {
         using var w = new GameTestWorld(language: "German");
         Assert.Equal(6, w.Catalogue.TotalLevelsCount);
+    }
+
+    [Theory]
+    [InlineData("English", "German")]
+    [InlineData("German", "English")]
+    public void Only_the_set_of_the_language_shown_is_read_and_the_other_once_it_is_shown(string shown, string other)
+    {
+        using var w = new GameTestWorld(language: shown);
+        var catalogue = w.Catalogue;
+        LocalizedPacksDB? Held(string language) => language == "German" ? catalogue.packsDE : catalogue.packsEN;
+        Assert.NotNull(Held(shown));
+        Assert.Null(Held(other));
+
+        w.SetLanguage(other);
+        Assert.NotEmpty(Held(other)!.packsDB.Packs);
+        Assert.NotNull(Held(shown));
+        Assert.Equal(other == "German" ? 6 : 7, catalogue.TotalLevelsCount);
+    }
+
+    [Fact]
+    public void A_saved_position_beyond_a_set_read_later_is_clamped_when_the_set_is_read()
+    {
+        using var w = new GameTestWorld();
+        w.Store.SetString(GameProgressHolder.GAME_PROGRESS_KEY,
+            "{\"GameProgressDe\":{\"CurrentStandardLevelProgress\":{\"currentPack\":50,\"levelInCurrentPack\":1}}}");
+        w.Restart();
+        Assert.Empty(w.Progress.ClampToCatalogue(w.Catalogue)); // the German set is not read yet
+
+        w.SetLanguage("German");
+        Assert.Equal((3, 2), (w.Progress.CurrentPack, w.Progress.LevelInCurrentPack)); // the last level of the last pack
+        Assert.True(w.Progress.CurrentProgressLevelExists());
+        w.Restart("German");
+        Assert.Empty(w.Progress.ClampToCatalogue(w.Catalogue)); // the clamped place was stored
     }
 
     [Theory]
