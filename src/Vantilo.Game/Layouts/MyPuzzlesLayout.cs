@@ -101,9 +101,11 @@ public static class MyPuzzlesLayout
         solved.Wrap = false;
         solved.GameObject.Rect.SpanX(1f, 80f, -205f, 50f, textRight, 1f);
         var play = UiWidgets.RoundedButton(o, "Play", PLAY_KEY, Palette.Found, ENTRY_BUTTON_WIDTH, 120f);
-        play.GameObject.Rect.Place(1f, 1f, ENTRY_BUTTON_WIDTH, 120f, -40f, -25f, 1f, 1f);
-        var remove = UiWidgets.RoundedButton(o, "Remove", REMOVE_KEY, Palette.PanelHeader, ENTRY_BUTTON_WIDTH, 110f);
-        remove.GameObject.Rect.Place(1f, 0f, ENTRY_BUTTON_WIDTH, 110f, -40f, 25f, 1f, 0f);
+        play.GameObject.Rect.Place(1f, 1f, ENTRY_BUTTON_WIDTH, 120f, -40f, -20f, 1f, 1f);
+        var remove = UiWidgets.RoundedButton(o, "Remove", REMOVE_KEY, Palette.PanelHeader, ENTRY_BUTTON_WIDTH, 120f);
+        remove.GameObject.Rect.Place(1f, 0f, ENTRY_BUTTON_WIDTH, 120f, -40f, 20f, 1f, 0f);
+        // the pair stands as one set: both words at one size
+        UiWidgets.SameTextSize(o, play, remove);
         return new MyPuzzleEntryParts(o, title, details, solved, play, remove);
     }
 }

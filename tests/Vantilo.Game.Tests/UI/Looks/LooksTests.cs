@@ -118,6 +118,37 @@ public class LooksTests
         Assert.True(findings.Count == 0, string.Join("\n", findings.Distinct()));
     }
 
+    /// <summary>A saved puzzle's play and remove buttons, one over the other, show their words at one size, at every text size.</summary>
+    [Theory]
+    [InlineData("English", 540, 960, 1f)]
+    [InlineData("German", 540, 960, 1f)]
+    [InlineData("English", 1280, 720, 1.5f)]
+    [InlineData("German", 1280, 720, 1.5f)]
+    [InlineData("German", 540, 960, 1.5f)]
+    public void A_saved_puzzles_two_buttons_show_their_words_at_one_size(string language, int width, int height, float textScale)
+    {
+        using var tour = new ScreenTour(width, height, language, textScale);
+        var sizes = new List<string>();
+        int seen = 0;
+        tour.Visit(where =>
+        {
+            if (!where.StartsWith("my puzzles with a puzzle", StringComparison.Ordinal)) return;
+            var labels = new List<Vantilo.Host.UI.Label>();
+            foreach (var root in tour.Game.World.Roots) root.GetComponentsInChildren(labels);
+            var shown = labels.Where(l => l.GameObject.ActiveInHierarchy && l.GameObject.Parent?.Parent?.Name == "PuzzleEntry").ToList();
+            var play = shown.FirstOrDefault(l => l.GameObject.Parent!.Name == "Play");
+            var remove = shown.FirstOrDefault(l => l.GameObject.Parent!.Name == "Remove");
+            Assert.NotNull(play);
+            Assert.NotNull(remove);
+            seen++;
+            _ = play!.Lines; _ = remove!.Lines;
+            if (Math.Abs(play.EffectiveFontSize - remove.EffectiveFontSize) > 0.5f)
+                sizes.Add($"{language} {width}x{height} x{textScale}: \"{play.Text}\" at {play.EffectiveFontSize:0}, \"{remove.Text}\" at {remove.EffectiveFontSize:0}");
+        });
+        Assert.True(seen > 0, "the tour showed no saved puzzle");
+        Assert.True(sizes.Count == 0, string.Join("\n", sizes));
+    }
+
     /// <summary>Just wider than tall, the wide arrangements have the least room: they still fit.</summary>
     [Theory]
     [InlineData("English", 1000, 900)]
