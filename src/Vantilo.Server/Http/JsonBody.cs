@@ -30,6 +30,11 @@ internal static class JsonBody
         {
             return (null, TooLarge());
         }
+        catch (BadHttpRequestException e)
+        {
+            // the body stopped coming (slower than the minimum data rate) or broke off: the client's fault, said as such
+            return (null, ApiError.Result(e.StatusCode, e.StatusCode == StatusCodes.Status408RequestTimeout ? "body_too_slow" : "body_unreadable"));
+        }
         catch (JsonException)
         {
             return (null, ApiError.Result(StatusCodes.Status400BadRequest, "not_json"));

@@ -18,6 +18,34 @@ public class SavedGameEndpointsTests
     }
 
     [Fact]
+    public async Task A_body_that_stops_coming_is_answered_408_as_the_clients_fault_not_500()
+    {
+        var (server, _, account) = await StartAsync();
+        await using var _ = server;
+        using var client = new System.Net.Sockets.TcpClient();
+        await client.ConnectAsync(IPAddress.Loopback, server.Server.Port);
+        var stream = client.GetStream();
+        string head = $"PUT {Game} HTTP/1.1\r\nHost: 127.0.0.1\r\nAuthorization: Bearer {Token}\r\n" +
+                      $"{Vantilo.Server.Http.AccountCredentials.ACCOUNT_HEADER}: {account.AccountId}\r\n" +
+                      $"{Vantilo.Server.Http.AccountCredentials.SECRET_HEADER}: {account.Secret}\r\n" +
+                      "Content-Type: application/json\r\nContent-Length: 4000\r\n\r\n{\"data\":\"";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+
+        // nothing more is sent: the server gives up on the body at its minimum data rate (after its grace of seconds)
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        var reply = new StringBuilder();
+        var read = Task.Run(async () =>
+        {
+            string? line;
+            while ((line = await reader.ReadLineAsync()) != null) { reply.AppendLine(line); if (line.Contains('}')) break; }
+        });
+        await read.WaitAsync(TimeSpan.FromSeconds(60));
+        string text = reply.ToString();
+        Assert.StartsWith("HTTP/1.1 408", text);
+        Assert.Contains("body_too_slow", text);
+    }
+
+    [Fact]
     public async Task An_unwritten_saved_game_opens_with_an_empty_description_and_has_no_data()
     {
         var (server, api, account) = await StartAsync();
