@@ -31,6 +31,8 @@ public static class SettingsWindowLayout
     public const float ROW_GAP = 40f;
     public const float SWITCH_WIDTH = 380f;
     public const float SWITCH_HEIGHT = 150f;
+    /// <summary>The language button names a language, a longer word than a switch's "On": room for it at the largest text.</summary>
+    public const float LANGUAGE_BUTTON_WIDTH = 600f;
     public const float BUTTON_WIDTH = 900f;
     /// <summary>The canvas height less a toast's band (and a little) at the top and the bottom.</summary>
     public const float MAX_HEIGHT = 2732f - 2f * (UiLayersLayout.TOAST_HEIGHT + UiLayersLayout.TOAST_TOP_GAP + 10f);
@@ -169,10 +171,10 @@ public static class SettingsWindowLayout
         row.Rect.SpanX(1f, ROW_HEIGHT, 0f, 0f, 0f, 1f);
         var title = UiWidgets.Text(row, "Title", "Language", Palette.FONT_BODY, Palette.TextDark);
         title.Align = TextAlign.Left;
-        title.GameObject.Rect.Stretch(20f, 0f, SWITCH_WIDTH + 40f, 0f);
+        title.GameObject.Rect.Stretch(20f, 0f, LANGUAGE_BUTTON_WIDTH + 40f, 0f);
 
         var o = new SceneObject("LanguageButton", row);
-        o.Rect.Place(1f, 0.5f, SWITCH_WIDTH, SWITCH_HEIGHT, 0f, 0f, 1f, 0.5f);
+        o.Rect.Place(1f, 0.5f, LANGUAGE_BUTTON_WIDTH, SWITCH_HEIGHT, 0f, 0f, 1f, 0.5f);
         var image = o.AddComponent<Image>();
         image.Sprite = Sprite.Rounded(0.5f);
         image.Color = Palette.Violet;

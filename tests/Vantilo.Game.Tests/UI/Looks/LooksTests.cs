@@ -149,6 +149,42 @@ public class LooksTests
         Assert.True(sizes.Count == 0, string.Join("\n", sizes));
     }
 
+    [Theory]
+    [InlineData("English", 540, 960, 1f)]
+    [InlineData("German", 540, 960, 1.5f)]
+    [InlineData("German", 1280, 720, 1.5f)]
+    public void The_language_button_names_the_language_as_large_as_the_switches_beside_it_say_on_or_off(string language, int width, int height, float textScale)
+    {
+        using var tour = new ScreenTour(width, height, language, textScale);
+        var found = new List<string>();
+        int seen = 0;
+        tour.Visit(where =>
+        {
+            if (where != "Settings window, music and sound off") return;
+            var window = tour.Game.Main.Settings.Window.GameObject;
+            var name = FindLabel(window, "LanguageButton", "Name");
+            var off = FindLabel(window, "MusicSwitch", "Label");
+            seen++;
+            _ = name.Lines; _ = off.Lines;
+            if (name.EffectiveFontSize < off.EffectiveFontSize - 0.5f)
+                found.Add($"{language} {width}x{height} x{textScale}: \"{name.Text}\" at {name.EffectiveFontSize:0}, the switch's \"{off.Text}\" at {off.EffectiveFontSize:0}");
+        });
+        Assert.True(seen > 0, "the tour showed no settings window");
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    private static Vantilo.Host.UI.Label FindLabel(Vantilo.Host.Scene.SceneObject root, string ancestor, string name)
+    {
+        var labels = new List<Vantilo.Host.UI.Label>();
+        root.GetComponentsInChildren(labels);
+        static bool Under(Vantilo.Host.Scene.SceneObject o, string ancestor)
+        {
+            for (var p = o.Parent; p != null; p = p.Parent) if (p.Name == ancestor) return true;
+            return false;
+        }
+        return labels.First(l => l.GameObject.ActiveInHierarchy && l.GameObject.Name == name && Under(l.GameObject, ancestor));
+    }
+
     /// <summary>Just wider than tall, the wide arrangements have the least room: they still fit.</summary>
     [Theory]
     [InlineData("English", 1000, 900)]
