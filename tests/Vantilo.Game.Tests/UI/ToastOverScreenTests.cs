@@ -11,6 +11,21 @@ namespace Vantilo.Game.Tests.UI;
 [Collection("game program")]
 public sealed class ToastOverScreenTests
 {
+    /// <summary>The real game in a window of that size, in that language and text size, on its first playable level.</summary>
+    private static GameProgramFixture OnAPlayableLevel(string language, int width, int height, float textScale)
+    {
+        var program = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
+        program.EditStoreBeforeStart(store =>
+        {
+            store.SetString(KeyValueLanguageStore.KEY, language);
+            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
+            store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
+        });
+        program.Start();
+        program.RunUntilLevelIsPlayable();
+        return program;
+    }
+
     private static bool Overlap(Vantilo.Host.UI.Rect a, Vantilo.Host.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
@@ -21,15 +36,7 @@ public sealed class ToastOverScreenTests
     [InlineData("German", 1000, 900, 1.5f)]
     public void A_locked_packs_toast_keeps_clear_of_the_title_and_the_list_makes_room_for_it(string language, int width, int height, float textScale)
     {
-        using var program = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
-        program.EditStoreBeforeStart(store =>
-        {
-            store.SetString(KeyValueLanguageStore.KEY, language);
-            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
-            store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
-        });
-        program.Start();
-        program.RunUntilLevelIsPlayable();
+        using var program = OnAPlayableLevel(language, width, height, textScale);
         program.Facade.ShowUIScreen(Vantilo.Game.UI.UIFragmentName.PackSelect, null);
         program.Host.StepSeconds(2.5);
         var screen = program.Main.PackSelect.GameObject;
@@ -63,15 +70,7 @@ public sealed class ToastOverScreenTests
     [InlineData("German", 540, 960, 1f, false)]
     public void A_toast_over_a_level_hides_neither_the_topic_nor_the_grid_nor_the_answers_where_there_is_room(string language, int width, int height, float textScale, bool room)
     {
-        using var program = new GameProgramFixture(start: false, realContent: true) { WindowSize = (width, height) };
-        program.EditStoreBeforeStart(store =>
-        {
-            store.SetString(KeyValueLanguageStore.KEY, language);
-            store.SetFloat(Vantilo.Game.Settings.AccessibilityOptions.TEXT_SCALE_KEY, textScale);
-            store.SetInt(Vantilo.Game.Gameplay.TutorialWindowShowController.Skipped, 1);
-        });
-        program.Start();
-        program.RunUntilLevelIsPlayable();
+        using var program = OnAPlayableLevel(language, width, height, textScale);
         // a window shows the toast, then closes under it (the coin exchange's "1 hint added")
         program.Facade.ShowUIWindow(Vantilo.Game.UI.UIFragmentName.Settings, null);
         program.Host.StepSeconds(1.0);
